@@ -1,0 +1,157 @@
+using System.Numerics;
+
+namespace Dorvy.Engine;
+
+/// <summary>
+/// A shader with its own property values and keywords. Every change bumps <see cref="Version"/>,
+/// so the backend uploads only what changed.
+/// </summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, float> m_Floats = new();
+    private readonly Dictionary<string, Vector4> m_Vectors = new();
+    private readonly Dictionary<string, Color> m_Colors = new();
+    private readonly Dictionary<string, float[]> m_FloatArrays = new();
+    private readonly Dictionary<string, Color[]> m_ColorArrays = new();
+    private readonly Dictionary<string, Texture2D?> m_Textures = new();
+    private readonly HashSet<string> m_Keywords = new();
+
+    public Material(Shader shader, string? name = null)
+    {
+        Shader = shader;
+        Name = name ?? shader.Name;
+        foreach (var p in shader.Properties.Values) ApplyDefault(p);
+    }
+
+    /// <summary>A copy with the same shader, values and keywords (a material instance).</summary>
+    public Material(Material source)
+    {
+        Shader = source.Shader;
+        Name = source.Name;
+        CopyPropertiesFrom(source);
+    }
+
+    public Shader Shader { get; }
+    public string Name { get; set; }
+    public int Version { get; private set; }
+
+    /// <summary>Draw order among materials when renderers do not say otherwise.</summary>
+    public int RenderQueue { get; set; }
+
+    public IReadOnlyDictionary<string, float> Floats => m_Floats;
+    public IReadOnlyDictionary<string, Vector4> Vectors => m_Vectors;
+    public IReadOnlyDictionary<string, Color> Colors => m_Colors;
+    public IReadOnlyDictionary<string, float[]> FloatArrays => m_FloatArrays;
+    public IReadOnlyDictionary<string, Color[]> ColorArrays => m_ColorArrays;
+    public IReadOnlyDictionary<string, Texture2D?> Textures => m_Textures;
+    public IReadOnlyCollection<string> Keywords => m_Keywords;
+
+    /// <summary>Whether the shader reads this property (or it was set on this material).</summary>
+    public bool HasProperty(string name) =>
+        Shader.HasProperty(name) || m_Floats.ContainsKey(name) || m_Vectors.ContainsKey(name) || m_Colors.ContainsKey(name) ||
+        m_FloatArrays.ContainsKey(name) || m_ColorArrays.ContainsKey(name) || m_Textures.ContainsKey(name);
+
+    public void SetFloat(string name, float value)
+    {
+        if (m_Floats.TryGetValue(name, out var old) && old.Equals(value)) return;
+        m_Floats[name] = value;
+        Version++;
+    }
+
+    public float GetFloat(string name) => m_Floats.GetValueOrDefault(name);
+
+    public void SetInt(string name, int value) => SetFloat(name, value);
+
+    public void SetVector(string name, Vector4 value)
+    {
+        if (m_Vectors.TryGetValue(name, out var old) && old == value) return;
+        m_Vectors[name] = value;
+        Version++;
+    }
+
+    public Vector4 GetVector(string name) => m_Vectors.GetValueOrDefault(name);
+
+    public void SetColor(string name, Color value)
+    {
+        if (m_Colors.TryGetValue(name, out var old) && old == value) return;
+        m_Colors[name] = value;
+        Version++;
+    }
+
+    public Color GetColor(string name) => m_Colors.GetValueOrDefault(name);
+
+    /// <summary>Sets a float array; the values are copied.</summary>
+    public void SetFloatArray(string name, ReadOnlySpan<float> values)
+    {
+        if (!m_FloatArrays.TryGetValue(name, out var arr) || arr.Length != values.Length)
+            m_FloatArrays[name] = arr = new float[values.Length];
+        values.CopyTo(arr);
+        Version++;
+    }
+
+    public float[] GetFloatArray(string name) => m_FloatArrays.GetValueOrDefault(name) ?? Array.Empty<float>();
+
+    /// <summary>Sets a colour array; the values are copied.</summary>
+    public void SetColorArray(string name, ReadOnlySpan<Color> values)
+    {
+        if (!m_ColorArrays.TryGetValue(name, out var arr) || arr.Length != values.Length)
+            m_ColorArrays[name] = arr = new Color[values.Length];
+        values.CopyTo(arr);
+        Version++;
+    }
+
+    public Color[] GetColorArray(string name) => m_ColorArrays.GetValueOrDefault(name) ?? Array.Empty<Color>();
+
+    public void SetTexture(string name, Texture2D? texture)
+    {
+        if (m_Textures.TryGetValue(name, out var old) && old == texture) return;
+        m_Textures[name] = texture;
+        Version++;
+    }
+
+    public Texture2D? GetTexture(string name) => m_Textures.GetValueOrDefault(name);
+
+    public void EnableKeyword(string keyword)
+    {
+        if (m_Keywords.Add(keyword)) Version++;
+    }
+
+    public void DisableKeyword(string keyword)
+    {
+        if (m_Keywords.Remove(keyword)) Version++;
+    }
+
+    public void SetKeyword(string keyword, bool on)
+    {
+        if (on) EnableKeyword(keyword); else DisableKeyword(keyword);
+    }
+
+    public bool IsKeywordEnabled(string keyword) => m_Keywords.Contains(keyword);
+
+    public void CopyPropertiesFrom(Material source)
+    {
+        foreach (var (k, v) in source.m_Floats) m_Floats[k] = v;
+        foreach (var (k, v) in source.m_Vectors) m_Vectors[k] = v;
+        foreach (var (k, v) in source.m_Colors) m_Colors[k] = v;
+        foreach (var (k, v) in source.m_FloatArrays) m_FloatArrays[k] = (float[])v.Clone();
+        foreach (var (k, v) in source.m_ColorArrays) m_ColorArrays[k] = (Color[])v.Clone();
+        foreach (var (k, v) in source.m_Textures) m_Textures[k] = v;
+        m_Keywords.Clear();
+        foreach (var k in source.m_Keywords) m_Keywords.Add(k);
+        RenderQueue = source.RenderQueue;
+        Version++;
+    }
+
+    private void ApplyDefault(ShaderProperty p)
+    {
+        switch (p.Type)
+        {
+            case ShaderPropertyType.Float: m_Floats[p.Name] = p.Default is float f ? f : 0f; break;
+            case ShaderPropertyType.Vector: m_Vectors[p.Name] = p.Default is Vector4 v ? v : Vector4.Zero; break;
+            case ShaderPropertyType.Color: m_Colors[p.Name] = p.Default is Color c ? c : Color.White; break;
+            case ShaderPropertyType.FloatArray: m_FloatArrays[p.Name] = new float[Math.Max(1, p.ArrayLength)]; break;
+            case ShaderPropertyType.ColorArray: m_ColorArrays[p.Name] = new Color[Math.Max(1, p.ArrayLength)]; break;
+            case ShaderPropertyType.Texture: m_Textures[p.Name] = p.Default as Texture2D; break;
+        }
+    }
+}

@@ -1,0 +1,30 @@
+namespace Dorvy.Engine;
+
+public enum ShaderPropertyType { Float, Vector, Color, FloatArray, ColorArray, Texture }
+
+/// <summary>One property a shader reads, with the value a new material starts with.</summary>
+public sealed record ShaderProperty(string Name, ShaderPropertyType Type, object? Default = null, int ArrayLength = 0);
+
+/// <summary>
+/// A named shader program of the game (its GLSL source is a resource the backend compiles by name)
+/// and the properties it reads.
+/// </summary>
+public sealed class Shader
+{
+    private readonly Dictionary<string, ShaderProperty> m_Properties = new();
+
+    public Shader(string name, IEnumerable<ShaderProperty> properties, IEnumerable<string>? keywords = null)
+    {
+        Name = name;
+        foreach (var p in properties) m_Properties[p.Name] = p;
+        Keywords = keywords?.ToArray() ?? Array.Empty<string>();
+    }
+
+    public string Name { get; }
+    public IReadOnlyDictionary<string, ShaderProperty> Properties => m_Properties;
+
+    /// <summary>The keywords the shader knows; each becomes a #define of a shader variant.</summary>
+    public IReadOnlyList<string> Keywords { get; }
+
+    public bool HasProperty(string name) => m_Properties.ContainsKey(name);
+}
