@@ -28,6 +28,7 @@ public sealed class Scene
         CollectionRandom = new RandomSource(seed == 0 ? Environment.TickCount : seed + 7919);
         Physics = new Physics(this);
         Sequences = new SequenceRunner(this);
+        Events = new EventLog(this);
     }
 
     /// <summary>The scene of the running host on this flow of execution.</summary>
@@ -52,6 +53,12 @@ public sealed class Scene
     public AudioSystem Audio { get; } = new();
     public LogSink Log { get; } = new();
     public SequenceRunner Sequences { get; }
+
+    /// <summary>Values and keywords that every shader of the scene sees.</summary>
+    public ShaderGlobals ShaderGlobals { get; } = new();
+
+    /// <summary>Notable moments of play, for the app's event log and for tests.</summary>
+    public EventLog Events { get; }
 
     /// <summary>The camera the game draws through (the first one created unless set).</summary>
     public Camera? MainCamera { get; set; }
