@@ -18,7 +18,7 @@ public abstract class ScoringGameMode : GameMode
     protected int m_ScoredPoints;
     protected float m_ScoredTilesPercentage;
     protected int m_ScoredPowerCount;
-    protected int m_CurrentStreak;
+    protected internal int m_CurrentStreak;
 
     protected float m_CurrentTilesPercentage;
     protected List<TileState> m_CurrentTilesStateList = new() { TileState.Invisible };
