@@ -4,7 +4,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("no benchmarks yet");
-        return 0;
+        var quick = args.Contains("--short");
+        var passed = SaveBenchmark.Run(quick);
+        return passed ? 0 : 1;
     }
 }

@@ -1,0 +1,225 @@
+using System.Numerics;
+using Dorvy.Engine;
+
+namespace Dorvy.Game.Audio;
+
+/// <summary>
+/// Plays the game's sound effects by cue name and switches the background music by cross-fading
+/// the mixer's track volumes. The music and sound switches of the settings fade two master controls.
+/// </summary>
+public sealed class AudioManager : Component
+{
+    public const string ButtonClickCue = "button_click";
+
+    /// <summary>One template per cue; each carries a <see cref="SoundFxCue"/> naming it.</summary>
+    public List<SoundCueTemplate> m_SoundCuePrefabList = new();
+
+    /// <summary>A cue is not restarted within this many seconds of its last start.</summary>
+    public float m_TimeOverlapDiscardWindow = 0.05f;
+
+    public SoundLoopManipulator? m_HighlightLoop;
+
+    /// <summary>Seconds a music cross-fade takes.</summary>
+    public float m_SnapshotTransitionTime = 1f;
+
+    /// <summary>Music master volume (linear), applied once at start.</summary>
+    public float m_BgmVolume = 1f;
+
+    public float m_SfxVolume = 1f;
+
+    /// <summary>The mixer that receives every volume; the scene's mixer when none is set.</summary>
+    public AudioMixer? m_AudioMixer;
+
+    private readonly Dictionary<string, ObjectTemplate> m_SoundCuePrefabDict = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> m_SoundCueTimingDict = new(StringComparer.Ordinal);
+    private bool m_MuteMusic;
+    private bool m_MuteSoundFx;
+    private Sequence? m_BGMVolumeControlRoutine;
+    private Sequence? m_SFXVolumeControlRoutine;
+    private Sequence? m_CurrentFadeOutRoutine;
+    private Sequence? m_CurrentFadeInRoutine;
+    private string? m_CurrentMainBgmString;
+
+    public static AudioManager? Instance
+    {
+        get
+        {
+            var scene = Scene.RequireCurrent();
+            return scene.GetSingleton<AudioManager>() ?? scene.FindFirst<AudioManager>();
+        }
+    }
+
+    public bool MuteMusic { get => m_MuteMusic; set => m_MuteMusic = value; }
+    public bool MuteSoundFx { get => m_MuteSoundFx; set => m_MuteSoundFx = value; }
+
+    /// <summary>The music track playing now, or null before the first switch.</summary>
+    public string? CurrentMainBgmString => m_CurrentMainBgmString;
+
+    public AudioMixer Mixer => m_AudioMixer ??= Scene.Audio.Mixer;
+
+    protected override void Awake()
+    {
+        Scene.RegisterSingleton(this);
+        BuildCueTable();
+    }
+
+    protected override void Start()
+    {
+        Mixer.SetFloat(AudioMixerLayout.BgmMaster, LinearToDb(m_BgmVolume));
+        ApplySwitches();
+    }
+
+    private void BuildCueTable()
+    {
+        m_SoundCuePrefabDict.Clear();
+        m_SoundCueTimingDict.Clear();
+        foreach (var template in m_SoundCuePrefabList)
+        {
+            string cueId = template.CueId;
+            if (!m_SoundCuePrefabDict.TryAdd(cueId, template.Template))
+            {
+                Log.Error("Duplicate cue id: " + cueId);
+                continue;
+            }
+            m_SoundCueTimingDict.Add(cueId, 0f);
+        }
+    }
+
+    /// <summary>Whether a cue of that name exists.</summary>
+    public bool HasCue(string cueId) => m_SoundCuePrefabDict.ContainsKey(cueId);
+
+    public IEnumerable<string> CueIds => m_SoundCuePrefabDict.Keys;
+
+    // ---- sound effects ----
+
+    public void PlaySound(string cueId) => PlaySound(cueId, Vector3.Zero);
+
+    public void PlaySound(string cueId, Vector3 position)
+    {
+        if (!m_SoundCuePrefabDict.TryGetValue(cueId, out var template))
+        {
+            if (BuildInfo.IsDevelopment) Log.Warning("Can't find cue id: " + cueId);
+            return;
+        }
+        float now = Time.Time;
+        if (now - m_SoundCueTimingDict[cueId] > m_TimeOverlapDiscardWindow)
+        {
+            Scene.Instantiate(template, position, Quaternion.Identity);
+            m_SoundCueTimingDict[cueId] = now;
+        }
+    }
+
+    public void PlaySound(string cueId, Vector3 position, float delay)
+    {
+        if (delay > 0f) StartSequence(PlaySoundDelayed_Routine(cueId, position, delay));
+        else PlaySound(cueId, position);
+    }
+
+    private IEnumerator<Wait> PlaySoundDelayed_Routine(string cueId, Vector3 position, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        PlaySound(cueId, position);
+    }
+
+    // ---- music ----
+
+    public void TransitionToMainMenuSnapshot() => TransitionToTrack(MusicTrack.MainMenu);
+    public void TransitionToCasualSnapshot() => TransitionToTrack(MusicTrack.Casual);
+    public void TransitionToZenSnapshot() => TransitionToTrack(MusicTrack.Zen);
+    public void TransitionToTutorialSnapshot() => TransitionToTrack(MusicTrack.Tutorial);
+    public void TransitionToFrenzyStage1Snapshot() => TransitionToTrack(MusicTrack.FrenzyStage1);
+    public void TransitionToFrenzyStage2Snapshot() => TransitionToTrack(MusicTrack.FrenzyStage2);
+    public void TransitionToFrenzyStage3Snapshot() => TransitionToTrack(MusicTrack.FrenzyStage3);
+    public void TransitionToFrenzyStage4Snapshot() => TransitionToTrack(MusicTrack.FrenzyStage4);
+    public void TransitionToFrenzyEndSnapshot() => TransitionToTrack(MusicTrack.FrenzyEnd);
+
+    private void TransitionToTrack(string track)
+    {
+        StopSequence(m_CurrentFadeOutRoutine);
+        StopSequence(m_CurrentFadeInRoutine);
+        m_CurrentFadeOutRoutine = null;
+        if (m_CurrentMainBgmString != null)
+            m_CurrentFadeOutRoutine = StartSequence(StartFade(Mixer, AudioMixerLayout.TrackParameterPrefix + m_CurrentMainBgmString, m_SnapshotTransitionTime, 0f));
+        m_CurrentMainBgmString = track;
+        m_CurrentFadeInRoutine = StartSequence(StartFade(Mixer, AudioMixerLayout.TrackParameterPrefix + track, m_SnapshotTransitionTime, 1f));
+    }
+
+    // ---- switches ----
+
+    /// <summary>For the settings screen's music switch.</summary>
+    public void ToggleMusic(bool state)
+    {
+        WriteMusicSetting(state);
+        PlaySound(ButtonClickCue);
+    }
+
+    /// <summary>For the settings screen's sound switch.</summary>
+    public void ToggleSoundFx(bool state)
+    {
+        WriteSoundFxSetting(state);
+        PlaySound(ButtonClickCue);
+    }
+
+    /// <summary>Fades the two master controls to what the settings' switches say.</summary>
+    public void OnSettingsChanged_Handler() => ApplySwitches();
+
+    private void ApplySwitches()
+    {
+        ReadSwitchSettings(out bool musicOn, out bool soundFxOn);
+        StopSequence(m_BGMVolumeControlRoutine);
+        StopSequence(m_SFXVolumeControlRoutine);
+        m_BGMVolumeControlRoutine = StartSequence(StartFade(Mixer, AudioMixerLayout.BgmControl, SwitchFadeTime, musicOn ? 1f : 0f));
+        m_SFXVolumeControlRoutine = StartSequence(StartFade(Mixer, AudioMixerLayout.SfxControl, SwitchFadeTime, soundFxOn ? 1f : 0f));
+    }
+
+    /// <summary>Seconds the music and sound switches take to fade.</summary>
+    public const float SwitchFadeTime = 0.1f;
+
+    // The link to the player's settings: the only place that reads or writes them.
+    private bool m_MusicSetting = true;
+    private bool m_SoundFxSetting = true;
+
+    private void ReadSwitchSettings(out bool musicOn, out bool soundFxOn)
+    {
+        musicOn = m_MusicSetting;
+        soundFxOn = m_SoundFxSetting;
+    }
+
+    private void WriteMusicSetting(bool state)
+    {
+        m_MusicSetting = state;
+        OnSettingsChanged_Handler();
+    }
+
+    private void WriteSoundFxSetting(bool state)
+    {
+        m_SoundFxSetting = state;
+        OnSettingsChanged_Handler();
+    }
+
+    // ---- fades ----
+
+    /// <summary>
+    /// A timed fade of an exposed mixer volume to a linear target, interpolated linearly in gain and
+    /// written in decibels each frame. The first step is taken at once; the last value written is the
+    /// target itself (0 meaning −80 dB). A duration of 0 or less writes nothing.
+    /// </summary>
+    public static IEnumerator<Wait> StartFade(AudioMixer mixer, string exposedParam, float duration, float targetVolume)
+    {
+        var time = Scene.RequireCurrent().Time;
+        mixer.TryGetFloat(exposedParam, out float currentDb);
+        float start = MathF.Pow(10f, currentDb / 20f);
+        float target = Math.Clamp(targetVolume, 0.0001f, 1f);
+        float t = 0f;
+        while (t < duration)
+        {
+            t += time.DeltaTime;
+            float k = Math.Clamp(t / duration, 0f, 1f);
+            mixer.SetFloat(exposedParam, 20f * MathF.Log10(start + (target - start) * k));
+            yield return Wait.Frame;
+        }
+    }
+
+    /// <summary>Linear gain to decibels with silence at the mixer's floor.</summary>
+    public static float LinearToDb(float linear) => 20f * MathF.Log10(Math.Clamp(linear, 0.0001f, 1f));
+}
