@@ -4,15 +4,9 @@ using Newtonsoft.Json;
 
 namespace Dorvy.Game.Look;
 
-/// <summary>Colours as hexadecimal text: "#RRGGBB" or "#RRGGBBAA".</summary>
+/// <summary>Reads colours written as "#RRGGBB" or "#RRGGBBAA" (the alpha form is what the palettes need for shadows).</summary>
 public static class ColorHex
 {
-    /// <summary>"#" and two upper-case digits each of red, green and blue (alpha left out).</summary>
-    public static string ToHexRgb(Color color) =>
-        string.Create(CultureInfo.InvariantCulture, $"#{Color.ToByte(color.R):X2}{Color.ToByte(color.G):X2}{Color.ToByte(color.B):X2}");
-
-    public static string ToHexRgba(Color color) => ToHexRgb(color) + Color.ToByte(color.A).ToString("X2", CultureInfo.InvariantCulture);
-
     public static bool TryParse(string? text, out Color color)
     {
         color = default;
@@ -40,5 +34,5 @@ public sealed class HexColorJsonConverter : JsonConverter<Color>
     }
 
     public override void WriteJson(JsonWriter writer, Color value, JsonSerializer serializer) =>
-        writer.WriteValue(value.A >= 1f ? ColorHex.ToHexRgb(value) : ColorHex.ToHexRgba(value));
+        writer.WriteValue(value.HexString(includeAlpha: value.A < 1f));
 }

@@ -54,14 +54,10 @@ public sealed class ColorPalette
     /// A tool for trying out colour orders: shuffles the five tile colours among the five tile kinds.
     /// Not used during play.
     /// </summary>
-    public void ScrambleShapeColors(RandomSource random)
+    public void ScrambleShapeColors()
     {
         var colors = new List<Color> { Color1ShapeA, Color1ShapeB, Color1ShapeC, Color1ShapeD, Color1ShapeE };
-        for (int n = colors.Count - 1; n > 0; n--)
-        {
-            int k = random.Next(n + 1);
-            (colors[n], colors[k]) = (colors[k], colors[n]);
-        }
+        colors.Shuffle();
         Color1ShapeA = colors[0];
         Color1ShapeB = colors[1];
         Color1ShapeC = colors[2];

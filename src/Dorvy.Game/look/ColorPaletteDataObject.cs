@@ -52,11 +52,11 @@ public sealed class ColorPaletteDataObject
     public ColorPaletteExportData GetColorPaletteExportData(PaletteManager? manager) => new(
         Name,
         manager != null && manager.ContainsPalette(Name),
-        ColorHex.ToHexRgb(Color1ShapeA),
-        ColorHex.ToHexRgb(Color1ShapeB),
-        ColorHex.ToHexRgb(Color1ShapeC),
-        ColorHex.ToHexRgb(Color1ShapeD),
-        ColorHex.ToHexRgb(Color1ShapeE));
+        Color1ShapeA.HexString(),
+        Color1ShapeB.HexString(),
+        Color1ShapeC.HexString(),
+        Color1ShapeD.HexString(),
+        Color1ShapeE.HexString());
 }
 
 /// <summary>The palettes file: every palette in the order the settings index counts them; the first is the default.</summary>

@@ -16,7 +16,16 @@ internal sealed class LookTestScene
         if (withSettings) Settings = Scene.CreateObject("Settings").AddComponent<SettingsManager>();
         Palettes = Scene.CreateObject("Palettes").AddComponent<PaletteManager>();
         Palettes.SetPaletteData(ColorPaletteContent.Load(Content).Palettes);
+        TileLooks = TileLookContent.Load(Content);
+        TileShaders = Scene.CreateObject("TileShaders").AddComponent<TileShaderManager>();
+        TileShaders.SetTileShaderData(TileLooks.BuildContainer());
+        Materials = Scene.CreateObject("Materials").AddComponent<MaterialManager>();
+        Materials.CreateMaterials(LookShaders.CreateTileShader(), TileLooks);
     }
+
+    public TileLookContent TileLooks { get; }
+    public TileShaderManager TileShaders { get; }
+    public MaterialManager Materials { get; }
 
     public HeadlessHost Host { get; }
     public Scene Scene => Host.Scene;

@@ -85,9 +85,10 @@ public class PaletteTests
     [Fact]
     public void Scrambling_keeps_the_same_five_colours()
     {
+        _ = new LookTestScene();
         var palette = s_Shipped[0].GetColorPalette();
         var before = TileColors(palette).OrderBy(c => c.GetHashCode()).ToArray();
-        palette.ScrambleShapeColors(new RandomSource(3));
+        palette.ScrambleShapeColors();
         Assert.Equal(before, TileColors(palette).OrderBy(c => c.GetHashCode()).ToArray());
     }
 
