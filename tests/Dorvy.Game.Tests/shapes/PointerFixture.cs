@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dorvy.Engine;
 using Dorvy.Game;
+using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Shapes;
 
@@ -13,14 +14,14 @@ public sealed class ControlDriver : Component
 }
 
 /// <summary>
-/// A headless scene with a camera looking down on the board plane and the shape input controller,
-/// driven frame by frame through scripted mouse and touch input given in world positions.
+/// A headless scene with the tile pool, a camera looking down on the board plane and the shape input
+/// controller, driven frame by frame through scripted mouse and touch input given in world positions.
 /// </summary>
-public class PointerFixture
+public class PointerFixture : GameSceneFixture
 {
-    public PointerFixture()
+    public PointerFixture(int seed = 7) : base(seed)
     {
-        Host = new HeadlessHost(new Scene(seed: 7));
+        TilePool.Template = TileTemplate.Create(decorate: o => o.AddComponent<RecordingTileView>());
         var cameraObject = Scene.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(0f, 20f, 0f);
         Camera = cameraObject.AddComponent<Camera>();
@@ -31,8 +32,6 @@ public class PointerFixture
         Controller.OnTetrominoRotate += t => Rotations.Add(t);
     }
 
-    public HeadlessHost Host { get; }
-    public Scene Scene => Host.Scene;
     public Camera Camera { get; }
     public TetrominoController Controller { get; }
     public List<Tetromino?> Releases { get; } = new();
