@@ -1,0 +1,244 @@
+using System.Numerics;
+using Dorvy.Engine;
+
+namespace Dorvy.Game;
+
+/// <summary>
+/// The grid of tiles and every rule of a placement. After each operation every cell holds exactly one
+/// live tile; appearing, falling and bursting continue afterwards as timed steps of the tiles.
+/// </summary>
+public sealed partial class Board : Component
+{
+    private readonly List<Tile> m_TilesList = new();
+    private BoardDefinition? m_CurrentBoardDefinition;
+    private int m_Columns;
+    private int m_Rows;
+    private bool m_IsApplyingMultiFramePower;
+    private bool m_BoardTileArray2dUpToDate;
+    private Tile?[,] m_BoardTileArray2d = new Tile?[0, 0];
+
+    // ---- settings ----
+
+    public float DerandomizationChance { get; set; } = 0.25f;
+    public int InitialBombCount { get; set; }
+    public float ColumnDropOffsetDelaySeconds { get; set; } = 0.033f;
+    public float RowDropOffsetDelaySeconds { get; set; } = 0.033f;
+    public float LastHurrahHighlightDelaySeconds { get; set; } = 0.25f;
+    public float LastHurrahBufferDelaySeconds { get; set; } = 0.25f;
+    public float Power4PowerAppearDelaySeconds { get; set; } = 0.25f;
+
+    /// <summary>The board's sound cues (the audio manager plays them).</summary>
+    public BoardSounds Sounds { get; } = new();
+
+    // ---- state ----
+
+    public IReadOnlyList<Tile> Tiles => m_TilesList;
+    public int Columns => m_Columns;
+    public int Rows => m_Rows;
+    public BoardDefinition? CurrentBoardDefinition => m_CurrentBoardDefinition;
+
+    /// <summary>True while the four-bomb sequence turns bombs over one after another.</summary>
+    public bool IsApplyingMultiFramePower => m_IsApplyingMultiFramePower;
+
+    /// <summary>World position of a cell: one unit per cell, the board centred on the origin, row 0 at the top (largest z).</summary>
+    public static Vector3 GetCellPosition(int column, int row, int columns, int rows) =>
+        new(column - (columns - 1) * 0.5f, 0f, (rows - 1 - row) - (rows - 1) * 0.5f);
+
+    public Vector3 GetCellPosition(int column, int row) => GetCellPosition(column, row, m_Columns, m_Rows);
+
+    /// <summary>
+    /// The tiles as a [column, row] grid. A stale grid is rebuilt into a fresh array, so a caller that
+    /// keeps an array across a change keeps the old snapshot.
+    /// </summary>
+    public Tile?[,] GetTilesAs2dArray()
+    {
+        if (m_BoardTileArray2dUpToDate) return m_BoardTileArray2d;
+        var arr = new Tile?[m_Columns, m_Rows];
+        for (int i = 0; i < m_TilesList.Count; i++)
+        {
+            var t = m_TilesList[i];
+            if ((uint)t.ColumnIndex < (uint)m_Columns && (uint)t.RowIndex < (uint)m_Rows) arr[t.ColumnIndex, t.RowIndex] = t;
+        }
+        m_BoardTileArray2d = arr;
+        m_BoardTileArray2dUpToDate = true;
+        return arr;
+    }
+
+    private void MarkGridStale() => m_BoardTileArray2dUpToDate = false;
+
+    /// <summary>Stops every sequence of the board and returns all board tiles to the pool.</summary>
+    public void Clear()
+    {
+        StopAllSequences();
+        m_IsApplyingMultiFramePower = false;
+        ReturnTilesToPool();
+    }
+
+    private void ReturnTilesToPool()
+    {
+        for (int i = 0; i < m_TilesList.Count; i++) m_TilesList[i].Deactivate();
+        m_TilesList.Clear();
+    }
+
+    // ---- generation ----
+
+    /// <summary>A uniformly drawn colour from the engine's random source.</summary>
+    public static TileState GetRandomTileState() => GameRandom.Range(0, 5) switch
+    {
+        0 => TileState.ShapeA,
+        1 => TileState.ShapeB,
+        2 => TileState.ShapeC,
+        3 => TileState.ShapeD,
+        _ => TileState.ShapeE,
+    };
+
+    public void Generate(BoardDefinition boardDefinition, float boardStartDelaySeconds) =>
+        Generate(boardDefinition, boardStartDelaySeconds, InitialBombCount);
+
+    /// <summary>
+    /// Builds a board of random, de-randomised colours of the layout's size after the start delay, with
+    /// <paramref name="initialBombCount"/> <see cref="TilePower.PowerA"/> bombs on distinct shape tiles
+    /// (as many as there are shape tiles when more are asked for).
+    /// </summary>
+    public void Generate(BoardDefinition boardDefinition, float boardStartDelaySeconds, int initialBombCount)
+    {
+        UseDefinition(boardDefinition);
+        ReturnTilesToPool();
+        StartSequence(Generate_Routine(boardStartDelaySeconds, initialBombCount));
+        DisposeDefinitionObject(boardDefinition);
+    }
+
+    /// <summary>Builds the layout's exact cells (states and powers) after the start delay; no de-randomising, no bombs.</summary>
+    public void GenerateFromDefinition(BoardDefinition boardDefinition, float boardStartDelaySeconds)
+    {
+        UseDefinition(boardDefinition);
+        ReturnTilesToPool();
+        StartSequence(GenerateFromDefinition_Routine(boardDefinition, boardStartDelaySeconds));
+    }
+
+    private void UseDefinition(BoardDefinition boardDefinition)
+    {
+        m_CurrentBoardDefinition = boardDefinition;
+        m_Columns = boardDefinition.Columns;
+        m_Rows = boardDefinition.Rows;
+    }
+
+    private void DisposeDefinitionObject(BoardDefinition boardDefinition)
+    {
+        if (boardDefinition.SceneObject is { IsDestroyed: false } obj) Scene.Destroy(obj);
+    }
+
+    private IEnumerator<Wait> Generate_Routine(float boardStartDelaySeconds, int initialBombCount)
+    {
+        if (boardStartDelaySeconds > 0f) yield return Wait.Seconds(boardStartDelaySeconds);
+        BuildTiles(null);
+
+        ApplyDeRandomizingAlgorithm(ShapeTiles(), DerandomizationChance);
+
+        var candidates = new List<Tile>(m_TilesList.Count);
+        for (int i = 0; i < m_TilesList.Count; i++)
+            if (m_TilesList[i].IsShapeTile && m_TilesList[i].TilePower == TilePower.Normal) candidates.Add(m_TilesList[i]);
+        for (int n = 0; n < initialBombCount && candidates.Count > 0; n++)
+        {
+            var tile = candidates.RandomItem();
+            candidates.Remove(tile);
+            tile.SetTilePower(TilePower.PowerA, false);
+        }
+        MarkGridStale();
+    }
+
+    private IEnumerator<Wait> GenerateFromDefinition_Routine(BoardDefinition boardDefinition, float boardStartDelaySeconds)
+    {
+        if (boardStartDelaySeconds > 0f) yield return Wait.Seconds(boardStartDelaySeconds);
+        BuildTiles(boardDefinition);
+        MarkGridStale();
+        DisposeDefinitionObject(boardDefinition);
+    }
+
+    /// <summary>Fills the grid column by column, bottom row appearing first and each column 0.01 s after the one to its left.</summary>
+    private void BuildTiles(BoardDefinition? layout)
+    {
+        m_TilesList.Clear();
+        MarkGridStale();
+        for (int c = 0; c < m_Columns; c++)
+        {
+            for (int r = 0; r < m_Rows; r++)
+            {
+                var (state, power) = layout?.GetTileStateForIndexes(c, r) ?? (GetRandomTileState(), TilePower.Normal);
+                var position = GetCellPosition(c, r);
+                var tile = CreateTile(position.X, position.Z, c, r, state, power, c * 0.01f + RowDropOffsetDelaySeconds * (m_Rows - r));
+                m_TilesList.Add(tile);
+                Sounds.Play(BoardSounds.CreateTetromino, Transform.Position, c * r * 0.01f);
+            }
+        }
+    }
+
+    private List<Tile> ShapeTiles()
+    {
+        var list = new List<Tile>(m_TilesList.Count);
+        for (int i = 0; i < m_TilesList.Count; i++)
+            if (m_TilesList[i].IsShapeTile) list.Add(m_TilesList[i]);
+        return list;
+    }
+
+    /// <summary>A tile from the pool at a cell, appearing after <paramref name="showDelay"/> seconds.</summary>
+    private Tile CreateTile(float xPos, float yPos, int columnIndex, int rowIndex, TileState tileState, TilePower tilePower, float showDelay)
+    {
+        var pools = ObjectPoolManager.Instance
+                    ?? throw new InvalidOperationException("The board needs an ObjectPoolManager with a tile pool in the scene.");
+        var obj = pools.GetTileObject(new Vector3(xPos, 0f, yPos))
+                  ?? throw new InvalidOperationException("The ObjectPoolManager has no tile pool.");
+        if (BuildInfo.IsDevelopment) obj.Name = "tile [ " + columnIndex + " , " + rowIndex + " ]";
+        var tile = obj.GetComponent<Tile>() ?? throw new InvalidOperationException($"The tile pool's template '{obj.Name}' has no Tile.");
+        tile.Create(columnIndex, rowIndex, tileState, tilePower, showDelay, 0);
+        return tile;
+    }
+
+    // ---- de-randomising ----
+
+    private static readonly TileState[] s_Colours =
+        { TileState.ShapeA, TileState.ShapeB, TileState.ShapeC, TileState.ShapeD, TileState.ShapeE };
+
+    /// <summary>
+    /// Makes tiles tend to their neighbours' colours: the five colours, most common around the tile first
+    /// (ties in colour order), each get one draw; the first draw under the chance sets the tile's colour.
+    /// </summary>
+    private void ApplyDeRandomizingAlgorithm(List<Tile> tilesToApplyOn, float deRandomizationChance)
+    {
+        var grid = GetTilesAs2dArray();
+        Span<int> counts = stackalloc int[5];
+        Span<int> order = stackalloc int[5];
+        for (int i = 0; i < tilesToApplyOn.Count; i++)
+        {
+            var t = tilesToApplyOn[i];
+            counts.Clear();
+            for (int dc = -1; dc <= 1; dc++)
+            {
+                for (int dr = -1; dr <= 1; dr++)
+                {
+                    if (dc == 0 && dr == 0) continue;
+                    int c = t.ColumnIndex + dc, r = t.RowIndex + dr;
+                    if ((uint)c >= (uint)m_Columns || (uint)r >= (uint)m_Rows) continue;
+                    var n = grid[c, r];
+                    if (n != null && n.IsShapeTile) counts[n.TileState - TileState.ShapeA]++;
+                }
+            }
+            // Stable insertion sort, highest count first, ties in colour order.
+            for (int k = 0; k < 5; k++) order[k] = k;
+            for (int k = 1; k < 5; k++)
+            {
+                int v = order[k], j = k - 1;
+                while (j >= 0 && counts[order[j]] < counts[v]) { order[j + 1] = order[j]; j--; }
+                order[j + 1] = v;
+            }
+            for (int k = 0; k < 5; k++)
+            {
+                if (deRandomizationChance > GameRandom.Value)
+                {
+                    t.SetTileState(s_Colours[order[k]]);
+                    break;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,28 @@
+using Dorvy.Engine;
+
+namespace Dorvy.Game;
+
+/// <summary>The pooled tile object: a collider on the default layer, a quad renderer, the tile and its pool handle.</summary>
+public static class TileTemplate
+{
+    /// <param name="tileDataObject">Settings shared by every tile.</param>
+    /// <param name="createMaterial">Gives each tile its own material instance (null: none until the look side sets one).</param>
+    /// <param name="decorate">Adds further components (the tile's view) to each new object.</param>
+    public static ObjectTemplate Create(TileDataObject? tileDataObject = null, Func<Scene, Material?>? createMaterial = null,
+        Action<SceneObject>? decorate = null)
+    {
+        var data = tileDataObject ?? new TileDataObject();
+        return new ObjectTemplate("Tile", scene =>
+        {
+            var obj = scene.CreateObject("Tile");
+            obj.Layer = 0;
+            obj.AddComponent<BoxCollider>();
+            obj.AddComponent(new QuadRenderer { Material = createMaterial?.Invoke(scene) });
+            var tile = obj.AddComponent<Tile>();
+            tile.TileDataObject = data;
+            obj.AddComponent<PoolObject>();
+            decorate?.Invoke(obj);
+            return obj;
+        });
+    }
+}

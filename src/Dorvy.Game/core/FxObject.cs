@@ -1,0 +1,51 @@
+using Dorvy.Engine;
+
+namespace Dorvy.Game;
+
+/// <summary>A part of an effect that follows the current look (palette colours, tile look values); refreshed on each hand-out.</summary>
+public interface IFxLookRefresh
+{
+    void Refresh();
+}
+
+/// <summary>The burst an effect plays when it is handed out.</summary>
+public interface IFxParticles
+{
+    void Play();
+}
+
+/// <summary>A short-lived pooled effect: refreshes its look, plays, and returns itself to the pool after its lifetime.</summary>
+public sealed class FxObject : PoolObjectBase
+{
+    private PoolObject? m_PoolObject;
+
+    /// <summary>Seconds the effect stays out of the pool.</summary>
+    public float Lifetime { get; set; } = 1f;
+
+    public IFxParticles? ParticleSystem { get; set; }
+
+    public List<IFxLookRefresh> ApplyPaletteColorToMaterialList { get; } = new();
+
+    public List<IFxLookRefresh> ApplyTileShaderDataToMaterialList { get; } = new();
+
+    public override void Initialize()
+    {
+        m_PoolObject ??= GetComponent<PoolObject>();
+    }
+
+    public override void ReInitialize()
+    {
+        foreach (var part in ApplyPaletteColorToMaterialList) part.Refresh();
+        foreach (var part in ApplyTileShaderDataToMaterialList) part.Refresh();
+        ParticleSystem?.Play();
+        StartSequence(Return_Routine());
+    }
+
+    private IEnumerator<Wait> Return_Routine()
+    {
+        yield return Wait.Seconds(Lifetime);
+        Transform.SetParent(null, true);
+        Transform.Position = ObjectPool.Oblivion;
+        m_PoolObject?.ReturnToPool();
+    }
+}

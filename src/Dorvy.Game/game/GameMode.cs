@@ -1,0 +1,84 @@
+using System.Runtime;
+using Dorvy.Engine;
+
+namespace Dorvy.Game;
+
+/// <summary>The play modes; the value keys high scores, achievements, leaderboards and the mode display.</summary>
+public enum GameModes
+{
+    Blitz = 0,
+    Normal = 1,
+    Zen = 2,
+}
+
+/// <summary>What a mode credited for one scoring placement.</summary>
+public readonly record struct ScorePointsResult(int Points, int TileCount);
+
+/// <summary>
+/// How a game starts, how placements are scored and when the game is over. The controller drives the
+/// selected mode through these operations; the board asks it how many bombs a placement earns.
+/// </summary>
+public abstract class GameMode : Component
+{
+    private GCLatencyMode? m_LatencyBeforePlay;
+
+    public string GameModeName { get; set; } = "";
+
+    /// <summary>The mode's key, reported with every achievement and score call.</summary>
+    public GameModes Mode { get; set; }
+
+    /// <summary>Once per game, after the board has begun to build.</summary>
+    public virtual void OnStart(float preReadyDelay, float countdownDelay)
+    {
+        // Keep collections out of the way while the game runs.
+        m_LatencyBeforePlay ??= GCSettings.LatencyMode;
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+    }
+
+    /// <summary>True once the game is over.</summary>
+    public virtual bool OnUpdate() => false;
+
+    public virtual void OnUpdateVisual() { }
+
+    public virtual void OnUpdateVisualBoardResults(BoardVisualEvaluationResult boardVisualEvaluationResult) { }
+
+    public virtual ScorePointsResult OnScorePoints(BoardEvaluationResult boardEvaluationResult) => new(0, 0);
+
+    /// <summary>How many <see cref="TilePower.PowerA"/> bombs a placement earns; asked after its points are known.</summary>
+    public virtual int OnPreScorePointsGetEarnedPowerTileAmount(BoardEvaluationResult boardEvaluationResult) =>
+        GetEarnedPowerTileAmount(boardEvaluationResult.ScoredTilesPercentage);
+
+    public virtual void OnBoardFinished() { }
+
+    /// <summary>The game stops: memory reclamation resumes and a full collection runs.</summary>
+    public virtual void OnStop() => ResumeMemoryReclamation();
+
+    public virtual void OnEnd() => ResumeMemoryReclamation();
+
+    /// <summary>≥ 90 % → 3 bombs, ≥ 50 % → 2, ≥ 1 % → 1, else none.</summary>
+    public static int GetEarnedPowerTileAmount(float tilesPercentage)
+    {
+        if (tilesPercentage >= 90f) return 3;
+        if (tilesPercentage >= 50f) return 2;
+        if (tilesPercentage >= 1f) return 1;
+        return 0;
+    }
+
+    /// <summary>Streak steps earned for covering 1 to 4 <see cref="TilePower.PowerB"/> bombs and coins.</summary>
+    public static int GetStreakRewardForMatchedPowerB(int matchedPowerB) => matchedPowerB switch
+    {
+        1 => 5,
+        2 => 10,
+        3 => 25,
+        4 => 50,
+        _ => 0,
+    };
+
+    private void ResumeMemoryReclamation()
+    {
+        GCSettings.LatencyMode = m_LatencyBeforePlay ?? GCLatencyMode.Interactive;
+        m_LatencyBeforePlay = null;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+    }
+}

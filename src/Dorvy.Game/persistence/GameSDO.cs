@@ -1,0 +1,7 @@
+namespace Dorvy.Game.Persistence;
+
+/// <summary>A record kind the format knows and a reader accepts, though no component writes it.</summary>
+public sealed class GameSDO : SaveDataObject
+{
+    public int Test;
+}

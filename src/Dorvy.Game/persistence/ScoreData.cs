@@ -1,0 +1,16 @@
+namespace Dorvy.Game.Persistence;
+
+/// <summary>One finished game's score as kept in the high-score lists.</summary>
+public sealed class ScoreData
+{
+    public ulong Score;
+
+    /// <summary>Local time of submission; written with its offset.</summary>
+    public DateTime Date;
+
+    /// <summary>The device's name.</summary>
+    public string? Name;
+
+    /// <summary>The mode of the game as its integer value: 0 Blitz, 1 Normal, 2 Zen.</summary>
+    public int GameMode;
+}

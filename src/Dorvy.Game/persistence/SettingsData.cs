@@ -1,0 +1,22 @@
+namespace Dorvy.Game.Persistence;
+
+/// <summary>
+/// The player's choices as stored in the settings file. A member missing from the file reads as false or 0,
+/// so the defaults of a new file come from <see cref="SettingsManager"/>, never from here.
+/// </summary>
+public sealed class SettingsData
+{
+    public Handedness Handedness { get; set; }
+    public TextLanguage TextLanguage { get; set; }
+    public int PaletteIndex { get; set; }
+    public bool ToggleMusic { get; set; }
+    public bool ToggleSoundFx { get; set; }
+    public bool ToggleShapeInset { get; set; }
+    public TileSize TileSize { get; set; }
+    public OffsetStyle OffsetStyle { get; set; }
+    public bool ToggleScreenEffects { get; set; }
+    public ScreenEffectStyle ScreenEffectStyle { get; set; }
+    public bool ToggleScreenShake { get; set; }
+    public ShapeStyle ShapeStyle { get; set; }
+    public ShapeThicknessStyle ShapeThicknessStyle { get; set; }
+}

@@ -1,0 +1,12 @@
+namespace Dorvy.Game.Platform;
+
+/// <summary>What the game asks the system about itself: language, device name and device type.</summary>
+public interface ISystemInformation
+{
+    SystemLanguage SystemLanguage { get; }
+
+    /// <summary>The name the user gave the device; written beside each high score.</summary>
+    string DeviceName { get; }
+
+    DeviceType DeviceType { get; }
+}

@@ -1,0 +1,116 @@
+using Dorvy.Engine;
+
+namespace Dorvy.Game;
+
+/// <summary>
+/// (subscriber, handler) pairs of one event, called in the order they were added. A dispatch reads the
+/// list once at its start, so changes made by a handler take effect from the next announcement.
+/// </summary>
+public sealed class ObserverList<THandler> where THandler : Delegate
+{
+    private readonly List<(object Subscriber, THandler Handler)> m_Entries = new();
+
+    public int Count => m_Entries.Count;
+
+    /// <summary>Adds a pair; a pair already there is added a second time.</summary>
+    public void Add(object subscriber, THandler handler) => m_Entries.Add((subscriber, handler));
+
+    /// <summary>Removes the first matching pair; a pair that is not there is ignored.</summary>
+    public void Remove(object subscriber, THandler handler)
+    {
+        for (int i = 0; i < m_Entries.Count; i++)
+        {
+            if (ReferenceEquals(m_Entries[i].Subscriber, subscriber) && m_Entries[i].Handler.Equals(handler))
+            {
+                m_Entries.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    /// <summary>The handlers as they are at the start of a dispatch (a copy, so a handler may change the list).</summary>
+    public (object Subscriber, THandler Handler)[] Snapshot() => m_Entries.ToArray();
+}
+
+/// <summary>
+/// The hub through which the game announces what happens during play; each achievement subscribes to
+/// the events it needs.
+/// </summary>
+public sealed class AchievementManager : Component
+{
+    public static AchievementManager? Instance => Scene.Current?.GetSingleton<AchievementManager>();
+
+    public ObserverList<Action<GameModes>> OnGameModeStart { get; } = new();
+    public ObserverList<Action<GameModes, ulong, bool>> OnGameModeEnd { get; } = new();
+    public ObserverList<Action<GameModes, BoardEvaluationResult, int, ulong>> OnScorePoints { get; } = new();
+    public ObserverList<Action<GameModes, int, float>> OnIncreaseMultiplier { get; } = new();
+    public ObserverList<Action<GameModes>> OnLostMultiplier { get; } = new();
+    public ObserverList<Action<GameModes, float>> OnIncreaseBonusTime { get; } = new();
+    public ObserverList<Action<GameModes, int>> OnIncreaseBonusTetrominos { get; } = new();
+    public ObserverList<Action<GameModes>> OnFrenzyBonusTimeStart { get; } = new();
+    public ObserverList<Action> OnRotateTetromino { get; } = new();
+    public ObserverList<Action<GameModes>> OnLastHurrahStart { get; } = new();
+
+    protected override void Awake() => Scene.RegisterSingleton(this);
+
+    public void GameModeStart(GameModes mode)
+    {
+        if (OnGameModeStart.Count == 0) return;
+        foreach (var (_, handler) in OnGameModeStart.Snapshot()) handler(mode);
+    }
+
+    public void GameModeEnd(GameModes mode, ulong totalScore, bool endOfGame)
+    {
+        if (OnGameModeEnd.Count == 0) return;
+        foreach (var (_, handler) in OnGameModeEnd.Snapshot()) handler(mode, totalScore, endOfGame);
+    }
+
+    public void ScorePoints(GameModes mode, BoardEvaluationResult result, int scoredPoints, ulong totalScore)
+    {
+        if (OnScorePoints.Count == 0) return;
+        foreach (var (_, handler) in OnScorePoints.Snapshot()) handler(mode, result, scoredPoints, totalScore);
+    }
+
+    public void IncreaseMultiplier(GameModes mode, int multiplierStreak, float multiplier)
+    {
+        if (OnIncreaseMultiplier.Count == 0) return;
+        foreach (var (_, handler) in OnIncreaseMultiplier.Snapshot()) handler(mode, multiplierStreak, multiplier);
+    }
+
+    public void LostMultiplier(GameModes mode)
+    {
+        if (OnLostMultiplier.Count == 0) return;
+        foreach (var (_, handler) in OnLostMultiplier.Snapshot()) handler(mode);
+    }
+
+    public void IncreaseBonusTime(GameModes mode, float bonusTime)
+    {
+        if (OnIncreaseBonusTime.Count == 0) return;
+        foreach (var (_, handler) in OnIncreaseBonusTime.Snapshot()) handler(mode, bonusTime);
+    }
+
+    public void IncreaseBonusTetrominos(GameModes mode, int bonusTetrominos)
+    {
+        if (OnIncreaseBonusTetrominos.Count == 0) return;
+        foreach (var (_, handler) in OnIncreaseBonusTetrominos.Snapshot()) handler(mode, bonusTetrominos);
+    }
+
+    public void FrenzyBonusTimeStart(GameModes mode)
+    {
+        if (OnFrenzyBonusTimeStart.Count == 0) return;
+        foreach (var (_, handler) in OnFrenzyBonusTimeStart.Snapshot()) handler(mode);
+    }
+
+    public void RotateTetromino()
+    {
+        if (OnRotateTetromino.Count == 0) return;
+        foreach (var (_, handler) in OnRotateTetromino.Snapshot()) handler();
+    }
+
+    /// <summary>The board's closing pass has begun.</summary>
+    public void LastHurrahStart(GameModes mode)
+    {
+        if (OnLastHurrahStart.Count == 0) return;
+        foreach (var (_, handler) in OnLastHurrahStart.Snapshot()) handler(mode);
+    }
+}

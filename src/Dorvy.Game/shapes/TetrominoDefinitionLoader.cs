@@ -1,0 +1,115 @@
+using System.Numerics;
+using Newtonsoft.Json;
+
+namespace Dorvy.Game;
+
+/// <summary>
+/// Reads the shape layouts from content and refuses a list that breaks their rules: every layout has
+/// a name, a grid of "X" (filled) and "." (empty) cells with exactly four filled, and every kind in
+/// the list has all four directions.
+/// </summary>
+public static class TetrominoDefinitionLoader
+{
+    public const string DefaultFile = "shapes/tetromino_definitions.json";
+    public const char FilledCell = 'X';
+    public const char EmptyCell = '.';
+
+    public static List<TetrominoDefinition> Load(ContentLoader content, string relativePath = DefaultFile) =>
+        Build(content.Load<TetrominoDefinitionFile>(relativePath), relativePath);
+
+    /// <summary>Builds and checks the definitions of one file; a broken one is refused with its name in the message.</summary>
+    public static List<TetrominoDefinition> Build(TetrominoDefinitionFile file, string fileName)
+    {
+        if (file.Definitions == null || file.Definitions.Count == 0)
+            throw new ContentException(fileName, "the file holds no shape definitions");
+
+        var definitions = new List<TetrominoDefinition>(file.Definitions.Count);
+        for (int i = 0; i < file.Definitions.Count; i++)
+            definitions.Add(BuildOne(file.Definitions[i], i, fileName));
+
+        foreach (var definition in definitions)
+        {
+            foreach (TetrominoDirection direction in Enum.GetValues<TetrominoDirection>())
+            {
+                if (Find(definitions, definition.TetrominoShape, direction))
+                    continue;
+                throw new ContentException(fileName,
+                    $"shape definition {definition} has no companion for direction {direction}: every kind needs all four directions");
+            }
+        }
+        return definitions;
+    }
+
+    private static bool Find(List<TetrominoDefinition> definitions, TetrominoShape shape, TetrominoDirection direction)
+    {
+        foreach (var d in definitions)
+            if (d.TetrominoShape == shape && d.TetrominoDirection == direction) return true;
+        return false;
+    }
+
+    /// <summary>Only the exact value names are accepted, so a typo or a bare number is caught.</summary>
+    private static bool TryParseName<T>(string name, out T value) where T : struct, Enum =>
+        Enum.TryParse(name, ignoreCase: false, out value) && Enum.IsDefined(value) && Enum.GetName(value) == name;
+
+    private static TetrominoDefinition BuildOne(TetrominoDefinitionData? data, int index, string fileName)
+    {
+        if (data == null) throw new ContentException(fileName, $"shape definition #{index} is empty");
+        string label = $"shape definition #{index} '{data.Name}'";
+        if (string.IsNullOrWhiteSpace(data.Name))
+            throw new ContentException(fileName, $"shape definition #{index} has no name");
+        if (!TryParseName(data.Shape, out TetrominoShape shape))
+            throw new ContentException(fileName, $"{label} has an unknown shape kind '{data.Shape}'");
+        if (!TryParseName(data.Direction, out TetrominoDirection direction))
+            throw new ContentException(fileName, $"{label} has an unknown direction '{data.Direction}'");
+        if (data.PivotOffset == null || !float.IsFinite(data.PivotOffset.X) || !float.IsFinite(data.PivotOffset.Y))
+            throw new ContentException(fileName, $"{label} needs a pivot offset with finite x and y");
+        if (data.Cells == null || data.Cells.Length == 0 || string.IsNullOrEmpty(data.Cells[0]))
+            throw new ContentException(fileName, $"{label} has no cells");
+
+        int rows = data.Cells.Length;
+        int columns = data.Cells[0].Length;
+        var filled = new bool[columns, rows];
+        int filledCount = 0;
+        for (int row = 0; row < rows; row++)
+        {
+            string line = data.Cells[row] ?? "";
+            if (line.Length != columns)
+                throw new ContentException(fileName, $"{label}: row {row} has {line.Length} cells, the first row has {columns}");
+            for (int column = 0; column < columns; column++)
+            {
+                char c = line[column];
+                if (c == FilledCell) { filled[column, row] = true; filledCount++; }
+                else if (c != EmptyCell)
+                    throw new ContentException(fileName,
+                        $"{label}: cell (column {column}, row {row}) is '{c}'; cells are '{FilledCell}' (filled) or '{EmptyCell}' (empty)");
+            }
+        }
+        if (filledCount != 4)
+            throw new ContentException(fileName, $"{label} has {filledCount} filled cells; a shape has exactly four");
+
+        return new TetrominoDefinition(shape, direction, new Vector2(data.PivotOffset.X, data.PivotOffset.Y),
+            data.Name, filled);
+    }
+}
+
+/// <summary>The stored form of the shape layouts file.</summary>
+public sealed class TetrominoDefinitionFile
+{
+    [JsonProperty("definitions")] public List<TetrominoDefinitionData?>? Definitions { get; set; }
+}
+
+/// <summary>The stored form of one layout: cell rows from the top, "X" filled and "." empty.</summary>
+public sealed class TetrominoDefinitionData
+{
+    [JsonProperty("name", Required = Required.Always)] public string Name { get; set; } = "";
+    [JsonProperty("shape", Required = Required.Always)] public string Shape { get; set; } = "";
+    [JsonProperty("direction", Required = Required.Always)] public string Direction { get; set; } = "";
+    [JsonProperty("pivotOffset", Required = Required.Always)] public PivotOffsetData? PivotOffset { get; set; }
+    [JsonProperty("cells", Required = Required.Always)] public string[]? Cells { get; set; }
+}
+
+public sealed class PivotOffsetData
+{
+    [JsonProperty("x")] public float X { get; set; }
+    [JsonProperty("y")] public float Y { get; set; }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Dorvy.Game;
+
+namespace Dorvy.Game.Tests.Shapes;
+
+public class TetrominoDefinitionTests
+{
+    private static readonly List<TetrominoDefinition> s_Shipped = TetrominoDefinitionLoader.Load(new ContentLoader());
+
+    private static TetrominoDefinition Make(TetrominoShape shape, TetrominoDirection direction, Vector2 pivot, params string[] cells)
+    {
+        var filled = new bool[cells[0].Length, cells.Length];
+        for (int r = 0; r < cells.Length; r++)
+            for (int c = 0; c < cells[r].Length; c++)
+                filled[c, r] = cells[r][c] == 'X';
+        return new TetrominoDefinition(shape, direction, pivot, $"{shape}_{direction}", filled);
+    }
+
+    [Fact]
+    public void The_game_ships_every_kind_in_every_direction_once()
+    {
+        Assert.Equal(28, s_Shipped.Count);
+        foreach (var shape in Enum.GetValues<TetrominoShape>())
+            foreach (var direction in Enum.GetValues<TetrominoDirection>())
+                Assert.Single(s_Shipped, d => d.TetrominoShape == shape && d.TetrominoDirection == direction);
+    }
+
+    [Fact]
+    public void Each_direction_is_the_previous_turned_clockwise()
+    {
+        foreach (var definition in s_Shipped)
+        {
+            var next = TetrominoShelf.GetTetrominoDefinitionPrefabWithShapeAndDirection(s_Shipped, definition.TetrominoShape,
+                definition.TetrominoDirection.Next())!;
+            // Turning clockwise: the new grid is the old one's height wide, and new (c, r) is old (r, H - 1 - c).
+            Assert.Equal(definition.Rows, next.Columns);
+            Assert.Equal(definition.Columns, next.Rows);
+            for (int c = 0; c < next.Columns; c++)
+                for (int r = 0; r < next.Rows; r++)
+                    Assert.True(next.IsFilled(c, r) == definition.IsFilled(r, definition.Rows - 1 - c), $"{next} cell ({c}, {r})");
+        }
+    }
+
+    [Fact]
+    public void Every_shipped_shape_sits_centred_on_its_anchor()
+    {
+        foreach (var definition in s_Shipped)
+        {
+            float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+            for (int c = 0; c < definition.Columns; c++)
+                for (int r = 0; r < definition.Rows; r++)
+                {
+                    if (!definition.IsFilled(c, r)) continue;
+                    var p = definition.GetTileLocalPosition(c, r);
+                    minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+                    minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
+                }
+            Assert.True(MathF.Abs(minX + maxX) < 1e-5f && MathF.Abs(minZ + maxZ) < 1e-5f, $"{definition} is off centre");
+        }
+    }
+
+    public static TheoryData<string, TetrominoDefinition, int, int, Vector3> CellPositions => new()
+    {
+        { "line row 0", Make(TetrominoShape.Line, TetrominoDirection.Right, Vector2.Zero, "X", "X", "X", "X"), 0, 0, new(0, 0, 0.5f) },
+        { "line row 3", Make(TetrominoShape.Line, TetrominoDirection.Right, Vector2.Zero, "X", "X", "X", "X"), 0, 3, new(0, 0, -2.5f) },
+        { "square top left", Make(TetrominoShape.Square, TetrominoDirection.Up, Vector2.Zero, "XX", "XX"), 0, 0, new(-0.5f, 0, -0.5f) },
+        { "square bottom right", Make(TetrominoShape.Square, TetrominoDirection.Up, Vector2.Zero, "XX", "XX"), 1, 1, new(0.5f, 0, -1.5f) },
+        { "tee with pivot", Make(TetrominoShape.Tee, TetrominoDirection.Up, new(0.25f, -1f), ".X.", "XXX"), 2, 1, new(0.75f, 0, -0.5f) },
+    };
+
+    [Theory, MemberData(nameof(CellPositions))]
+    public void A_cell_is_placed_by_the_grid_formula(string name, TetrominoDefinition definition, int column, int row, Vector3 expected)
+    {
+        Assert.True(Vector3.Distance(expected, definition.GetTileLocalPosition(column, row)) < 1e-5f, name);
+    }
+
+    [Theory]
+    [InlineData(TetrominoDirection.Up, TetrominoDirection.Right)]
+    [InlineData(TetrominoDirection.Right, TetrominoDirection.Down)]
+    [InlineData(TetrominoDirection.Down, TetrominoDirection.Left)]
+    [InlineData(TetrominoDirection.Left, TetrominoDirection.Up)]
+    [InlineData((TetrominoDirection)7, TetrominoDirection.Down)]
+    public void Rotation_turns_clockwise(TetrominoDirection from, TetrominoDirection to) => Assert.Equal(to, from.Next());
+
+    [Fact]
+    public void Lookup_returns_the_first_match_or_nothing()
+    {
+        var first = Make(TetrominoShape.Tee, TetrominoDirection.Up, Vector2.Zero, ".X.", "XXX");
+        var second = Make(TetrominoShape.Tee, TetrominoDirection.Up, Vector2.Zero, ".X.", "XXX");
+        var list = new List<TetrominoDefinition> { Make(TetrominoShape.Line, TetrominoDirection.Up, Vector2.Zero, "XXXX"), first, second };
+        Assert.Same(first, TetrominoShelf.GetTetrominoDefinitionPrefabWithShapeAndDirection(list, TetrominoShape.Tee, TetrominoDirection.Up));
+        Assert.Null(TetrominoShelf.GetTetrominoDefinitionPrefabWithShapeAndDirection(list, TetrominoShape.Tee, TetrominoDirection.Left));
+    }
+
+    private static string Entry(string name, string shape, string direction, string cells) =>
+        $$"""{ "name": "{{name}}", "shape": "{{shape}}", "direction": "{{direction}}", "pivotOffset": { "x": 0, "y": -1 }, "cells": [ {{cells}} ] }""";
+
+    private static string AllFour(string name, string shape, string cells) => string.Join(",",
+        Entry(name + "_up", shape, "Up", cells), Entry(name + "_right", shape, "Right", cells),
+        Entry(name + "_down", shape, "Down", cells), Entry(name + "_left", shape, "Left", cells));
+
+    public static TheoryData<string, string, string> BrokenFiles => new()
+    {
+        { "missing direction", string.Join(",", Entry("tee_up", "Tee", "Up", "\".X.\", \"XXX\""), Entry("tee_right", "Tee", "Right", "\".X.\", \"XXX\""), Entry("tee_down", "Tee", "Down", "\".X.\", \"XXX\"")), "'tee_up' (Tee, Up) has no companion for direction Left" },
+        { "three filled cells", AllFour("odd", "Tee", "\".X.\", \"XX.\""), "'odd_up' has 3 filled cells" },
+        { "unknown cell", AllFour("odd", "Tee", "\".X.\", \"XXZ\""), "'odd_up': cell (column 2, row 1) is 'Z'" },
+        { "ragged rows", AllFour("odd", "Tee", "\".X\", \"XXX\""), "'odd_up': row 1 has 3 cells" },
+        { "no name", Entry("", "Tee", "Up", "\".X.\", \"XXX\""), "shape definition #0 has no name" },
+        { "unknown kind", AllFour("odd", "Pentomino", "\".X.\", \"XXX\""), "'odd_up' has an unknown shape kind 'Pentomino'" },
+        { "direction as a number", Entry("odd", "Tee", "2", "\".X.\", \"XXX\""), "'odd' has an unknown direction '2'" },
+    };
+
+    [Theory, MemberData(nameof(BrokenFiles))]
+    public void Loading_refuses_a_broken_definition_naming_it(string name, string entries, string expected)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "dorvy-shapes-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "shapes"));
+        try
+        {
+            File.WriteAllText(Path.Combine(root, TetrominoDefinitionLoader.DefaultFile), $$"""{ "definitions": [ {{entries}} ] }""");
+            var e = Assert.Throws<ContentException>(() => TetrominoDefinitionLoader.Load(new ContentLoader(root)));
+            Assert.True(e.Message.Contains(expected), $"{name}: {e.Message}");
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+}
