@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dorvy.Engine;
+using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Audio;
 
@@ -64,8 +65,11 @@ public sealed class AudioManager : Component
     protected override void Start()
     {
         Mixer.SetFloat(AudioMixerLayout.BgmMaster, LinearToDb(m_BgmVolume));
+        SubscribeToSettings();
         ApplySwitches();
     }
+
+    protected override void OnDestroy() => UnsubscribeFromSettings();
 
     private void BuildCueTable()
     {
@@ -173,26 +177,37 @@ public sealed class AudioManager : Component
     /// <summary>Seconds the music and sound switches take to fade.</summary>
     public const float SwitchFadeTime = 0.1f;
 
-    // The link to the player's settings: the only place that reads or writes them.
-    private bool m_MusicSetting = true;
-    private bool m_SoundFxSetting = true;
+    // The link to the player's settings: the only place that reads or writes them. Without a
+    // settings manager in the scene both switches count as on.
+
+    private SettingsManager? m_Settings;
+
+    private void SubscribeToSettings()
+    {
+        m_Settings = SettingsManager.Instance;
+        if (m_Settings != null) m_Settings.OnSettingsChanged += OnSettingsChanged_Handler;
+    }
+
+    private void UnsubscribeFromSettings()
+    {
+        if (m_Settings != null) m_Settings.OnSettingsChanged -= OnSettingsChanged_Handler;
+        m_Settings = null;
+    }
 
     private void ReadSwitchSettings(out bool musicOn, out bool soundFxOn)
     {
-        musicOn = m_MusicSetting;
-        soundFxOn = m_SoundFxSetting;
+        musicOn = m_Settings?.ToggleMusic ?? true;
+        soundFxOn = m_Settings?.ToggleSoundFx ?? true;
     }
 
     private void WriteMusicSetting(bool state)
     {
-        m_MusicSetting = state;
-        OnSettingsChanged_Handler();
+        if (m_Settings != null) m_Settings.ToggleMusic = state;
     }
 
     private void WriteSoundFxSetting(bool state)
     {
-        m_SoundFxSetting = state;
-        OnSettingsChanged_Handler();
+        if (m_Settings != null) m_Settings.ToggleSoundFx = state;
     }
 
     // ---- fades ----

@@ -1,5 +1,6 @@
 using Dorvy.Engine;
 using Dorvy.Game.Audio;
+using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Tests.Audio;
 
@@ -8,6 +9,7 @@ public sealed class AudioSetupTests
     private static (HeadlessHost Host, AudioManager Manager) Build(string? volumeFile = null, bool render = true)
     {
         var host = new HeadlessHost(new Scene(seed: 11));
+        host.Scene.CreateObject("Settings").AddComponent<SettingsManager>();
         var manager = AudioSetup.Build(host.Scene, AudioContent.Load(new ContentLoader()), volumeFile, render);
         host.Step();
         return (host, manager);
