@@ -198,6 +198,9 @@ public sealed class SaveLoadManager : Component
 
     internal string GetEncryptionPassword() => m_PasswordUniqueModifier;
 
+    /// <summary>The file access of this manager (tests interrupt its writes).</summary>
+    internal AtomicFile Files => m_File;
+
     /// <summary>Builds the document: meta record, levels record, then one record per component in list order.</summary>
     internal SaveData CreateSaveData(List<SaveLoadBehaviour> behaviours)
     {

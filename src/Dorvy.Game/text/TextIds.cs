@@ -1,6 +1,6 @@
 // The ids of every text the game shows, by what the text is for. The texts themselves
 // live in content/TextData; README.md there lists each id with its English wording.
-namespace Dorvy.Game;
+namespace Dorvy.Game.Text;
 
 /// <summary>Text ids of the text table, named by use.</summary>
 public static class TextIds

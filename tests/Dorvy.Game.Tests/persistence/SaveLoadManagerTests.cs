@@ -1,5 +1,6 @@
 using Dorvy.Engine;
 using Dorvy.Game.Persistence;
+using Dorvy.Game.Platform;
 
 namespace Dorvy.Game.Tests.Persistence;
 
@@ -268,6 +269,49 @@ public sealed class SaveLoadManagerTests
     }
 
     [Fact]
+    public void A_full_disk_in_the_middle_of_a_save_is_reported_and_the_previous_save_stays()
+    {
+        using var game = new SaveScene(encrypt: true);
+        var counter = game.Add<CounterBehaviour>("Counter", "c-1");
+        counter.Value = 1;
+        game.SaveAndWait();
+        game.Manager.Files.BeforeStep = step =>
+        {
+            if (step == AtomicWriteStep.Flushed) throw new IOException("No space left on device");
+        };
+        counter.Value = 2;
+
+        Assert.True(game.SaveAndWait());
+        game.LoadAndWait();
+
+        Assert.True(game.Logged(LogLevel.Error, "Cannot write to  file " + game.SavePath() + ". Exception raised - No space left on device"));
+        Assert.True(game.Logged(LogLevel.Error, "Saving was not succesful."));
+        Assert.Equal(1, ((GameSDO)game.Manager.GetSaveDataObjectById("c-1")!).Test);
+    }
+
+    [UnprivilegedFact]
+    public void A_read_only_data_folder_fails_the_save_and_keeps_the_previous_one()
+    {
+        using var game = new SaveScene();
+        game.Add<CounterBehaviour>("Counter", "c-1").Value = 4;
+        game.SaveAndWait();
+        var before = File.ReadAllText(game.SavePath());
+        var folder = new DirectoryInfo(game.Platform.Folder.Path);
+        if (OperatingSystem.IsWindows()) return;
+        folder.UnixFileMode = UnixFileMode.UserRead | UnixFileMode.UserExecute;
+        try
+        {
+            game.SaveAndWait();
+        }
+        finally
+        {
+            folder.UnixFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        }
+        Assert.True(game.Logged(LogLevel.Error, "Saving was not succesful."));
+        Assert.Equal(before, File.ReadAllText(game.SavePath()));
+    }
+
+    [Fact]
     public void The_installation_passphrase_is_made_once_and_kept_in_the_preferences()
     {
         using var first = new SaveScene();
@@ -331,5 +375,15 @@ public sealed class SaveLoadManagerTests
 
         Assert.Equal(77, counter.Value);
         Assert.Equal(1, counter.LoadCount);
+    }
+}
+
+/// <summary>Runs only for a user whom file permissions bind (an administrator or root writes anywhere), and not on Windows.</summary>
+public sealed class UnprivilegedFactAttribute : FactAttribute
+{
+    public UnprivilegedFactAttribute()
+    {
+        if (OperatingSystem.IsWindows()) Skip = "Folder permissions are set through access lists on Windows.";
+        else if (Environment.IsPrivilegedProcess) Skip = "Running as root, which writes into read-only folders.";
     }
 }
