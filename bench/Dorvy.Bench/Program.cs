@@ -11,6 +11,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length == 1 && args[0] == StartupBench.BareWindowFlag) return StartupBench.BareWindowOnce();
+        if (args.Length > 0 && args[0] == "audio") return AudioRender.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "audio-listen") return AudioListen.Run();
         bool quick = args.Contains("--short");
         var names = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToHashSet();
         bool All(string name) => names.Count == 0 || names.Contains(name);
