@@ -14,16 +14,16 @@ internal static class GameFile
     /// Reads the file at <paramref name="path"/> as UTF-8 text and decodes it; on failure tries the backup.
     /// Returns null when neither could be read (each failure is logged as an error).
     /// </summary>
-    public static T? Read<T>(AtomicFile file, string path, Func<string, T> decode) where T : class
+    public static T? Read<T>(AtomicFile file, LogSink log, string path, Func<string, T> decode) where T : class
     {
-        if (TryRead(file, path, decode, out var result)) return result;
+        if (TryRead(file, log, path, decode, out var result)) return result;
         var backupPath = AtomicFile.BackupPathOf(path);
         if (!File.Exists(backupPath)) return null;
-        Log.Warning("Reading the previous version of the file instead: " + backupPath);
-        return TryRead(file, backupPath, decode, out result) ? result : null;
+        log.Write(LogLevel.Warning, "Reading the previous version of the file instead: " + backupPath);
+        return TryRead(file, log, backupPath, decode, out result) ? result : null;
     }
 
-    private static bool TryRead<T>(AtomicFile file, string path, Func<string, T> decode, out T? result) where T : class
+    private static bool TryRead<T>(AtomicFile file, LogSink log, string path, Func<string, T> decode, out T? result) where T : class
     {
         try
         {
@@ -33,7 +33,7 @@ internal static class GameFile
         }
         catch (Exception e)
         {
-            Log.Error("Cannot open " + path + " for reading. Exception raised - " + e.Message);
+            log.Write(LogLevel.Error, "Cannot open " + path + " for reading. Exception raised - " + e.Message);
             result = null;
             return false;
         }

@@ -174,7 +174,7 @@ public sealed class SettingsManager : Component
         var path = SettingsFilePath;
         if (File.Exists(path))
         {
-            var loaded = GameFile.Read(m_File, path, ParseSettings);
+            var loaded = GameFile.Read(m_File, Scene.Log, path, ParseSettings);
             if (loaded != null) m_SettingsData = loaded;
             m_SettingsData ??= CreateDefaultSettingsData();
         }

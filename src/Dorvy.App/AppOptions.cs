@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Dorvy.App;
+
+/// <summary>A flag or value the app does not accept; the message says which.</summary>
+public sealed class UsageException(string message) : Exception(message);
+
+/// <summary>What the command line asked for.</summary>
+public sealed class AppOptions
+{
+    public const string Usage =
+        "usage: Dorvy [--data-dir PATH] [--seed N] [--size WxH] [--fullscreen] [--script FILE] " +
+        "[--screenshot FRAME:PATH]... [--exit-after FRAMES] [--event-log PATH]";
+
+    /// <summary>Where saves, settings and the desktop preferences live (null: the player's data folder).</summary>
+    public string? DataDirectory { get; private set; }
+
+    /// <summary>Seed of the scene's random sources (null: a fresh one each run).</summary>
+    public int? Seed { get; private set; }
+
+    /// <summary>Window size in pixels (null: as last time, or the default).</summary>
+    public Vector2? Size { get; private set; }
+
+    public bool Fullscreen { get; private set; }
+    public string? ScriptFile { get; private set; }
+    public List<(long Frame, string Path)> Screenshots { get; } = new();
+
+    /// <summary>Frames to run before exiting (0: until the window is closed).</summary>
+    public long ExitAfter { get; private set; }
+
+    public string? EventLogFile { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Fills what the command line left open: the player's data folder and a fresh seed.</summary>
+    public void ResolveDefaults()
+    {
+        DataDirectory ??= GameResources.DefaultDataDirectory();
+        Seed ??= Random.Shared.Next(1, int.MaxValue);
+    }
+
+    /// <summary>Reads the flags; anything not understood throws <see cref="UsageException"/>.</summary>
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string flag = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].Length == 0) throw new UsageException($"{flag} needs a value");
+                return args[++i];
+            }
+            switch (flag)
+            {
+                case "--data-dir": o.DataDirectory = Value(); break;
+                case "--seed":
+                    string seed = Value();
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s) || s == 0)
+                        throw new UsageException($"--seed wants a whole number other than 0, not '{seed}'");
+                    o.Seed = s;
+                    break;
+                case "--size": o.Size = ParseSize(Value()); break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--script": o.ScriptFile = Value(); break;
+                case "--screenshot": o.Screenshots.Add(ParseScreenshot(Value())); break;
+                case "--exit-after": o.ExitAfter = ParseFrame(Value(), "--exit-after"); break;
+                case "--event-log": o.EventLogFile = Value(); break;
+                case "-h" or "--help": o.ShowHelp = true; break;
+                default: throw new UsageException(flag.StartsWith('-') ? $"unknown flag '{flag}'" : $"unexpected argument '{flag}'");
+            }
+        }
+        return o;
+    }
+
+    private static Vector2 ParseSize(string text)
+    {
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x > 0 && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w) &&
+            int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h) &&
+            w is > 0 and <= 16384 && h is > 0 and <= 16384)
+            return new Vector2(w, h);
+        throw new UsageException($"--size wants WIDTHxHEIGHT in pixels (e.g. 1280x800), not '{text}'");
+    }
+
+    private static long ParseFrame(string text, string flag)
+    {
+        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long frame) && frame > 0) return frame;
+        throw new UsageException($"{flag} wants a frame number of 1 or more, not '{text}'");
+    }
+
+    private static (long, string) ParseScreenshot(string text)
+    {
+        int colon = text.IndexOf(':');
+        if (colon <= 0 || colon == text.Length - 1) throw new UsageException($"--screenshot wants FRAME:PATH, not '{text}'");
+        return (ParseFrame(text[..colon], "--screenshot"), text[(colon + 1)..]);
+    }
+}

@@ -1,0 +1,238 @@
+using System.Diagnostics;
+using System.Numerics;
+using RL = Raylib_cs;
+using R = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Dorvy.Engine.Raylib;
+
+/// <summary>
+/// Runs a scene in a desktop window: real frame times, Raylib input into the scene's input state, the
+/// world and the interface drawn each frame, sound out through the audio device. Frame pacing follows
+/// the scene's target frame rate and vertical synchronisation, which the game may change at any time.
+/// F11 and Alt+Enter switch between a window and fullscreen.
+/// </summary>
+public sealed class RaylibHost : GameHost, IDisposable
+{
+    private readonly InputMapper m_Input = new();
+    private readonly ShaderLibrary m_Shaders;
+    private readonly SceneRenderer m_Renderer;
+    private readonly FontLibrary m_Fonts;
+    private readonly AudioOutput m_Audio;
+    private readonly List<(long Frame, string Path)> m_Screenshots = new();
+    private int m_AppliedFrameRate = int.MinValue;
+    private int m_AppliedVSync = int.MinValue;
+    private Vector2 m_WindowedSize;
+    private Vector2? m_WindowedPosition;
+    private bool m_Fullscreen;
+    private bool m_QuitRequested;
+    private bool m_Disposed;
+
+    /// <param name="scene">The scene to run.</param>
+    /// <param name="window">Size, place and mode the window opens with.</param>
+    /// <param name="shaderSources">Returns the text of a shader source by resource name ("shaders/Tile.frag.glsl"), null when missing.</param>
+    /// <param name="fontFolder">The folder of the bundled fonts and their ".codepoints" files.</param>
+    public RaylibHost(Scene scene, WindowSettings window, Func<string, string?> shaderSources, string fontFolder) : base(scene)
+    {
+        scene.Log.EchoToConsole = true;
+        R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        R.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+        var size = Vector2.Max(new Vector2(window.Width, window.Height), WindowSettings.MinimumSize);
+        R.InitWindow((int)size.X, (int)size.Y, window.Title);
+        if (!R.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3?).");
+        try
+        {
+            R.SetExitKey(RL.KeyboardKey.Null);
+            R.SetWindowMinSize((int)WindowSettings.MinimumSize.X, (int)WindowSettings.MinimumSize.Y);
+            FitToMonitor(ref size);
+            if (window.Position is { } position && IsOnSomeMonitor(position)) R.SetWindowPosition((int)position.X, (int)position.Y);
+            m_WindowedSize = new Vector2(R.GetScreenWidth(), R.GetScreenHeight());
+            m_WindowedPosition = R.GetWindowPosition();
+            if (window.Fullscreen) ToggleFullscreen();
+
+            m_Fonts = new FontLibrary(fontFolder);
+            m_Shaders = new ShaderLibrary(shaderSources);
+            m_Renderer = new SceneRenderer(m_Shaders);
+            m_Audio = new AudioOutput(scene.Audio);
+        }
+        catch
+        {
+            m_Fonts?.Dispose();
+            R.CloseWindow();
+            throw;
+        }
+        scene.QuitRequested += () => m_QuitRequested = true;
+        UpdateScreenSize();
+    }
+
+    public SceneRenderer Renderer => m_Renderer;
+    public FontLibrary Fonts => m_Fonts;
+
+    /// <summary>Input played on top of the real devices (window pixels, origin top-left).</summary>
+    public InputScript? Script { get; set; }
+
+    public bool Fullscreen => m_Fullscreen;
+
+    /// <summary>Whether sound reaches an audio device.</summary>
+    public bool HasAudioDevice => m_Audio.HasDevice;
+
+    /// <summary>The window as it should open next time: its windowed size and place, and whether it was fullscreen.</summary>
+    public WindowSettings CurrentWindow => new()
+    {
+        Width = (int)m_WindowedSize.X,
+        Height = (int)m_WindowedSize.Y,
+        Position = m_WindowedPosition,
+        Fullscreen = m_Fullscreen,
+    };
+
+    /// <summary>Asks for a PNG of the window as drawn in the given frame.</summary>
+    public void RequestScreenshot(long frame, string path) => m_Screenshots.Add((frame, path));
+
+    /// <summary>
+    /// Runs frames until the window is closed, the game quits, or <paramref name="exitAfterFrames"/> frames
+    /// have run (0: no limit). Returns why it stopped: "window-closed", "quit" or "exit-after".
+    /// </summary>
+    public string Run(long exitAfterFrames = 0)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        bool first = true;
+        while (true)
+        {
+            if (R.WindowShouldClose()) return "window-closed";
+            double now = clock.Elapsed.TotalSeconds;
+            float frameTime = first ? 1f / 60f : (float)(now - last);
+            first = false;
+            last = now;
+            RunFrame(frameTime);
+            if (m_QuitRequested) return "quit";
+            if (exitAfterFrames > 0 && Time.FrameCount >= exitAfterFrames) return "exit-after";
+        }
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (!m_Fullscreen)
+        {
+            m_WindowedSize = new Vector2(R.GetScreenWidth(), R.GetScreenHeight());
+            m_WindowedPosition = R.GetWindowPosition();
+        }
+        R.ToggleBorderlessWindowed();
+        m_Fullscreen = !m_Fullscreen;
+    }
+
+    protected override void PollInput(InputState input)
+    {
+        UpdateScreenSize();
+        float height = Scene.ScreenSize.Y;
+        m_Input.Poll(input, height);
+        Script?.Apply(Time.FrameCount, input, height);
+        bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) ToggleFullscreen();
+        if (!m_Fullscreen)
+        {
+            m_WindowedSize = Scene.ScreenSize;
+            m_WindowedPosition = R.GetWindowPosition();
+        }
+    }
+
+    protected override void AfterUpdate()
+    {
+        m_Audio.Update(Time.UnscaledDeltaTime);
+        ApplyPacing();
+    }
+
+    protected override void Draw()
+    {
+        int width = R.GetScreenWidth(), height = R.GetScreenHeight();
+        R.BeginDrawing();
+        m_Renderer.Draw(Scene, width, height);
+        TakeScreenshots();
+        R.EndDrawing();
+    }
+
+    private void UpdateScreenSize() => Scene.ScreenSize = new Vector2(Math.Max(1, R.GetScreenWidth()), Math.Max(1, R.GetScreenHeight()));
+
+    private void ApplyPacing()
+    {
+        int rate = Scene.TargetFrameRate;
+        if (rate != m_AppliedFrameRate)
+        {
+            m_AppliedFrameRate = rate;
+            R.SetTargetFPS(rate > 0 ? rate : 0);
+        }
+        int vsync = Scene.VSyncCount;
+        if (vsync != m_AppliedVSync)
+        {
+            m_AppliedVSync = vsync;
+            if (vsync > 0) R.SetWindowState(RL.ConfigFlags.VSyncHint);
+            else R.ClearWindowState(RL.ConfigFlags.VSyncHint);
+        }
+    }
+
+    private void TakeScreenshots()
+    {
+        if (m_Screenshots.Count == 0) return;
+        long frame = Time.FrameCount;
+        for (int i = m_Screenshots.Count - 1; i >= 0; i--)
+        {
+            var (at, path) = m_Screenshots[i];
+            if (at != frame) continue;
+            m_Screenshots.RemoveAt(i);
+            SaveScreenshot(path);
+        }
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = R.LoadImageFromScreen();
+        try
+        {
+            // The window has no use for alpha; a screenshot shows exactly what is seen.
+            R.ImageFormat(ref image, RL.PixelFormat.UncompressedR8G8B8);
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!R.ExportImage(image, full)) Log.Error($"Could not write the screenshot {full}");
+        }
+        finally
+        {
+            R.UnloadImage(image);
+        }
+    }
+
+    private static void FitToMonitor(ref Vector2 size)
+    {
+        int monitor = R.GetCurrentMonitor();
+        int mw = R.GetMonitorWidth(monitor), mh = R.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        if (size.X <= mw && size.Y <= mh) return;
+        size = Vector2.Max(Vector2.Min(size, new Vector2(mw, mh) * 0.9f), WindowSettings.MinimumSize);
+        R.SetWindowSize((int)size.X, (int)size.Y);
+    }
+
+    private static bool IsOnSomeMonitor(Vector2 position)
+    {
+        int count = R.GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            Vector2 origin = R.GetMonitorPosition(i);
+            int w = R.GetMonitorWidth(i), h = R.GetMonitorHeight(i);
+            // The title bar must be reachable: the window's top-left corner lies on the monitor.
+            if (position.X >= origin.X && position.Y >= origin.Y && position.X < origin.X + w - 40 && position.Y < origin.Y + h - 40)
+                return true;
+        }
+        return false;
+    }
+
+    public void Dispose()
+    {
+        if (m_Disposed) return;
+        m_Disposed = true;
+        m_Audio.Dispose();
+        m_Renderer.Dispose();
+        m_Shaders.Dispose();
+        m_Fonts.Dispose();
+        R.CloseWindow();
+    }
+}

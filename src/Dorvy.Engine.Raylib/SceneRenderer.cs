@@ -1,0 +1,287 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using RL = Raylib_cs;
+using R = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Dorvy.Engine.Raylib;
+
+/// <summary>
+/// Draws the world: every visible quad renderer, by sorting order, through its material's shader into a
+/// render texture, then that image through each enabled image effect of the main camera.
+/// Materials get their values as uniforms of the same names, after the scene's shader globals and the
+/// engine's own "_Time" and "_ScreenParams".
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private struct QuadEntry
+    {
+        public QuadRenderer Renderer;
+        public Material Material;
+        public int SceneIndex;
+    }
+
+    private sealed class MaterialState
+    {
+        public ShaderProgram? Program;
+        public int MaterialVersion = -1;
+        public int GlobalsVersion = -1;
+    }
+
+    private static readonly Comparison<QuadEntry> s_ByOrder = static (a, b) =>
+    {
+        int c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        if (c != 0) return c;
+        c = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        return c != 0 ? c : a.SceneIndex.CompareTo(b.SceneIndex);
+    };
+
+    private readonly ShaderLibrary m_Shaders;
+    private readonly TextureCache m_Textures = new();
+    private readonly List<QuadEntry> m_Quads = new();
+    private readonly ConditionalWeakTable<Material, MaterialState> m_States = new();
+    private readonly List<string> m_KeywordScratch = new();
+    private RL.RenderTexture2D m_Target;
+    private RL.RenderTexture2D m_Spare;
+    private int m_Width, m_Height;
+    private int m_TargetWidth, m_TargetHeight;
+    private bool m_Pending;
+
+    public SceneRenderer(ShaderLibrary shaders)
+    {
+        m_Shaders = shaders;
+    }
+
+    /// <summary>GPU draw calls (flushed batches and full-screen passes) of the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Quads drawn in the last frame.</summary>
+    public int QuadsDrawn { get; private set; }
+
+    /// <summary>
+    /// Draws the scene's world over the current target (the window) at the given size. Without image
+    /// effects the quads go straight to the window; with them, into a render texture first, then through
+    /// each effect, then onto the window.
+    /// </summary>
+    public void Draw(Scene scene, int width, int height)
+    {
+        DrawCalls = 0;
+        QuadsDrawn = 0;
+        m_Width = Math.Max(1, width);
+        m_Height = Math.Max(1, height);
+        var camera = scene.MainCamera;
+        if (camera == null || !camera.IsActiveAndEnabled)
+        {
+            R.ClearBackground(new RL.Color(0, 0, 0, 255));
+            return;
+        }
+        if (!HasEnabledEffect(camera))
+        {
+            R.ClearBackground(ToRaylib(camera.BackgroundColor));
+            DrawQuads(scene, camera);
+            return;
+        }
+        EnsureTargets(m_Width, m_Height);
+        R.BeginTextureMode(m_Target);
+        R.ClearBackground(ToRaylib(camera.BackgroundColor));
+        DrawQuads(scene, camera);
+        R.EndTextureMode();
+        ApplyEffects(scene, camera);
+        Present(m_Target.Texture);
+    }
+
+    private static bool HasEnabledEffect(Camera camera)
+    {
+        var effects = camera.ImageEffects;
+        for (int i = 0; i < effects.Count; i++)
+            if (effects[i].Enabled) return true;
+        return false;
+    }
+
+    /// <summary>Draws a finished image (a render texture, upside down) over the whole window, replacing what is there.</summary>
+    private void Present(RL.Texture2D image)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        R.DrawTexturePro(image, new RL.Rectangle(0, 0, image.Width, -image.Height),
+            new RL.Rectangle(0, 0, m_Width, m_Height), Vector2.Zero, 0f, new RL.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        DrawCalls++;
+    }
+
+    private void EnsureTargets(int width, int height)
+    {
+        if (width == m_TargetWidth && height == m_TargetHeight && m_Target.Id != 0) return;
+        UnloadTargets();
+        m_TargetWidth = width;
+        m_TargetHeight = height;
+        m_Target = R.LoadRenderTexture(width, height);
+        m_Spare = R.LoadRenderTexture(width, height);
+        R.SetTextureFilter(m_Target.Texture, RL.TextureFilter.Bilinear);
+        R.SetTextureFilter(m_Spare.Texture, RL.TextureFilter.Bilinear);
+    }
+
+    private void CollectQuads(Scene scene)
+    {
+        m_Quads.Clear();
+        int index = 0;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], ref index);
+        m_Quads.Sort(s_ByOrder);
+    }
+
+    private void Collect(SceneObject obj, ref int index)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is QuadRenderer { Visible: true, Enabled: true, Material: { } material } quad)
+                m_Quads.Add(new QuadEntry { Renderer = quad, Material = material, SceneIndex = index++ });
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, ref index);
+    }
+
+    private void DrawQuads(Scene scene, Camera camera)
+    {
+        CollectQuads(scene);
+        if (m_Quads.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        ShaderProgram? current = null;
+        Material? currentMaterial = null;
+        int currentVersion = -1;
+        uint white = Rlgl.GetTextureIdDefault();
+        float height = m_Height;
+        for (int i = 0; i < m_Quads.Count; i++)
+        {
+            var entry = m_Quads[i];
+            var material = entry.Material;
+            var program = ProgramFor(material, scene.ShaderGlobals);
+            if (program != current || material != currentMaterial || material.Version != currentVersion)
+            {
+                Flush();
+                R.BeginShaderMode(program.Shader);
+                Upload(program, material, scene);
+                current = program;
+                currentMaterial = material;
+                currentVersion = material.Version;
+            }
+            var mainTexture = material.Textures.Count > 0 && material.GetTexture("texture0") is { } t ? m_Textures.Get(t).Id : white;
+            Matrix4x4 world = entry.Renderer.Transform.LocalToWorldMatrix;
+            Vector2 topLeft = ToTarget(camera, world, -0.5f, 0.5f, height);
+            Vector2 bottomLeft = ToTarget(camera, world, -0.5f, -0.5f, height);
+            Vector2 bottomRight = ToTarget(camera, world, 0.5f, -0.5f, height);
+            Vector2 topRight = ToTarget(camera, world, 0.5f, 0.5f, height);
+            Rlgl.SetTexture(mainTexture);
+            Rlgl.Begin(RL.DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+            Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+            Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+            Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(topRight.X, topRight.Y);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            m_Pending = true;
+            QuadsDrawn++;
+        }
+        Flush();
+        R.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Draws what is batched so far, so the next quad's uniform values do not leak onto earlier quads.</summary>
+    private void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (m_Pending) DrawCalls++;
+        m_Pending = false;
+    }
+
+    private static Vector2 ToTarget(Camera camera, Matrix4x4 world, float x, float z, float height)
+    {
+        Vector3 p = Vector3.Transform(new Vector3(x, 0f, z), world);
+        Vector3 s = camera.WorldToScreenPoint(p);
+        return new Vector2(s.X, height - s.Y);
+    }
+
+    private void ApplyEffects(Scene scene, Camera camera)
+    {
+        var effects = camera.ImageEffects;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var effect = effects[i];
+            if (!effect.Enabled) continue;
+            var program = ProgramFor(effect.Material, scene.ShaderGlobals);
+            R.BeginTextureMode(m_Spare);
+            R.ClearBackground(new RL.Color(0, 0, 0, 0));
+            Rlgl.DisableColorBlend();
+            R.BeginShaderMode(program.Shader);
+            Upload(program, effect.Material, scene);
+            R.DrawTexturePro(m_Target.Texture, new RL.Rectangle(0, 0, m_Width, -m_Height),
+                new RL.Rectangle(0, 0, m_Width, m_Height), Vector2.Zero, 0f, new RL.Color(255, 255, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            R.EndShaderMode();
+            Rlgl.EnableColorBlend();
+            R.EndTextureMode();
+            DrawCalls++;
+            (m_Target, m_Spare) = (m_Spare, m_Target);
+        }
+    }
+
+    private ShaderProgram ProgramFor(Material material, ShaderGlobals globals)
+    {
+        var state = m_States.GetOrCreateValue(material);
+        if (state.Program != null && state.MaterialVersion == material.Version && state.GlobalsVersion == globals.Version)
+            return state.Program;
+        m_KeywordScratch.Clear();
+        foreach (var k in material.Keywords) m_KeywordScratch.Add(k);
+        foreach (var k in globals.Keywords) m_KeywordScratch.Add(k);
+        state.Program = m_Shaders.Get(material.Shader.Name, m_KeywordScratch);
+        state.MaterialVersion = material.Version;
+        state.GlobalsVersion = globals.Version;
+        return state.Program;
+    }
+
+    /// <summary>Engine values, then the scene's globals, then the material's own values (which win).</summary>
+    private void Upload(ShaderProgram program, Material material, Scene scene)
+    {
+        float t = scene.Time.Time;
+        program.SetVector("_Time", new Vector4(t / 20f, t, 2f * t, 3f * t));
+        program.SetVector("_ScreenParams", new Vector4(m_Width, m_Height, 1f + 1f / m_Width, 1f + 1f / m_Height));
+
+        var globals = scene.ShaderGlobals;
+        foreach (var (name, value) in Concrete(globals.Floats)) program.SetFloat(name, value);
+        foreach (var (name, value) in Concrete(globals.Vectors)) program.SetVector(name, value);
+        foreach (var (name, value) in Concrete(globals.Colors)) program.SetColor(name, value);
+
+        foreach (var (name, value) in Concrete(material.Floats)) program.SetFloat(name, value);
+        foreach (var (name, value) in Concrete(material.Vectors)) program.SetVector(name, value);
+        foreach (var (name, value) in Concrete(material.Colors)) program.SetColor(name, value);
+        foreach (var (name, value) in Concrete(material.FloatArrays)) program.SetFloatArray(name, value);
+        foreach (var (name, value) in Concrete(material.ColorArrays)) program.SetColorArray(name, value);
+        foreach (var (name, value) in Concrete(material.Textures))
+            if (value != null && name != "texture0") program.SetTexture(name, m_Textures.Get(value));
+    }
+
+    /// <summary>The dictionary behind a read-only view, so that walking it allocates no enumerator.</summary>
+    private static Dictionary<string, T> Concrete<T>(IReadOnlyDictionary<string, T> values) =>
+        values as Dictionary<string, T> ?? new Dictionary<string, T>(values);
+
+    internal static RL.Color ToRaylib(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+
+    private void UnloadTargets()
+    {
+        if (m_Target.Id != 0) R.UnloadRenderTexture(m_Target);
+        if (m_Spare.Id != 0) R.UnloadRenderTexture(m_Spare);
+        m_Target = default;
+        m_Spare = default;
+    }
+
+    public void Dispose()
+    {
+        UnloadTargets();
+        m_Textures.Dispose();
+    }
+}
