@@ -305,6 +305,8 @@ public sealed class Tile : PoolObjectBase
     /// <summary>Bursts into its colour's effect after <paramref name="delay"/> seconds and leaves play.</summary>
     public void Deactivate(float delay)
     {
+        // A tile on its way out is no longer a board tile: rays cast for the next placement pass through it.
+        SetColliderEnabled(false);
         StopSequence(m_LeaveSequence);
         m_LeaveSequence = StartSequence(DeactivateDelayed_Routine(delay, m_Life));
     }
@@ -312,6 +314,7 @@ public sealed class Tile : PoolObjectBase
     /// <summary>Detaches at once and leaves play one frame later.</summary>
     public void DeactivateNextFrame()
     {
+        SetColliderEnabled(false);
         Transform.SetParent(null, true);
         StopSequence(m_LeaveSequence);
         m_LeaveSequence = StartSequence(DeactivateNextFrame_Routine(m_Life));
@@ -334,7 +337,14 @@ public sealed class Tile : PoolObjectBase
 
     private void EnsureCollider()
     {
-        if (GetComponent<BoxCollider>() == null) SceneObject.AddComponent<BoxCollider>();
+        var collider = GetComponent<BoxCollider>() ?? SceneObject.AddComponent<BoxCollider>();
+        collider.Enabled = true;
+    }
+
+    private void SetColliderEnabled(bool enabled)
+    {
+        var collider = GetComponent<BoxCollider>();
+        if (collider != null) collider.Enabled = enabled;
     }
 
     public override string ToString() => $"{m_TileState}{(IsPowerTile ? "+" + m_TilePower : "")} [{m_ColumnIndex},{m_RowIndex}]";

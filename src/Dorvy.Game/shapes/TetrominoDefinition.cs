@@ -4,7 +4,8 @@ namespace Dorvy.Game;
 
 /// <summary>
 /// One authored shape layout: a small grid of cells (row 0 at the top, column 0 at the left) with
-/// exactly four filled cells, and a pivot offset that centres the filled cells on the shape's anchor.
+/// exactly four <see cref="TileState.Tetromino"/> cells and <see cref="TileState.Invisible"/> elsewhere,
+/// and a pivot offset that centres the filled cells on the shape's anchor.
 /// </summary>
 public sealed class TetrominoDefinition
 {
@@ -14,19 +15,36 @@ public sealed class TetrominoDefinition
     private readonly int m_Columns;
     private readonly int m_Rows;
     private readonly string m_TetrominoName;
-    private readonly bool[,] m_FilledArr2d;
+    private readonly List<TileDefinition> m_TilesList;
+    private TileDefinition?[,]? m_TilesArr2d;
 
-    /// <param name="filled">[column, row]: true for the four filled cells.</param>
     public TetrominoDefinition(TetrominoShape tetrominoShape, TetrominoDirection tetrominoDirection, Vector2 pivotOffset,
-        string tetrominoName, bool[,] filled)
+        int columns, int rows, string tetrominoName, List<TileDefinition> tilesList)
     {
         m_TetrominoShape = tetrominoShape;
         m_TetrominoDirection = tetrominoDirection;
         m_PivotOffset = pivotOffset;
+        m_Columns = columns;
+        m_Rows = rows;
         m_TetrominoName = tetrominoName;
-        m_Columns = filled.GetLength(0);
-        m_Rows = filled.GetLength(1);
-        m_FilledArr2d = (bool[,])filled.Clone();
+        m_TilesList = tilesList;
+    }
+
+    /// <summary>A layout from a picture of its rows, top first: "X" a filled cell, "." an empty one.</summary>
+    public static TetrominoDefinition FromPicture(TetrominoShape tetrominoShape, TetrominoDirection tetrominoDirection,
+        Vector2 pivotOffset, string tetrominoName, IReadOnlyList<string> rows)
+    {
+        var tiles = new List<TileDefinition>();
+        for (int row = 0; row < rows.Count; row++)
+            for (int column = 0; column < rows[row].Length; column++)
+                tiles.Add(new TileDefinition
+                {
+                    ColumnIndex = column,
+                    RowIndex = row,
+                    TileState = rows[row][column] == TetrominoDefinitionLoader.FilledCell ? TileState.Tetromino : TileState.Invisible,
+                });
+        return new TetrominoDefinition(tetrominoShape, tetrominoDirection, pivotOffset, rows.Count == 0 ? 0 : rows[0].Length,
+            rows.Count, tetrominoName, tiles);
     }
 
     public TetrominoShape TetrominoShape => m_TetrominoShape;
@@ -35,13 +53,26 @@ public sealed class TetrominoDefinition
     public int Columns => m_Columns;
     public int Rows => m_Rows;
     public string TetrominoName => m_TetrominoName;
+    public IReadOnlyList<TileDefinition> TilesList => m_TilesList;
 
-    /// <summary>Whether the cell is one of the shape's four filled cells.</summary>
-    public bool IsFilled(int columnIndex, int rowIndex) => m_FilledArr2d[columnIndex, rowIndex];
+    /// <summary>The state of one cell; the cell grid is built from the tile list on first use.</summary>
+    public TileState GetTileStateForIndexes(int columnIndex, int rowIndex)
+    {
+        m_TilesArr2d ??= BuildTilesArray();
+        return m_TilesArr2d[columnIndex, rowIndex]!.TileState;
+    }
+
+    private TileDefinition?[,] BuildTilesArray()
+    {
+        var array = new TileDefinition?[m_Columns, m_Rows];
+        foreach (var tile in m_TilesList)
+            if (tile != null) array[tile.ColumnIndex, tile.RowIndex] = tile;
+        return array;
+    }
 
     /// <summary>
-    /// Where the tile of a cell sits below the shape's snap-offset node. The row term is R − 2 − row, so
-    /// without a pivot offset the grid sits one unit below its centre; the authored pivots count on that.
+    /// Where the tile of a cell is put below the shape's snap-offset node. The row term is R − 2 − row:
+    /// a shape cell rises one unit up the board as it appears, which brings it to R − 1 − row.
     /// </summary>
     public Vector3 GetTileLocalPosition(int columnIndex, int rowIndex)
     {

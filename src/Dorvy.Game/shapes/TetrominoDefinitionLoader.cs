@@ -66,11 +66,9 @@ public static class TetrominoDefinitionLoader
         if (data.Cells == null || data.Cells.Length == 0 || string.IsNullOrEmpty(data.Cells[0]))
             throw new ContentException(fileName, $"{label} has no cells");
 
-        int rows = data.Cells.Length;
         int columns = data.Cells[0].Length;
-        var filled = new bool[columns, rows];
         int filledCount = 0;
-        for (int row = 0; row < rows; row++)
+        for (int row = 0; row < data.Cells.Length; row++)
         {
             string line = data.Cells[row] ?? "";
             if (line.Length != columns)
@@ -78,7 +76,7 @@ public static class TetrominoDefinitionLoader
             for (int column = 0; column < columns; column++)
             {
                 char c = line[column];
-                if (c == FilledCell) { filled[column, row] = true; filledCount++; }
+                if (c == FilledCell) filledCount++;
                 else if (c != EmptyCell)
                     throw new ContentException(fileName,
                         $"{label}: cell (column {column}, row {row}) is '{c}'; cells are '{FilledCell}' (filled) or '{EmptyCell}' (empty)");
@@ -87,8 +85,7 @@ public static class TetrominoDefinitionLoader
         if (filledCount != 4)
             throw new ContentException(fileName, $"{label} has {filledCount} filled cells; a shape has exactly four");
 
-        return new TetrominoDefinition(shape, direction, new Vector2(data.PivotOffset.X, data.PivotOffset.Y),
-            data.Name, filled);
+        return TetrominoDefinition.FromPicture(shape, direction, new Vector2(data.PivotOffset.X, data.PivotOffset.Y), data.Name, data.Cells);
     }
 }
 

@@ -1,8 +1,60 @@
+using System.Numerics;
+using Dorvy.Engine;
+
 namespace Dorvy.Game;
 
-/// <summary>The shelf beside the board holding the current shape, its shadow and the next shape.</summary>
-public sealed class TetrominoShelf : Dorvy.Engine.Component
+/// <summary>
+/// The shelf beside the board: the current shape the player drags, its shadow left in place, and a
+/// half-size preview of the next shape. It draws the next shape at random (never the same kind twice
+/// in a row), rotates the current shape and clears everything when a board ends. Which side of the
+/// board it uses follows the player's handedness, read anew at every spawn and rotation.
+/// </summary>
+public sealed class TetrominoShelf : Component
 {
+    public const float DefaultColliderSize = 6f;
+    /// <summary>How many times a draw of the current shape's kind is drawn again before it is kept.</summary>
+    public const int MaxNextTetrominoRedraws = 32;
+    public const float NextTetrominoScale = 0.5f;
+    /// <summary>How far below the current shape its shadow sits.</summary>
+    public static readonly Vector3 ShadowOffset = new(0f, 0.5f, 0f);
+
+    private Transform? m_TetrominoAnchorLeftHanded;
+    private Transform? m_NextTetrominoAnchorLeftHanded;
+    private Transform? m_TetrominoAnchorRightHanded;
+    private Transform? m_NextTetrominoAnchorRightHanded;
+    private float m_ColliderSize = DefaultColliderSize;
+    private List<TetrominoDefinition> m_TetrominoDefinitionPrefabs = new();
+
+    private Tetromino? m_CurrentTetromino;
+    private Tetromino? m_CurrentTetrominoShadow;
+    private Tetromino? m_NextTetromino;
+
+    public Transform? TetrominoAnchorLeftHanded { get => m_TetrominoAnchorLeftHanded; set => m_TetrominoAnchorLeftHanded = value; }
+    public Transform? NextTetrominoAnchorLeftHanded { get => m_NextTetrominoAnchorLeftHanded; set => m_NextTetrominoAnchorLeftHanded = value; }
+    public Transform? TetrominoAnchorRightHanded { get => m_TetrominoAnchorRightHanded; set => m_TetrominoAnchorRightHanded = value; }
+    public Transform? NextTetrominoAnchorRightHanded { get => m_NextTetrominoAnchorRightHanded; set => m_NextTetrominoAnchorRightHanded = value; }
+    public float ColliderSize { get => m_ColliderSize; set => m_ColliderSize = value; }
+
+    /// <summary>The definition list: every kind it holds in all four directions.</summary>
+    public List<TetrominoDefinition> TetrominoDefinitionPrefabs
+    {
+        get => m_TetrominoDefinitionPrefabs;
+        set => m_TetrominoDefinitionPrefabs = value;
+    }
+
+    public bool HasTetromino => m_CurrentTetromino != null;
+    public Tetromino? CurrentTetromino => m_CurrentTetromino;
+    public Tetromino? CurrentTetrominoShadow => m_CurrentTetrominoShadow;
+    public Tetromino? NextTetromino => m_NextTetromino;
+
+    /// <summary>Where the current shape sits, on the player's side.</summary>
+    public Transform? TetrominoAnchor =>
+        ShapeCallsOut.Handedness == Handedness.Right ? m_TetrominoAnchorRightHanded : m_TetrominoAnchorLeftHanded;
+
+    /// <summary>Where the next shape sits, on the player's side.</summary>
+    public Transform? NextTetrominoAnchor =>
+        ShapeCallsOut.Handedness == Handedness.Right ? m_NextTetrominoAnchorRightHanded : m_NextTetrominoAnchorLeftHanded;
+
     /// <summary>The first definition of the list with the given kind and direction, or null when the list has none.</summary>
     public static TetrominoDefinition? GetTetrominoDefinitionPrefabWithShapeAndDirection(
         IReadOnlyList<TetrominoDefinition> tetrominoDefinitionPrefabsList, TetrominoShape tetrominoShape,
@@ -15,5 +67,179 @@ public sealed class TetrominoShelf : Dorvy.Engine.Component
                 return definition;
         }
         return null;
+    }
+
+    /// <summary>Spawns from the next shape after a delay (at once when the delay is not positive).</summary>
+    public void SpawnTetromino(float boardStartDelaySeconds)
+    {
+        if (boardStartDelaySeconds <= 0f) DoSpawnTetromino();
+        else StartSequence(SpawnTetrominoDelayed_Routine(boardStartDelaySeconds));
+    }
+
+    public void SpawnTetromino(TetrominoShape tetrominoShape, TetrominoDirection tetrominoDirection, bool spawnNextTetromino) =>
+        DoSpawnSpecificTetromino(tetrominoShape, tetrominoDirection, TetrominoAnchor, spawnNextTetromino);
+
+    public void SpawnTetromino(TetrominoShape tetrominoShape, TetrominoDirection tetrominoDirection, Transform? tetrominoAnchor,
+        bool spawnNextTetromino) =>
+        DoSpawnSpecificTetromino(tetrominoShape, tetrominoDirection, tetrominoAnchor, spawnNextTetromino);
+
+    /// <summary>Spawns from the next shape one frame later (after a placement).</summary>
+    public void SpawnTetrominoNextFrame() => StartSequence(SpawnTetrominoNextFrame_Routine());
+
+    public void OnBoardFinished() => Clear();
+
+    /// <summary>Removes the current, shadow and next shapes and cancels spawns still waiting.</summary>
+    public void Clear()
+    {
+        StopAllSequences();
+        DestroyTetromino(m_CurrentTetromino);
+        DestroyTetromino(m_CurrentTetrominoShadow);
+        DestroyTetromino(m_NextTetromino);
+        m_CurrentTetromino = null;
+        m_CurrentTetrominoShadow = null;
+        m_NextTetromino = null;
+    }
+
+    public void MakeCurrentTetrominoDraggable()
+    {
+        if (m_CurrentTetromino == null)
+        {
+            if (BuildInfo.IsDevelopment) Log.Info("m_CurrentTetromino is null.");
+            return;
+        }
+        m_CurrentTetromino.MakeCurrentTetrominoDraggable();
+    }
+
+    public void RemoveCurrentTetrominoDraggable()
+    {
+        if (m_CurrentTetromino == null)
+        {
+            if (BuildInfo.IsDevelopment) Log.Info("m_CurrentTetromino is null.");
+            return;
+        }
+        m_CurrentTetromino.RemoveCurrentTetrominoDraggable();
+    }
+
+    /// <summary>Turns the current shape and its shadow clockwise in place; the next shape stays as it is.</summary>
+    public void RotateCurrentTetromino()
+    {
+        if (m_CurrentTetromino == null)
+        {
+            if (BuildInfo.IsDevelopment) Log.Info("m_CurrentTetromino == null");
+            return;
+        }
+        var shape = m_CurrentTetromino.TetrominoShape;
+        var direction = m_CurrentTetromino.TetrominoDirection.Next();
+        var definition = GetTetrominoDefinitionPrefabWithShapeAndDirection(m_TetrominoDefinitionPrefabs, shape, direction);
+        if (definition == null)
+        {
+            Log.Error($"No shape definition for {shape} {direction}: the shape cannot be rotated.");
+            return;
+        }
+        var anchor = TetrominoAnchor;
+        m_CurrentTetromino.ReGenerate(definition, anchor, TetrominoTileState.Current);
+        m_CurrentTetrominoShadow?.ReGenerate(definition, anchor, TetrominoTileState.Shadow);
+        ShapeCallsOut.RotateTetrominoAchievement();
+        ShapeCallsOut.PlaySound(ShapeCallsOut.RotateTetrominoCue, Transform.Position);
+    }
+
+    private IEnumerator<Wait> SpawnTetrominoDelayed_Routine(float delaySeconds)
+    {
+        yield return Wait.Seconds(delaySeconds);
+        DoSpawnTetromino();
+    }
+
+    private IEnumerator<Wait> SpawnTetrominoNextFrame_Routine()
+    {
+        yield return Wait.Frame;
+        DoSpawnTetromino();
+    }
+
+    private void DoSpawnTetromino()
+    {
+        if (m_NextTetromino == null) SpawnNextTetromino();
+        if (m_NextTetromino == null) return;
+        DoSpawnSpecificTetromino(m_NextTetromino.TetrominoShape, m_NextTetromino.TetrominoDirection, TetrominoAnchor, true);
+    }
+
+    private void DoSpawnSpecificTetromino(TetrominoShape tetrominoShape, TetrominoDirection tetrominoDirection,
+        Transform? tetrominoAnchor, bool spawnNextTetromino)
+    {
+        if (m_CurrentTetromino != null)
+        {
+            ShapeCallsOut.GetTileDestroyFxObjectByTileState(TileState.Tetromino, m_CurrentTetromino.Transform.Position);
+            DestroyTetromino(m_CurrentTetromino);
+            m_CurrentTetromino = null;
+        }
+        DestroyTetromino(m_CurrentTetrominoShadow);
+        DestroyTetromino(m_NextTetromino);
+        m_CurrentTetrominoShadow = null;
+        m_NextTetromino = null;
+
+        var definition = GetTetrominoDefinitionPrefabWithShapeAndDirection(m_TetrominoDefinitionPrefabs, tetrominoShape, tetrominoDirection);
+        if (definition == null)
+        {
+            Log.Error($"No shape definition for {tetrominoShape} {tetrominoDirection}: the shape cannot be spawned.");
+            return;
+        }
+        Vector3 anchorPosition = tetrominoAnchor?.Position ?? Vector3.Zero;
+
+        m_CurrentTetromino = InstantiateTetromino(definition, tetrominoAnchor, TetrominoTileState.Current);
+        m_CurrentTetromino.Transform.Position = anchorPosition;
+
+        m_CurrentTetrominoShadow = InstantiateTetromino(definition, tetrominoAnchor, TetrominoTileState.Shadow);
+        m_CurrentTetrominoShadow.Transform.Position = anchorPosition - ShadowOffset;
+        RemoveCollider(m_CurrentTetrominoShadow);
+
+        if (spawnNextTetromino) SpawnNextTetromino();
+    }
+
+    /// <summary>Draws the next shape: each list entry with equal chance, drawn again while it has the current kind (at most 32 times).</summary>
+    private void SpawnNextTetromino()
+    {
+        if (m_TetrominoDefinitionPrefabs.Count == 0)
+        {
+            Log.Error("The shape shelf has no shape definitions to draw from.");
+            return;
+        }
+        var definition = DrawDefinition();
+        for (int redraw = 0; redraw < MaxNextTetrominoRedraws && m_CurrentTetromino != null &&
+                             definition.TetrominoShape == m_CurrentTetromino.TetrominoShape; redraw++)
+            definition = DrawDefinition();
+
+        m_NextTetromino = InstantiateTetromino(definition, TetrominoAnchor, TetrominoTileState.Next);
+        m_NextTetromino.Transform.Position = NextTetrominoAnchor?.Position ?? Vector3.Zero;
+        m_NextTetromino.Transform.LocalScale = new Vector3(NextTetrominoScale);
+        RemoveCollider(m_NextTetromino);
+    }
+
+    private TetrominoDefinition DrawDefinition() => ShapeCallsOut.RandomItem(m_TetrominoDefinitionPrefabs);
+
+    /// <summary>A new shape object at the world origin with its pick-up box, its draggable and its tiles.</summary>
+    private Tetromino InstantiateTetromino(TetrominoDefinition definition, Transform? anchor, TetrominoTileState tetrominoTileState)
+    {
+        var shapeObject = Scene.CreateObject(definition.TetrominoName);
+        shapeObject.Layer = ShapeLayers.TetrominoLayer;
+        var collider = shapeObject.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(m_ColliderSize);
+        shapeObject.AddComponent<Draggable>();
+        var tetromino = shapeObject.AddComponent<Tetromino>();
+        tetromino.Generate(definition, anchor, tetrominoTileState);
+        ShapeCallsOut.GetSpawnTetrominoFxObject(anchor?.Position ?? Vector3.Zero);
+        return tetromino;
+    }
+
+    /// <summary>Takes away a shape's pick-up box, so presses and the off-screen rescue no longer see it.</summary>
+    private static void RemoveCollider(Tetromino tetromino)
+    {
+        var collider = tetromino.GetComponent<BoxCollider>();
+        if (collider != null) collider.Enabled = false;
+    }
+
+    private void DestroyTetromino(Tetromino? tetromino)
+    {
+        if (tetromino == null || tetromino.IsDestroyed) return;
+        tetromino.Deactivate();
+        Scene.Destroy(tetromino.SceneObject);
     }
 }

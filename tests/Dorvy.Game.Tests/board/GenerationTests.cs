@@ -2,14 +2,14 @@ using System.Numerics;
 using Dorvy.Engine;
 using Dorvy.Game.Tests.Support;
 
-namespace Dorvy.Game.Tests.Board;
+namespace Dorvy.Game.Tests.Boards;
 
 public class GenerationTests
 {
-    private static (GameSceneFixture Scene, Game.Board Board) NewBoard(int seed = 7)
+    private static (GameSceneFixture Scene, Board Board) NewBoard(int seed = 7)
     {
         var scene = new GameSceneFixture(seed);
-        var board = scene.Scene.CreateObject("Board").AddComponent<Game.Board>();
+        var board = scene.Scene.CreateObject("Board").AddComponent<Board>();
         return (scene, board);
     }
 
@@ -26,7 +26,7 @@ public class GenerationTests
     [InlineData(8, 8, 4f, -4f)]
     [InlineData(3, 5, -1f, -1f)]
     public void Cells_lie_one_unit_apart_centred_with_row_0_on_top(int column, int row, float x, float z) =>
-        Assert.Equal(new Vector3(x, 0f, z), Game.Board.GetCellPosition(column, row, 9, 9));
+        Assert.Equal(new Vector3(x, 0f, z), Board.GetCellPosition(column, row, 9, 9));
 
     [Fact]
     public void Generation_waits_its_start_delay_then_fills_every_cell_column_by_column()
@@ -92,7 +92,7 @@ public class GenerationTests
     [Fact]
     public void De_randomising_makes_neighbours_alike()
     {
-        static int SameNeighbourPairs(Game.Board b)
+        static int SameNeighbourPairs(Board b)
         {
             var g = b.GetTilesAs2dArray();
             int n = 0;

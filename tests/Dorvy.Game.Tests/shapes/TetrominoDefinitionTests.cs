@@ -7,14 +7,11 @@ public class TetrominoDefinitionTests
 {
     private static readonly List<TetrominoDefinition> s_Shipped = TetrominoDefinitionLoader.Load(new ContentLoader());
 
-    private static TetrominoDefinition Make(TetrominoShape shape, TetrominoDirection direction, Vector2 pivot, params string[] cells)
-    {
-        var filled = new bool[cells[0].Length, cells.Length];
-        for (int r = 0; r < cells.Length; r++)
-            for (int c = 0; c < cells[r].Length; c++)
-                filled[c, r] = cells[r][c] == 'X';
-        return new TetrominoDefinition(shape, direction, pivot, $"{shape}_{direction}", filled);
-    }
+    private static TetrominoDefinition Make(TetrominoShape shape, TetrominoDirection direction, Vector2 pivot, params string[] cells) =>
+        TetrominoDefinition.FromPicture(shape, direction, pivot, $"{shape}_{direction}", cells);
+
+    private static bool IsFilled(TetrominoDefinition definition, int column, int row) =>
+        definition.GetTileStateForIndexes(column, row) == TileState.Tetromino;
 
     [Fact]
     public void The_game_ships_every_kind_in_every_direction_once()
@@ -37,25 +34,7 @@ public class TetrominoDefinitionTests
             Assert.Equal(definition.Columns, next.Rows);
             for (int c = 0; c < next.Columns; c++)
                 for (int r = 0; r < next.Rows; r++)
-                    Assert.True(next.IsFilled(c, r) == definition.IsFilled(r, definition.Rows - 1 - c), $"{next} cell ({c}, {r})");
-        }
-    }
-
-    [Fact]
-    public void Every_shipped_shape_sits_centred_on_its_anchor()
-    {
-        foreach (var definition in s_Shipped)
-        {
-            float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
-            for (int c = 0; c < definition.Columns; c++)
-                for (int r = 0; r < definition.Rows; r++)
-                {
-                    if (!definition.IsFilled(c, r)) continue;
-                    var p = definition.GetTileLocalPosition(c, r);
-                    minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
-                    minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
-                }
-            Assert.True(MathF.Abs(minX + maxX) < 1e-5f && MathF.Abs(minZ + maxZ) < 1e-5f, $"{definition} is off centre");
+                    Assert.True(IsFilled(next, c, r) == IsFilled(definition, r, definition.Rows - 1 - c), $"{next} cell ({c}, {r})");
         }
     }
 

@@ -1,0 +1,257 @@
+using Dorvy.Engine;
+
+namespace Dorvy.Game;
+
+public sealed partial class Board
+{
+    /// <summary>
+    /// Clears tiles: the tiles above fall into the gaps column by column (static cells stay), the
+    /// emptied top cells get new de-randomised tiles, and then rewards go on the new tiles: bombs carried
+    /// over from cleared tiles that were not covered, earned coins and earned bombs. Returns the new tiles.
+    /// </summary>
+    /// <remarks>A cell whose tile is being cleared is never static, so clearing a static block lets the column above fall into it.</remarks>
+    public List<Tile> DropTiles(List<Tile> tilesToClear, List<Tile> matchedTiles, bool canSpawnPowerTiles, int earnedPowerCount,
+        int earnedPowerBCount, int earnedCoinCount, bool treatCoinAsStaticBlock = false)
+    {
+        var snapshot = GetTilesAs2dArray();
+        var newTiles = new List<Tile>();
+        var clearing = new HashSet<Tile>(tilesToClear);
+        var matched = new HashSet<Tile>(matchedTiles);
+
+        var carriedPowers = new List<TilePower>();
+        var counted = new HashSet<Tile>();
+        foreach (var t in tilesToClear)
+            if (!matched.Contains(t) && counted.Add(t) && t.HasTilePower) carriedPowers.Add(t.TilePower);
+
+        bool IsStatic(Tile? t) =>
+            t != null && !clearing.Contains(t) && (t.IsBlockStaticTile || (treatCoinAsStaticBlock && t.IsCoin));
+
+        float d = 0f;
+        var columnCleared = new List<Tile>();
+        var columnNew = new List<Tile>();
+        var staticRows = new List<int>();
+        for (int c = 0; c < m_Columns; c++)
+        {
+            columnCleared.Clear();
+            columnNew.Clear();
+            staticRows.Clear();
+            foreach (var t in clearing)
+                if (t.ColumnIndex == c) columnCleared.Add(t);
+            columnCleared.Sort(static (a, b) => a.RowIndex.CompareTo(b.RowIndex));
+
+            int s = 0;
+            for (int r = m_Rows - 1; r >= 0; r--)
+            {
+                var t = snapshot[c, r];
+                if (t != null && clearing.Contains(t))
+                {
+                    s++;
+                }
+                else if (IsStatic(t))
+                {
+                    staticRows.Add(r);
+                    s++;
+                }
+                else
+                {
+                    while (s > 0 && IsStatic(snapshot[c, r + s])) s--;
+                    t?.Drop(s);
+                }
+            }
+
+            for (int y = 0; y < s; y++)
+            {
+                if (staticRows.Contains(y)) continue;
+                int k = columnNew.Count;
+                var position = GetCellPosition(c, y);
+                // Under static rows this can come out negative; such a tile appears at once.
+                float showDelay = d + RowDropOffsetDelaySeconds * (k + 1 - y);
+                var tile = CreateTile(position.X, position.Z, c, y, GetRandomTileState(), TilePower.Normal, showDelay);
+                columnNew.Add(tile);
+                newTiles.Add(tile);
+            }
+
+            foreach (var t in columnCleared) t.Deactivate(d);
+
+            if (columnCleared.Count > 0) m_TilesList.RemoveAll(t => t.ColumnIndex == c && clearing.Contains(t));
+            m_TilesList.AddRange(columnNew);
+            MarkGridStale();
+
+            ApplyDeRandomizingAlgorithm(columnNew, DerandomizationChance);
+
+            if (columnCleared.Count > 0) d += ColumnDropOffsetDelaySeconds;
+
+            // Once per column that receives new tiles, twice when it receives two or more.
+            if (columnNew.Count > 0) Sounds.Play(BoardSounds.CreateTetromino, Transform.Position, d);
+            if (columnNew.Count >= 2) Sounds.Play(BoardSounds.CreateTetromino, Transform.Position, 2f * d);
+        }
+
+        if (earnedCoinCount > 0)
+        {
+            var plain = PlainNewTiles(newTiles);
+            plain.Shuffle();
+            for (int i = 0; i < earnedCoinCount && i < plain.Count; i++) plain[i].SetTileState(TileState.Coin);
+        }
+
+        if (!canSpawnPowerTiles) return newTiles;
+
+        var candidates = PlainNewTiles(newTiles);
+        candidates.Shuffle();
+        int next = 0;
+        for (int i = 0; i < carriedPowers.Count && next < candidates.Count; i++)
+            candidates[next++].SetTilePower(carriedPowers[i], false);
+
+        if (earnedPowerCount >= 1)
+        {
+            if (earnedPowerCount >= 3) Sounds.Play(BoardSounds.ScoreBig, Transform.Position);
+            int left = candidates.Count - carriedPowers.Count;
+            if (left > earnedPowerCount)
+            {
+                for (int i = 0; i < earnedPowerCount; i++) candidates[next++].SetTilePower(TilePower.PowerA, false);
+            }
+            else
+            {
+                if (BuildInfo.IsDevelopment)
+                    Log.Warning($"Trying to add more Power tiles ({earnedPowerCount}) than the amount of available newly created Normal (No Power) tiles ({left}). Adding Powers to existing tiles.");
+                PlaceOnExistingTiles(TilePower.PowerA, earnedPowerCount);
+            }
+        }
+
+        if (earnedPowerBCount >= 1)
+        {
+            int left = candidates.Count - carriedPowers.Count - earnedPowerCount;
+            if (left > earnedPowerBCount)
+            {
+                int start = carriedPowers.Count + earnedPowerCount;
+                for (int i = 0; i < earnedPowerBCount; i++) candidates[start + i].SetTilePower(TilePower.PowerB, false);
+            }
+            else
+            {
+                if (BuildInfo.IsDevelopment)
+                    Log.Warning($"Trying to add more Power B tiles ({earnedPowerBCount}) than the amount of available newly created Normal (No Power) tiles ({left}). Adding Powers to existing tiles.");
+                PlaceOnExistingTiles(TilePower.PowerB, earnedPowerBCount);
+            }
+        }
+        return newTiles;
+    }
+
+    private static List<Tile> PlainNewTiles(List<Tile> newTiles)
+    {
+        var plain = new List<Tile>(newTiles.Count);
+        foreach (var t in newTiles)
+            if (t.TilePower == TilePower.Normal && t.IsShapeTile) plain.Add(t);
+        return plain;
+    }
+
+    /// <summary>
+    /// Bombs that the new tiles cannot take go on random board tiles without a power. Only shape tiles
+    /// take them: a bomb on a block would later clear blocks by colour, which blocks never are.
+    /// </summary>
+    private void PlaceOnExistingTiles(TilePower power, int count)
+    {
+        var shuffled = m_TilesList.Shuffled();
+        int placed = 0;
+        for (int i = 0; i < shuffled.Count && placed < count; i++)
+        {
+            var t = shuffled[i];
+            if (t.TilePower != TilePower.Normal || !t.IsShapeTile) continue;
+            t.SetTilePower(power, false);
+            placed++;
+        }
+    }
+
+    // ---- re-laying by colour ----
+
+    /// <summary>
+    /// Re-lays the board in colour bands from the top left, row by row, the smallest colour group first
+    /// (the largest when <paramref name="orderByDescending"/>); static blocks keep their cells. Each column
+    /// starts moving 0.033 s after the one to its left.
+    /// </summary>
+    public void ReorderBoardHorizontal(IReadOnlyList<Tile> boardTilesList, int boardColumns, int boardRows, bool orderByDescending = false)
+    {
+        var groups = new List<List<Tile>>();
+        var groupOf = new Dictionary<TileState, List<Tile>>();
+        foreach (var t in boardTilesList)
+        {
+            if (!groupOf.TryGetValue(t.TileState, out var g))
+            {
+                g = new List<Tile>();
+                groupOf[t.TileState] = g;
+                groups.Add(g);
+            }
+            g.Add(t);
+        }
+        // A stable sort: groups of equal size keep the order of first appearance.
+        var ordered = orderByDescending
+            ? groups.OrderByDescending(g => g.Count).ToList()
+            : groups.OrderBy(g => g.Count).ToList();
+
+        var grid = GetTilesAs2dArray();
+        int x = 0, y = 0;
+        bool IsStaticCell() => y < boardRows && grid[x, y] is { IsBlockStaticTile: true };
+        void Advance()
+        {
+            x++;
+            if (x >= boardColumns) { x = 0; y++; }
+        }
+
+        foreach (var group in ordered)
+        {
+            foreach (var t in group)
+            {
+                if (t.IsBlockStaticTile) continue;
+                while (IsStaticCell()) Advance();
+                if (y >= boardRows) break;
+                t.SetNewPosition(x, y, boardColumns, boardRows, x * 0.033f);
+                Advance();
+            }
+        }
+        MarkGridStale();
+    }
+
+    // ---- same-colour region ----
+
+    /// <summary>
+    /// The connected area of a state around a start tile (<paramref name="initialX"/> its row,
+    /// <paramref name="initialY"/> its column); the given coins count as passable, and the start tile is
+    /// taken even if it does not match.
+    /// </summary>
+    public List<Tile> GetAdjacentTilesWithTileState(TileState tileStateToMatch, List<Tile> matchedCoinTiles, int initialX, int initialY)
+    {
+        int width = m_Rows, height = m_Columns;
+        var board2dArr = new Tile?[m_Rows, m_Columns];
+        var blocked = new bool[m_Rows, m_Columns];
+        foreach (var t in m_TilesList)
+        {
+            if ((uint)t.RowIndex >= (uint)m_Rows || (uint)t.ColumnIndex >= (uint)m_Columns) continue;
+            board2dArr[t.RowIndex, t.ColumnIndex] = t;
+        }
+        for (int r = 0; r < m_Rows; r++)
+            for (int c = 0; c < m_Columns; c++)
+            {
+                var t = board2dArr[r, c];
+                blocked[r, c] = t == null || !(t.TileState == tileStateToMatch || matchedCoinTiles.Contains(t));
+            }
+
+        var points = new List<Point>();
+        var marked = new bool[m_Rows, m_Columns];
+        FloodFill4WayAdjacentTileIndexes(points, blocked, marked, initialX, initialY, width, height);
+
+        var result = new List<Tile>(points.Count);
+        foreach (var p in points)
+            if (board2dArr[p.X, p.Y] is { } t) result.Add(t);
+        return result;
+    }
+
+    /// <summary>Marks a cell and recurses up, down, left and right into open, unmarked cells; appends (row, column) points.</summary>
+    private static void FloodFill4WayAdjacentTileIndexes(List<Point> adjacentTiles, bool[,] blocked, bool[,] marked, int x, int y, int width, int height)
+    {
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
+        marked[x, y] = true;
+        adjacentTiles.Add(new Point(x, y));
+        if (x - 1 >= 0 && !blocked[x - 1, y] && !marked[x - 1, y]) FloodFill4WayAdjacentTileIndexes(adjacentTiles, blocked, marked, x - 1, y, width, height);
+        if (x + 1 < width && !blocked[x + 1, y] && !marked[x + 1, y]) FloodFill4WayAdjacentTileIndexes(adjacentTiles, blocked, marked, x + 1, y, width, height);
+        if (y - 1 >= 0 && !blocked[x, y - 1] && !marked[x, y - 1]) FloodFill4WayAdjacentTileIndexes(adjacentTiles, blocked, marked, x, y - 1, width, height);
+        if (y + 1 < height && !blocked[x, y + 1] && !marked[x, y + 1]) FloodFill4WayAdjacentTileIndexes(adjacentTiles, blocked, marked, x, y + 1, width, height);
+    }
+}

@@ -1,0 +1,98 @@
+using Dorvy.Engine;
+
+namespace Dorvy.Game;
+
+public sealed partial class Board
+{
+    /// <summary>At most this many coins, and then this many bombs, are cashed in by the closing pass.</summary>
+    public const int LastHurrahMaxRounds = 100;
+
+    /// <summary>
+    /// The closing pass of a finished game, as a sequence of the board: the highlight is cleared, every
+    /// coin is cleared and scored one at a time, the board is re-laid by colour, and every bomb fires a
+    /// power-1 clear of its colour area, one at a time. Wait for the returned sequence to end.
+    /// </summary>
+    public Sequence OnBoardFinished(GameMode? gameMode, UIFeedbackMethod? uiFeedbackMethod) =>
+        StartSequence(OnBoardFinished_Routine(gameMode, uiFeedbackMethod));
+
+    private IEnumerator<Wait> OnBoardFinished_Routine(GameMode? gameMode, UIFeedbackMethod? uiFeedbackMethod)
+    {
+        ClearHighlight();
+        yield return Wait.For(LastHurrah_Routine(gameMode, uiFeedbackMethod));
+    }
+
+    private IEnumerator<Wait> LastHurrah_Routine(GameMode? gameMode, UIFeedbackMethod? uiFeedbackMethod)
+    {
+        Sounds.Play(BoardSounds.LastHurrah);
+        if (gameMode != null) AchievementManager.Instance?.LastHurrahStart(gameMode.Mode);
+        yield return Wait.Seconds(0.5f);
+
+        for (int round = 0; round < LastHurrahMaxRounds; round++)
+        {
+            var coin = FirstCoin();
+            if (coin == null) break;
+            yield return Wait.Seconds(LastHurrahHighlightDelaySeconds);
+
+            ClearHighlight();
+            var position = coin.Transform.Position;
+            var single = new List<Tile>(1) { coin };
+            DropTiles(single, single, false, 0, 0, 0);
+            var record = new BoardEvaluationResult
+            {
+                BoardPoints = 1,
+                ScoredTilesCount = 1,
+                ScoredPowerBCount = 2,
+                MatchedTileState = TileState.Coin,
+            };
+            var scored = gameMode?.OnScorePoints(record) ?? default;
+            uiFeedbackMethod?.Invoke(position, scored.TileCount, TileState.Coin, -1f);
+            yield return Wait.Seconds(LastHurrahBufferDelaySeconds);
+        }
+
+        ReorderBoardHorizontal(m_TilesList, m_Columns, m_Rows, true);
+        yield return Wait.Seconds(0.5f);
+
+        for (int round = 0; round < LastHurrahMaxRounds; round++)
+        {
+            var bomb = TopLeftBomb();
+            if (bomb == null) break;
+
+            var area = GetAdjacentTilesWithTileState(bomb.TileState, new List<Tile>(), bomb.RowIndex, bomb.ColumnIndex);
+            area.Add(bomb);
+            for (int pass = 0; pass < 2; pass++)
+            {
+                SetHighlightStateForTilesList(area, m_TilesList, TileHighlightState.BackgroundShake, s_NoTiles, null,
+                    TileHighlightState.None, bomb.TileState, bomb.TileState, GetTilesAs2dArray(), m_Rows, m_Columns);
+            }
+            yield return Wait.Seconds(LastHurrahHighlightDelaySeconds);
+
+            ClearHighlight();
+            var state = bomb.TileState;
+            var position = bomb.Transform.Position;
+            var result = new BoardEvaluationResult();
+            ApplyPowerMatch1(bomb, new List<Tile>(1) { bomb }, false, gameMode, ref result);
+            var scored = gameMode?.OnScorePoints(result) ?? default;
+            uiFeedbackMethod?.Invoke(position, scored.TileCount, state, -1f);
+            yield return Wait.Seconds(LastHurrahBufferDelaySeconds);
+        }
+    }
+
+    private Tile? FirstCoin()
+    {
+        foreach (var t in m_TilesList)
+            if (t.IsCoin) return t;
+        return null;
+    }
+
+    /// <summary>The bomb in the highest row, the leftmost on equal rows.</summary>
+    private Tile? TopLeftBomb()
+    {
+        Tile? best = null;
+        foreach (var t in m_TilesList)
+        {
+            if (!t.HasTilePower) continue;
+            if (best == null || t.RowIndex < best.RowIndex || (t.RowIndex == best.RowIndex && t.ColumnIndex < best.ColumnIndex)) best = t;
+        }
+        return best;
+    }
+}

@@ -1,0 +1,123 @@
+using Dorvy.Game.Audio;
+using Dorvy.Game.Persistence;
+using Dorvy.Engine;
+
+namespace Dorvy.Game;
+
+/// <summary>
+/// Normal: a budget of shapes. Every shape placed on the board uses one; coins bank bonus shapes that are used
+/// once the regular ones run out. The multiplier grows only through PowerB rewards and never falls.
+/// </summary>
+public sealed class LimitedShapesMode : ScoringGameMode
+{
+    public int m_ShapeLimit = 50;
+    public int m_FourPowerBonusShapes = 1;
+    public int m_FourPowerMaxBonusShapes = 5;
+
+    private int m_CurrentShapeCount;
+    private int m_CurrentBonusShapeCount;
+    private bool m_IsCountingDown;
+
+    public LimitedShapesMode()
+    {
+        Mode = GameModes.Normal;
+        GameModeName = "Normal";
+    }
+
+    /// <summary>A scoring placement covered this many coins.</summary>
+    public event Action<int>? OnShapeResourceBonusIncrease;
+
+    public int CurrentShapeCount => m_CurrentShapeCount;
+    public int CurrentBonusShapeCount => m_CurrentBonusShapeCount;
+    public bool IsCountingDown => m_IsCountingDown;
+
+    public override void OnStart(float preReadyDelay, float countdownDelay)
+    {
+        base.OnStart(preReadyDelay, countdownDelay);
+        ResetScoringState();
+        m_CurrentBonusShapeCount = 0;
+        m_IsCountingDown = false;
+        m_CurrentShapeCount = m_ShapeLimit;
+
+        AchievementManager.Instance?.GameModeStart(GameModes.Normal);
+        AudioManager.Instance?.TransitionToCasualSnapshot();
+
+        StopAllSequences();
+        StartSequence(Countdown_Routine(preReadyDelay, countdownDelay));
+    }
+
+    private IEnumerator<Wait> Countdown_Routine(float preReadyDelay, float countdownDelay)
+    {
+        m_IsCountingDown = true;
+        yield return Wait.Seconds(preReadyDelay);
+        AudioManager.Instance?.PlaySound("countdown");
+        yield return Wait.Seconds(countdownDelay);
+        m_IsCountingDown = false;
+    }
+
+    /// <summary>Over when neither regular nor bonus shapes are left.</summary>
+    public override bool OnUpdate() => m_CurrentShapeCount <= 0 && m_CurrentBonusShapeCount <= 0;
+
+    public override ScorePointsResult OnScorePoints(BoardEvaluationResult result)
+    {
+        int points = 0;
+        if (result.BoardPoints >= 1)
+        {
+            ApplyPowerBReward(result.ScoredPowerBCount);
+            points = ScorePoints(result.BoardPoints);
+            BankBonusShapes(result.ExtensionBonusCount);
+            AchievementManager.Instance?.ScorePoints(GameModes.Normal, result, points, m_Score);
+            RememberScoredPlacement(points, result);
+        }
+
+        if (!result.IsDuringPowerApplication) UseShape();
+        return new ScorePointsResult(points, result.ScoredTilesCount);
+    }
+
+    private void ApplyPowerBReward(int scoredPowerBCount)
+    {
+        if (scoredPowerBCount <= 0) return;
+        int reward = GetStreakRewardForMatchedPowerB(scoredPowerBCount);
+        int old = m_CurrentStreak;
+        m_CurrentStreak += reward;
+        AchievementManager.Instance?.IncreaseMultiplier(GameModes.Normal, m_CurrentStreak, m_CurrentStreak / 10f + 1f);
+        RaiseMultiplierBonusIncrease(reward);
+        if (reward > 0 && TryRaiseLevelCrossing(old, out int level)) RaiseIncreaseMultiplierLevel(level);
+    }
+
+    private void BankBonusShapes(int coins)
+    {
+        if (coins <= 0) return;
+        OnShapeResourceBonusIncrease?.Invoke(coins);
+        for (int i = 0; i < coins; i++)
+        {
+            m_CurrentBonusShapeCount = Math.Clamp(m_CurrentBonusShapeCount + m_FourPowerBonusShapes, 0, m_FourPowerMaxBonusShapes);
+            AchievementManager.Instance?.IncreaseBonusTetrominos(GameModes.Normal, m_CurrentBonusShapeCount);
+        }
+    }
+
+    /// <summary>Regular shapes go first; a placement with none left takes one from the bank.</summary>
+    private void UseShape()
+    {
+        int old = m_CurrentShapeCount;
+        m_CurrentShapeCount = Math.Clamp(old - 1, 0, m_ShapeLimit);
+        if (old == 0) m_CurrentBonusShapeCount = Math.Clamp(m_CurrentBonusShapeCount - 1, 0, m_FourPowerMaxBonusShapes);
+    }
+
+    public override void OnBoardFinished() => ResetCurrentTilesValues();
+
+    public override void OnEnd()
+    {
+        base.OnEnd();
+        ScoreManager.Instance?.SubmitScore(m_Score, GameModes.Normal);
+        AchievementManager.Instance?.GameModeEnd(GameModes.Normal, m_Score, true);
+        SaveLoadManager.Instance?.Save(SaveLoadManager.DefaultSaveFileName);
+    }
+
+    public override void OnStop()
+    {
+        base.OnStop();
+        StopAllSequences();
+        AchievementManager.Instance?.GameModeEnd(GameModes.Normal, 0, false);
+    }
+}

@@ -1,0 +1,225 @@
+using Dorvy.Game.Audio;
+using Dorvy.Game.Persistence;
+using Dorvy.Engine;
+
+namespace Dorvy.Game;
+
+/// <summary>
+/// Blitz: score as much as possible before the clock runs out. Quick successive scoring placements build a
+/// streak that raises the multiplier; a slow player loses it a level at a time. Coins bank bonus seconds that
+/// are played after the main clock reaches zero.
+/// </summary>
+public sealed class TimePressureMode : ScoringGameMode
+{
+    public float m_GameDurationSeconds = 90f;
+    /// <summary>Streak window per multiplier level: entry k − 1 is the window at level k.</summary>
+    public List<float> m_StreakBuildBufferTimeSecondsList = new() { 2.0f, 1.8f, 1.6f, 1.4f, 1.2f, 1.0f };
+    public float m_StreakReduceSeconds = 1f;
+    public float m_StartFirstMultiplierWindow = 2f;
+    public float m_FourPowerBonusSeconds = 3f;
+    public float m_FourPowerMaxBonusSeconds = 15f;
+    /// <summary>Seconds after the countdown at which a time warning shows: 60, 30 and 15 seconds left.</summary>
+    public List<float> m_GameDurationWarningMessageTimesList = new() { 30f, 60f, 75f };
+
+    private float m_ElapsedGameTime;
+    private float m_ElapsedBonusGameTime;
+    private bool m_IsCountingDown;
+    private float m_CurrentStreakBuildBufferTimeSeconds;
+    private float m_CurrentStreakBuildBufferTimeSecondsProgress;
+    private float m_CurrentStreakBuildBufferTimeSecondsProgressVisual;
+    private float m_TimeElapsedSinceLastScore;
+    private bool m_HasShownExtraTimeMessage;
+    private bool m_HasShownTimeUpMessage;
+
+    public TimePressureMode()
+    {
+        Mode = GameModes.Blitz;
+        GameModeName = "Blitz";
+    }
+
+    /// <summary>Seconds left and the bonus seconds banked when a warning time is reached.</summary>
+    public event Action<float, float>? OnShowTimeWarningMessage;
+    public event Action? OnShowExtraTimeMessage;
+    public event Action? OnShowTimeUpMessage;
+    public event Action? OnLostStreak;
+    public event Action? OnMultiplierIncrease;
+    /// <summary>A scoring placement covered this many coins.</summary>
+    public event Action<int>? OnTimeResourceBonusIncrease;
+
+    public float ElapsedGameTime => m_ElapsedGameTime;
+    public float ElapsedBonusGameTime => m_ElapsedBonusGameTime;
+    public bool IsCountingDown => m_IsCountingDown;
+    public float CurrentMultiplierStreakProgress =>
+        m_CurrentStreakBuildBufferTimeSecondsProgress / m_CurrentStreakBuildBufferTimeSecondsProgressVisual;
+    public bool HasMultiplierStreak => m_CurrentStreak > 0;
+    public float CurrentStreakWindow => m_CurrentStreakBuildBufferTimeSeconds;
+
+    protected override bool ResetsCoinPreview => true;
+
+    public override void OnStart(float preReadyDelay, float countdownDelay)
+    {
+        base.OnStart(preReadyDelay, countdownDelay);
+        ResetScoringState();
+        m_CurrentStreakBuildBufferTimeSecondsProgress = 0f;
+        m_CurrentStreakBuildBufferTimeSecondsProgressVisual = 0f;
+        m_ElapsedBonusGameTime = 0f;
+        m_TimeElapsedSinceLastScore = 0f;
+        m_ElapsedGameTime = m_GameDurationSeconds;
+        m_HasShownExtraTimeMessage = false;
+        m_HasShownTimeUpMessage = false;
+
+        if (m_StreakBuildBufferTimeSecondsList.Count == 0)
+        {
+            // A configuration fault: play on with the first-streak window rather than stop the game.
+            Log.Error("The Blitz streak window list is empty; using the first-streak window.");
+            m_StreakBuildBufferTimeSecondsList.Add(m_StartFirstMultiplierWindow);
+        }
+        m_CurrentStreakBuildBufferTimeSeconds = m_StreakBuildBufferTimeSecondsList[0];
+        m_CurrentStreakBuildBufferTimeSecondsProgressVisual = m_StreakBuildBufferTimeSecondsList[0];
+
+        AchievementManager.Instance?.GameModeStart(GameModes.Blitz);
+        AudioManager.Instance?.TransitionToFrenzyStage1Snapshot();
+
+        StopAllSequences();
+        StartSequence(Countdown_Routine(preReadyDelay, countdownDelay));
+    }
+
+    private IEnumerator<Wait> Countdown_Routine(float preReadyDelay, float countdownDelay)
+    {
+        m_IsCountingDown = true;
+        yield return Wait.Seconds(preReadyDelay);
+        AudioManager.Instance?.PlaySound("countdown");
+        yield return Wait.Seconds(countdownDelay);
+        m_IsCountingDown = false;
+        for (int i = 0; i < m_GameDurationWarningMessageTimesList.Count; i++)
+            StartSequence(TimeWarning_Routine(m_GameDurationWarningMessageTimesList[i], i + 2));
+    }
+
+    private IEnumerator<Wait> TimeWarning_Routine(float delay, int stageIndex)
+    {
+        yield return Wait.Seconds(delay);
+        OnShowTimeWarningMessage?.Invoke(m_GameDurationSeconds - delay, m_ElapsedBonusGameTime);
+        if (stageIndex == 3) AudioManager.Instance?.TransitionToFrenzyStage2Snapshot();
+        else if (stageIndex == 4) AudioManager.Instance?.TransitionToFrenzyStage4Snapshot();
+    }
+
+    public override bool OnUpdate()
+    {
+        float dt = Time.DeltaTime;
+        if (!m_IsCountingDown) m_ElapsedGameTime = MathF.Max(m_ElapsedGameTime - dt, 0f);
+        m_TimeElapsedSinceLastScore += dt;
+        UpdateStreakDecay(dt);
+
+        if (m_ElapsedGameTime > 0f) return false;
+
+        if (!m_HasShownExtraTimeMessage && m_ElapsedBonusGameTime > 0f)
+        {
+            OnShowExtraTimeMessage?.Invoke();
+            m_HasShownExtraTimeMessage = true;
+            AchievementManager.Instance?.FrenzyBonusTimeStart(GameModes.Blitz);
+        }
+
+        m_ElapsedBonusGameTime -= dt;
+        if (m_ElapsedBonusGameTime > 0f || m_HasShownTimeUpMessage) return false;
+
+        OnShowTimeUpMessage?.Invoke();
+        m_HasShownTimeUpMessage = true;
+        return true;
+    }
+
+    /// <summary>An expired window drops the streak by a level, then one more level every reduce interval.</summary>
+    private void UpdateStreakDecay(float dt)
+    {
+        m_CurrentStreakBuildBufferTimeSecondsProgress = MathF.Max(m_CurrentStreakBuildBufferTimeSecondsProgress - dt, 0f);
+        if (m_CurrentStreakBuildBufferTimeSecondsProgress > 0f) return;
+
+        if (m_CurrentStreak <= 0)
+        {
+            m_CurrentStreakBuildBufferTimeSecondsProgress = 0f;
+            m_CurrentStreakBuildBufferTimeSecondsProgressVisual = 0f;
+            m_CurrentStreak = 0;
+            return;
+        }
+
+        m_CurrentStreakBuildBufferTimeSecondsProgress = m_StreakReduceSeconds;
+        m_CurrentStreakBuildBufferTimeSecondsProgressVisual = m_StreakReduceSeconds;
+        m_CurrentStreak = Math.Max(m_CurrentStreak - 10, 0);
+        m_TimeElapsedSinceLastScore = 0f;
+        OnLostStreak?.Invoke();
+        AchievementManager.Instance?.LostMultiplier(GameModes.Blitz);
+    }
+
+    public override ScorePointsResult OnScorePoints(BoardEvaluationResult result)
+    {
+        if (result.BoardPoints < 1) return new ScorePointsResult(0, result.ScoredTilesCount);
+
+        float window = m_CurrentStreak == 0 ? m_StartFirstMultiplierWindow : m_CurrentStreakBuildBufferTimeSeconds;
+        if (m_TimeElapsedSinceLastScore <= window) StepStreak(window, result.ScoredPowerBCount);
+
+        int points = ScorePoints(result.BoardPoints);
+        BankBonusSeconds(result.ExtensionBonusCount);
+        AchievementManager.Instance?.ScorePoints(GameModes.Blitz, result, points, m_Score);
+        RememberScoredPlacement(points, result);
+        m_TimeElapsedSinceLastScore = 0f;
+        return new ScorePointsResult(points, result.ScoredTilesCount);
+    }
+
+    private void StepStreak(float window, int scoredPowerBCount)
+    {
+        int old = m_CurrentStreak;
+        m_CurrentStreak = old + 1;
+        AchievementManager.Instance?.IncreaseMultiplier(GameModes.Blitz, m_CurrentStreak, m_CurrentStreak / 10f + 1f);
+        m_CurrentStreakBuildBufferTimeSecondsProgress = window;
+        m_CurrentStreakBuildBufferTimeSecondsProgressVisual = window;
+
+        if (scoredPowerBCount > 0)
+        {
+            int reward = GetStreakRewardForMatchedPowerB(scoredPowerBCount);
+            m_CurrentStreak += reward;
+            RaiseMultiplierBonusIncrease(reward);
+        }
+
+        OnMultiplierIncrease?.Invoke();
+
+        if (!TryRaiseLevelCrossing(old, out int level)) return;
+        if (m_StreakBuildBufferTimeSecondsList.Count >= level)
+        {
+            m_CurrentStreakBuildBufferTimeSeconds = m_StreakBuildBufferTimeSecondsList[level - 1];
+            m_CurrentStreakBuildBufferTimeSecondsProgress = m_CurrentStreakBuildBufferTimeSeconds;
+        }
+        RaiseIncreaseMultiplierLevel(level);
+    }
+
+    private void BankBonusSeconds(int coins)
+    {
+        if (coins <= 0) return;
+        OnTimeResourceBonusIncrease?.Invoke(coins);
+        for (int i = 0; i < coins; i++)
+        {
+            m_ElapsedBonusGameTime = Math.Clamp(m_ElapsedBonusGameTime + m_FourPowerBonusSeconds, 0f, m_FourPowerMaxBonusSeconds);
+            AchievementManager.Instance?.IncreaseBonusTime(GameModes.Blitz, m_ElapsedBonusGameTime);
+        }
+    }
+
+    public override void OnBoardFinished()
+    {
+        ResetCurrentTilesValues();
+        AudioManager.Instance?.TransitionToFrenzyEndSnapshot();
+    }
+
+    public override void OnEnd()
+    {
+        base.OnEnd();
+        StopAllSequences();
+        ScoreManager.Instance?.SubmitScore(m_Score, GameModes.Blitz);
+        AchievementManager.Instance?.GameModeEnd(GameModes.Blitz, m_Score, true);
+        SaveLoadManager.Instance?.Save(SaveLoadManager.DefaultSaveFileName);
+    }
+
+    public override void OnStop()
+    {
+        base.OnStop();
+        StopAllSequences();
+        AchievementManager.Instance?.GameModeEnd(GameModes.Blitz, 0, false);
+    }
+}

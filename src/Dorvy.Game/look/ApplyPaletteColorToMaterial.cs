@@ -1,0 +1,62 @@
+using Dorvy.Engine;
+
+namespace Dorvy.Game.Look;
+
+/// <summary>
+/// Writes one palette colour into a colour property of its renderer's own material instance:
+/// on every palette change (<see cref="ResponsiveElementMode.Delegate"/>), at start only
+/// (<see cref="ResponsiveElementMode.Once"/>) or only when <see cref="UpdateManually"/> is called.
+/// </summary>
+public sealed class ApplyPaletteColorToMaterial : Component
+{
+    private PaletteManager? m_SubscribedManager;
+    private Material? m_OwnMaterial;
+
+    public ColorPaletteColor m_Color = ColorPaletteColor.ColorA;
+    public string m_ParameterName = "_Color";
+    public ResponsiveElementMode m_ResponsiveElementMode = ResponsiveElementMode.Delegate;
+
+    public void UpdateManually()
+    {
+        var manager = PaletteManager.Instance;
+        if (manager != null) Apply(manager.GetCurrentColorPalette());
+    }
+
+    protected override void Start()
+    {
+        if (m_ResponsiveElementMode == ResponsiveElementMode.Manual) return;
+        var manager = PaletteManager.Instance;
+        if (manager == null) return;
+        if (m_ResponsiveElementMode == ResponsiveElementMode.Delegate)
+        {
+            m_SubscribedManager = manager;
+            manager.OnColorPaletteChanged += Apply;
+        }
+        Apply(manager.GetCurrentColorPalette());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_SubscribedManager != null) m_SubscribedManager.OnColorPaletteChanged -= Apply;
+        m_SubscribedManager = null;
+    }
+
+    private void Apply(ColorPalette palette)
+    {
+        var material = OwnMaterial();
+        material?.SetColor(m_ParameterName, palette.GetColor(m_Color));
+    }
+
+    /// <summary>The renderer's material, made private to this renderer on first use.</summary>
+    private Material? OwnMaterial()
+    {
+        var renderer = GetComponent<QuadRenderer>();
+        if (renderer?.Material == null) return null;
+        if (m_OwnMaterial == null || renderer.Material != m_OwnMaterial)
+        {
+            m_OwnMaterial = new Material(renderer.Material);
+            renderer.Material = m_OwnMaterial;
+        }
+        return m_OwnMaterial;
+    }
+}

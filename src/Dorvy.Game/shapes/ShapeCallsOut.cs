@@ -1,0 +1,45 @@
+using System.Numerics;
+using Dorvy.Engine;
+using Dorvy.Game.Audio;
+using Dorvy.Game.Persistence;
+
+namespace Dorvy.Game;
+
+/// <summary>
+/// Every call the shapes make into other parts of the game (settings, sounds, achievements, the tile
+/// and effect pools, the screen distortion), in one place. A missing manager is not an error here:
+/// the settings fall back to the defaults of a new settings file and the rest is skipped, so shapes
+/// also run in small scenes.
+/// </summary>
+internal static class ShapeCallsOut
+{
+    public const string SpawnTetrominoCue = "spawn_tetromino";
+    public const string RotateTetrominoCue = "rotate_tetromino";
+
+    public static Handedness Handedness => SettingsManager.Instance?.Handedness ?? Handedness.Right;
+
+    public static OffsetStyle OffsetStyle => SettingsManager.Instance?.OffsetStyle ?? OffsetStyle.Regular;
+
+    public static void PlaySound(string cueId, Vector3 position) => AudioManager.Instance?.PlaySound(cueId, position);
+
+    public static void RotateTetrominoAchievement() => AchievementManager.Instance?.RotateTetromino();
+
+    /// <summary>
+    /// Moves the screen distortion to a viewport point with a strength (0 releases it). The scene has no
+    /// distortion effect on its camera yet, so there is nothing to move; the effect connects here.
+    /// </summary>
+    public static void PulseScreen(Vector3 viewportPosition, float strength)
+    {
+        _ = viewportPosition;
+        _ = strength;
+    }
+
+    public static SceneObject? GetTileObject(Vector3 position) => ObjectPoolManager.Instance?.GetTileObject(position);
+
+    public static void GetTileDestroyFxObjectByTileState(TileState tileState, Vector3 position) =>
+        ObjectPoolManager.Instance?.GetTileDestroyFxObjectByTileState(tileState, position);
+
+    public static void GetSpawnTetrominoFxObject(Vector3 position) => ObjectPoolManager.Instance?.GetSpawnTetrominoFxObject(position);
+
+    public static T RandomItem<T>(List<T> list) => list.RandomItem();
+}

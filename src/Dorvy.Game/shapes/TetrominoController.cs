@@ -1,0 +1,104 @@
+using System.Numerics;
+using Dorvy.Engine;
+
+namespace Dorvy.Game;
+
+/// <summary>
+/// Turns touches and mouse input into shape moves: a press on a shape picks it up, a release ends the
+/// drag as a placement attempt, and a tap, a lifted second finger or the secondary mouse button
+/// rotates the current shape. On the desktop the R key rotates it too, as the rotate button does.
+/// </summary>
+public sealed class TetrominoController : Component
+{
+    public const float DefaultDraggableClickInputDuration = 0.15f;
+    /// <summary>A drag that moved the shape less than this (world units), quickly, is a tap.</summary>
+    public const float TapMaxDistanceWorld = 0.5f;
+    public const float PressRayDistance = 10000f;
+    public const Key RotateKey = Key.R;
+
+    private TetrominoShelf? m_TetrominoShelf;
+    private float m_DraggableClickInputDuration = DefaultDraggableClickInputDuration;
+    private Draggable? m_CurrentDraggable;
+    private Tetromino? m_CurrentTetromino;
+
+    /// <summary>A drag ended as a placement attempt.</summary>
+    public event Action<Tetromino?>? OnTetrominoRelease;
+
+    /// <summary>A rotation gesture was handled (not raised for the R key or the rotate button).</summary>
+    public event Action<Tetromino?>? OnTetrominoRotate;
+
+    public TetrominoShelf? TetrominoShelf { get => m_TetrominoShelf; set => m_TetrominoShelf = value; }
+
+    /// <summary>The longest drag, in seconds, that still counts as a tap.</summary>
+    public float DraggableClickInputDuration { get => m_DraggableClickInputDuration; set => m_DraggableClickInputDuration = value; }
+
+    /// <summary>The draggable of the latest press that hit one; a release does not forget it.</summary>
+    public Draggable? CurrentDraggable => m_CurrentDraggable;
+    public Tetromino? CurrentTetromino => m_CurrentTetromino;
+
+    /// <summary>Reads this frame's input; the game controller and the tutorial call it once per frame.</summary>
+    public void UpdateControl()
+    {
+        var input = Input;
+        bool press, release, rotate;
+        Vector2 pointer;
+        if (PointerInput.UsesTouches(input))
+        {
+            var first = input.GetTouch(0);
+            press = first.Phase == TouchPhase.Began;
+            release = first.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+            rotate = input.TouchCount > 1 && input.GetTouch(1).Phase is TouchPhase.Ended or TouchPhase.Canceled;
+            pointer = first.Position;
+        }
+        else
+        {
+            press = input.GetMouseButtonDown(MouseButton.Left);
+            release = input.GetMouseButtonUp(MouseButton.Left);
+            rotate = input.GetMouseButtonUp(MouseButton.Right);
+            pointer = input.MousePosition;
+            if (press && release && BuildInfo.IsDevelopment)
+                Log.Info("Mouse button pressed and released in the same frame. Your mouse is probably broken.");
+        }
+
+        if (press) Press(pointer);
+        if (release) Release();
+        if (rotate) RotateGesture();
+        if (input.GetKeyDown(RotateKey)) m_TetrominoShelf?.RotateCurrentTetromino();
+    }
+
+    private void Press(Vector2 pointer)
+    {
+        var camera = Scene.MainCamera;
+        if (camera == null) return;
+        if (!Scene.Physics.Raycast(camera.ScreenPointToRay(pointer), out var hit, PressRayDistance, ShapeLayers.PressRayLayerMask)) return;
+        var draggable = hit.SceneObject.GetComponent<Draggable>();
+        if (draggable == null || !draggable.IsActiveAndEnabled) return;
+        m_CurrentDraggable = draggable;
+        m_CurrentTetromino = hit.SceneObject.GetComponent<Tetromino>();
+        draggable.StartDrag();
+    }
+
+    private void Release()
+    {
+        var draggable = m_CurrentDraggable;
+        if (draggable == null || draggable.IsDestroyed) return;
+        draggable.StopDrag();
+        float distance = draggable.DragDistanceWorldFromStart;
+        if (BuildInfo.IsDevelopment) Log.Info("Distance covered (world): " + distance);
+
+        if (distance < TapMaxDistanceWorld && draggable.DragTimeElapsed <= m_DraggableClickInputDuration)
+        {
+            m_TetrominoShelf?.RotateCurrentTetromino();
+            OnTetrominoRotate?.Invoke(m_CurrentTetromino);
+            return;
+        }
+        if (BuildInfo.IsDevelopment) Log.Info("OnTetrominoRelease");
+        OnTetrominoRelease?.Invoke(m_CurrentTetromino);
+    }
+
+    private void RotateGesture()
+    {
+        m_TetrominoShelf?.RotateCurrentTetromino();
+        OnTetrominoRotate?.Invoke(m_CurrentTetromino is { IsDestroyed: false } ? m_CurrentTetromino : null);
+    }
+}
