@@ -1,11 +1,48 @@
 namespace Dorvy.Bench;
 
+/// <summary>
+/// The benchmarks, each printed as a ratio against a baseline measured in the same run:
+///   Dorvy.Bench [--short] [headless] [window] [startup]
+/// With no names all three run; --short makes each take a few seconds (CI). The window benchmarks need a
+/// display (run under Xvfb when there is none). With --strict the exit code is 1 when a figure misses its target.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var quick = args.Contains("--short");
-        var passed = SaveBenchmark.Run(quick);
-        return passed ? 0 : 1;
+        if (args.Length == 1 && args[0] == StartupBench.BareWindowFlag) return StartupBench.BareWindowOnce();
+        if (args.Length > 0 && args[0] == "audio") return AudioRender.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "audio-listen") return AudioListen.Run();
+        bool quick = args.Contains("--short");
+        var names = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToHashSet();
+        bool All(string name) => names.Count == 0 || names.Contains(name);
+        string fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+        bool ok = true;
+
+        if (All("headless")) ok &= HeadlessFrameBench.Run(quick);
+        if (All("save")) ok &= SaveBenchmark.Run(quick);
+        bool display = !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (All("window"))
+        {
+            if (display) ok &= WindowFrameBench.Run(quick, fonts);
+            else Report.Skip("window frame", "no DISPLAY; run under Xvfb");
+        }
+        if (All("startup"))
+        {
+            if (display) ok &= StartupBench.Run(quick, GameDll());
+            else Report.Skip("start-up", "no DISPLAY; run under Xvfb");
+        }
+        return ok || !args.Contains("--strict") ? 0 : 1;
+    }
+
+    /// <summary>The game built beside this benchmark (same configuration).</summary>
+    private static string GameDll()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string tfm = here.Name, config = here.Parent!.Name;
+        var root = here;
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Dorvy.sln"))) root = root.Parent;
+        if (root == null) throw new InvalidOperationException("Dorvy.sln not found above " + AppContext.BaseDirectory);
+        return Path.Combine(root.FullName, "src", "Dorvy.App", "bin", config, tfm, "Dorvy.dll");
     }
 }

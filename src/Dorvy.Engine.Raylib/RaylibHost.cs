@@ -146,8 +146,7 @@ public sealed class RaylibHost : GameHost, IDisposable
     {
         int width = R.GetScreenWidth(), height = R.GetScreenHeight();
         R.BeginDrawing();
-        var image = m_Renderer.Render(Scene, width, height);
-        m_Renderer.Present(image);
+        m_Renderer.Draw(Scene, width, height);
         TakeScreenshots();
         R.EndDrawing();
     }

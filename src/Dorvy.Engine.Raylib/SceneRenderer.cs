@@ -44,6 +44,7 @@ public sealed class SceneRenderer : IDisposable
     private RL.RenderTexture2D m_Target;
     private RL.RenderTexture2D m_Spare;
     private int m_Width, m_Height;
+    private int m_TargetWidth, m_TargetHeight;
     private bool m_Pending;
 
     public SceneRenderer(ShaderLibrary shaders)
@@ -57,28 +58,53 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Quads drawn in the last frame.</summary>
     public int QuadsDrawn { get; private set; }
 
-    /// <summary>Draws the scene's world at the given size and returns the finished image (upside down, as render textures are).</summary>
-    public RL.Texture2D Render(Scene scene, int width, int height)
+    /// <summary>
+    /// Draws the scene's world over the current target (the window) at the given size. Without image
+    /// effects the quads go straight to the window; with them, into a render texture first, then through
+    /// each effect, then onto the window.
+    /// </summary>
+    public void Draw(Scene scene, int width, int height)
     {
         DrawCalls = 0;
         QuadsDrawn = 0;
-        EnsureTargets(width, height);
+        m_Width = Math.Max(1, width);
+        m_Height = Math.Max(1, height);
         var camera = scene.MainCamera;
+        if (camera == null || !camera.IsActiveAndEnabled)
+        {
+            R.ClearBackground(new RL.Color(0, 0, 0, 255));
+            return;
+        }
+        if (!HasEnabledEffect(camera))
+        {
+            R.ClearBackground(ToRaylib(camera.BackgroundColor));
+            DrawQuads(scene, camera);
+            return;
+        }
+        EnsureTargets(m_Width, m_Height);
         R.BeginTextureMode(m_Target);
-        R.ClearBackground(camera != null && camera.IsActiveAndEnabled ? ToRaylib(camera.BackgroundColor) : new RL.Color(0, 0, 0, 255));
-        if (camera != null && camera.IsActiveAndEnabled) DrawQuads(scene, camera);
+        R.ClearBackground(ToRaylib(camera.BackgroundColor));
+        DrawQuads(scene, camera);
         R.EndTextureMode();
-        if (camera != null && camera.IsActiveAndEnabled) ApplyEffects(scene, camera);
-        return m_Target.Texture;
+        ApplyEffects(scene, camera);
+        Present(m_Target.Texture);
     }
 
-    /// <summary>Draws the finished image over the whole window.</summary>
-    public void Present(RL.Texture2D image)
+    private static bool HasEnabledEffect(Camera camera)
+    {
+        var effects = camera.ImageEffects;
+        for (int i = 0; i < effects.Count; i++)
+            if (effects[i].Enabled) return true;
+        return false;
+    }
+
+    /// <summary>Draws a finished image (a render texture, upside down) over the whole window, replacing what is there.</summary>
+    private void Present(RL.Texture2D image)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         R.DrawTexturePro(image, new RL.Rectangle(0, 0, image.Width, -image.Height),
-            new RL.Rectangle(0, 0, R.GetScreenWidth(), R.GetScreenHeight()), Vector2.Zero, 0f, new RL.Color(255, 255, 255, 255));
+            new RL.Rectangle(0, 0, m_Width, m_Height), Vector2.Zero, 0f, new RL.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         DrawCalls++;
@@ -86,12 +112,10 @@ public sealed class SceneRenderer : IDisposable
 
     private void EnsureTargets(int width, int height)
     {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
-        if (width == m_Width && height == m_Height && m_Target.Id != 0) return;
+        if (width == m_TargetWidth && height == m_TargetHeight && m_Target.Id != 0) return;
         UnloadTargets();
-        m_Width = width;
-        m_Height = height;
+        m_TargetWidth = width;
+        m_TargetHeight = height;
         m_Target = R.LoadRenderTexture(width, height);
         m_Spare = R.LoadRenderTexture(width, height);
         R.SetTextureFilter(m_Target.Texture, RL.TextureFilter.Bilinear);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dorvy.Engine;
+using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Audio;
 
@@ -9,8 +10,6 @@ namespace Dorvy.Game.Audio;
 /// </summary>
 public sealed class AudioManager : Component
 {
-    public const string ButtonClickCue = "button_click";
-
     /// <summary>One template per cue; each carries a <see cref="SoundFxCue"/> naming it.</summary>
     public List<SoundCueTemplate> m_SoundCuePrefabList = new();
 
@@ -66,8 +65,11 @@ public sealed class AudioManager : Component
     protected override void Start()
     {
         Mixer.SetFloat(AudioMixerLayout.BgmMaster, LinearToDb(m_BgmVolume));
+        SubscribeToSettings();
         ApplySwitches();
     }
+
+    protected override void OnDestroy() => UnsubscribeFromSettings();
 
     private void BuildCueTable()
     {
@@ -150,14 +152,14 @@ public sealed class AudioManager : Component
     public void ToggleMusic(bool state)
     {
         WriteMusicSetting(state);
-        PlaySound(ButtonClickCue);
+        PlaySound(SoundCue.ButtonClick);
     }
 
     /// <summary>For the settings screen's sound switch.</summary>
     public void ToggleSoundFx(bool state)
     {
         WriteSoundFxSetting(state);
-        PlaySound(ButtonClickCue);
+        PlaySound(SoundCue.ButtonClick);
     }
 
     /// <summary>Fades the two master controls to what the settings' switches say.</summary>
@@ -175,26 +177,37 @@ public sealed class AudioManager : Component
     /// <summary>Seconds the music and sound switches take to fade.</summary>
     public const float SwitchFadeTime = 0.1f;
 
-    // The link to the player's settings: the only place that reads or writes them.
-    private bool m_MusicSetting = true;
-    private bool m_SoundFxSetting = true;
+    // The link to the player's settings: the only place that reads or writes them. Without a
+    // settings manager in the scene both switches count as on.
+
+    private SettingsManager? m_Settings;
+
+    private void SubscribeToSettings()
+    {
+        m_Settings = SettingsManager.Instance;
+        if (m_Settings != null) m_Settings.OnSettingsChanged += OnSettingsChanged_Handler;
+    }
+
+    private void UnsubscribeFromSettings()
+    {
+        if (m_Settings != null) m_Settings.OnSettingsChanged -= OnSettingsChanged_Handler;
+        m_Settings = null;
+    }
 
     private void ReadSwitchSettings(out bool musicOn, out bool soundFxOn)
     {
-        musicOn = m_MusicSetting;
-        soundFxOn = m_SoundFxSetting;
+        musicOn = m_Settings?.ToggleMusic ?? true;
+        soundFxOn = m_Settings?.ToggleSoundFx ?? true;
     }
 
     private void WriteMusicSetting(bool state)
     {
-        m_MusicSetting = state;
-        OnSettingsChanged_Handler();
+        if (m_Settings != null) m_Settings.ToggleMusic = state;
     }
 
     private void WriteSoundFxSetting(bool state)
     {
-        m_SoundFxSetting = state;
-        OnSettingsChanged_Handler();
+        if (m_Settings != null) m_Settings.ToggleSoundFx = state;
     }
 
     // ---- fades ----
@@ -209,17 +222,23 @@ public sealed class AudioManager : Component
         var time = Scene.RequireCurrent().Time;
         mixer.TryGetFloat(exposedParam, out float currentDb);
         float start = MathF.Pow(10f, currentDb / 20f);
-        float target = Math.Clamp(targetVolume, 0.0001f, 1f);
+        float target = Math.Clamp(targetVolume, MinimumVolume, 1f);
         float t = 0f;
         while (t < duration)
         {
             t += time.DeltaTime;
             float k = Math.Clamp(t / duration, 0f, 1f);
-            mixer.SetFloat(exposedParam, 20f * MathF.Log10(start + (target - start) * k));
+            // The floor is written exactly, so a faded-out group is silent rather than a hair above it.
+            float linear = k >= 1f ? target : start + (target - start) * k;
+            mixer.SetFloat(exposedParam, linear <= MinimumVolume ? AudioMixer.MinimumDb : 20f * MathF.Log10(linear));
             yield return Wait.Frame;
         }
     }
 
+    /// <summary>The quietest linear volume a fade reaches: −80 dB, the mixer's silence.</summary>
+    public const float MinimumVolume = 0.0001f;
+
     /// <summary>Linear gain to decibels with silence at the mixer's floor.</summary>
-    public static float LinearToDb(float linear) => 20f * MathF.Log10(Math.Clamp(linear, 0.0001f, 1f));
+    public static float LinearToDb(float linear) =>
+        linear <= MinimumVolume ? AudioMixer.MinimumDb : 20f * MathF.Log10(MathF.Min(linear, 1f));
 }

@@ -1,5 +1,6 @@
 using Dorvy.Engine;
 using Dorvy.Game.Audio;
+using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Tests.Audio;
 
@@ -12,6 +13,7 @@ internal sealed class AudioTestScene
     {
         Host = new HeadlessHost(new Scene(seed: 7));
         Scene.Audio.Mixer = AudioMixerLayout.Build();
+        Settings = Scene.CreateObject("Settings").AddComponent<SettingsManager>();
         var obj = Scene.CreateObject("Audio");
         obj.SetActive(false);
         Manager = obj.AddComponent<AudioManager>();
@@ -35,6 +37,7 @@ internal sealed class AudioTestScene
     public HeadlessHost Host { get; }
     public Scene Scene => Host.Scene;
     public AudioManager Manager { get; }
+    public SettingsManager Settings { get; }
     public AudioMixer Mixer => Scene.Audio.Mixer;
 
     public int PlayingCueCount(string cueId)

@@ -1,0 +1,54 @@
+using System.Numerics;
+using System.Text;
+using RL = Raylib_cs;
+using R = Raylib_cs.Raylib;
+
+namespace Dorvy.Engine.Raylib;
+
+/// <summary>
+/// Measures and draws single lines of text, each character in the font of its script, all on one
+/// baseline. Sizes are ems in pixels; lines are as tall as the Latin font's ascent plus descent.
+/// </summary>
+public sealed class TextDrawer
+{
+    private readonly FontLibrary m_Fonts;
+    private readonly FontFace m_Latin;
+
+    public TextDrawer(FontLibrary fonts)
+    {
+        m_Fonts = fonts;
+        m_Latin = fonts.Face(FontScript.Latin);
+    }
+
+    public FontLibrary Fonts => m_Fonts;
+
+    /// <summary>Height of one line of text at this em size.</summary>
+    public float LineHeight(float em) => em * (m_Latin.Ascent + m_Latin.Descent);
+
+    /// <summary>Distance from the top of a line to its baseline.</summary>
+    public float Baseline(float em) => em * m_Latin.Ascent;
+
+    /// <summary>The width of the text in pixels.</summary>
+    public float Measure(ReadOnlySpan<char> text, float em, FontScript han, bool bold)
+    {
+        float width = 0f;
+        foreach (Rune rune in text.EnumerateRunes())
+            width += m_Fonts.For(rune.Value, han, bold).Advance(rune.Value, em);
+        return width;
+    }
+
+    /// <summary>Draws the text with its line's top-left corner at <paramref name="topLeft"/>; returns its width.</summary>
+    public float Draw(ReadOnlySpan<char> text, Vector2 topLeft, float em, RL.Color color, FontScript han, bool bold)
+    {
+        float x = topLeft.X;
+        float baseline = topLeft.Y + Baseline(em);
+        foreach (Rune rune in text.EnumerateRunes())
+        {
+            int c = rune.Value;
+            var face = m_Fonts.For(c, han, bold);
+            if (c > ' ') R.DrawTextCodepoint(face.Font, c, new Vector2(x, baseline - em * face.Ascent), face.RaylibSize(em), color);
+            x += face.Advance(c, em);
+        }
+        return x - topLeft.X;
+    }
+}

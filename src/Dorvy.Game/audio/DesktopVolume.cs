@@ -1,0 +1,106 @@
+using Dorvy.Engine;
+using Newtonsoft.Json;
+
+namespace Dorvy.Game.Audio;
+
+/// <summary>
+/// The desktop volume sliders: master, music and effects levels from 0 to 1, applied to the mixer
+/// on top of the music and sound switches and kept in their own preferences file. A level maps to
+/// a gain of level², which sounds even along the slider; 0 is silence.
+/// </summary>
+public sealed class DesktopVolume : Component
+{
+    public const string FileName = "volume.json";
+
+    /// <summary>Where the levels are kept; null keeps them in memory only.</summary>
+    public string? m_FilePath;
+
+    private Levels m_Levels = new();
+    private AudioMixer? m_Mixer;
+
+    public static DesktopVolume? Instance
+    {
+        get
+        {
+            var scene = Scene.RequireCurrent();
+            return scene.GetSingleton<DesktopVolume>() ?? scene.FindFirst<DesktopVolume>();
+        }
+    }
+
+    /// <summary>Raised after any level changes, for the settings screen's sliders.</summary>
+    public event Action? OnVolumeChanged;
+
+    public float MasterVolume { get => m_Levels.Master; set => SetLevel(ref m_Levels.Master, value); }
+    public float MusicVolume { get => m_Levels.Music; set => SetLevel(ref m_Levels.Music, value); }
+    public float EffectsVolume { get => m_Levels.Effects; set => SetLevel(ref m_Levels.Effects, value); }
+
+    protected override void Awake()
+    {
+        Scene.RegisterSingleton(this);
+        m_Mixer = Scene.Audio.Mixer;
+        Load();
+        Apply();
+    }
+
+    /// <summary>Decibels for a slider level.</summary>
+    public static float LevelToDb(float level) => AudioMixer.LinearToDecibels(level * level);
+
+    private void SetLevel(ref float field, float value)
+    {
+        value = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        if (field == value) return;
+        field = value;
+        Apply();
+        OnVolumeChanged?.Invoke();
+    }
+
+    private void Apply()
+    {
+        var mixer = m_Mixer ?? Scene.Audio.Mixer;
+        mixer.SetFloat(AudioMixerLayout.DesktopMaster, LevelToDb(m_Levels.Master));
+        mixer.SetFloat(AudioMixerLayout.DesktopMusic, LevelToDb(m_Levels.Music));
+        mixer.SetFloat(AudioMixerLayout.DesktopSfx, LevelToDb(m_Levels.Effects));
+    }
+
+    private void Load()
+    {
+        if (m_FilePath == null || !File.Exists(m_FilePath)) return;
+        try
+        {
+            var loaded = JsonConvert.DeserializeObject<Levels>(File.ReadAllText(m_FilePath));
+            if (loaded == null) return;
+            m_Levels = new Levels { Master = Sanitize(loaded.Master), Music = Sanitize(loaded.Music), Effects = Sanitize(loaded.Effects) };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Warning("Volume levels could not be read, using full volume: " + e.Message);
+        }
+    }
+
+    /// <summary>Writes the levels to their file (through a temporary file, so a failed write keeps the old one).</summary>
+    public void Save()
+    {
+        if (m_FilePath == null) return;
+        try
+        {
+            string? folder = Path.GetDirectoryName(m_FilePath);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            string temporary = m_FilePath + ".tmp";
+            File.WriteAllText(temporary, JsonConvert.SerializeObject(m_Levels, Formatting.Indented));
+            File.Move(temporary, m_FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Volume levels could not be saved: " + e.Message);
+        }
+    }
+
+    private static float Sanitize(float level) => float.IsFinite(level) ? Math.Clamp(level, 0f, 1f) : 1f;
+
+    private sealed class Levels
+    {
+        public float Master = 1f;
+        public float Music = 1f;
+        public float Effects = 1f;
+    }
+}

@@ -1,0 +1,91 @@
+using Dorvy.Engine;
+using Dorvy.Game.Audio.Effects;
+using Dorvy.Game.Audio.Music;
+using Dorvy.Game.Audio.Synthesis;
+
+namespace Dorvy.Game.Audio;
+
+/// <summary>
+/// Every clip the game plays, synthesised once and kept. Effects are rendered on first use or by
+/// the background worker, whichever comes first; music tracks are rendered only by the worker, so
+/// the frame thread never waits for a long render (a track starts playing once its clip is ready).
+/// </summary>
+public sealed class SoundBank
+{
+    private readonly Dictionary<string, Lazy<AudioClip>> m_Cues = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TaskCompletionSource<AudioClip>> m_Music = new(StringComparer.Ordinal);
+    private readonly List<string> m_MusicOrder = new();
+    private int m_Started;
+
+    public SoundBank(IEnumerable<string> cueIds, IEnumerable<string> tracks)
+    {
+        foreach (string cue in cueIds)
+        {
+            string id = cue;
+            m_Cues[id] = new Lazy<AudioClip>(() => ToClip(id, CueSounds.Render(id)), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+        foreach (string track in tracks)
+        {
+            m_Music[track] = new TaskCompletionSource<AudioClip>(TaskCreationOptions.RunContinuationsAsynchronously);
+            m_MusicOrder.Add(track);
+        }
+    }
+
+    public bool HasCue(string cueId) => m_Cues.ContainsKey(cueId);
+
+    /// <summary>A cue's clip, rendered now if the worker has not got to it yet.</summary>
+    public AudioClip Cue(string cueId) => m_Cues[cueId].Value;
+
+    /// <summary>A track's clip once the worker has rendered it, else null.</summary>
+    public AudioClip? MusicIfReady(string track) =>
+        m_Music.TryGetValue(track, out var pending) && pending.Task.IsCompletedSuccessfully ? pending.Task.Result : null;
+
+    /// <summary>Why a track could not be made, or null.</summary>
+    public Exception? MusicFailure(string track) =>
+        m_Music.TryGetValue(track, out var pending) && pending.Task.IsFaulted ? pending.Task.Exception?.InnerException : null;
+
+    /// <summary>A track's clip, waiting for the worker (for tools and tests, never the frame thread).</summary>
+    public AudioClip WaitForMusic(string track)
+    {
+        StartRendering();
+        return m_Music[track].Task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// Starts the worker once: the first track (the menu music), then every effect, then the other
+    /// tracks, on one thread below normal priority so the game keeps its frame rate meanwhile.
+    /// </summary>
+    public void StartRendering()
+    {
+        if (Interlocked.Exchange(ref m_Started, 1) == 1) return;
+        var worker = new Thread(RenderAll) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Sound rendering" };
+        worker.Start();
+    }
+
+    private void RenderAll()
+    {
+        for (int i = 0; i < m_MusicOrder.Count; i++)
+        {
+            if (i == 1)
+                foreach (var cue in m_Cues.Values) _ = cue.Value;
+            RenderTrack(m_MusicOrder[i]);
+        }
+        if (m_MusicOrder.Count < 2)
+            foreach (var cue in m_Cues.Values) _ = cue.Value;
+    }
+
+    private void RenderTrack(string track)
+    {
+        try
+        {
+            m_Music[track].TrySetResult(ToClip(track, MusicLibrary.Render(track)));
+        }
+        catch (Exception e)
+        {
+            m_Music[track].TrySetException(e);
+        }
+    }
+
+    private static AudioClip ToClip(string name, SoundBuffer sound) =>
+        new(name, sound.Samples, sound.Channels, SoundBuffer.SampleRate);
+}

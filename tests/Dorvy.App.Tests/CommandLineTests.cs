@@ -1,0 +1,44 @@
+namespace Dorvy.App.Tests;
+
+/// <summary>What the game does with flags and scripts it does not understand (no window is opened).</summary>
+public sealed class CommandLineTests
+{
+    public static TheoryData<string, string[]> BadFlags => new()
+    {
+        { "unknown flag", ["--bogus"] },
+        { "stray argument", ["play"] },
+        { "seed not a number", ["--seed", "abc"] },
+        { "seed zero", ["--seed", "0"] },
+        { "size without height", ["--size", "1280"] },
+        { "size of zero", ["--size", "0x600"] },
+        { "screenshot without path", ["--screenshot", "10"] },
+        { "screenshot at frame zero", ["--screenshot", "0:/tmp/x.png"] },
+        { "exit after nothing", ["--exit-after", "0"] },
+        { "flag without value", ["--event-log"] },
+        { "missing script file", ["--script", "/nonexistent/dorvy-script.txt"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFlags))]
+    public void Bad_flag_or_value_prints_one_usage_line_and_exits_2(string name, string[] args)
+    {
+        var run = AppProcess.Run(args);
+        Assert.True(run.ExitCode == 2, $"{name}: exit {run.ExitCode}\n{run.Errors}");
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains("usage: Dorvy", line);
+    }
+
+    [Fact]
+    public void Malformed_script_line_is_reported_with_its_line_number()
+    {
+        using var temp = new TempFolder();
+        string script = temp.File("input.txt");
+        File.WriteAllText(script, "# a click\n10 move 100 200\n\n12 jump 3\n");
+        var run = AppProcess.Run(["--script", script, "--data-dir", temp.Path]);
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains("line 4", line);
+        Assert.Contains("jump", line);
+        Assert.Contains(script, line);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+
+namespace Dorvy.App.Tests;
+
+/// <summary>
+/// The X display window tests draw on: $DISPLAY when set, else a private Xvfb started once for this test run.
+/// Without either the window tests are skipped with the reason, unless CI is set or DORVY_REQUIRE_WINDOW=1,
+/// where they run and fail.
+/// </summary>
+public static class WindowDisplay
+{
+    private static readonly Lazy<(string? Display, string Reason)> s_Display = new(Find);
+    private static Process? s_Xvfb;
+
+    public static bool Required =>
+        Environment.GetEnvironmentVariable("CI") is { Length: > 0 } ci && ci != "false" && ci != "0" ||
+        Environment.GetEnvironmentVariable("DORVY_REQUIRE_WINDOW") == "1";
+
+    /// <summary>Why there is no display, or null when window tests can run (or must run).</summary>
+    public static string? SkipReason
+    {
+        get
+        {
+            if (Required || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindOnPath("Xvfb") != null) return null;
+            return "no DISPLAY is set and Xvfb is not installed";
+        }
+    }
+
+    /// <summary>The display to run on; fails the test with the reason when there is none.</summary>
+    public static string? Display
+    {
+        get
+        {
+            if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+            var (display, reason) = s_Display.Value;
+            Assert.True(display != null, "window test: " + reason);
+            return display;
+        }
+    }
+
+    private static (string?, string) Find()
+    {
+        string? env = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(env)) return (env, "");
+        string? xvfb = FindOnPath("Xvfb");
+        if (xvfb == null) return (null, "no DISPLAY is set and Xvfb is not installed");
+        for (int n = 150; n < 250; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var info = new ProcessStartInfo(xvfb)
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x800x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            var process = Process.Start(info)!;
+            process.OutputDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < deadline && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            if (process.HasExited) continue;
+            if (!File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                process.Kill();
+                return (null, "Xvfb did not start");
+            }
+            s_Xvfb = process;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => StopXvfb();
+            return ($":{n}", "");
+        }
+        return (null, "no free X display number for Xvfb");
+    }
+
+    private static void StopXvfb()
+    {
+        try
+        {
+            if (s_Xvfb is { HasExited: false }) s_Xvfb.Kill();
+        }
+        catch (InvalidOperationException) { }
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            string candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
+
+/// <summary>A test that opens the game's window: skipped with the reason when there is no display (and none is required).</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (WindowDisplay.SkipReason is { } reason) Skip = reason;
+    }
+}
+
+/// <summary>A table of window tests, skipped like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (WindowDisplay.SkipReason is { } reason) Skip = reason;
+    }
+}
