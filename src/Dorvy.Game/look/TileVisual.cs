@@ -65,10 +65,14 @@ public sealed class TileVisual : Component, ITileView
     protected override void Update()
     {
         var tile = m_Tile;
-        if (tile == null || !tile.IsLive || !tile.IsShapeTileOrCoin) return;
+        if (tile == null || !tile.IsLive || IsShapeCell(tile.TileState)) return;
+        // Blocks and hidden cells spring into their cell too, so a block that appears or falls is drawn where it is.
         UpdateMotion(tile);
-        UpdateHighlightVector(tile);
+        if (tile.IsShapeTileOrCoin) UpdateHighlightVector(tile);
     }
+
+    /// <summary>Cells of the dragged shape, the next shape and the shadow are placed by the shape, not by the spring.</summary>
+    public static bool IsShapeCell(TileState state) => state is TileState.Tetromino or TileState.TetrominoNext or TileState.TetrominoShadow;
 
     private void UpdateMotion(Tile tile)
     {
@@ -195,6 +199,8 @@ public sealed class TileVisual : Component, ITileView
 
     public void OnDeactivated(Tile tile)
     {
+        // A parked tile draws nothing until it is created again.
+        if (tile.Renderer != null) tile.Renderer.Visible = false;
         StopSequence(m_GrowSequence);
         m_GrowSequence = null;
         m_HarmonicVelocity = Vector3.Zero;

@@ -231,3 +231,30 @@ public class TileMotionContentTests
         Assert.InRange(data.HarmonicMotionDampingRatio, 0.3f, 0.9f);
     }
 }
+
+public class TileMotionTests
+{
+    [Theory]
+    [InlineData(TileState.BlockStatic, true)]
+    [InlineData(TileState.Invisible, true)]
+    [InlineData(TileState.Tetromino, false)]
+    public void Board_tiles_settle_into_their_cell_and_shape_cells_stay_where_the_shape_puts_them(TileState state, bool settles)
+    {
+        var t = new LookTestScene();
+        var pool = new LookTilePool(t);
+        var tile = pool.Take(state);
+        t.Host.RunFor(2.5f);
+        Assert.Equal(settles ? 0f : 1f, tile.Transform.LocalPosition.Z);
+    }
+
+    [Fact]
+    public void A_parked_tile_draws_nothing()
+    {
+        var t = new LookTestScene();
+        var pool = new LookTilePool(t);
+        var tile = pool.Take(TileState.ShapeA);
+        t.Host.Step();
+        tile.Deactivate();
+        Assert.False(tile.Renderer!.Visible);
+    }
+}
