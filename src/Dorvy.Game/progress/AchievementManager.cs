@@ -42,6 +42,8 @@ public sealed class AchievementManager : Component
 
     public ObserverList<Action<GameModes>> OnGameModeStart { get; } = new();
     public ObserverList<Action<GameModes, ulong, bool>> OnGameModeEnd { get; } = new();
+    public ObserverList<Action<GameModes, BoardEvaluationResult, Tetromino?, int>> OnShapeMatchSuccess { get; } = new();
+    public ObserverList<Action<GameModes, BoardEvaluationResult, Tetromino?>> OnShapeMatchFail { get; } = new();
     public ObserverList<Action<GameModes, BoardEvaluationResult, int, ulong>> OnScorePoints { get; } = new();
     public ObserverList<Action<GameModes, int, float>> OnIncreaseMultiplier { get; } = new();
     public ObserverList<Action<GameModes>> OnLostMultiplier { get; } = new();
@@ -63,6 +65,20 @@ public sealed class AchievementManager : Component
     {
         if (OnGameModeEnd.Count == 0) return;
         foreach (var (_, handler) in OnGameModeEnd.Snapshot()) handler(mode, totalScore, endOfGame);
+    }
+
+    /// <summary>A placement was committed; <paramref name="matchScoredPoints"/> are the points the mode credited.</summary>
+    public void OnMatchSuccess(GameModes mode, BoardEvaluationResult result, Tetromino? tetromino, int matchScoredPoints)
+    {
+        if (OnShapeMatchSuccess.Count == 0) return;
+        foreach (var (_, handler) in OnShapeMatchSuccess.Snapshot()) handler(mode, result, tetromino, matchScoredPoints);
+    }
+
+    /// <summary>A committed placement was neither a match of all four tiles nor a four-bomb match.</summary>
+    public void OnMatchFail(GameModes mode, BoardEvaluationResult result, Tetromino? tetromino)
+    {
+        if (OnShapeMatchFail.Count == 0) return;
+        foreach (var (_, handler) in OnShapeMatchFail.Snapshot()) handler(mode, result, tetromino);
     }
 
     public void ScorePoints(GameModes mode, BoardEvaluationResult result, int scoredPoints, ulong totalScore)
