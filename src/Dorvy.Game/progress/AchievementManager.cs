@@ -61,12 +61,15 @@ public sealed class AchievementManager : Component
 
     protected override void Awake() => Scene.RegisterSingleton(this);
 
-    /// <summary>Activates, in list order, every always-active achievement that is not completed.</summary>
+    /// <summary>
+    /// Activates, in list order, every always-active achievement that is not completed. One a restored save has
+    /// already made active keeps its handlers and is not subscribed a second time.
+    /// </summary>
     protected override void Start()
     {
         foreach (var achievement in m_Achievements)
         {
-            if (achievement.AlwaysActive && !achievement.IsCompleted) achievement.SetActive(true);
+            if (achievement.AlwaysActive && !achievement.IsCompleted && !achievement.IsActive) achievement.SetActive(true);
         }
     }
 
