@@ -45,139 +45,12 @@ public static class AchievementCatalogue
         if (string.IsNullOrEmpty(definition.Key)) throw Refused(definition, "has no key");
         if (definition.Icon.Count != AchievementIcon.CellCount)
             throw Refused(definition, $"has an icon of {definition.Icon.Count} cells instead of {AchievementIcon.CellCount}");
-        var used = new List<string>();
-        var t = definition.Thresholds;
         var obj = scene.CreateObject(definition.Key, parent);
         Achievement achievement;
-        switch (definition.Class)
-        {
-            case nameof(MatchBombsAchievement):
-                achievement = obj.AddComponent(new MatchBombsAchievement { BombCount = Need(definition, t.BombCount, nameof(t.BombCount), used) });
-                break;
-            case nameof(MatchAllOmniBombsAchievement):
-                achievement = obj.AddComponent<MatchAllOmniBombsAchievement>();
-                break;
-            case nameof(ScoreBoardPercentageAchievement):
-                achievement = obj.AddComponent(new ScoreBoardPercentageAchievement
-                {
-                    RequiredBombCount = Optional(t.RequiredBombCount, 1, nameof(t.RequiredBombCount), used),
-                    BoardClearPercentage = Need(definition, t.BoardClearPercentage, nameof(t.BoardClearPercentage), used),
-                });
-                break;
-            case nameof(ScoreSimpleAchievement):
-                achievement = obj.AddComponent(new ScoreSimpleAchievement
-                {
-                    GameMode = NeedMode(definition),
-                    Score = Need(definition, t.Score, nameof(t.Score), used),
-                });
-                break;
-            case nameof(MatchLifeTimeAchievement):
-                achievement = obj.AddComponent<MatchLifeTimeAchievement>();
-                break;
-            case nameof(MatchLifeTimeBombsAchievement):
-                achievement = obj.AddComponent<MatchLifeTimeBombsAchievement>();
-                break;
-            case nameof(MatchLifeTimeSpecialBombsAchievement):
-                achievement = obj.AddComponent<MatchLifeTimeSpecialBombsAchievement>();
-                break;
-            case nameof(ScoreLifeTimeAchievement):
-                achievement = obj.AddComponent(new ScoreLifeTimeAchievement { GameMode = NeedMode(definition) });
-                break;
-            case nameof(MatchSingleGameAchievement):
-                achievement = obj.AddComponent(new MatchSingleGameAchievement
-                {
-                    Mode = NeedMode(definition),
-                    MatchCount = Need(definition, t.MatchCount, nameof(t.MatchCount), used),
-                });
-                break;
-            case nameof(MatchBombsSingleGameAchievement):
-                achievement = obj.AddComponent(new MatchBombsSingleGameAchievement
-                {
-                    Mode = NeedMode(definition),
-                    BombCount = Need(definition, t.BombCount, nameof(t.BombCount), used),
-                    BombType = Optional(t.BombType, TilePower.PowerA, nameof(t.BombType), used),
-                });
-                break;
-            case nameof(MatchOmniBombsSingleGameAchievement):
-                achievement = obj.AddComponent(new MatchOmniBombsSingleGameAchievement
-                {
-                    Mode = NeedMode(definition),
-                    BombCount = Need(definition, t.BombCount, nameof(t.BombCount), used),
-                });
-                break;
-            case nameof(MatchUniqueTilesSingleGameAchievement):
-                achievement = obj.AddComponent(new MatchUniqueTilesSingleGameAchievement
-                {
-                    MatchCount = Need(definition, t.MatchCount, nameof(t.MatchCount), used),
-                    TilePower = Need(definition, t.TilePower, nameof(t.TilePower), used),
-                });
-                break;
-            case nameof(MatchNoFailSingleGameAchievement):
-                achievement = obj.AddComponent(new MatchNoFailSingleGameAchievement { Mode = NeedMode(definition) });
-                break;
-            case nameof(CompleteWithColorsSchemeSingleGameAchievement):
-                achievement = obj.AddComponent(new CompleteWithColorsSchemeSingleGameAchievement { Mode = NeedMode(definition) });
-                break;
-            case nameof(MultiplierReachedSingleGameAchievement):
-                achievement = obj.AddComponent(new MultiplierReachedSingleGameAchievement
-                {
-                    Mode = NeedMode(definition),
-                    MultiplierCount = Need(definition, t.MultiplierCount, nameof(t.MultiplierCount), used),
-                });
-                break;
-            case nameof(MultiplierReachedDespiteFailsSingleGameAchievement):
-                achievement = obj.AddComponent(new MultiplierReachedDespiteFailsSingleGameAchievement
-                {
-                    Mode = NeedMode(definition),
-                    MultiplierCount = Need(definition, t.MultiplierCount, nameof(t.MultiplierCount), used),
-                    FailedMatchesCount = Need(definition, t.FailedMatchesCount, nameof(t.FailedMatchesCount), used),
-                });
-                break;
-            case nameof(AccruedBonusTimeSingleGameAchievement):
-                achievement = obj.AddComponent(new AccruedBonusTimeSingleGameAchievement
-                {
-                    AccruedBonusTime = Need(definition, t.AccruedBonusTime, nameof(t.AccruedBonusTime), used),
-                });
-                break;
-            case nameof(AccruedBonusTetrominosSingleGameAchievement):
-                achievement = obj.AddComponent(new AccruedBonusTetrominosSingleGameAchievement
-                {
-                    AccruedBonusTetrominos = Need(definition, t.AccruedBonusTetrominos, nameof(t.AccruedBonusTetrominos), used),
-                });
-                break;
-            case nameof(ScoreBonusTimeSingleGameAchievement):
-                achievement = obj.AddComponent(new ScoreBonusTimeSingleGameAchievement
-                {
-                    ScoreExtraTime = Need(definition, t.ScoreExtraTime, nameof(t.ScoreExtraTime), used),
-                });
-                break;
-            case nameof(ScoreLastHurrahSingleGameAchievement):
-                achievement = obj.AddComponent(new ScoreLastHurrahSingleGameAchievement
-                {
-                    ScoreLastHurrah = Need(definition, t.ScoreLastHurrah, nameof(t.ScoreLastHurrah), used),
-                });
-                break;
-            case nameof(CoinsOnBoardAtLastHurrahAchievement):
-                achievement = obj.AddComponent(new CoinsOnBoardAtLastHurrahAchievement
-                {
-                    CoinsLastHurrah = Need(definition, t.CoinsLastHurrah, nameof(t.CoinsLastHurrah), used),
-                });
-                break;
-            case nameof(ScoreNoRotateSingleGameAchievement):
-                achievement = obj.AddComponent(new ScoreNoRotateSingleGameAchievement
-                {
-                    ScoreNoRotate = Need(definition, t.ScoreNoRotate, nameof(t.ScoreNoRotate), used),
-                });
-                break;
-            case nameof(TestAchievement):
-                achievement = obj.AddComponent<TestAchievement>();
-                break;
-            default:
-                scene.DestroyImmediate(obj);
-                throw Refused(definition, $"names the unknown class \"{definition.Class}\"");
-        }
         try
         {
+            var used = new List<string>();
+            achievement = AddComponentOf(obj, definition, used);
             CheckOnlyUsed(definition, used);
             CheckModeUse(definition, achievement);
         }
@@ -195,6 +68,114 @@ public static class AchievementCatalogue
         achievement.MaxProgressSteps = definition.MaxProgressSteps;
         achievement.Icon = new AchievementIcon(definition.Icon);
         return achievement;
+    }
+
+    private static Achievement AddComponentOf(SceneObject obj, AchievementDefinition definition, List<string> used)
+    {
+        var t = definition.Thresholds;
+        switch (definition.Class)
+        {
+            case nameof(MatchBombsAchievement):
+                return obj.AddComponent(new MatchBombsAchievement { BombCount = Need(definition, t.BombCount, nameof(t.BombCount), used) });
+            case nameof(MatchAllOmniBombsAchievement):
+                return obj.AddComponent<MatchAllOmniBombsAchievement>();
+            case nameof(ScoreBoardPercentageAchievement):
+                return obj.AddComponent(new ScoreBoardPercentageAchievement
+                {
+                    RequiredBombCount = Optional(t.RequiredBombCount, 1, nameof(t.RequiredBombCount), used),
+                    BoardClearPercentage = Need(definition, t.BoardClearPercentage, nameof(t.BoardClearPercentage), used),
+                });
+            case nameof(ScoreSimpleAchievement):
+                return obj.AddComponent(new ScoreSimpleAchievement
+                {
+                    GameMode = NeedMode(definition),
+                    Score = Need(definition, t.Score, nameof(t.Score), used),
+                });
+            case nameof(MatchLifeTimeAchievement):
+                return obj.AddComponent<MatchLifeTimeAchievement>();
+            case nameof(MatchLifeTimeBombsAchievement):
+                return obj.AddComponent<MatchLifeTimeBombsAchievement>();
+            case nameof(MatchLifeTimeSpecialBombsAchievement):
+                return obj.AddComponent<MatchLifeTimeSpecialBombsAchievement>();
+            case nameof(ScoreLifeTimeAchievement):
+                return obj.AddComponent(new ScoreLifeTimeAchievement { GameMode = NeedMode(definition) });
+            case nameof(MatchSingleGameAchievement):
+                return obj.AddComponent(new MatchSingleGameAchievement
+                {
+                    Mode = NeedMode(definition),
+                    MatchCount = Need(definition, t.MatchCount, nameof(t.MatchCount), used),
+                });
+            case nameof(MatchBombsSingleGameAchievement):
+                return obj.AddComponent(new MatchBombsSingleGameAchievement
+                {
+                    Mode = NeedMode(definition),
+                    BombCount = Need(definition, t.BombCount, nameof(t.BombCount), used),
+                    BombType = Optional(t.BombType, TilePower.PowerA, nameof(t.BombType), used),
+                });
+            case nameof(MatchOmniBombsSingleGameAchievement):
+                return obj.AddComponent(new MatchOmniBombsSingleGameAchievement
+                {
+                    Mode = NeedMode(definition),
+                    BombCount = Need(definition, t.BombCount, nameof(t.BombCount), used),
+                });
+            case nameof(MatchUniqueTilesSingleGameAchievement):
+                return obj.AddComponent(new MatchUniqueTilesSingleGameAchievement
+                {
+                    MatchCount = Need(definition, t.MatchCount, nameof(t.MatchCount), used),
+                    TilePower = Need(definition, t.TilePower, nameof(t.TilePower), used),
+                });
+            case nameof(MatchNoFailSingleGameAchievement):
+                return obj.AddComponent(new MatchNoFailSingleGameAchievement { Mode = NeedMode(definition) });
+            case nameof(CompleteWithColorsSchemeSingleGameAchievement):
+                return obj.AddComponent(new CompleteWithColorsSchemeSingleGameAchievement { Mode = NeedMode(definition) });
+            case nameof(MultiplierReachedSingleGameAchievement):
+                return obj.AddComponent(new MultiplierReachedSingleGameAchievement
+                {
+                    Mode = NeedMode(definition),
+                    MultiplierCount = Need(definition, t.MultiplierCount, nameof(t.MultiplierCount), used),
+                });
+            case nameof(MultiplierReachedDespiteFailsSingleGameAchievement):
+                return obj.AddComponent(new MultiplierReachedDespiteFailsSingleGameAchievement
+                {
+                    Mode = NeedMode(definition),
+                    MultiplierCount = Need(definition, t.MultiplierCount, nameof(t.MultiplierCount), used),
+                    FailedMatchesCount = Need(definition, t.FailedMatchesCount, nameof(t.FailedMatchesCount), used),
+                });
+            case nameof(AccruedBonusTimeSingleGameAchievement):
+                return obj.AddComponent(new AccruedBonusTimeSingleGameAchievement
+                {
+                    AccruedBonusTime = Need(definition, t.AccruedBonusTime, nameof(t.AccruedBonusTime), used),
+                });
+            case nameof(AccruedBonusTetrominosSingleGameAchievement):
+                return obj.AddComponent(new AccruedBonusTetrominosSingleGameAchievement
+                {
+                    AccruedBonusTetrominos = Need(definition, t.AccruedBonusTetrominos, nameof(t.AccruedBonusTetrominos), used),
+                });
+            case nameof(ScoreBonusTimeSingleGameAchievement):
+                return obj.AddComponent(new ScoreBonusTimeSingleGameAchievement
+                {
+                    ScoreExtraTime = Need(definition, t.ScoreExtraTime, nameof(t.ScoreExtraTime), used),
+                });
+            case nameof(ScoreLastHurrahSingleGameAchievement):
+                return obj.AddComponent(new ScoreLastHurrahSingleGameAchievement
+                {
+                    ScoreLastHurrah = Need(definition, t.ScoreLastHurrah, nameof(t.ScoreLastHurrah), used),
+                });
+            case nameof(CoinsOnBoardAtLastHurrahAchievement):
+                return obj.AddComponent(new CoinsOnBoardAtLastHurrahAchievement
+                {
+                    CoinsLastHurrah = Need(definition, t.CoinsLastHurrah, nameof(t.CoinsLastHurrah), used),
+                });
+            case nameof(ScoreNoRotateSingleGameAchievement):
+                return obj.AddComponent(new ScoreNoRotateSingleGameAchievement
+                {
+                    ScoreNoRotate = Need(definition, t.ScoreNoRotate, nameof(t.ScoreNoRotate), used),
+                });
+            case nameof(TestAchievement):
+                return obj.AddComponent<TestAchievement>();
+            default:
+                throw Refused(definition, $"names the unknown class \"{definition.Class}\"");
+        }
     }
 
     private static T Need<T>(AchievementDefinition definition, T? value, string name, List<string> used) where T : struct
