@@ -123,7 +123,7 @@ def write_ranges(path, name, codepoints):
 
 def make_font(name, source, ranges, wanted_text, extra, out_dir):
     path, face = source
-    font = TTFont(path, fontNumber=face if face is not None else -1, lazy=False)
+    font = TTFont(path, fontNumber=face if face is not None else -1, lazy=False, recalcTimestamp=False)
     available = set(font.getBestCmap())
     wanted = expand(ranges) | wanted_text
     missing_text = sorted(cp for cp in wanted_text if cp not in available)

@@ -284,14 +284,11 @@ public sealed partial class TextManager : Component
             _ => null,
         };
 
-    /// <summary>Red, green and blue bytes from "RRGGBB" or "#RRGGBB"; alpha 1.</summary>
-    internal static bool TryParseHexColor(string? text, out Color color)
+    private static bool TryParseHexColor(string? text, out Color color)
     {
         color = Color.Black;
         if (string.IsNullOrEmpty(text)) return false;
-        var hex = text.AsSpan().TrimStart('#');
-        if (hex.Length != 6 || !uint.TryParse(hex, System.Globalization.NumberStyles.HexNumber, null, out uint rgb)) return false;
-        color = Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
-        return true;
+        try { color = text.HexToColor(); return true; }
+        catch (FormatException) { return false; }
     }
 }

@@ -194,4 +194,57 @@ public class TetrominoControllerTests
         draggable.EmergencyReset(null);
         Assert.Equal(Draggable.FallbackRescuePosition, draggable.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(OffsetStyle.None, 0f, 0f)]
+    [InlineData(OffsetStyle.Regular, 0f, 1.5f)]
+    [InlineData(OffsetStyle.Large, 0f, 2.5f)]
+    [InlineData(OffsetStyle.Regular, 2f, 0f)]
+    public void A_shape_grabbed_near_its_middle_is_lifted_by_the_offset_style_after_a_moment(OffsetStyle style, float grabSide, float lift)
+    {
+        var f = new ShapeFixture();
+        f.Settings.OffsetStyle = style;
+        var shape = f.Spawn(TetrominoShape.Tee);
+        var draggable = shape.GetComponent<Draggable>()!;
+        var grab = ShapeFixture.RightAnchor + new Vector3(grabSide, 0f, 0f);
+        f.MouseDown(grab);
+        f.Frames(7);
+        Assert.True(draggable.DragTimeElapsed < Draggable.LiftDelaySeconds);
+        Assert.Equal(0f, draggable.CenterTouchOffset.Z);
+
+        f.Frames(2);
+        float eased = draggable.CenterTouchOffset.Z;
+        Assert.True(lift == 0f ? eased == 0f : eased > 0f && eased < lift, $"eases in, at {eased}");
+        f.Hold(0.3f);
+        Assert.True(MathF.Abs(lift - draggable.CenterTouchOffset.Z) < 1e-3f, $"{draggable.CenterTouchOffset.Z}");
+        Assert.True(Vector3.Distance(ShapeFixture.RightAnchor + new Vector3(0f, 0f, lift), shape.Transform.Position) < 1e-3f);
+    }
+
+    [Fact]
+    public void The_R_key_rotates_the_current_shape_without_announcing_a_rotation()
+    {
+        var f = new ShapeFixture();
+        f.Spawn(TetrominoShape.Tee);
+        f.Frame(i => i.TapKey(Key.R));
+        Assert.Equal(TetrominoDirection.Right, f.Current.TetrominoDirection);
+        Assert.Empty(f.Rotations);
+    }
+
+    [Fact]
+    public void A_tap_on_the_current_shape_rotates_it_and_a_placed_shape_is_forgotten()
+    {
+        var f = new ShapeFixture();
+        var shape = f.Spawn(TetrominoShape.LShape);
+        f.MouseDown(ShapeFixture.RightAnchor);
+        f.MouseUp();
+        Assert.Equal(TetrominoDirection.Right, shape.TetrominoDirection);
+        Assert.Same(shape, Assert.Single(f.Rotations));
+
+        f.Shelf.SpawnTetrominoNextFrame();
+        f.Frames(3);
+        f.MouseDown(new Vector3(-7f, 1f, -4.5f));
+        f.MouseUp();
+        Assert.Empty(f.Releases);
+        Assert.Single(f.Rotations);
+    }
 }
