@@ -26,7 +26,10 @@ public static class GameScene
         managers.AddComponent<SettingsManager>();
         managers.AddComponent<SaveLoadManager>();
         managers.AddComponent<TextManager>().Content = content;
-        managers.AddComponent<AchievementManager>();
+        var achievements = managers.AddComponent<AchievementManager>();
+        AchievementCatalogue.AddTo(achievements, content);
+        managers.AddComponent<GooglePlay>();
+        managers.AddComponent<GameCenter>();
         var scores = managers.AddComponent<ScoreManager>();
         scores.SetSaveObjectId("6f0e2b51-7c0a-4c8e-9d0b-3f1f2a9c5e11");
 
