@@ -11,7 +11,7 @@ public sealed class AppOptions
 {
     public const string Usage =
         "usage: Dorvy [--data-dir PATH] [--seed N] [--size WxH] [--fullscreen] [--script FILE] " +
-        "[--screenshot FRAME:PATH]... [--exit-after FRAMES] [--event-log PATH]";
+        "[--screenshot FRAME:PATH]... [--exit-after FRAMES] [--event-log PATH] [--look-showcase OPTIONS]";
 
     /// <summary>Where saves, settings and the desktop preferences live (null: the player's data folder).</summary>
     public string? DataDirectory { get; private set; }
@@ -31,6 +31,9 @@ public sealed class AppOptions
 
     public string? EventLogFile { get; private set; }
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Shows the tile-look board instead of the game ("palette=3,style=Jelly,thickness=Thick,size=Small,effects=Pattern,inset=on").</summary>
+    public string? LookShowcase { get; private set; }
 
     /// <summary>Fills what the command line left open: the player's data folder and a fresh seed.</summary>
     public void ResolveDefaults()
@@ -66,6 +69,7 @@ public sealed class AppOptions
                 case "--screenshot": o.Screenshots.Add(ParseScreenshot(Value())); break;
                 case "--exit-after": o.ExitAfter = ParseFrame(Value(), "--exit-after"); break;
                 case "--event-log": o.EventLogFile = Value(); break;
+                case "--look-showcase": o.LookShowcase = Value(); break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 default: throw new UsageException(flag.StartsWith('-') ? $"unknown flag '{flag}'" : $"unexpected argument '{flag}'");
             }

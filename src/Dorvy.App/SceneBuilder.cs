@@ -8,5 +8,13 @@ namespace Dorvy.App;
 /// </summary>
 public static class SceneBuilder
 {
-    public static void Build(Scene scene, AppOptions options) => Showcase.ShowcaseScene.Build(scene, options);
+    public static void Build(Scene scene, AppOptions options)
+    {
+        if (options.LookShowcase != null)
+        {
+            Dorvy.Game.Look.LookShowcase.Build(scene, Dorvy.Game.Look.LookShowcaseOptions.Parse(options.LookShowcase));
+            return;
+        }
+        Showcase.ShowcaseScene.Build(scene, options);
+    }
 }

@@ -32,3 +32,33 @@ internal sealed class LookTestScene
     public SettingsManager? Settings { get; }
     public PaletteManager Palettes { get; }
 }
+
+/// <summary>Tiles with their drawn side, from a small pool.</summary>
+internal sealed class LookTilePool
+{
+    public LookTilePool(LookTestScene scene, TileDataObject? data = null)
+    {
+        Scene = scene;
+        Data = data ?? new TileDataObject();
+        var poolObject = scene.Scene.CreateObject("TilePool");
+        Pool = poolObject.AddComponent<ObjectPool>();
+        Pool.InitialCount = 8;
+        Pool.Template = TileTemplate.Create(Data, decorate: obj => obj.AddComponent<TileVisual>());
+        scene.Host.Step();
+    }
+
+    public LookTestScene Scene { get; }
+    public TileDataObject Data { get; }
+    public ObjectPool Pool { get; }
+
+    /// <summary>A live tile at a cell position, appearing after <paramref name="showDelay"/>.</summary>
+    public Tile Take(TileState state, TilePower power = TilePower.Normal, float showDelay = 0f, System.Numerics.Vector3? at = null)
+    {
+        var obj = Pool.GetObjectFromPoolAtPosition(at ?? System.Numerics.Vector3.Zero);
+        var tile = obj.GetComponent<Tile>()!;
+        tile.Create(0, 0, state, power, showDelay, 0);
+        return tile;
+    }
+
+    public static Material MaterialOf(Tile tile) => tile.GetComponent<TileVisual>()!.TileMaterial!;
+}

@@ -1,0 +1,100 @@
+using Dorvy.Engine;
+using Dorvy.Game.Persistence;
+
+namespace Dorvy.Game.Look;
+
+/// <summary>
+/// Puts the look into a scene: the palette, tile look and material managers fed from content, the
+/// shader globals, the screen effects on the main camera, and the pools of tiles and tile effects.
+/// </summary>
+public sealed class LookScene
+{
+    private LookScene(SettingsManager settings, PaletteManager palettes, TileShaderManager tileShaders, MaterialManager materials,
+        ObjectPoolManager pools, Camera camera, ImageEffect halftone)
+    {
+        Settings = settings;
+        Palettes = palettes;
+        TileShaders = tileShaders;
+        Materials = materials;
+        Pools = pools;
+        Camera = camera;
+        Halftone = halftone;
+    }
+
+    public SettingsManager Settings { get; }
+    public PaletteManager Palettes { get; }
+    public TileShaderManager TileShaders { get; }
+    public MaterialManager Materials { get; }
+    public ObjectPoolManager Pools { get; }
+    public Camera Camera { get; }
+    public ImageEffect Halftone { get; }
+
+    /// <summary>
+    /// Builds the look into <paramref name="scene"/>, using its settings manager and main camera when
+    /// it has them and making them otherwise.
+    /// </summary>
+    public static LookScene Build(Scene scene, ContentLoader content, int tilePoolSize = 120)
+    {
+        var settings = scene.GetSingleton<SettingsManager>() ?? scene.CreateObject("Settings").AddComponent<SettingsManager>();
+        var camera = scene.MainCamera ?? CreateCamera(scene);
+
+        var managers = scene.CreateObject("Look");
+        var palettes = managers.AddComponent<PaletteManager>();
+        palettes.SetPaletteData(ColorPaletteContent.Load(content).Palettes);
+        var tileLooks = TileLookContent.Load(content);
+        var tileShaders = managers.AddComponent<TileShaderManager>();
+        tileShaders.SetTileShaderData(tileLooks.BuildContainer());
+        var materials = managers.AddComponent<MaterialManager>();
+        materials.CreateMaterials(LookShaders.CreateTileShader(), tileLooks);
+        managers.AddComponent<ShaderGlobalSettings>();
+        managers.AddComponent<TextureManager>();
+
+        if (camera.GetComponent<ApplyPaletteColorToCamera>() == null) camera.SceneObject.AddComponent<ApplyPaletteColorToCamera>();
+        var halftone = HalftoneEffect.Create();
+        camera.ImageEffects.Add(halftone);
+        var effects = managers.AddComponent<ScreenEffectsController>();
+        effects.m_HalftoneEffect = halftone;
+
+        var pools = CreatePools(scene, content, tilePoolSize);
+        return new LookScene(settings, palettes, tileShaders, materials, pools, camera, halftone);
+    }
+
+    private static Camera CreateCamera(Scene scene)
+    {
+        var obj = scene.CreateObject("Main Camera");
+        obj.Transform.Position = new System.Numerics.Vector3(1f, 10f, 0f);
+        var camera = obj.AddComponent<Camera>();
+        camera.OrthographicSize = 5.3f;
+        scene.MainCamera = camera;
+        return camera;
+    }
+
+    private static ObjectPoolManager CreatePools(Scene scene, ContentLoader content, int tilePoolSize)
+    {
+        var root = scene.CreateObject("Pools");
+        var manager = scene.GetSingleton<ObjectPoolManager>() ?? root.AddComponent<ObjectPoolManager>();
+        var motion = TileMotionContent.Load(content);
+        manager.TileObjectPool = Pool(root, "Tiles", TileTemplate.Create(motion, decorate: o => o.AddComponent<TileVisual>()), tilePoolSize);
+        manager.FxTileDestroyShapeAObjectPool = Pool(root, "Fx Destroy A", LookFxTemplates.Destroy(TileState.ShapeA), 12);
+        manager.FxTileDestroyShapeBObjectPool = Pool(root, "Fx Destroy B", LookFxTemplates.Destroy(TileState.ShapeB), 12);
+        manager.FxTileDestroyShapeCObjectPool = Pool(root, "Fx Destroy C", LookFxTemplates.Destroy(TileState.ShapeC), 12);
+        manager.FxTileDestroyShapeDObjectPool = Pool(root, "Fx Destroy D", LookFxTemplates.Destroy(TileState.ShapeD), 12);
+        manager.FxTileDestroyShapeEObjectPool = Pool(root, "Fx Destroy E", LookFxTemplates.Destroy(TileState.ShapeE), 12);
+        manager.FxTileDestroyTetrominoObjectPool = Pool(root, "Fx Destroy Cell", LookFxTemplates.Destroy(TileState.Tetromino), 4);
+        manager.FxTileSpawnPowerBShapeAObjectPool = Pool(root, "Fx Spawn A", LookFxTemplates.SpawnPowerB(TileState.ShapeA), 3);
+        manager.FxTileSpawnPowerBShapeBObjectPool = Pool(root, "Fx Spawn B", LookFxTemplates.SpawnPowerB(TileState.ShapeB), 3);
+        manager.FxTileSpawnPowerBShapeCObjectPool = Pool(root, "Fx Spawn C", LookFxTemplates.SpawnPowerB(TileState.ShapeC), 3);
+        manager.FxTileSpawnPowerBShapeDObjectPool = Pool(root, "Fx Spawn D", LookFxTemplates.SpawnPowerB(TileState.ShapeD), 3);
+        manager.FxTileSpawnPowerBShapeEObjectPool = Pool(root, "Fx Spawn E", LookFxTemplates.SpawnPowerB(TileState.ShapeE), 3);
+        return manager;
+    }
+
+    private static ObjectPool Pool(SceneObject root, string name, ObjectTemplate template, int count)
+    {
+        var obj = root.Scene.CreateObject(name, root.Transform);
+        var pool = obj.AddComponent<ObjectPool>();
+        pool.Template = template;
+        pool.InitialCount = count;
+        return pool;
+    }
+}

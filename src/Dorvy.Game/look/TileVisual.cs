@@ -1,0 +1,403 @@
+using System.Numerics;
+using Dorvy.Engine;
+
+namespace Dorvy.Game.Look;
+
+/// <summary>
+/// The drawn side of a tile: its own material instance in the current palette and tile look, the
+/// damped-spring motion into its cell, the shake, flicker and pulse of its highlight, and the grow
+/// animations of symbols and shape cells.
+/// </summary>
+public sealed class TileVisual : Component, ITileView
+{
+    /// <summary>Closer than this, and slower than <see cref="RestSpeed"/>, the tile sits in its cell.</summary>
+    public const float RestDistance = 0.0005f;
+    public const float RestSpeed = 0.005f;
+
+    /// <summary>Size a shape cell grows to.</summary>
+    public const float TetrominoCellSize = 0.3f;
+
+    /// <summary>Scale of the hovered roundness against the plain one.</summary>
+    public const float HoverRoundnessScale = 0.667f;
+
+    private Tile? m_Tile;
+    private Material? m_OwnMaterial;
+    private Material? m_TileMaterial;
+    private PaletteManager? m_PaletteManager;
+    private TileShaderManager? m_TileShaderManager;
+    private DampedSpring m_Spring;
+    private Vector3 m_HarmonicVelocity;
+    private Vector4 m_ShaderHighlightData;
+    private Sequence? m_GrowSequence;
+
+    public Tile? Tile => m_Tile;
+
+    /// <summary>The material the tile draws with (its own instance).</summary>
+    public Material? TileMaterial => m_TileMaterial;
+
+    /// <summary>The last highlight vector sent to the material.</summary>
+    public Vector4 ShaderHighlightData => m_ShaderHighlightData;
+
+    public Vector3 HarmonicVelocity => m_HarmonicVelocity;
+
+    // ---- pool hook ----
+
+    public void Initialize(Tile tile)
+    {
+        m_Tile = tile;
+        m_PaletteManager = PaletteManager.Instance;
+        m_TileShaderManager = TileShaderManager.Instance;
+        if (m_PaletteManager != null) m_PaletteManager.OnColorPaletteChanged += OnColorPaletteChanged_Handler;
+        if (m_TileShaderManager != null) m_TileShaderManager.OnTileShaderDataChanged += OnTileShaderDataChanged_Handler;
+        ComputeSpring(Time.DeltaTime);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_PaletteManager != null) m_PaletteManager.OnColorPaletteChanged -= OnColorPaletteChanged_Handler;
+        if (m_TileShaderManager != null) m_TileShaderManager.OnTileShaderDataChanged -= OnTileShaderDataChanged_Handler;
+        m_PaletteManager = null;
+        m_TileShaderManager = null;
+    }
+
+    // ---- per frame ----
+
+    protected override void Update()
+    {
+        var tile = m_Tile;
+        if (tile == null || !tile.IsLive || IsShapeCell(tile.TileState)) return;
+        // Blocks and hidden cells spring into their cell too, so a block that appears or falls is drawn where it is.
+        UpdateMotion(tile);
+        if (tile.IsShapeTileOrCoin) UpdateHighlightVector(tile);
+    }
+
+    /// <summary>Cells of the dragged shape, the next shape and the shadow are placed by the shape, not by the spring.</summary>
+    public static bool IsShapeCell(TileState state) => state is TileState.Tetromino or TileState.TetrominoNext or TileState.TetrominoShadow;
+
+    private void UpdateMotion(Tile tile)
+    {
+        Vector3 position = Transform.LocalPosition;
+        Vector3 target = tile.TargetPositionLocal;
+        if (position == target) return;
+        var data = tile.TileDataObject;
+        float dt = Time.DeltaTime;
+        // The coefficients hold for one step length; a frame of another length needs its own.
+        if (dt != m_Spring.DeltaTime || (BuildInfo.IsDevelopment && data.AllowRealtimeMotionAdjustment)) ComputeSpring(dt);
+        m_Spring.Step(ref position, ref m_HarmonicVelocity, target);
+        if (Vector3.DistanceSquared(position, target) < RestDistance * RestDistance && m_HarmonicVelocity.LengthSquared() < RestSpeed * RestSpeed)
+        {
+            position = target;
+            m_HarmonicVelocity = Vector3.Zero;
+        }
+        Transform.LocalPosition = position;
+    }
+
+    private void ComputeSpring(float deltaTime)
+    {
+        var data = m_Tile?.TileDataObject;
+        m_Spring = DampedSpring.Compute(deltaTime, data?.HarmonicMotionDampingRatio ?? 0.5f, data?.HarmonicMotionAngularFrequency ?? 10f);
+    }
+
+    private void UpdateHighlightVector(Tile tile)
+    {
+        if (m_TileMaterial == null) return;
+        Vector4 v = ComputeHighlightVector(tile, Time.DeltaTime, hasMaterial: true);
+        if (v == m_ShaderHighlightData) return;
+        m_ShaderHighlightData = v;
+        m_TileMaterial.SetVector(TileShaderProperty.HighlightData, v);
+    }
+
+    /// <summary>
+    /// The highlight vector of one frame (shake offset, pulse or flicker fill, how much the symbol
+    /// reacts), advancing the tile's noise and flicker phases by <paramref name="deltaTime"/>.
+    /// </summary>
+    public static Vector4 ComputeHighlightVector(Tile tile, float deltaTime, bool hasMaterial)
+    {
+        var data = tile.TileDataObject;
+        float react = tile.IsCoin ? 0f : 0.5f;
+        switch (tile.TileHighlightState)
+        {
+            case TileHighlightState.Shake:
+            case TileHighlightState.BackgroundShake:
+            {
+                Vector2 shake = ShakeNoise(tile, deltaTime);
+                return new Vector4(shake, 0f, react);
+            }
+            case TileHighlightState.BackgroundShakeFlicker:
+            {
+                Vector2 shake = ShakeNoise(tile, deltaTime);
+                tile.FlickerTime += deltaTime * data.HighlightFlickerAnimationSpeed;
+                float flicker = (MathF.Sin(tile.NoiseX + (1f - tile.FlickerTime)) + 1f) * 0.5f * data.HighlightBackgroundFill;
+                return new Vector4(shake, flicker, react);
+            }
+            case TileHighlightState.BackgroundShakePulse:
+            {
+                Vector2 shake = ShakeNoise(tile, deltaTime);
+                return new Vector4(shake, Pulse(tile, deltaTime, hasMaterial), react);
+            }
+            case TileHighlightState.TetrominoHoverPulse:
+            {
+                Vector2 shake = ShakeNoise(tile, deltaTime);
+                return new Vector4(shake * 0.5f, Pulse(tile, deltaTime, hasMaterial) * 0.5f, react);
+            }
+            default:
+                return Vector4.Zero;
+        }
+    }
+
+    private static Vector2 ShakeNoise(Tile tile, float deltaTime)
+    {
+        var data = tile.TileDataObject;
+        tile.NoiseX += deltaTime * data.NoiseAnimationSpeed;
+        tile.NoiseY += deltaTime * data.NoiseAnimationSpeed;
+        float x = PerlinNoise.Sample(tile.NoiseX, 0f).Map(0f, 1f, -1f, 1f) * data.NoiseAnimationScale;
+        float y = PerlinNoise.Sample(0f, tile.NoiseY).Map(0f, 1f, -1f, 1f) * data.NoiseAnimationScale;
+        return new Vector2(x, y);
+    }
+
+    private static float Pulse(Tile tile, float deltaTime, bool hasMaterial)
+    {
+        var data = tile.TileDataObject;
+        tile.FlickerTime += deltaTime * data.HighlightFlickerAnimationSpeed;
+        if (!hasMaterial) return 0f;
+        float fill = data.HighlightBackgroundFill;
+        return MathF.Sin(1f - tile.FlickerTime).Map(-1f, 1f, fill * 0.5f, fill);
+    }
+
+    // ---- model events ----
+
+    public void OnAppearStarted(Tile tile)
+    {
+        StopSequence(m_GrowSequence);
+        m_GrowSequence = null;
+        m_HarmonicVelocity = Vector3.Zero;
+    }
+
+    public void OnAppeared(Tile tile)
+    {
+        UpdateTileVisual();
+        if (tile.IsShapeTile) StartShapeGrow();
+    }
+
+    public void OnTileStateChanged(Tile tile) => UpdateTileVisual();
+
+    public void OnTilePowerChanged(Tile tile, bool canSpawnVFX)
+    {
+        UpdateTileVisual();
+        StartShapeGrow();
+    }
+
+    public void OnHighlightChanged(Tile tile) => ApplyTileShaderDataForTile();
+
+    public void OnCornerDataChanged(Tile tile, Vector4 cornerData) =>
+        m_TileMaterial?.SetVector(TileShaderProperty.CornerData, cornerData);
+
+    public void OnHighlightTileStateChanged(Tile tile)
+    {
+        if (IsShowing && m_PaletteManager != null) ApplyPalette(m_PaletteManager.GetCurrentColorPalette());
+    }
+
+    public void OnDeactivated(Tile tile)
+    {
+        // A parked tile draws nothing until it is created again.
+        if (tile.Renderer != null) tile.Renderer.Visible = false;
+        StopSequence(m_GrowSequence);
+        m_GrowSequence = null;
+        m_HarmonicVelocity = Vector3.Zero;
+    }
+
+    public void SetTetrominoTileHighlight(Tile tile, TileState highlightState)
+    {
+        if (m_TileMaterial == null || m_PaletteManager == null) return;
+        m_TileMaterial.SetColor(TileShaderProperty.Color, TileColor(m_PaletteManager.GetCurrentColorPalette(), highlightState));
+    }
+
+    public void ClearTetrominoTileHighlight(Tile tile) => SetTetrominoTileHighlight(tile, TileState.Tetromino);
+
+    public void AnimateTetrominoTile(Tile tile, int animationOffsetCount)
+    {
+        StopSequence(m_GrowSequence);
+        m_GrowSequence = StartSequence(CellGrow_Routine(animationOffsetCount));
+    }
+
+    // ---- material, palette and look ----
+
+    private bool IsShowing => SceneObject.ActiveInHierarchy && m_Tile?.Renderer is { Visible: true, Enabled: true };
+
+    /// <summary>Takes the base material of the tile's state and power into the tile's own instance, then applies palette and look.</summary>
+    public void UpdateTileVisual()
+    {
+        var tile = m_Tile;
+        if (tile == null || tile.IsCreating) return;
+        var materials = MaterialManager.Instance;
+        if (materials == null) return;
+        if (tile.IsCoin) tile.TileHighlightTileState = TileState.Coin;
+
+        var source = materials.GetMaterialForShapeWithPower(tile.TileState, tile.TilePower);
+        if (source == null) return;
+        if (m_OwnMaterial == null || m_OwnMaterial.Shader != source.Shader) m_OwnMaterial = new Material(source);
+        else m_OwnMaterial.CopyPropertiesFrom(source);
+        m_OwnMaterial.Name = source.Name;
+        m_TileMaterial = m_OwnMaterial;
+        tile.TileMaterial = m_OwnMaterial;
+        m_ShaderHighlightData = m_OwnMaterial.GetVector(TileShaderProperty.HighlightData);
+        if (m_OwnMaterial.HasProperty(TileShaderProperty.MainTexUniqueOffset))
+            m_OwnMaterial.SetFloat(TileShaderProperty.MainTexUniqueOffset, Scene.Random.Value * 100f);
+
+        if (m_PaletteManager != null) ApplyPalette(m_PaletteManager.GetCurrentColorPalette());
+        ApplyTileShaderDataForTile();
+    }
+
+    private void ApplyTileShaderDataForTile()
+    {
+        var tile = m_Tile;
+        if (tile == null || m_TileShaderManager == null) return;
+        var data = m_TileShaderManager.GetCurrentTileShaderDataContainer().GetTileShaderDataWithTilePower(tile.TilePower, tile.IsCoin);
+        if (data != null) ApplyTileShaderData(data);
+    }
+
+    /// <summary>The colour of a tile state in a palette.</summary>
+    public static Color TileColor(ColorPalette palette, TileState state) => state switch
+    {
+        TileState.Invisible => palette.ColorShapeInvisible,
+        TileState.ShapeA => palette.Color1ShapeA,
+        TileState.ShapeB => palette.Color1ShapeB,
+        TileState.ShapeC => palette.Color1ShapeC,
+        TileState.ShapeD => palette.Color1ShapeD,
+        TileState.ShapeE => palette.Color1ShapeE,
+        TileState.TetrominoNext => palette.ColorShapeTetrominoNext,
+        TileState.TetrominoShadow => palette.ColorShapeTetrominoShadow,
+        _ => palette.ColorShapeTetromino,
+    };
+
+    /// <summary>The highlight colour of a coin: the colour it would match, white on its own, magenta for anything else.</summary>
+    public static Color CoinHighlightColor(ColorPalette palette, TileState highlightTileState)
+    {
+        switch (highlightTileState)
+        {
+            case >= TileState.ShapeA and <= TileState.ShapeE:
+                return TileColor(palette, highlightTileState);
+            case TileState.Coin:
+                return Color.White;
+            default:
+                if (BuildInfo.IsDevelopment) Log.Warning($"TileHighlightTileState: {highlightTileState}");
+                return ColorPalette.Magenta;
+        }
+    }
+
+    public void ApplyPalette(ColorPalette palette)
+    {
+        var tile = m_Tile;
+        var material = m_TileMaterial;
+        if (tile == null || material == null) return;
+        Color color = TileColor(palette, tile.TileState);
+        material.SetColor(TileShaderProperty.Color, color);
+        material.SetColor(TileShaderProperty.ColorHighlight, tile.IsCoin ? CoinHighlightColor(palette, tile.TileHighlightTileState) : color);
+    }
+
+    public void ApplyTileShaderData(TileShaderData data)
+    {
+        var tile = m_Tile;
+        var material = m_TileMaterial;
+        if (tile == null || material == null || !tile.IsShapeTileOrCoin) return;
+
+        material.SetFloat(TileShaderProperty.RingOpacity, data.RingOpacity);
+        material.SetFloat(TileShaderProperty.CoreOpacity, data.CoreOpacity);
+        material.SetFloat(TileShaderProperty.Fade, data.Fade);
+        material.SetFloat(TileShaderProperty.Outline, data.Outline);
+        material.SetFloat(TileShaderProperty.OutlineSize, data.OutlineSize);
+        switch (tile.TileHighlightState)
+        {
+            case TileHighlightState.Background:
+            case TileHighlightState.BackgroundShake:
+                material.SetFloat(TileShaderProperty.BackFill, tile.TileDataObject.HighlightBackgroundFill);
+                break;
+            case TileHighlightState.None:
+            case TileHighlightState.Shake:
+                material.SetFloat(TileShaderProperty.BackFill, data.BackFill);
+                break;
+        }
+        material.SetFloat(TileShaderProperty.BackFillFade, data.BackFillFade);
+        material.SetFloat(TileShaderProperty.ShapeFade, data.ShapeFade);
+        material.SetFloat(TileShaderProperty.ShapeFadeOffset, data.ShapeFadeOffset);
+        material.SetFloat(TileShaderProperty.RingOpacity2, data.ShapeInsetOpacity);
+
+        var shape = data.GetShapeDataObject(tile.TileState);
+        var size = shape?.GetShapeSizeDataObject(LookSettings.TileSize);
+        if (shape != null && size != null)
+        {
+            var (thickness, thicknessHover) = size.ThicknessDataObject.GetThicknessValues(LookSettings.ShapeThicknessStyle);
+            float roundnessInner = data.GetRoundnessInner();
+            bool hover = tile.TileHighlightState is TileHighlightState.TetrominoHover or TileHighlightState.TetrominoHoverPulse;
+            material.SetFloat(TileShaderProperty.Size, hover ? shape.SizeHover : size.Size);
+            material.SetFloat(TileShaderProperty.Size2, hover ? shape.Size2Hover : size.Size2);
+            material.SetFloat(TileShaderProperty.Thickness, hover ? thicknessHover : thickness);
+            TileLook.SetOffsetY(material, hover ? shape.OffsetYHover : size.OffsetY);
+            material.SetFloat(TileShaderProperty.Roundness, hover ? data.Roundness * HoverRoundnessScale : data.Roundness);
+            material.SetFloat(TileShaderProperty.RoundnessInner, hover ? roundnessInner * HoverRoundnessScale : roundnessInner);
+        }
+        TileLook.ApplyRotationKeyword(material, tile.TileState);
+    }
+
+    private void OnColorPaletteChanged_Handler(ColorPalette palette)
+    {
+        if (IsShowing) ApplyPalette(palette);
+    }
+
+    private void OnTileShaderDataChanged_Handler(TileShaderDataContainer container)
+    {
+        var tile = m_Tile;
+        if (tile == null || !IsShowing) return;
+        var data = container.GetTileShaderDataWithTilePower(tile.TilePower, tile.IsCoin);
+        if (data != null) ApplyTileShaderData(data);
+    }
+
+    // ---- grow animations ----
+
+    private void StartShapeGrow()
+    {
+        StopSequence(m_GrowSequence);
+        m_GrowSequence = StartSequence(ShapeGrow_Routine());
+    }
+
+    private IEnumerator<Wait> ShapeGrow_Routine()
+    {
+        var tile = m_Tile;
+        if (tile == null || m_TileShaderManager == null) yield break;
+        var data = m_TileShaderManager.GetCurrentTileShaderDataContainer().GetTileShaderDataWithTilePower(tile.TilePower, tile.IsCoin);
+        var size = data?.GetShapeDataObject(tile.TileState)?.GetShapeSizeDataObject(LookSettings.TileSize);
+        if (size == null) yield break;
+        var motion = tile.TileDataObject;
+        float duration = motion.ShapeAnimationDuration;
+        float elapsed = 0f;
+        while (elapsed <= duration)
+        {
+            elapsed += Time.DeltaTime;
+            float k = motion.ShapeAnimationCurve.Evaluate(duration > 0f ? elapsed / duration : 1f);
+            m_TileMaterial?.SetFloat(TileShaderProperty.Size, MathUtil.LerpUnclamped(0f, size.Size, k));
+            m_TileMaterial?.SetFloat(TileShaderProperty.Size2, MathUtil.LerpUnclamped(0f, size.Size2, k));
+            yield return Wait.Frame;
+        }
+        m_GrowSequence = null;
+    }
+
+    private IEnumerator<Wait> CellGrow_Routine(int animationOffsetCount)
+    {
+        var tile = m_Tile;
+        if (tile == null) yield break;
+        var motion = tile.TileDataObject;
+        m_TileMaterial?.SetFloat(TileShaderProperty.Size, 0f);
+        float offset = motion.TetrominoAnimationTileOffsetDuration * animationOffsetCount;
+        if (offset > 0f) yield return Wait.Seconds(offset);
+        float duration = motion.TetrominoAnimationDuration;
+        float elapsed = 0f;
+        while (elapsed <= duration)
+        {
+            elapsed += Time.DeltaTime;
+            float k = motion.TetrominoAnimationCurve.Evaluate(duration > 0f ? elapsed / duration : 1f);
+            m_TileMaterial?.SetFloat(TileShaderProperty.Size, MathUtil.LerpUnclamped(0f, TetrominoCellSize, k));
+            yield return Wait.Frame;
+        }
+        m_GrowSequence = null;
+    }
+}

@@ -1,0 +1,33 @@
+using Dorvy.Engine;
+using Dorvy.Game.Look;
+
+namespace Dorvy.Game.Tests.Look;
+
+public class LookShowcaseTests
+{
+    [Fact]
+    public void The_showcase_board_settles_with_its_highlights_in_the_chosen_look()
+    {
+        var host = new HeadlessHost(new Scene(seed: 5));
+        host.Scene.RethrowComponentExceptions = true;
+        var look = LookShowcase.Build(host.Scene, LookShowcaseOptions.Parse("palette=3, style=Jelly, thickness=Thick, size=Small, effects=Pattern, inset=on"));
+        host.RunFor(2f);
+        var tiles = host.Scene.FindAll<Tile>().Where(t => t.IsLive).ToList();
+        Assert.Equal(LookShowcase.Columns * LookShowcase.Rows + 8, tiles.Count);
+        Assert.All(tiles.Where(t => !TileVisual.IsShapeCell(t.TileState)), t => Assert.Equal(t.TargetPositionLocal, t.Transform.LocalPosition));
+        Assert.Contains(tiles, t => t.TileHighlightState == TileHighlightState.BackgroundShakePulse);
+        Assert.Equal("Clear Sight", look.Palettes.GetCurrentColorPalette().Name);
+        Assert.True(host.Scene.ShaderGlobals.IsKeywordEnabled("FEATURE_SHAPES_JELLY_ON"));
+        Assert.True(look.Halftone.Enabled);
+        Assert.Equal(look.Palettes.GetCurrentColorPalette().ColorBackground, look.Camera.BackgroundColor);
+    }
+
+    [Theory]
+    [InlineData("colour=3")]
+    [InlineData("style=Wobbly")]
+    [InlineData("palette")]
+    public void Unknown_showcase_options_are_refused(string text)
+    {
+        Assert.ThrowsAny<Exception>(() => LookShowcaseOptions.Parse(text));
+    }
+}
