@@ -183,6 +183,8 @@ public sealed class InterfaceInput : Component
     {
         if (m_ProcessedFrame == Time.FrameCount || !IsActiveAndEnabled) return;
         m_ProcessedFrame = Time.FrameCount;
+        // One event system per scene: a second one would click every button twice.
+        if (Scene.GetSingleton<InterfaceInput>() != this) return;
         var input = Input;
 
         if (Selected != null && !Selected.IsInteractable()) Select(null);

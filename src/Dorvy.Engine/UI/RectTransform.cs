@@ -180,6 +180,13 @@ public sealed class RectTransform : Component
         SizeDelta = delta;
     }
 
+    protected internal override void Awake()
+    {
+        if (GetComponent<RectTransform>() != this)
+            throw new InvalidOperationException(
+                $"'{Name}' already has a rect transform (images, labels and canvases add one): use GetComponent<RectTransform>().");
+    }
+
     // ---- layout ----
 
     internal readonly record struct Placement(Vector2 Pivot, Vector2 Scale, Vector2 Size, Vector2 PivotFraction);

@@ -412,3 +412,29 @@ public class ScrollAndLinkTests
         Assert.Equal(new[] { "site", "About:site" }, clicked);
     }
 }
+
+public class EventSystemSetupTests
+{
+    [Fact]
+    public void A_second_event_system_does_not_click_twice()
+    {
+        var f = new InterfaceFixture();
+        var second = f.Scene.CreateObject("Second").AddComponent<InterfaceInput>();
+        var button = f.Box<Image>("Button", Vector2.Zero, new(100, 50)).SceneObject.AddComponent<Button>();
+        int clicks = 0;
+        button.OnClick += () => clicks++;
+
+        f.Click(InterfaceFixture.Screen(0, 0));
+
+        Assert.Equal(1, clicks);
+        Assert.Same(second, InterfaceInput.Of(f.Scene));
+    }
+
+    [Fact]
+    public void A_second_rect_transform_on_one_object_is_refused()
+    {
+        var f = new InterfaceFixture();
+        var image = f.Box<Image>("Image", Vector2.Zero, new(10, 10));
+        Assert.Throws<ComponentException>(() => image.SceneObject.AddComponent<RectTransform>());
+    }
+}
