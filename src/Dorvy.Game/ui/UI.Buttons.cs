@@ -36,6 +36,7 @@ public sealed partial class UI
     {
         SetEndOfBoardWidgetsActive(false);
         m_LabelNextTetromino?.SetActive(false);
+        m_CurrentUIGameMode?.Hide();
         InGameMenuPressed?.Invoke();
         m_Game?.OnButtonInGameMenu();
         Click();

@@ -10,7 +10,7 @@ namespace Dorvy.Game;
 /// The controller of the menu screens and of the overlay over the board: one screen per game state, the
 /// board-start countdown, the floating score numbers and messages, and the end-of-board controls.
 /// </summary>
-public sealed partial class UI : Component
+public sealed partial class UI : Component, IHudMessages
 {
     public const string ReadyTextId = "MLWsy9is";
     public const string GoTextId = "FyaOyzPL";
@@ -30,6 +30,12 @@ public sealed partial class UI : Component
     public SceneObject? m_ButtonAgain;
     public SceneObject? m_StartReadyGraphic;
     public SceneObject? m_StartGoGraphic;
+
+    public UITimePressureMode? m_UIGameModeBlitz;
+    public UILimitedShapesMode? m_UIGameModeNormal;
+    public UIZenMode? m_UIGameModeZen;
+    public Label? m_ApplicationVersionLabel;
+    private UIGameMode? m_CurrentUIGameMode;
 
     public Transform? m_FeedbackObjectParent;
     public ObjectTemplate? m_ScoreTextPrefab;
@@ -87,6 +93,7 @@ public sealed partial class UI : Component
             _ => null,
         };
         root?.SetActive(true);
+        if (state == GameState.Main && m_ApplicationVersionLabel != null) m_ApplicationVersionLabel.Text = "v " + ApplicationVersion.Current;
         ScreenShown?.Invoke(state);
     }
 
@@ -98,9 +105,33 @@ public sealed partial class UI : Component
     {
         SetEndOfBoardWidgetsActive(false);
         m_LabelNextTetromino?.SetActive(false);
+        ChooseModeDisplay(m_Game?.CurrentGameMode);
         BoardStarting?.Invoke(m_Game?.CurrentGameMode);
         StartSequence(BoardStart_Routine(boardStartDelaySeconds + boardStartPreReadyDelaySeconds,
             boardStartReadyDelaySeconds, m_BoardStartGoDelaySeconds));
+    }
+
+    /// <summary>Hides every mode display and starts the one of the mode's class; another class keeps the previous one.</summary>
+    private void ChooseModeDisplay(GameMode? mode)
+    {
+        m_UIGameModeBlitz?.Hide();
+        m_UIGameModeNormal?.Hide();
+        m_UIGameModeZen?.Hide();
+        UIGameMode? display = mode switch
+        {
+            TimePressureMode => m_UIGameModeBlitz,
+            LimitedShapesMode => m_UIGameModeNormal,
+            ZenMode => m_UIGameModeZen,
+            _ => null,
+        };
+        if (display == null || mode == null) return;
+        m_CurrentUIGameMode = display;
+        display.OnStart(mode);
+    }
+
+    protected override void Update()
+    {
+        if (m_Game?.CurrentGameState == GameState.Game) m_CurrentUIGameMode?.OnUpdate();
     }
 
     /// <summary>Raised at each board start with the mode, so the mode display can start.</summary>
@@ -123,11 +154,13 @@ public sealed partial class UI : Component
         if (points <= 0) return;
         var spawned = Spawn(m_ScoreTextPrefab, positionWorldSpace);
         spawned?.GetComponent<IFloatingScore>()?.SetPoints(points, state);
+        m_CurrentUIGameMode?.OnScorePoints();
         ScoreShown?.Invoke();
     }
 
     public void OnPreBoardFinished()
     {
+        m_CurrentUIGameMode?.OnPreBoardFinished();
         PreBoardFinished?.Invoke();
         m_LabelNextTetromino?.SetActive(false);
     }
@@ -137,6 +170,7 @@ public sealed partial class UI : Component
 
     public void OnBoardFinished()
     {
+        ShowFinalScore();
         m_ScoreLabelWin?.SetActive(true);
         m_ButtonLevels?.SetActive(true);
         m_ButtonAgain?.SetActive(true);
@@ -162,6 +196,14 @@ public sealed partial class UI : Component
         var spawned = Scene.Instantiate(template, positionWorldSpace, Quaternion.Identity, m_FeedbackObjectParent);
         m_PlaceOnCanvas?.Invoke(spawned, positionWorldSpace);
         return spawned;
+    }
+
+    /// <summary>The final score of a scored mode on the result label.</summary>
+    private void ShowFinalScore()
+    {
+        var label = m_ScoreLabelWin?.GetComponent<Label>();
+        if (label == null) return;
+        label.Text = m_Game?.CurrentGameMode is ScoringGameMode scoring ? HudText.Score(scoring.Score) : "";
     }
 
     private void SetEndOfBoardWidgetsActive(bool active)

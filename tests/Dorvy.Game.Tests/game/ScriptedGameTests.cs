@@ -119,6 +119,28 @@ public sealed class ScriptedGameTests : IDisposable
     }
 
     [Fact]
+    public void Clicking_the_normal_button_on_the_main_screen_starts_a_normal_game_and_the_menu_button_leaves_it()
+    {
+        Click("Button Normal");
+        Assert.True(m_Host.RunUntil(() => m_Game.CurrentGameState == GameState.Game && !m_Game.IsChangingGameState, 600));
+        Assert.Equal(GameModes.Normal, m_Game.CurrentGameMode!.Mode);
+        m_Host.RunFor(4.5f);
+        Assert.Equal("50", m_Host.Scene.FindObject("Shape Text")!.GetComponent<Label>()!.Text.Split(' ')[0]);
+
+        Click("Button Menu");
+        Assert.True(m_Host.RunUntil(() => m_Game.CurrentGameState == GameState.Main && !m_Game.IsChangingGameState, 600));
+    }
+
+    private void Click(string buttonName)
+    {
+        var rect = m_Host.Scene.FindObject(buttonName)!.GetComponent<RectTransform>()!.ScreenRect;
+        var centre = rect.Center;
+        Frame(i => i.SetMousePosition(centre));
+        Frame(i => i.SetMouseButton(MouseButton.Left, true));
+        Frame(i => i.SetMouseButton(MouseButton.Left, false));
+    }
+
+    [Fact]
     public void A_second_request_during_a_transition_is_dropped()
     {
         Start(GameModes.Normal);
