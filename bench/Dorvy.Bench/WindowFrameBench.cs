@@ -15,7 +15,7 @@ namespace Dorvy.Bench;
 public static class WindowFrameBench
 {
     public const int Quads = 100;
-    public const int Labels = 0;
+    public const int Labels = 30;
     private const int Width = 960, Height = 600;
 
     public const string TileShader = """
@@ -74,6 +74,19 @@ public static class WindowFrameBench
             glow.Material = material;
             glow.Phase = i * 0.3f;
         }
+        var canvas = scene.CreateObject("Interface");
+        canvas.AddComponent<Canvas>().ReferenceResolution = new Vector2(Width, Height);
+        for (int i = 0; i < Labels; i++)
+        {
+            var obj = scene.CreateObject($"Label {i}", canvas.Transform);
+            var rect = obj.AddComponent<RectTransform>();
+            rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.Zero;
+            rect.AnchoredPosition = new Vector2(10f + (i % 3) * 310f, 10f + (i / 3) * 58f);
+            rect.SizeDelta = new Vector2(300f, 40f);
+            var label = obj.AddComponent<Label>();
+            label.Text = $"Score {i * 1250}";
+            label.FontSize = 24f;
+        }
         scene.TargetFrameRate = -1;
         scene.VSyncCount = 0;
         for (int i = 0; i < 60; i++) host.RunFrame(1f / 60f);
@@ -82,7 +95,7 @@ public static class WindowFrameBench
         for (int i = 0; i < frames; i++) host.RunFrame(1f / 60f);
         double ms = clock.Elapsed.TotalMilliseconds / frames;
         bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / (double)frames;
-        drawCalls = host.Renderer.DrawCalls;
+        drawCalls = host.Renderer.DrawCalls + host.Interface.DrawCalls;
         quads = host.Renderer.QuadsDrawn;
         return ms;
     }
@@ -97,8 +110,10 @@ public static class WindowFrameBench
         int[] codepoints = FontLibrary.ReadCodepoints(Path.Combine(fontFolder, "NotoSans-Latin-Regular.codepoints"));
         var font = R.LoadFontEx(Path.Combine(fontFolder, "NotoSans-Latin-Regular.otf"), 48, codepoints, codepoints.Length);
         float unit = Height / 11f;
+        var texts = new string[Labels];
+        for (int i = 0; i < Labels; i++) texts[i] = $"Score {i * 1250}";
         double ms = 0;
-        drawCalls = Quads;
+        drawCalls = Quads + 1;
         var clock = new Stopwatch();
         for (int f = -60; f < frames; f++)
         {
@@ -118,6 +133,8 @@ public static class WindowFrameBench
                 Rlgl.DrawRenderBatchActive();
             }
             R.EndShaderMode();
+            for (int i = 0; i < Labels; i++)
+                R.DrawTextEx(font, texts[i], new Vector2(10f + (i % 3) * 310f, Height - 50f - (i / 3) * 58f), 24f * 1.36f, 0f, new RL.Color(255, 255, 255, 255));
             R.EndDrawing();
         }
         ms = clock.Elapsed.TotalMilliseconds / frames;
