@@ -10,7 +10,7 @@ namespace Dorvy.Game.Look;
 public sealed class ApplyTileShaderDataToMaterial : Component
 {
     private TileShaderManager? m_SubscribedManager;
-    private Material? m_OwnMaterial;
+    private RendererMaterial m_OwnMaterial;
 
     public TileState m_TileState = TileState.ShapeA;
     public TilePower m_TilePower = TilePower.Normal;
@@ -84,15 +84,5 @@ public sealed class ApplyTileShaderDataToMaterial : Component
         TileLook.ApplyRotationKeyword(material, m_TileState);
     }
 
-    private Material? OwnMaterial()
-    {
-        var renderer = GetComponent<QuadRenderer>();
-        if (renderer?.Material == null) return null;
-        if (m_OwnMaterial == null || renderer.Material != m_OwnMaterial)
-        {
-            m_OwnMaterial = new Material(renderer.Material);
-            renderer.Material = m_OwnMaterial;
-        }
-        return m_OwnMaterial;
-    }
+    private Material? OwnMaterial() => m_OwnMaterial.Get(GetComponent<QuadRenderer>());
 }
