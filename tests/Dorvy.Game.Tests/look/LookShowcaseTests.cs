@@ -13,7 +13,9 @@ public class LookShowcaseTests
         var look = LookShowcase.Build(host.Scene, LookShowcaseOptions.Parse("palette=3, style=Jelly, thickness=Thick, size=Small, effects=Pattern, inset=on"));
         host.RunFor(2f);
         var tiles = host.Scene.FindAll<Tile>().Where(t => t.IsLive).ToList();
-        Assert.Equal(LookShowcase.Columns * LookShowcase.Rows + 8, tiles.Count);
+        // Every board tile and shape cell is live, except the one the showcase clears with a burst.
+        Assert.Equal(LookShowcase.Columns * LookShowcase.Rows + 8 - 1, tiles.Count);
+        Assert.DoesNotContain(tiles, t => t.ColumnIndex == LookShowcaseHighlights.ClearedColumn && t.RowIndex == LookShowcaseHighlights.ClearedRow);
         Assert.All(tiles.Where(t => !TileVisual.IsShapeCell(t.TileState)), t => Assert.Equal(t.TargetPositionLocal, t.Transform.LocalPosition));
         Assert.Contains(tiles, t => t.TileHighlightState == TileHighlightState.BackgroundShakePulse);
         Assert.Equal("Clear Sight", look.Palettes.GetCurrentColorPalette().Name);
