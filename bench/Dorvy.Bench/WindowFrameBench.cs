@@ -44,16 +44,16 @@ public static class WindowFrameBench
     {
         int frames = quick ? 300 : 3000;
         double bare = BareLoop(frames, fontFolder, out int bareCalls);
-        double engine = EngineLoop(frames, fontFolder, out int engineCalls, out int quads);
+        double engine = EngineLoop(frames, fontFolder, out int engineCalls, out int quads, out double bytes);
         return Report.Ratio($"window frame ({Quads} quads with their own values, {Labels} labels)", engine, bare, "ms/frame", 1.5,
-            $"{engineCalls} draw calls per frame ({quads} quads), bare loop {bareCalls}");
+            $"{engineCalls} draw calls per frame ({quads} quads), bare loop {bareCalls}; {bytes:0.#} bytes allocated per frame");
     }
 
     private static Color ColorOf(int i) => Color.FromHsv(i / (float)Quads, 0.6f, 0.9f);
 
     private static Vector2 CellOf(int i) => new(i % 10, i / 10);
 
-    private static double EngineLoop(int frames, string fontFolder, out int drawCalls, out int quads)
+    private static double EngineLoop(int frames, string fontFolder, out int drawCalls, out int quads, out double bytesPerFrame)
     {
         var scene = new Scene(seed: 5);
         using var host = new RaylibHost(scene, new WindowSettings { Width = Width, Height = Height, Title = "Dorvy bench" },
@@ -77,9 +77,11 @@ public static class WindowFrameBench
         scene.TargetFrameRate = -1;
         scene.VSyncCount = 0;
         for (int i = 0; i < 60; i++) host.RunFrame(1f / 60f);
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) host.RunFrame(1f / 60f);
         double ms = clock.Elapsed.TotalMilliseconds / frames;
+        bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / (double)frames;
         drawCalls = host.Renderer.DrawCalls;
         quads = host.Renderer.QuadsDrawn;
         return ms;

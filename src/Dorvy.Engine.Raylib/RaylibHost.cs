@@ -48,7 +48,11 @@ public sealed class RaylibHost : GameHost, IDisposable
             if (window.Position is { } position && IsOnSomeMonitor(position)) R.SetWindowPosition((int)position.X, (int)position.Y);
             m_WindowedSize = new Vector2(R.GetScreenWidth(), R.GetScreenHeight());
             m_WindowedPosition = R.GetWindowPosition();
-            if (window.Fullscreen) ToggleFullscreen();
+            if (window.Fullscreen)
+            {
+                ToggleFullscreen();
+                R.PollInputEvents(); // lets the new size arrive before the first frame
+            }
 
             m_Fonts = new FontLibrary(fontFolder);
             m_Shaders = new ShaderLibrary(shaderSources);

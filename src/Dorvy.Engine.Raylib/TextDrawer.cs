@@ -38,7 +38,18 @@ public sealed class TextDrawer
     }
 
     /// <summary>Draws the text with its line's top-left corner at <paramref name="topLeft"/>; returns its width.</summary>
-    public float Draw(ReadOnlySpan<char> text, Vector2 topLeft, float em, RL.Color color, FontScript han, bool bold)
+    public float Draw(ReadOnlySpan<char> text, Vector2 topLeft, float em, RL.Color color, FontScript han, bool bold, bool underline = false)
+    {
+        float width = DrawGlyphs(text, topLeft, em, color, han, bold);
+        if (underline && width > 0f)
+        {
+            float thickness = MathF.Max(1f, em / 16f);
+            R.DrawRectangleV(new Vector2(topLeft.X, topLeft.Y + Baseline(em) + em * 0.1f), new Vector2(width, thickness), color);
+        }
+        return width;
+    }
+
+    private float DrawGlyphs(ReadOnlySpan<char> text, Vector2 topLeft, float em, RL.Color color, FontScript han, bool bold)
     {
         float x = topLeft.X;
         float baseline = topLeft.Y + Baseline(em);

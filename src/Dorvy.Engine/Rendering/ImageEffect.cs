@@ -2,7 +2,8 @@ namespace Dorvy.Engine;
 
 /// <summary>
 /// A full-screen effect: the camera image is drawn through the material's shader. The shader reads
-/// the image as "_MainTex"; the backend also sets "_ScreenSize" (pixels) and "_Time" (seconds).
+/// the image as "texture0"; like every shader it also gets "_ScreenParams" (width, height, 1 + 1/width,
+/// 1 + 1/height) and "_Time" (t/20, t, 2t, 3t in seconds of game time).
 /// </summary>
 public sealed class ImageEffect
 {

@@ -5,18 +5,20 @@ namespace Dorvy.Game.Audio;
 
 /// <summary>
 /// The desktop volume sliders: master, music and effects levels from 0 to 1, applied to the mixer
-/// on top of the music and sound switches and kept in their own preferences file. A level maps to
+/// on top of the music and sound switches and kept in their own desktop preferences file (the
+/// settings screen calls <see cref="Save"/>; unsaved changes are also saved when the object goes). A level maps to
 /// a gain of level², which sounds even along the slider; 0 is silence.
 /// </summary>
 public sealed class DesktopVolume : Component
 {
-    public const string FileName = "volume.json";
+    public const string FileName = "desktop-volume.json";
 
     /// <summary>Where the levels are kept; null keeps them in memory only.</summary>
     public string? m_FilePath;
 
     private Levels m_Levels = new();
     private AudioMixer? m_Mixer;
+    private bool m_Unsaved;
 
     public static DesktopVolume? Instance
     {
@@ -50,6 +52,7 @@ public sealed class DesktopVolume : Component
         value = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
         if (field == value) return;
         field = value;
+        m_Unsaved = true;
         Apply();
         OnVolumeChanged?.Invoke();
     }
@@ -77,9 +80,16 @@ public sealed class DesktopVolume : Component
         }
     }
 
+    /// <summary>Levels changed since they were last saved are saved when the game closes.</summary>
+    protected override void OnDestroy()
+    {
+        if (m_Unsaved) Save();
+    }
+
     /// <summary>Writes the levels to their file (through a temporary file, so a failed write keeps the old one).</summary>
     public void Save()
     {
+        m_Unsaved = false;
         if (m_FilePath == null) return;
         try
         {

@@ -134,13 +134,16 @@ public sealed class SoundContentTests
     private const int Window = 44100 / 50;
 
     [Fact]
-    public void The_blitz_stages_grow_in_tempo_and_busyness_and_the_calm_tracks_stay_calm()
+    public void The_blitz_stages_grow_in_tempo_busyness_and_loudness_and_the_calm_tracks_stay_calm()
     {
         string[] stages = { MusicTrack.FrenzyStage1, MusicTrack.FrenzyStage2, MusicTrack.FrenzyStage3, MusicTrack.FrenzyStage4 };
         var pieces = stages.Select(MusicLibrary.Compose).ToArray();
+        var loudness = new float[pieces.Length];
+        Parallel.For(0, pieces.Length, i => loudness[i] = SoundMeasure.Db(MusicRenderer.Render(pieces[i]).Rms()));
         for (int i = 1; i < pieces.Length; i++)
         {
             Assert.True(pieces[i].Bpm > pieces[i - 1].Bpm);
+            Assert.True(loudness[i] > loudness[i - 1] + 0.5f, stages[i] + " is not more intense");
             Assert.True(NotesPerSecond(pieces[i]) > NotesPerSecond(pieces[i - 1]), stages[i] + " is not busier");
         }
         foreach (string calm in new[] { MusicTrack.MainMenu, MusicTrack.Casual, MusicTrack.Zen, MusicTrack.Tutorial, MusicTrack.FrenzyEnd })

@@ -67,7 +67,7 @@ internal static class FrenzyMusic
         {
             Name = stage switch { 1 => MusicTrack.FrenzyStage1, 2 => MusicTrack.FrenzyStage2, 3 => MusicTrack.FrenzyStage3, _ => MusicTrack.FrenzyStage4 },
             Bpm = bpm, Bars = 8, Arrangement = a,
-            LoudnessDb = -20.5f + 0.6f * stage,
+            LoudnessDb = -22f + 1f * stage,
             Echo = new LoopEcho { DelaySeconds = 60f / bpm * 0.75f, Feedback = 0.25f, Mix = 0.12f, Damping = 3500f },
             Reverb = new LoopReverb { Mix = 0.1f, RoomSize = 0.75f },
         };

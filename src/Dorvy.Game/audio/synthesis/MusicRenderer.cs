@@ -24,10 +24,26 @@ public static class MusicRenderer
 
         float rms = buffer.Rms();
         if (rms > 0f) buffer.Scale(Decibels.ToLinear(piece.LoudnessDb) / rms);
-        float ceiling = Decibels.ToLinear(PeakCeilingDb);
-        float peak = buffer.Peak();
-        if (peak > ceiling) buffer.Scale(ceiling / peak);
+        SoftLimit(buffer.Samples, Decibels.ToLinear(PeakCeilingDb));
         return buffer;
+    }
+
+    /// <summary>
+    /// Rounds off the few peaks (drum hits, mostly) that would pass the ceiling instead of turning
+    /// the whole piece down for them: below the knee nothing changes, above it the level bends
+    /// smoothly towards the ceiling and never reaches it. Sample by sample, so the loop stays seamless.
+    /// </summary>
+    private static void SoftLimit(float[] samples, float ceiling)
+    {
+        float knee = ceiling * 0.6f;
+        float room = ceiling - knee;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float x = samples[i];
+            float magnitude = MathF.Abs(x);
+            if (magnitude <= knee) continue;
+            samples[i] = MathF.CopySign(knee + room * MathF.Tanh((magnitude - knee) / room), x);
+        }
     }
 
     private static void PlaceNote(SoundBuffer buffer, MusicPiece piece, in NoteEvent note, uint seed)

@@ -1,0 +1,129 @@
+using System.Globalization;
+using Dorvy.Game.Text;
+
+namespace Dorvy.Game;
+
+/// <summary>Where the coin icon of the preview panel goes.</summary>
+public enum PreviewCoinPlace
+{
+    /// <summary>It keeps its authored place.</summary>
+    Keep = 0,
+    SecondBomb = 1,
+    ThirdBomb = 2,
+    FourthBombLocation = 3,
+}
+
+/// <summary>Size of the preview panel and its text margin for a preview with bombs.</summary>
+public readonly record struct PreviewPanelLayout(float RightMargin, float Width, PreviewCoinPlace CoinPlace, bool ShowsPlus);
+
+/// <summary>The texts and measures of the score and mode displays, free of any widget.</summary>
+public static class HudText
+{
+    public const float PanelHeight = 60f;
+    public const float CoinExtraWidth = 60f;
+
+    /// <summary>Digit groups of three separated by one space: 1234567 reads 1 234 567.</summary>
+    public static readonly NumberFormatInfo ScoreNumberFormat = CreateScoreNumberFormat();
+
+    private static NumberFormatInfo CreateScoreNumberFormat()
+    {
+        var format = (NumberFormatInfo)NumberFormatInfo.InvariantInfo.Clone();
+        format.NumberGroupSeparator = " ";
+        return NumberFormatInfo.ReadOnly(format);
+    }
+
+    public static string Score(ulong score) => score.ToString("N0", ScoreNumberFormat);
+
+    /// <summary>A share in percent, rounded half to even, with "%".</summary>
+    public static string Percentage(float percentage) => RoundHalfEven(percentage).ToString(CultureInfo.InvariantCulture) + "%";
+
+    public static int RoundHalfEven(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
+
+    public static string Float(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>"1.5x".</summary>
+    public static string Multiplier(float multiplier) => Float(multiplier) + "x";
+
+    /// <summary>The multiplier level as a whole number: "3x".</summary>
+    public static string MultiplierLevel(int level) => level.ToString(CultureInfo.InvariantCulture) + "x";
+
+    /// <summary>"+{bonus word} {bonus/10}x " with its trailing space.</summary>
+    public static string MultiplierBonus(string bonusWord, int bonusMultiplier) =>
+        string.Format(CultureInfo.InvariantCulture, "+{0} {1}x ", bonusWord, bonusMultiplier / 10f);
+
+    /// <summary>
+    /// The Blitz clock: minutes and whole seconds of the remaining time ("01:05"; 59.7 s reads 00:59), then
+    /// "+", the whole bonus seconds and the suffix when bonus time is left.
+    /// </summary>
+    public static string Clock(float remainingSeconds, float bonusSeconds, string bonusSuffix)
+    {
+        var time = TimeSpan.FromSeconds(Math.Max(0f, remainingSeconds));
+        string text = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", (int)time.TotalMinutes, time.Seconds);
+        if (bonusSeconds > 0f) text += "+" + TimeSpan.FromSeconds(bonusSeconds).Seconds.ToString(CultureInfo.InvariantCulture) + bonusSuffix;
+        return text;
+    }
+
+    /// <summary>The Normal counter: "12", or "12+3" with bonus shapes.</summary>
+    public static string ShapeCounter(int shapes, int bonusShapes) =>
+        bonusShapes > 0
+            ? shapes.ToString(CultureInfo.InvariantCulture) + "+" + bonusShapes.ToString(CultureInfo.InvariantCulture)
+            : shapes.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The time warning: the seconds (and "+bonus"), then "seconds left" on a new line; in Japanese the
+    /// "remaining" word comes first, then the number and the words on the next line.
+    /// </summary>
+    public static string TimeWarning(float seconds, float bonusTime, TextLanguage language, string remainingWord, string secondsLeftWord)
+    {
+        string number = Float(seconds);
+        if (bonusTime > 0f) number += "+" + Float(bonusTime);
+        return language == TextLanguage.Japanese
+            ? remainingWord + "\n" + number + " " + secondsLeftWord
+            : number + "\n" + secondsLeftWord;
+    }
+
+    /// <summary>"1. 4200" for rank 0; empty past the scores.</summary>
+    public static string HighScoreLine(int rank, ulong? score) =>
+        score is { } s ? (rank + 1).ToString(CultureInfo.InvariantCulture) + ". " + s.ToString(CultureInfo.InvariantCulture) : "";
+
+    /// <summary>
+    /// The preview panel for a placement that would earn <paramref name="bombs"/> (at least one) at
+    /// <paramref name="percentage"/>, with <paramref name="coins"/> coins: widths grow with the icons shown.
+    /// </summary>
+    public static PreviewPanelLayout PreviewPanel(float percentage, int bombs, int coins)
+    {
+        float right, width;
+        if (percentage <= 9f) (right, width) = (62f, 182f);
+        else if (bombs == 1) (right, width) = (62f, 212f);
+        else if (bombs == 2) (right, width) = (122f, 270f);
+        else if (bombs == 3 && percentage == 100f) (right, width) = (182f, 365f);
+        else if (bombs == 3) (right, width) = (182f, 335f);
+        else (right, width) = (62f, 182f);
+        if (bombs == 9) (right, width) = (542f, 630f);
+
+        var coinPlace = PreviewCoinPlace.Keep;
+        if (coins == 1)
+        {
+            coinPlace = bombs switch
+            {
+                1 => PreviewCoinPlace.SecondBomb,
+                2 => PreviewCoinPlace.ThirdBomb,
+                3 => PreviewCoinPlace.FourthBombLocation,
+                _ => PreviewCoinPlace.Keep,
+            };
+            right += CoinExtraWidth;
+            width += CoinExtraWidth;
+        }
+        return new PreviewPanelLayout(right, width, coinPlace, bombs != 9);
+    }
+
+    /// <summary>Stops of a colour strip of 1 to 4 colours, spread evenly from 0 to 1; null for any other count.</summary>
+    public static float[]? GradientPositions(int count) => count switch
+    {
+        1 => new[] { 0f },
+        2 => new[] { 0f, 1f },
+        3 => new[] { 0f, 0.5f, 1f },
+        4 => new[] { 0f, 0.333f, 0.667f, 1f },
+        _ => null,
+    };
+}
