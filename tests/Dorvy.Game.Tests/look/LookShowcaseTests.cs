@@ -33,3 +33,25 @@ public class LookShowcaseTests
         Assert.ThrowsAny<Exception>(() => LookShowcaseOptions.Parse(text));
     }
 }
+
+public class LookFxTests
+{
+    [Fact]
+    public void A_cleared_tile_bursts_in_its_colour_and_the_burst_returns_to_its_pool()
+    {
+        var host = new HeadlessHost(new Scene(seed: 5));
+        host.Scene.RethrowComponentExceptions = true;
+        var look = LookShowcase.Build(host.Scene, new LookShowcaseOptions());
+        host.RunFor(1.25f);
+        var bursts = host.Scene.FindAll<LookBurstParticles>().Where(b => b.Transform.Position.X < 1000f).ToList();
+        var burst = Assert.Single(bursts);
+        Assert.Equal(TileState.ShapeC, burst.m_TileState);
+        var shards = burst.SceneObject.GetComponentsInChildren<QuadRenderer>();
+        Assert.NotEmpty(shards);
+        Assert.All(shards, s => Assert.True(s.Visible));
+        Assert.All(shards, s => Assert.Equal(look.Palettes.GetCurrentColorPalette().Color1ShapeC.WithAlpha(0f).R, s.Material!.GetColor("_Color").R));
+        host.RunFor(1f);
+        Assert.All(shards, s => Assert.False(s.Visible));
+        Assert.True(burst.GetComponent<PoolObject>()!.IsAvailable);
+    }
+}
