@@ -15,7 +15,7 @@ public sealed class WindowTests
         using var temp = new TempFolder();
         string shot = temp.File("shots/frame60.png"), log = temp.File("events.jsonl"), data = temp.File("data");
         var run = AppProcess.Run(
-            ["--data-dir", data, "--seed", "7", "--size", "960x600", "--screenshot", $"60:{shot}", "--exit-after", "90", "--event-log", log],
+            ["--showcase", "--data-dir", data, "--seed", "7", "--size", "960x600", "--screenshot", $"60:{shot}", "--exit-after", "90", "--event-log", log],
             WindowDisplay.Display);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
 
@@ -81,7 +81,7 @@ public sealed class WindowTests
         if (replacement.Length == 0) File.Delete(target);
         else File.WriteAllText(target, replacement);
 
-        var run = AppProcess.Run(["--data-dir", temp.File("data"), "--exit-after", "30"], WindowDisplay.Display, build);
+        var run = AppProcess.Run(["--showcase", "--data-dir", temp.File("data"), "--exit-after", "30"], WindowDisplay.Display, build);
         Assert.True(run.ExitCode == 1, $"{name}: exit {run.ExitCode}\n{run.Errors}");
         var errors = run.ErrorLines.Where(l => l.StartsWith("Dorvy:", StringComparison.Ordinal)).ToList();
         var error = Assert.Single(errors);
