@@ -2,7 +2,7 @@ namespace Dorvy.Bench;
 
 /// <summary>
 /// The benchmarks, each printed as a ratio against a baseline measured in the same run:
-///   Dorvy.Bench [--short] [headless] [window] [startup]
+///   Dorvy.Bench [--short] [headless] [window] [tiles] [startup]
 /// With no names all three run; --short makes each take a few seconds (CI). The window benchmarks need a
 /// display (run under Xvfb when there is none). With --strict the exit code is 1 when a figure misses its target.
 /// </summary>
@@ -26,6 +26,11 @@ public static class Program
         {
             if (display) ok &= WindowFrameBench.Run(quick, fonts);
             else Report.Skip("window frame", "no DISPLAY; run under Xvfb");
+        }
+        if (All("tiles"))
+        {
+            if (display) ok &= TileBoardBench.Run(quick, fonts);
+            else Report.Skip("tile board frame", "no DISPLAY; run under Xvfb");
         }
         if (All("startup"))
         {

@@ -10,7 +10,7 @@ namespace Dorvy.Game.Look;
 public sealed class ApplyPaletteColorToMaterial : Component
 {
     private PaletteManager? m_SubscribedManager;
-    private Material? m_OwnMaterial;
+    private RendererMaterial m_OwnMaterial;
 
     public ColorPaletteColor m_Color = ColorPaletteColor.ColorA;
     public string m_ParameterName = "_Color";
@@ -47,16 +47,5 @@ public sealed class ApplyPaletteColorToMaterial : Component
         material?.SetColor(m_ParameterName, palette.GetColor(m_Color));
     }
 
-    /// <summary>The renderer's material, made private to this renderer on first use.</summary>
-    private Material? OwnMaterial()
-    {
-        var renderer = GetComponent<QuadRenderer>();
-        if (renderer?.Material == null) return null;
-        if (m_OwnMaterial == null || renderer.Material != m_OwnMaterial)
-        {
-            m_OwnMaterial = new Material(renderer.Material);
-            renderer.Material = m_OwnMaterial;
-        }
-        return m_OwnMaterial;
-    }
+    private Material? OwnMaterial() => m_OwnMaterial.Get(GetComponent<QuadRenderer>());
 }

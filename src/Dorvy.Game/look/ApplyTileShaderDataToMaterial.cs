@@ -7,44 +7,17 @@ namespace Dorvy.Game.Look;
 /// that look like tiles). An effect copy may follow only the geometry (<see cref="m_FxSubsetOnly"/>)
 /// and keep its own size and opacities (<see cref="m_IsFxFade"/>).
 /// </summary>
-public sealed class ApplyTileShaderDataToMaterial : Component
+public sealed class ApplyTileShaderDataToMaterial : TileShaderDataApplicator
 {
-    private TileShaderManager? m_SubscribedManager;
-    private Material? m_OwnMaterial;
+    private RendererMaterial m_OwnMaterial;
 
     public TileState m_TileState = TileState.ShapeA;
     public TilePower m_TilePower = TilePower.Normal;
     public bool m_IsCoin;
     public bool m_FxSubsetOnly;
     public bool m_IsFxFade;
-    public ResponsiveElementMode m_ResponsiveElementMode = ResponsiveElementMode.Delegate;
 
-    public void UpdateManually()
-    {
-        var manager = TileShaderManager.Instance;
-        if (manager != null) Apply(manager.GetCurrentTileShaderDataContainer());
-    }
-
-    protected override void Start()
-    {
-        if (m_ResponsiveElementMode == ResponsiveElementMode.Manual) return;
-        var manager = TileShaderManager.Instance;
-        if (manager == null) return;
-        if (m_ResponsiveElementMode == ResponsiveElementMode.Delegate)
-        {
-            m_SubscribedManager = manager;
-            manager.OnTileShaderDataChanged += Apply;
-        }
-        Apply(manager.GetCurrentTileShaderDataContainer());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (m_SubscribedManager != null) m_SubscribedManager.OnTileShaderDataChanged -= Apply;
-        m_SubscribedManager = null;
-    }
-
-    private void Apply(TileShaderDataContainer container)
+    protected override void Apply(TileShaderDataContainer container)
     {
         var data = container.GetTileShaderDataWithTilePower(m_TilePower, m_IsCoin);
         var material = OwnMaterial();
@@ -84,15 +57,5 @@ public sealed class ApplyTileShaderDataToMaterial : Component
         TileLook.ApplyRotationKeyword(material, m_TileState);
     }
 
-    private Material? OwnMaterial()
-    {
-        var renderer = GetComponent<QuadRenderer>();
-        if (renderer?.Material == null) return null;
-        if (m_OwnMaterial == null || renderer.Material != m_OwnMaterial)
-        {
-            m_OwnMaterial = new Material(renderer.Material);
-            renderer.Material = m_OwnMaterial;
-        }
-        return m_OwnMaterial;
-    }
+    private Material? OwnMaterial() => m_OwnMaterial.Get(GetComponent<QuadRenderer>());
 }

@@ -33,6 +33,7 @@ public static class TileShaderProperty
     public const string Power = "_Power";
     public const string GlobalBlueNoiseTex = "_GlobalBlueNoiseTex";
     public const string GlobalAspectRatio = "_GlobalAspectRatio";
+    public const string GlobalBackgroundColor = "_GlobalBackgroundColor";
 
     public const string KeywordNoRotation = "FEATURE_NOROTATION_ON";
     public const string KeywordShapesRounded = "FEATURE_SHAPES_ROUNDED_ON";

@@ -121,9 +121,14 @@ public static class LookShowcase
 /// </summary>
 public sealed class LookShowcaseHighlights : Component
 {
+    /// <summary>The cell the showcase clears with a burst, to show the effect and the empty cell it leaves.</summary>
+    public const int ClearedColumn = 8;
+    public const int ClearedRow = 8;
+
     public Tile?[,]? Tiles;
     public LookShowcaseOptions Options = new();
     private bool m_Applied;
+    private bool m_Cleared;
 
     protected override void Start()
     {
@@ -139,6 +144,11 @@ public sealed class LookShowcaseHighlights : Component
 
     protected override void Update()
     {
+        if (!m_Cleared && Tiles != null && Time.Time >= 1.2f)
+        {
+            m_Cleared = true;
+            Tiles[ClearedColumn, ClearedRow]?.Deactivate(0f);
+        }
         if (m_Applied || Tiles == null || Time.Time < 0.9f) return;
         m_Applied = true;
         // Apply twice so every corner sees its neighbours' final looks.

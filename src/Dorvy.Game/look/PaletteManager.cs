@@ -57,6 +57,8 @@ public sealed partial class PaletteManager : Component
         }
         int index = LookSettings.CurrentPaletteIndex;
         m_CurrentColorPalette = index >= 0 && index < palettes.Count ? palettes[index] : palettes[0];
+        // Tiles pick the contrast of their symbol on a highlight against what lies behind them.
+        if (SceneObject != null) Scene.ShaderGlobals.SetColor(TileShaderProperty.GlobalBackgroundColor, m_CurrentColorPalette.ColorBackground);
     }
 
     /// <summary>Raises <see cref="OnColorPaletteChanged"/> with the current palette.</summary>

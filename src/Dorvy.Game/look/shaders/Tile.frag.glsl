@@ -39,6 +39,7 @@ uniform float _Power;             // 0 plain, 1 bomb, 2 big bomb
 uniform vec4 _Time;               // t/20, t, 2t, 3t
 uniform vec4 _ScreenParams;       // w, h, 1 + 1/w, 1 + 1/h
 uniform sampler2D _GlobalBlueNoiseTex;
+uniform vec4 _GlobalBackgroundColor;  // the palette's background, behind every tile
 
 const float PI = 3.14159265;
 
@@ -167,8 +168,11 @@ void main()
         over(acc, color, stroke(dFrame, _OutlineSize) * _Outline * colorAlpha);
     }
 
-    // Where the fill is strong the symbol turns dark, so it reads as cut out of the highlight.
-    vec3 symbolColor = mix(color, color * 0.2, clamp(fillAlpha * 1.25, 0.0, 1.0) * step(_Kind, 1.5));
+    // On a strong fill the symbol turns dark on light colours and light on dark ones, so it stays readable.
+    vec3 behind = mix(_GlobalBackgroundColor.rgb, _ColorHighlight.rgb, clamp(fillAlpha, 0.0, 1.0));
+    float fillLuminance = dot(behind, vec3(0.299, 0.587, 0.114));
+    vec3 onFill = fillLuminance > 0.5 ? color * 0.22 : mix(color, vec3(1.0), 0.82);
+    vec3 symbolColor = mix(color, onFill, smoothstep(0.15, 0.45, fillAlpha) * step(_Kind, 1.5));
 
     // ---- symbol placement: shake, wobble, vertical offset ----
     vec2 shake = _HighlightData.xy * _HighlightData.w;

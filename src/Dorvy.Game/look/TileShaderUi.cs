@@ -1,0 +1,100 @@
+using Dorvy.Engine;
+
+namespace Dorvy.Game.Look;
+
+/// <summary>Keeps an interface image's material in the tile look of one colour (a symbol drawn in the interface).</summary>
+public sealed class ApplyTileShaderDataToImageMaterial : TileShaderDataApplicator
+{
+
+    public TileState m_TileState = TileState.ShapeA;
+    public bool m_IsPowerTile;
+    public TilePower m_TilePower = TilePower.Normal;
+    public bool m_SetConstantSize;
+    public TileSize m_ConstantTileSize = TileSize.Regular;
+    public bool m_IsCoin;
+
+    protected override void Apply(TileShaderDataContainer container)
+    {
+        var material = GetComponent<Image>()?.Material;
+        var data = container.GetTileShaderDataWithTilePower(m_TilePower, m_IsCoin);
+        if (material == null || data == null || !TileLook.HasSymbol(m_TileState)) return;
+        material.SetFloat(TileShaderProperty.RingOpacity, data.RingOpacity);
+        material.SetFloat(TileShaderProperty.CoreOpacity, data.CoreOpacity);
+        material.SetFloat(TileShaderProperty.Fade, data.Fade);
+        material.SetFloat(TileShaderProperty.Outline, data.Outline);
+        material.SetFloat(TileShaderProperty.OutlineSize, data.OutlineSize);
+        material.SetFloat(TileShaderProperty.BackFill, data.BackFill);
+        material.SetFloat(TileShaderProperty.BackFillFade, data.BackFillFade);
+        material.SetFloat(TileShaderProperty.ShapeFade, data.ShapeFade);
+        material.SetFloat(TileShaderProperty.ShapeFadeOffset, data.ShapeFadeOffset);
+        material.SetFloat(TileShaderProperty.RingOpacity2, data.ShapeInsetOpacity);
+        material.SetFloat(TileShaderProperty.Roundness, data.Roundness);
+        material.SetFloat(TileShaderProperty.RoundnessInner, data.GetRoundnessInner());
+        var size = data.GetShapeDataObject(m_TileState)?.GetShapeSizeDataObject(m_SetConstantSize ? m_ConstantTileSize : LookSettings.TileSize);
+        if (size == null) return;
+        material.SetFloat(TileShaderProperty.Size, size.Size);
+        material.SetFloat(TileShaderProperty.Size2, size.Size2);
+        material.SetFloat(TileShaderProperty.Thickness, size.ThicknessDataObject.GetThicknessValues(LookSettings.ShapeThicknessStyle).Normal);
+        TileLook.SetOffsetY(material, size.OffsetY);
+    }
+}
+
+/// <summary>Draws one tile symbol on an interface image, in the interface colour, with a material of its own.</summary>
+public sealed class ImageShapeMaterialController : Component
+{
+    public const string CustomInstanceSuffix = "(custom_forced_instance)";
+
+    private TileState m_TileState = (TileState)(-1);
+    private TilePower m_TilePower = (TilePower)(-1);
+    private bool m_IsCoin;
+    private Image? m_Image;
+
+    public Image? Image => m_Image;
+
+    protected override void Awake() => m_Image = GetComponent<Image>();
+
+    public void UpdateShapeMaterial(TileState tileState, TilePower tilePower, bool isCoin)
+    {
+        if (tileState == m_TileState && tilePower == m_TilePower && isCoin == m_IsCoin) return;
+        m_TileState = tileState;
+        m_TilePower = tilePower;
+        m_IsCoin = isCoin;
+        var source = MaterialManager.Instance?.GetMaterialForShapeWithPower(tileState, tilePower);
+        if (source == null || m_Image == null) return;
+        var material = new Material(source);
+        if (BuildInfo.IsDevelopment) material.Name += CustomInstanceSuffix;
+
+        var palette = PaletteManager.Instance?.GetCurrentColorPalette();
+        if (palette != null) material.SetColor(TileShaderProperty.Color, palette.ColorA);
+        material.SetFloat(TileShaderProperty.CoreOpacity, 1f);
+        var data = TileShaderManager.Instance?.GetCurrentTileShaderDataContainer().GetTileShaderDataWithTilePower(tilePower, isCoin);
+        if (data != null)
+        {
+            material.SetFloat(TileShaderProperty.RingOpacity, data.RingOpacity);
+            material.SetFloat(TileShaderProperty.Fade, data.Fade);
+            material.SetFloat(TileShaderProperty.Outline, data.Outline);
+            material.SetFloat(TileShaderProperty.OutlineSize, data.OutlineSize);
+            material.SetFloat(TileShaderProperty.BackFill, data.BackFill);
+            material.SetFloat(TileShaderProperty.BackFillFade, data.BackFillFade);
+            material.SetFloat(TileShaderProperty.ShapeFade, isCoin ? 0f : 1f);
+            material.SetFloat(TileShaderProperty.ShapeFadeOffset, data.ShapeFadeOffset);
+            material.SetFloat(TileShaderProperty.RingOpacity2, data.ShapeInsetOpacity);
+            material.SetFloat(TileShaderProperty.Roundness, data.Roundness);
+            material.SetFloat(TileShaderProperty.RoundnessInner, data.GetRoundnessInner());
+            var size = data.GetShapeDataObject(tileState)?.GetShapeSizeDataObject(TileSize.Regular);
+            if (size != null)
+            {
+                material.SetFloat(TileShaderProperty.Size, size.Size);
+                material.SetFloat(TileShaderProperty.Size2, size.Size2);
+                material.SetFloat(TileShaderProperty.Thickness, size.ThicknessDataObject.GetThicknessValues(LookSettings.ShapeThicknessStyle).Normal);
+                TileLook.SetOffsetY(material, size.OffsetY);
+            }
+        }
+        m_Image.Material = material;
+    }
+
+    public void SetVisibility(bool visible)
+    {
+        if (m_Image != null) m_Image.Color = visible ? Color.White : Color.Clear;
+    }
+}
