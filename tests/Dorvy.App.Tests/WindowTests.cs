@@ -56,7 +56,7 @@ public sealed class WindowTests
         // y 12 … 66 from the top, the button is centred at (480, 541).
         File.WriteAllText(script, "20 move 480 541\n30 down left\n34 up left\n40 move 100 300\n50 down left\n52 up left\n");
         var run = AppProcess.Run(
-            ["--data-dir", temp.File("data"), "--size", "960x600", "--script", script, "--screenshot", $"60:{shot}",
+            ["--showcase", "--data-dir", temp.File("data"), "--size", "960x600", "--script", script, "--screenshot", $"60:{shot}",
              "--exit-after", "70", "--event-log", log],
             WindowDisplay.Display);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
