@@ -12,28 +12,48 @@ public sealed partial class Game
     protected override void LateUpdate()
     {
         if (!Scene.Events.HasListeners) return;
-        if (m_CurrentGameState == GameState.Game && Scene.ScreenSize != m_LoggedScreenSize) WriteLayoutEvent();
+        if (Scene.ScreenSize != m_LoggedScreenSize) WriteLayoutEvent();
     }
 
-    /// <summary>Screen rectangles of the board cells and the shelf anchors, so scripted input can find them.</summary>
+    /// <summary>
+    /// Where things are on screen, so scripted input can find them: the board cells while a board is in play,
+    /// the shelf anchors and every button that can be clicked now. Written when a screen has been shown, when a
+    /// game starts or ends, and when the window changes size.
+    /// </summary>
     private void WriteLayoutEvent()
     {
         var camera = Scene.MainCamera;
-        if (!Scene.Events.HasListeners || camera == null || m_Board == null) return;
+        if (!Scene.Events.HasListeners || camera == null) return;
         m_LoggedScreenSize = Scene.ScreenSize;
         // One entry per cell: column, row, then its rectangle as x, y, width, height.
         var cells = new List<float[]>();
-        for (int column = 0; column < m_Board.Columns; column++)
+        bool boardInPlay = m_Board != null && m_CurrentGameState is GameState.Game or GameState.Tutorial;
+        for (int column = 0; boardInPlay && column < m_Board!.Columns; column++)
         for (int row = 0; row < m_Board.Rows; row++)
         {
             var rect = ScreenRect(camera, m_Board.GetCellPosition(column, row), 1f);
             cells.Add(new float[] { column, row, rect[0], rect[1], rect[2], rect[3] });
         }
         Scene.Events.Write("layout",
+            Field("state", m_CurrentGameState.ToString()),
             Field("screen", new[] { Scene.ScreenSize.X, Scene.ScreenSize.Y }),
             Field("cells", cells),
-            Field("shelf", AnchorRect(camera, m_TetrominoShelf?.TetrominoAnchor)),
-            Field("next", AnchorRect(camera, m_TetrominoShelf?.NextTetrominoAnchor)));
+            Field("shelf", boardInPlay ? AnchorRect(camera, m_TetrominoShelf?.TetrominoAnchor) : null),
+            Field("next", boardInPlay ? AnchorRect(camera, m_TetrominoShelf?.NextTetrominoAnchor) : null),
+            Field("buttons", ButtonRects()));
+    }
+
+    /// <summary>Each button that reacts to the pointer now, by object name, as [x, y, width, height] from the top-left.</summary>
+    private Dictionary<string, object?> ButtonRects()
+    {
+        var buttons = new Dictionary<string, object?>();
+        foreach (var button in Scene.FindAll<Button>())
+        {
+            if (!button.IsInteractable()) continue;
+            var r = button.RectTransform.ScreenRect;
+            buttons[button.SceneObject.Name] = new[] { r.X, Scene.ScreenSize.Y - r.Y - r.Height, r.Width, r.Height };
+        }
+        return buttons;
     }
 
     private float[]? AnchorRect(Camera camera, Transform? anchor) =>

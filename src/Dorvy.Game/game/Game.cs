@@ -47,6 +47,8 @@ public sealed partial class Game : Component
     private bool m_IsChangingGameState;
     private bool m_IsBuffering;
     private bool m_IsReleaseHandlerSubscribed;
+    private Sequence? m_BoardFinishedRoutine;
+    private Sequence? m_BoardClosingPass;
 
     /// <summary>Raised with the new state once the transition covers the screen; the screens follow it.</summary>
     public event Action<GameState>? OnGameStateChanged;
@@ -132,12 +134,20 @@ public sealed partial class Game : Component
         PlaySound("swoosh");
         if (m_MainTransitionController != null) yield return Wait.For(m_MainTransitionController.AnimateTransitionIn_Routine(0f));
         m_IsChangingGameState = false;
+        WriteLayoutEvent();
     }
 
     /// <summary>Builds the board, starts the mode and the countdown, and brings the first shape after it.</summary>
     private void StartGame()
     {
-        if (m_Board == null || m_CurrentGameMode == null) return;
+        var mode = m_CurrentGameMode;
+        if (m_Board == null) return;
+        if (mode == null)
+        {
+            // A wiring fault of the screens: the state was requested before a mode button was pressed.
+            Log.Error("A game was requested before a mode was selected.");
+            return;
+        }
         var definition = m_BoardDefinitionPrefabs.Count > 0 ? GetBoardDefinitionFromPrefab(m_BoardDefinitionPrefabs[0]) : null;
         if (definition == null)
         {
@@ -151,7 +161,7 @@ public sealed partial class Game : Component
 
         float preReady = m_BoardStartDelaySeconds + m_BoardStartPreReadyDelaySeconds;
         float countdown = m_BoardStartReadyDelaySeconds + m_BoardStartGoDelaySeconds;
-        m_CurrentGameMode.OnStart(preReady, countdown);
+        mode.OnStart(preReady, countdown);
         m_UI?.OnBoardStart(m_BoardStartDelaySeconds, m_BoardStartPreReadyDelaySeconds, m_BoardStartReadyDelaySeconds, m_BoardStartGoDelaySeconds);
         SubscribeReleaseHandler();
         m_TetrominoShelf?.SpawnTetromino(preReady + countdown);
@@ -185,7 +195,7 @@ public sealed partial class Game : Component
 
         m_TetrominoController?.UpdateControl();
 
-        if (!m_IsBuffering && mode.OnUpdate()) StartSequence(BoardFinished_Routine());
+        if (!m_IsBuffering && mode.OnUpdate()) m_BoardFinishedRoutine = StartSequence(BoardFinished_Routine());
     }
 
     private BoardVisualEvaluationResult PreviewHeldShape()
@@ -294,14 +304,31 @@ public sealed partial class Game : Component
 
         m_CurrentGameMode?.OnBoardFinished();
         m_UI?.OnPreBoardFinished();
-        if (m_Board != null) yield return Wait.For(m_Board.OnBoardFinished(m_CurrentGameMode, OnScorePointsLastHurrahUI));
+        if (m_Board != null)
+        {
+            m_BoardClosingPass = m_Board.OnBoardFinished(m_CurrentGameMode, OnScorePointsLastHurrahUI);
+            yield return Wait.For(m_BoardClosingPass);
+        }
         yield return Wait.Seconds(0.5f);
 
         m_UI?.OnBoardFinished();
         PlaySound("game_over");
         m_CurrentGameMode?.OnEnd();
         WriteGameEndEvent();
+        WriteLayoutEvent();
     }
+
+    /// <summary>Leaving a finishing game: its closing pass stops where it is and the mode's end never comes.</summary>
+    private void StopBoardFinish()
+    {
+        m_BoardClosingPass?.Stop();
+        m_BoardClosingPass = null;
+        m_BoardFinishedRoutine?.Stop();
+        m_BoardFinishedRoutine = null;
+    }
+
+    /// <summary>The result of the last game is showing: its finish has begun and run to its end.</summary>
+    private bool IsShowingResult => m_IsBuffering && m_BoardFinishedRoutine is not { IsRunning: true };
 
     private void ResetScreenDistortion()
     {
@@ -312,19 +339,24 @@ public sealed partial class Game : Component
     }
 
     /// <summary>"Again": a new game in the same mode, in place, without stopping the finished one.</summary>
+    /// <remarks>
+    /// It belongs to the result of a finished game: a press before the result shows, or a second press once
+    /// the new game has begun, is ignored, so no game is started twice and no closing pass scores into the next.
+    /// </remarks>
     public void OnAgainButton()
     {
-        if (m_IsChangingGameState || m_CurrentGameState != GameState.Game) return;
+        if (m_IsChangingGameState || m_CurrentGameState != GameState.Game || !IsShowingResult) return;
         m_IsBuffering = false;
-        StopAllSequences();
+        StopBoardFinish();
         StartGame();
     }
 
+    /// <summary>The in-game menu button: the game (or its finish) is left for the main screen, its score not submitted.</summary>
     public void OnButtonInGameMenu()
     {
         if (m_IsChangingGameState) return;
         m_IsBuffering = false;
-        StopAllSequences();
+        StopBoardFinish();
         m_TetrominoShelf?.OnBoardFinished();
         ChangeGameState(GameState.Main);
     }

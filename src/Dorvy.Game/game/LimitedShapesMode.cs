@@ -8,7 +8,7 @@ namespace Dorvy.Game;
 /// Normal: a budget of shapes. Every shape placed on the board uses one; coins bank bonus shapes that are used
 /// once the regular ones run out. The multiplier grows only through PowerB rewards and never falls.
 /// </summary>
-public sealed class LimitedShapesMode : ScoringGameMode
+public class LimitedShapesMode : ScoringGameMode
 {
     public int m_ShapeLimit = 50;
     public int m_FourPowerBonusShapes = 1;

@@ -153,9 +153,8 @@ public sealed class ScriptedGameTests : IDisposable
     [Fact]
     public void Again_starts_a_fresh_game_without_stopping_the_finished_one()
     {
-        Start(GameModes.Normal);
         m_Game.m_NormalGameMode!.m_ShapeLimit = 2;
-        m_Game.OnAgainButton();
+        Start(GameModes.Normal);
         var random = new Random(6);
         while (!m_Game.IsBuffering) if (!PlaceShapeAt(random.Next(2, 7), random.Next(2, 7))) break;
         Assert.True(m_Host.RunUntil(() => Count("game_end") == 1, 60 * 60));
