@@ -3,8 +3,8 @@ using Dorvy.Engine;
 namespace Dorvy.App;
 
 /// <summary>
-/// The one call through which the app builds the scene it runs. Until the game's own scene is wired,
-/// it builds the showcase: shaded quads, text in several scripts and a button.
+/// The one call through which the app builds the scene it runs: the game, or on request one of the
+/// showcases used to check the desktop drawing.
 /// </summary>
 public static class SceneBuilder
 {
@@ -15,6 +15,11 @@ public static class SceneBuilder
             Dorvy.Game.Look.LookShowcase.Build(scene, Dorvy.Game.Look.LookShowcaseOptions.Parse(options.LookShowcase));
             return;
         }
-        Showcase.ShowcaseScene.Build(scene, options);
+        if (options.Showcase)
+        {
+            Showcase.ShowcaseScene.Build(scene, options);
+            return;
+        }
+        Dorvy.Game.GameScene.Build(scene, new Dorvy.Game.GameSceneOptions(options.DataDirectory));
     }
 }

@@ -18,6 +18,8 @@ public sealed class RaylibHost : GameHost, IDisposable
     private readonly ShaderLibrary m_Shaders;
     private readonly SceneRenderer m_Renderer;
     private readonly FontLibrary m_Fonts;
+    private readonly TextDrawer m_Text;
+    private readonly InterfaceRenderer m_Interface;
     private readonly AudioOutput m_Audio;
     private readonly List<(long Frame, string Path)> m_Screenshots = new();
     private int m_AppliedFrameRate = int.MinValue;
@@ -57,6 +59,9 @@ public sealed class RaylibHost : GameHost, IDisposable
             m_Fonts = new FontLibrary(fontFolder);
             m_Shaders = new ShaderLibrary(shaderSources);
             m_Renderer = new SceneRenderer(m_Shaders);
+            m_Text = new TextDrawer(m_Fonts);
+            m_Interface = new InterfaceRenderer(m_Text);
+            scene.TextMeasurer = new RaylibTextMeasurer(m_Text);
             m_Audio = new AudioOutput(scene.Audio);
         }
         catch
@@ -71,6 +76,8 @@ public sealed class RaylibHost : GameHost, IDisposable
 
     public SceneRenderer Renderer => m_Renderer;
     public FontLibrary Fonts => m_Fonts;
+    public InterfaceRenderer Interface => m_Interface;
+    public TextDrawer Text => m_Text;
 
     /// <summary>Input played on top of the real devices (window pixels, origin top-left).</summary>
     public InputScript? Script { get; set; }
@@ -151,6 +158,7 @@ public sealed class RaylibHost : GameHost, IDisposable
         int width = R.GetScreenWidth(), height = R.GetScreenHeight();
         R.BeginDrawing();
         m_Renderer.Draw(Scene, width, height);
+        m_Interface.Draw(Scene, height);
         TakeScreenshots();
         R.EndDrawing();
     }
@@ -234,6 +242,7 @@ public sealed class RaylibHost : GameHost, IDisposable
         if (m_Disposed) return;
         m_Disposed = true;
         m_Audio.Dispose();
+        m_Interface.Dispose();
         m_Renderer.Dispose();
         m_Shaders.Dispose();
         m_Fonts.Dispose();

@@ -22,6 +22,12 @@ public sealed class TextDrawer
 
     public FontLibrary Fonts => m_Fonts;
 
+    /// <summary>When set, told of every texture the glyphs are drawn from (to count draw calls).</summary>
+    public DrawBatches? Batches { get; set; }
+
+    /// <summary>Distance from the baseline to the bottom of a line.</summary>
+    public float Descent(float em) => em * m_Latin.Descent;
+
     /// <summary>Height of one line of text at this em size.</summary>
     public float LineHeight(float em) => em * (m_Latin.Ascent + m_Latin.Descent);
 
@@ -39,11 +45,27 @@ public sealed class TextDrawer
 
     /// <summary>Draws the text with its line's top-left corner at <paramref name="topLeft"/>; returns its width.</summary>
     public float Draw(ReadOnlySpan<char> text, Vector2 topLeft, float em, RL.Color color, FontScript han, bool bold, bool underline = false)
+        => Draw(text, topLeft, em, color, han, bold, underline, 0f, default);
+
+    /// <summary>
+    /// As <see cref="Draw(ReadOnlySpan{char}, Vector2, float, RL.Color, FontScript, bool, bool)"/>, with an outline
+    /// of <paramref name="outline"/> pixels round the glyphs (drawn as four offset copies beneath them).
+    /// </summary>
+    public float Draw(ReadOnlySpan<char> text, Vector2 topLeft, float em, RL.Color color, FontScript han, bool bold, bool underline,
+        float outline, RL.Color outlineColor)
     {
+        if (outline > 0f && outlineColor.A > 0)
+        {
+            DrawGlyphs(text, topLeft + new Vector2(-outline, -outline), em, outlineColor, han, bold);
+            DrawGlyphs(text, topLeft + new Vector2(outline, -outline), em, outlineColor, han, bold);
+            DrawGlyphs(text, topLeft + new Vector2(-outline, outline), em, outlineColor, han, bold);
+            DrawGlyphs(text, topLeft + new Vector2(outline, outline), em, outlineColor, han, bold);
+        }
         float width = DrawGlyphs(text, topLeft, em, color, han, bold);
         if (underline && width > 0f)
         {
             float thickness = MathF.Max(1f, em / 16f);
+            Batches?.Use(Batches.ShapesTexture);
             R.DrawRectangleV(new Vector2(topLeft.X, topLeft.Y + Baseline(em) + em * 0.1f), new Vector2(width, thickness), color);
         }
         return width;
@@ -57,6 +79,7 @@ public sealed class TextDrawer
         {
             int c = rune.Value;
             var face = m_Fonts.For(c, han, bold);
+            if (c > ' ' && Batches != null) Batches.Use(face.Font.Texture.Id);
             if (c > ' ') R.DrawTextCodepoint(face.Font, c, new Vector2(x, baseline - em * face.Ascent), face.RaylibSize(em), color);
             x += face.Advance(c, em);
         }

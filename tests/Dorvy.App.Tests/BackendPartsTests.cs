@@ -82,6 +82,26 @@ public sealed class BackendPartsTests
         Assert.True(face.Maps(character), $"{name}: {Path.GetFileName(face.Path)} does not map U+{character:X4}");
     }
 
+    public static TheoryData<string, FontScript> FontSetKeys => new()
+    {
+        { "default", FontScript.SimplifiedChinese },
+        { "Latin", FontScript.SimplifiedChinese },
+        { "Cyrillic", FontScript.SimplifiedChinese },
+        { "Noto Sans (Latin)", FontScript.SimplifiedChinese },
+        { "ChineseSimplified", FontScript.SimplifiedChinese },
+        { "ChineseTraditional", FontScript.TraditionalChinese },
+        { "Chinese_Traditional", FontScript.TraditionalChinese },
+        { "Noto Sans CJK TC", FontScript.TraditionalChinese },
+        { "japanese", FontScript.Japanese },
+        { "Korean", FontScript.Korean },
+        { "no such set", FontScript.SimplifiedChinese },
+    };
+
+    [Theory]
+    [MemberData(nameof(FontSetKeys))]
+    public void A_font_set_key_chooses_the_font_of_its_Han_characters(string key, FontScript han) =>
+        Assert.Equal(han, FontSets.HanOf(key));
+
     [Fact]
     public void Event_log_lines_hold_frame_time_event_and_fields()
     {

@@ -15,7 +15,7 @@ public sealed class WindowTests
         using var temp = new TempFolder();
         string shot = temp.File("shots/frame60.png"), log = temp.File("events.jsonl"), data = temp.File("data");
         var run = AppProcess.Run(
-            ["--data-dir", data, "--seed", "7", "--size", "960x600", "--screenshot", $"60:{shot}", "--exit-after", "90", "--event-log", log],
+            ["--showcase", "--data-dir", data, "--seed", "7", "--size", "960x600", "--screenshot", $"60:{shot}", "--exit-after", "90", "--event-log", log],
             WindowDisplay.Display);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
 
@@ -45,6 +45,41 @@ public sealed class WindowTests
         Assert.Equal("exit-after", exit.GetProperty("reason").GetString());
         Assert.True(exit.GetProperty("time").GetDouble() > 0);
         Assert.All(events, e => Assert.True(e.TryGetProperty("time", out _)));
+    }
+
+    [WindowFact]
+    public void Interface_shows_the_greeting_in_three_scripts_and_a_scripted_click_on_the_button_is_logged()
+    {
+        using var temp = new TempFolder();
+        string shot = temp.File("frame60.png"), log = temp.File("events.jsonl"), script = temp.File("click.txt");
+        // In a 960 × 600 window the interface is drawn at 0.75 of its 1280 × 800 layout: the greeting panel spans
+        // y 12 … 66 from the top, the button is centred at (480, 541).
+        File.WriteAllText(script, "20 move 480 541\n30 down left\n34 up left\n40 move 100 300\n50 down left\n52 up left\n");
+        var run = AppProcess.Run(
+            ["--data-dir", temp.File("data"), "--size", "960x600", "--script", script, "--screenshot", $"60:{shot}",
+             "--exit-after", "70", "--event-log", log],
+            WindowDisplay.Display);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
+
+        var image = Png.Read(shot);
+        int white = 0, yellow = 0, blue = 0;
+        for (int y = 18; y < 62; y++)
+        for (int x = 60; x < 900; x++)
+        {
+            var p = image[x, y];
+            if (p.R > 210 && p.G > 210 && p.B > 210) white++;
+            else if (p.R > 200 && p.G > 160 && p.B < 120) yellow++;
+            else if (p.B > 200 && p.R < 170 && p.G > 150) blue++;
+        }
+        Assert.True(white > 150 && yellow > 150 && blue > 150, $"greeting pixels: Latin {white}, Cyrillic {yellow}, CJK {blue}");
+        var button = image[400, 530];
+        Assert.True(button.B > 180 && button.B > button.R + 80, $"button {button}");
+
+        // One click on the button; the press and release beside it click nothing.
+        var clicks = File.ReadAllLines(log).Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("event").GetString() == "showcase_click").ToList();
+        var click = Assert.Single(clicks);
+        Assert.Equal(34, click.GetProperty("frame").GetInt64());
     }
 
     [WindowFact]
@@ -81,7 +116,7 @@ public sealed class WindowTests
         if (replacement.Length == 0) File.Delete(target);
         else File.WriteAllText(target, replacement);
 
-        var run = AppProcess.Run(["--data-dir", temp.File("data"), "--exit-after", "30"], WindowDisplay.Display, build);
+        var run = AppProcess.Run(["--showcase", "--data-dir", temp.File("data"), "--exit-after", "30"], WindowDisplay.Display, build);
         Assert.True(run.ExitCode == 1, $"{name}: exit {run.ExitCode}\n{run.Errors}");
         var errors = run.ErrorLines.Where(l => l.StartsWith("Dorvy:", StringComparison.Ordinal)).ToList();
         var error = Assert.Single(errors);

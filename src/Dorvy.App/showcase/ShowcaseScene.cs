@@ -60,6 +60,66 @@ public static class ShowcaseScene
         spinner.AddComponent<QuadRenderer>().Material = spinnerMaterial;
         spinner.AddComponent<Spin>();
 
+        BuildInterface(scene);
+    }
+
+    /// <summary>The greeting in three scripts across the top and a button at the bottom that logs its clicks.</summary>
+    public const string Greeting = "Hello, Dorvy! <color=#ffd24a>Привет, Дорви!</color> <color=#7cc4ff>你好，开始游戏 こんにちは</color>";
+
+    public const string ClickEvent = "showcase_click";
+
+    private static void BuildInterface(Scene scene)
+    {
+        var root = scene.CreateObject("Interface");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280f, 800f);
+        root.AddComponent<InterfaceInput>();
+
+        var panel = Place(scene, "Greeting Panel", root, new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(1160f, 72f));
+        var panelImage = panel.AddComponent<Image>();
+        panelImage.Color = new Color(0.05f, 0.06f, 0.1f, 0.94f);
+        panelImage.CornerRadius = 18f;
+
+        var greeting = Place(scene, "Greeting", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1140f, 72f));
+        var label = greeting.AddComponent<Label>();
+        label.Text = Greeting;
+        label.FontSize = 38f;
+        label.HorizontalAlignment = HorizontalAlignment.Center;
+        label.VerticalAlignment = VerticalAlignment.Middle;
+        label.WordWrap = false;
+
+        var buttonObject = Place(scene, "Button", root, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(280f, 76f));
+        var face = buttonObject.AddComponent<Image>();
+        face.Color = new Color(0.24f, 0.55f, 0.95f);
+        face.CornerRadius = 22f;
+        var button = buttonObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.HighlightedColor = new Color(1.25f, 1.2f, 1.1f);
+        button.PressedColor = new Color(0.6f, 0.6f, 0.65f);
+        button.OnClick += () => scene.Events.Write(ClickEvent);
+
+        var caption = Place(scene, "Caption", buttonObject, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 76f));
+        var captionLabel = caption.AddComponent<Label>();
+        captionLabel.Text = "Click me";
+        captionLabel.FontSize = 34f;
+        captionLabel.Bold = true;
+        captionLabel.OutlineWidth = 1.5f;
+        captionLabel.OutlineColor = new Color(0.05f, 0.1f, 0.25f);
+        captionLabel.HorizontalAlignment = HorizontalAlignment.Center;
+        captionLabel.VerticalAlignment = VerticalAlignment.Middle;
+    }
+
+    /// <summary>An interface object anchored at a point of its parent (pivot there too), offset and sized in canvas units.</summary>
+    private static SceneObject Place(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var obj = scene.CreateObject(name, parent.Transform);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = anchor;
+        rect.AnchoredPosition = offset;
+        rect.SizeDelta = size;
+        return obj;
     }
 }
 

@@ -67,6 +67,14 @@ public sealed class Scene
     /// <summary>The camera the game draws through (the first one created unless set).</summary>
     public Camera? MainCamera { get; set; }
 
+    /// <summary>Measures text for label layout; the backend replaces the approximation with its fonts.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
+
+    internal readonly List<Canvas> m_Canvases = new();
+
+    /// <summary>The enabled canvases in draw order (ascending sort order; the last is on top).</summary>
+    public IReadOnlyList<Canvas> Canvases => m_Canvases;
+
     /// <summary>The size of the screen in pixels, set by the host.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 800);
 

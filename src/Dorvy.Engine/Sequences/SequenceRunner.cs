@@ -62,7 +62,31 @@ public sealed class SequenceRunner
             if (!s.IsRunning || s.m_LastFrameRun == m_Scene.Time.FrameCount) continue;
             if (IsWaitOver(s)) Step(s);
         }
+        ResumeWaitersOfEndedSequences();
         m_Running.RemoveAll(static s => !s.IsRunning);
+    }
+
+    /// <summary>
+    /// A sequence waiting for another that ended in this frame goes on in this frame too, whether the one it
+    /// waits for was started before it or after it (as a nested routine is).
+    /// </summary>
+    private void ResumeWaitersOfEndedSequences()
+    {
+        long frame = m_Scene.Time.FrameCount;
+        bool resumed = true;
+        while (resumed)
+        {
+            resumed = false;
+            for (int i = 0; i < m_Running.Count; i++)
+            {
+                var s = m_Running[i];
+                if (!s.IsRunning || s.m_LastFrameRun == frame) continue;
+                if (s.m_Current.WaitKind is not (Wait.Kind.Sequence or Wait.Kind.Routine)) continue;
+                if (s.m_Child != null && s.m_Child.IsRunning) continue;
+                Step(s);
+                resumed = true;
+            }
+        }
     }
 
     private bool IsWaitOver(Sequence s)

@@ -34,14 +34,22 @@ public sealed class ObserverList<THandler> where THandler : Delegate
 
 /// <summary>
 /// The hub through which the game announces what happens during play; each achievement subscribes to
-/// the events it needs.
+/// the events it needs. It also holds the game's achievements in display order, and activates the
+/// always-active ones that are not completed when it starts.
 /// </summary>
 public sealed class AchievementManager : Component
 {
+    private readonly List<Achievement> m_Achievements = new();
+
     public static AchievementManager? Instance => Scene.Current?.GetSingleton<AchievementManager>();
+
+    /// <summary>Every achievement of the game, in the order of the achievements list.</summary>
+    public IReadOnlyList<Achievement> Achievements => m_Achievements;
 
     public ObserverList<Action<GameModes>> OnGameModeStart { get; } = new();
     public ObserverList<Action<GameModes, ulong, bool>> OnGameModeEnd { get; } = new();
+    public ObserverList<Action<GameModes, BoardEvaluationResult, Tetromino?, int>> OnShapeMatchSuccess { get; } = new();
+    public ObserverList<Action<GameModes, BoardEvaluationResult, Tetromino?>> OnShapeMatchFail { get; } = new();
     public ObserverList<Action<GameModes, BoardEvaluationResult, int, ulong>> OnScorePoints { get; } = new();
     public ObserverList<Action<GameModes, int, float>> OnIncreaseMultiplier { get; } = new();
     public ObserverList<Action<GameModes>> OnLostMultiplier { get; } = new();
@@ -53,6 +61,25 @@ public sealed class AchievementManager : Component
 
     protected override void Awake() => Scene.RegisterSingleton(this);
 
+    /// <summary>
+    /// Activates, in list order, every always-active achievement that is not completed. One a restored save has
+    /// already made active keeps its handlers and is not subscribed a second time.
+    /// </summary>
+    protected override void Start()
+    {
+        foreach (var achievement in m_Achievements)
+        {
+            if (achievement.AlwaysActive && !achievement.IsCompleted && !achievement.IsActive) achievement.SetActive(true);
+        }
+    }
+
+    /// <summary>Appends an achievement to the list (the scene does this while it is built, before the manager starts).</summary>
+    public void AddAchievement(Achievement achievement)
+    {
+        ArgumentNullException.ThrowIfNull(achievement);
+        m_Achievements.Add(achievement);
+    }
+
     public void GameModeStart(GameModes mode)
     {
         if (OnGameModeStart.Count == 0) return;
@@ -63,6 +90,20 @@ public sealed class AchievementManager : Component
     {
         if (OnGameModeEnd.Count == 0) return;
         foreach (var (_, handler) in OnGameModeEnd.Snapshot()) handler(mode, totalScore, endOfGame);
+    }
+
+    /// <summary>A placement was committed; <paramref name="matchScoredPoints"/> are the points the mode credited.</summary>
+    public void OnMatchSuccess(GameModes mode, BoardEvaluationResult result, Tetromino? tetromino, int matchScoredPoints)
+    {
+        if (OnShapeMatchSuccess.Count == 0) return;
+        foreach (var (_, handler) in OnShapeMatchSuccess.Snapshot()) handler(mode, result, tetromino, matchScoredPoints);
+    }
+
+    /// <summary>A committed placement was neither a match of all four tiles nor a four-bomb match.</summary>
+    public void OnMatchFail(GameModes mode, BoardEvaluationResult result, Tetromino? tetromino)
+    {
+        if (OnShapeMatchFail.Count == 0) return;
+        foreach (var (_, handler) in OnShapeMatchFail.Snapshot()) handler(mode, result, tetromino);
     }
 
     public void ScorePoints(GameModes mode, BoardEvaluationResult result, int scoredPoints, ulong totalScore)

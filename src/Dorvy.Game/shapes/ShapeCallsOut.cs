@@ -25,14 +25,11 @@ internal static class ShapeCallsOut
     public static void RotateTetrominoAchievement() => AchievementManager.Instance?.RotateTetromino();
 
     /// <summary>
-    /// Moves the screen distortion to a viewport point with a strength (0 releases it). The scene has no
-    /// distortion effect on its camera yet, so there is nothing to move; the effect connects here.
+    /// Moves the screen distortion to a viewport point with a strength (0 releases it); nothing happens when
+    /// the main camera has no distortion effect.
     /// </summary>
-    public static void PulseScreen(Vector3 viewportPosition, float strength)
-    {
-        _ = viewportPosition;
-        _ = strength;
-    }
+    public static void PulseScreen(Vector3 viewportPosition, float strength) =>
+        PP_Vignette.PulseScreen(new Vector2(viewportPosition.X, viewportPosition.Y), strength);
 
     public static SceneObject? GetTileObject(Vector3 position) => ObjectPoolManager.Instance?.GetTileObject(position);
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Dorvy.Engine;
+using Dorvy.Game.Look;
 using Dorvy.Game.Text;
 
 namespace Dorvy.Game;
@@ -126,4 +128,53 @@ public static class HudText
         4 => new[] { 0f, 0.333f, 0.667f, 1f },
         _ => null,
     };
+
+    /// <summary>The colour of a floating score number by the colour it cleared; null for a state without one.</summary>
+    public static Color? ScoreNumberColor(TileState state, ColorPalette palette) => state switch
+    {
+        TileState.ShapeA => palette.Color1ShapeA,
+        TileState.ShapeB => palette.Color1ShapeB,
+        TileState.ShapeC => palette.Color1ShapeC,
+        TileState.ShapeD => palette.Color1ShapeD,
+        TileState.ShapeE => palette.Color1ShapeE,
+        TileState.Coin => palette.ColorShapeTetromino,
+        _ => null,
+    };
+
+    /// <summary>The outline of a coloured text: the same hue, saturation × 1.15 and value × 0.85.</summary>
+    public static Color OutlineOf(Color color)
+    {
+        float max = MathF.Max(color.R, MathF.Max(color.G, color.B));
+        float min = MathF.Min(color.R, MathF.Min(color.G, color.B));
+        float delta = max - min;
+        float hue = 0f;
+        if (delta > 0f)
+        {
+            if (max == color.R) hue = (color.G - color.B) / delta % 6f;
+            else if (max == color.G) hue = (color.B - color.R) / delta + 2f;
+            else hue = (color.R - color.G) / delta + 4f;
+            if (hue < 0f) hue += 6f;
+        }
+        float saturation = max <= 0f ? 0f : Math.Clamp(delta / max * 1.15f, 0f, 1f);
+        float value = Math.Clamp(max * 0.85f, 0f, 1f);
+        return FromHsv(hue, saturation, value, color.A);
+    }
+
+    /// <summary>A colour from hue in sixths of a turn (0 to 6), saturation and value.</summary>
+    private static Color FromHsv(float hue, float saturation, float value, float alpha)
+    {
+        float chroma = value * saturation;
+        float x = chroma * (1f - MathF.Abs(hue % 2f - 1f));
+        float m = value - chroma;
+        (float r, float g, float b) = (int)hue switch
+        {
+            0 => (chroma, x, 0f),
+            1 => (x, chroma, 0f),
+            2 => (0f, chroma, x),
+            3 => (0f, x, chroma),
+            4 => (x, 0f, chroma),
+            _ => (chroma, 0f, x),
+        };
+        return new Color(r + m, g + m, b + m, alpha);
+    }
 }

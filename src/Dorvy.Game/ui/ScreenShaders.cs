@@ -93,6 +93,16 @@ public static class ScreenShaders
         Float(ScreenShaderProperty.FxRingSize, 0f),
     });
 
+    public const string GradientStripShaderName = "GradientStrip";
+
+    /// <summary>A strip of up to four colours between stops, for the preview panel.</summary>
+    public static Shader CreateGradientStripShader() => new(GradientStripShaderName, new[]
+    {
+        new ShaderProperty("_PositionsArr", ShaderPropertyType.FloatArray, null, UIGradientElement.MaxColors),
+        new ShaderProperty("_ColorsArr", ShaderPropertyType.ColorArray, null, UIGradientElement.MaxColors),
+        Float("_ElementCount", 0f),
+    });
+
     private static ShaderProperty Float(string name, float value) => new(name, ShaderPropertyType.Float, value);
 
     private static ShaderProperty ColorProperty(string name, Color value) => new(name, ShaderPropertyType.Color, value);

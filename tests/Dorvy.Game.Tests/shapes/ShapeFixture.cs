@@ -61,7 +61,7 @@ public class ShapeFixture : PointerFixture
                 TileState state = token[0] == '$' ? TileState.Coin : TileState.ShapeA + (token[0] - 'A');
                 TilePower power = token.Length > 1 && token[1] == '1' ? TilePower.PowerA
                     : token.Length > 1 && token[1] == '2' ? TilePower.PowerB : TilePower.Normal;
-                Vector3 cell = Game.Board.GetCellPosition(column, row, tokens.Length, rowCount);
+                Vector3 cell = Dorvy.Game.Board.GetCellPosition(column, row, tokens.Length, rowCount);
                 var tile = Pools.GetTileObject(cell)!.GetComponent<Tile>()!;
                 tile.Create(column, row, state, power, 0f, 0);
                 BoardTiles.Add(tile);

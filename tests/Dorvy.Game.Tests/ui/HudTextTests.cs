@@ -1,3 +1,5 @@
+using Dorvy.Engine;
+using Dorvy.Game.Look;
 using Dorvy.Game.Text;
 
 namespace Dorvy.Game.Tests.UI;
@@ -81,5 +83,26 @@ public class HudTextTests
         Assert.Equal(new[] { 0f, 0.333f, 0.667f, 1f }, HudText.GradientPositions(4));
         Assert.Null(HudText.GradientPositions(0));
         Assert.Null(HudText.GradientPositions(5));
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f, 0.5f, 0.85f, 0.361f, 0.361f)]
+    [InlineData(0.2f, 0.6f, 0.4f, 0.119f, 0.51f, 0.314f)]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.425f, 0.425f, 0.425f)]
+    public void Outlines_keep_the_hue_with_more_saturation_and_less_value(float r, float g, float b, float er, float eg, float eb)
+    {
+        var outline = HudText.OutlineOf(new Color(r, g, b));
+        Assert.Equal(er, outline.R, 0.01f);
+        Assert.Equal(eg, outline.G, 0.01f);
+        Assert.Equal(eb, outline.B, 0.01f);
+    }
+
+    [Fact]
+    public void Score_numbers_take_the_colour_they_cleared_and_coins_the_shape_colour()
+    {
+        var palette = new ColorPalette { Color1ShapeC = Color.Green, ColorShapeTetromino = Color.White };
+        Assert.Equal(Color.Green, HudText.ScoreNumberColor(TileState.ShapeC, palette));
+        Assert.Equal(Color.White, HudText.ScoreNumberColor(TileState.Coin, palette));
+        Assert.Null(HudText.ScoreNumberColor(TileState.BlockStatic, palette));
     }
 }

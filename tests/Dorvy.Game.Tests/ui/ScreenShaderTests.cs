@@ -10,6 +10,7 @@ public class ScreenShaderTests
         new object[] { ScreenShaders.CreateTransitionShader() },
         new object[] { ScreenShaders.CreateDistortionShader() },
         new object[] { ScreenShaders.CreateBackgroundRingsShader() },
+        new object[] { ScreenShaders.CreateGradientStripShader() },
     };
 
     [Theory]
@@ -24,8 +25,8 @@ public class ScreenShaderTests
         Assert.Contains("out vec4 finalColor;", source);
         foreach (var property in shader.Properties.Values)
         {
-            string type = property.Type == ShaderPropertyType.Float ? "float" : "vec4";
-            Assert.Matches(new Regex($@"uniform\s+{type}\s+{Regex.Escape(property.Name)}\s*;"), source);
+            string type = property.Type is ShaderPropertyType.Float or ShaderPropertyType.FloatArray ? "float" : "vec4";
+            Assert.Matches(new Regex($@"uniform\s+{type}\s+{Regex.Escape(property.Name)}\s*(\[|;)"), source);
         }
     }
 

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Dorvy.Engine;
+using static Dorvy.Engine.EventLog;
+
+namespace Dorvy.Game;
+
+/// <summary>What the controller writes to the event log: where things are on screen, placements and game ends.</summary>
+public sealed partial class Game
+{
+    private Vector2 m_LoggedScreenSize;
+
+    protected override void LateUpdate()
+    {
+        if (!Scene.Events.HasListeners) return;
+        if (m_CurrentGameState == GameState.Game && Scene.ScreenSize != m_LoggedScreenSize) WriteLayoutEvent();
+    }
+
+    /// <summary>Screen rectangles of the board cells and the shelf anchors, so scripted input can find them.</summary>
+    private void WriteLayoutEvent()
+    {
+        var camera = Scene.MainCamera;
+        if (!Scene.Events.HasListeners || camera == null || m_Board == null) return;
+        m_LoggedScreenSize = Scene.ScreenSize;
+        // One entry per cell: column, row, then its rectangle as x, y, width, height.
+        var cells = new List<float[]>();
+        for (int column = 0; column < m_Board.Columns; column++)
+        for (int row = 0; row < m_Board.Rows; row++)
+        {
+            var rect = ScreenRect(camera, m_Board.GetCellPosition(column, row), 1f);
+            cells.Add(new float[] { column, row, rect[0], rect[1], rect[2], rect[3] });
+        }
+        Scene.Events.Write("layout",
+            Field("screen", new[] { Scene.ScreenSize.X, Scene.ScreenSize.Y }),
+            Field("cells", cells),
+            Field("shelf", AnchorRect(camera, m_TetrominoShelf?.TetrominoAnchor)),
+            Field("next", AnchorRect(camera, m_TetrominoShelf?.NextTetrominoAnchor)));
+    }
+
+    private float[]? AnchorRect(Camera camera, Transform? anchor) =>
+        anchor == null ? null : ScreenRect(camera, anchor.Position, 4f);
+
+    /// <summary>A square of world size around a point as [x, y, width, height] in window pixels, top-left origin.</summary>
+    private float[] ScreenRect(Camera camera, Vector3 centre, float size)
+    {
+        var a = camera.WorldToScreenPoint(centre + new Vector3(-size / 2f, 0f, size / 2f));
+        var b = camera.WorldToScreenPoint(centre + new Vector3(size / 2f, 0f, -size / 2f));
+        float left = MathF.Min(a.X, b.X), right = MathF.Max(a.X, b.X);
+        float top = Scene.ScreenSize.Y - MathF.Max(a.Y, b.Y), bottom = Scene.ScreenSize.Y - MathF.Min(a.Y, b.Y);
+        return new[] { left, top, right - left, bottom - top };
+    }
+
+    private void WritePlacementEvent(BoardEvaluationResult r, ScorePointsResult score)
+    {
+        if (!Scene.Events.HasListeners) return;
+        Scene.Events.Write("placement",
+            Field("success", r.Success), Field("allTilesMatch", r.AllTilesMatch), Field("boardPoints", r.BoardPoints),
+            Field("scoredTilesCount", r.ScoredTilesCount), Field("scoredTilesPercentage", r.ScoredTilesPercentage),
+            Field("scoredPowerCount", r.ScoredPowerCount), Field("scoredPowerBCount", r.ScoredPowerBCount),
+            Field("matchedTileState", r.MatchedTileState.ToString()), Field("extensionBonusCount", r.ExtensionBonusCount),
+            Field("allTilesUnique", r.AllTilesUnique), Field("points", score.Points), Field("tileCount", score.TileCount));
+    }
+
+    private void WriteGameEndEvent()
+    {
+        if (!Scene.Events.HasListeners || m_CurrentGameMode == null) return;
+        ulong score = m_CurrentGameMode is ScoringGameMode scoring ? scoring.Score : 0;
+        Scene.Events.Write("game_end", Field("mode", m_CurrentGameMode.Mode.ToString()), Field("score", score));
+    }
+}

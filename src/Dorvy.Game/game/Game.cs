@@ -1,0 +1,342 @@
+using System.Numerics;
+using Dorvy.Engine;
+using Dorvy.Game.Audio;
+using Dorvy.Game.Persistence;
+
+namespace Dorvy.Game;
+
+/// <summary>
+/// The top-level controller: moves between the screens with covering transitions, starts a game in the chosen
+/// mode, drives the board, the shape input and the mode every frame, carries each released shape through
+/// evaluation and scoring to the next shape, and runs the end of a game. The rules themselves live in the board
+/// and the modes.
+/// </summary>
+public sealed partial class Game : Component
+{
+    public Board? m_Board;
+    /// <summary>Stored board layouts; the first is used for every game.</summary>
+    public List<ObjectTemplate> m_BoardDefinitionPrefabs = new();
+    public TetrominoShelf? m_TetrominoShelf;
+    public TetrominoController? m_TetrominoController;
+    public TimePressureMode? m_BlitzGameMode;
+    public LimitedShapesMode? m_NormalGameMode;
+    public ZenMode? m_ZenGameMode;
+    public UI? m_UI;
+    public Background? m_Background;
+    public Background? m_Background2;
+    public SceneObject? m_BoardBackgroundElement;
+    public SceneObject? m_TetrominoBackgroundElement;
+    public BackgroundGlow? m_BackgroundGlow;
+    public TransitionController? m_MainTransitionController;
+
+    public MatchFeedbackEffectsDataObject m_Match0FeedbackData = new();
+    public MatchFeedbackEffectsDataObject m_Match1FeedbackData = new();
+    public MatchFeedbackEffectsDataObject m_Match2FeedbackData = new();
+    public MatchFeedbackEffectsDataObject m_Match3FeedbackData = new();
+    public MatchFeedbackEffectsDataObject m_Match4FeedbackData = new();
+    public MatchFeedbackEffectsDataObject m_MatchSpecialBombFeedbackData = new();
+
+    public float m_BoardStartDelaySeconds = 1f;
+    public float m_BoardStartPreReadyDelaySeconds = 1f;
+    public float m_BoardStartReadyDelaySeconds = 1f;
+    public float m_BoardStartGoDelaySeconds = 1f;
+
+    private GameState m_CurrentGameState;
+    private GameMode? m_CurrentGameMode;
+    private bool m_HasSelectedGameMode;
+    private bool m_IsChangingGameState;
+    private bool m_IsBuffering;
+    private bool m_IsReleaseHandlerSubscribed;
+
+    /// <summary>Raised with the new state once the transition covers the screen; the screens follow it.</summary>
+    public event Action<GameState>? OnGameStateChanged;
+
+    public static Game? Instance => Scene.Current?.GetSingleton<Game>();
+
+    public GameState CurrentGameState => m_CurrentGameState;
+    public GameMode? CurrentGameMode => m_CurrentGameMode;
+    public bool HasSelectedGameMode => m_HasSelectedGameMode;
+    public bool IsChangingGameState => m_IsChangingGameState;
+    public bool IsBuffering => m_IsBuffering;
+
+    protected override void Awake() => Scene.RegisterSingleton(this);
+
+    protected override void Start()
+    {
+        // The game only casts rays; there is no simulation to run. No vertical sync, 60 frames per second.
+        Scene.VSyncCount = 0;
+        Scene.TargetFrameRate = 60;
+        ChangeGameState(GameState.Main, isGameStart: true);
+        SettingsManager.Instance?.InitializeSettings();
+        SaveLoadManager.Instance?.RestoreDefaultSave();
+    }
+
+    protected override void Update()
+    {
+        if (m_CurrentGameState == GameState.Game) PlayUpdate();
+    }
+
+    public void OnButtonModeSelectBlitz() => SelectMode(m_BlitzGameMode);
+
+    public void OnButtonModeSelectNormal() => SelectMode(m_NormalGameMode);
+
+    public void OnButtonModeSelectZen() => SelectMode(m_ZenGameMode);
+
+    private void SelectMode(GameMode? mode)
+    {
+        m_CurrentGameMode = mode;
+        m_HasSelectedGameMode = true;
+    }
+
+    /// <summary>Moves to another state behind the covering transition; a request while one runs is dropped.</summary>
+    public void ChangeGameState(GameState newState, bool isGameStart = false)
+    {
+        if (m_IsChangingGameState) return;
+        m_IsChangingGameState = true;
+        StartSequence(ChangeGameState_Routine(newState, isGameStart));
+    }
+
+    private IEnumerator<Wait> ChangeGameState_Routine(GameState newState, bool isGameStart)
+    {
+        m_CurrentGameMode?.OnStop();
+        UnsubscribeReleaseHandler();
+
+        if (isGameStart)
+        {
+            m_MainTransitionController?.SetTransitionProgressValue(0f);
+            yield return Wait.Frame;
+        }
+        else
+        {
+            PlaySound("swoosh");
+            if (m_MainTransitionController != null) yield return Wait.For(m_MainTransitionController.AnimateTransitionOut_Routine(0.1f));
+        }
+
+        m_CurrentGameState = newState;
+        Scene.Events.Write("state", EventLog.Field("state", newState.ToString()));
+        OnGameStateChanged?.Invoke(newState);
+
+        switch (newState)
+        {
+            case GameState.Game:
+                StartGame();
+                break;
+            case GameState.Main:
+                m_Board?.Clear();
+                m_BoardBackgroundElement?.SetActive(false);
+                m_TetrominoBackgroundElement?.SetActive(false);
+                AudioManager.Instance?.TransitionToMainMenuSnapshot();
+                break;
+        }
+
+        PlaySound("swoosh");
+        if (m_MainTransitionController != null) yield return Wait.For(m_MainTransitionController.AnimateTransitionIn_Routine(0f));
+        m_IsChangingGameState = false;
+    }
+
+    /// <summary>Builds the board, starts the mode and the countdown, and brings the first shape after it.</summary>
+    private void StartGame()
+    {
+        if (m_Board == null || m_CurrentGameMode == null) return;
+        var definition = m_BoardDefinitionPrefabs.Count > 0 ? GetBoardDefinitionFromPrefab(m_BoardDefinitionPrefabs[0]) : null;
+        if (definition == null)
+        {
+            Log.Error("The game has no board layout to start from.");
+            return;
+        }
+        m_Board.Generate(definition, m_BoardStartDelaySeconds);
+        m_BoardBackgroundElement?.SetActive(true);
+        m_TetrominoBackgroundElement?.SetActive(true);
+        m_BackgroundGlow?.OnStart();
+
+        float preReady = m_BoardStartDelaySeconds + m_BoardStartPreReadyDelaySeconds;
+        float countdown = m_BoardStartReadyDelaySeconds + m_BoardStartGoDelaySeconds;
+        m_CurrentGameMode.OnStart(preReady, countdown);
+        m_UI?.OnBoardStart(m_BoardStartDelaySeconds, m_BoardStartPreReadyDelaySeconds, m_BoardStartReadyDelaySeconds, m_BoardStartGoDelaySeconds);
+        SubscribeReleaseHandler();
+        m_TetrominoShelf?.SpawnTetromino(preReady + countdown);
+        WriteLayoutEvent();
+    }
+
+    private void SubscribeReleaseHandler()
+    {
+        if (m_TetrominoController == null) return;
+        m_TetrominoController.OnTetrominoRelease -= OnTetrominoRelease;
+        m_TetrominoController.OnTetrominoRelease += OnTetrominoRelease;
+        m_IsReleaseHandlerSubscribed = true;
+    }
+
+    private void UnsubscribeReleaseHandler()
+    {
+        if (m_TetrominoController == null || !m_IsReleaseHandlerSubscribed) return;
+        m_TetrominoController.OnTetrominoRelease -= OnTetrominoRelease;
+        m_IsReleaseHandlerSubscribed = false;
+    }
+
+    private void PlayUpdate()
+    {
+        var mode = m_CurrentGameMode;
+        mode?.OnUpdateVisual();
+        if (m_IsBuffering || m_IsChangingGameState || mode == null) return;
+
+        var preview = PreviewHeldShape();
+        mode.OnUpdateVisualBoardResults(preview);
+        m_BackgroundGlow?.OnUpdateVisualBoardResults(preview);
+
+        m_TetrominoController?.UpdateControl();
+
+        if (!m_IsBuffering && mode.OnUpdate()) StartSequence(BoardFinished_Routine());
+    }
+
+    private BoardVisualEvaluationResult PreviewHeldShape()
+    {
+        var shape = m_TetrominoController?.CurrentTetromino;
+        if (m_Board == null) return default;
+        if (shape != null && !shape.IsDestroyed && shape.SceneObject.ActiveInHierarchy) return m_Board.EvaluateAndUpdateVisual(shape);
+        m_Board.ClearHighlight();
+        return default;
+    }
+
+    /// <summary>The road of one released shape: correction, evaluation, feedback, scoring and the next shape.</summary>
+    private void OnTetrominoRelease(Tetromino? tetromino)
+    {
+        if (tetromino == null || m_Board == null || m_CurrentGameMode == null || m_IsBuffering) return;
+        tetromino.EvaluateBeforeCommittingToPlacement();
+
+        var result = m_Board.EvaluateAndUpdate(tetromino, m_CurrentGameMode, OnFeedbackPower4);
+        if (!result.Success) return;
+
+        var position = tetromino.Position;
+        var modeKey = m_CurrentGameMode.Mode;
+        if (result.AllTilesMatch || result.ScoredPowerCount == 4)
+            ShowMatchFeedback(position, result.MatchedTileState, FeedbackImportance.Normal, result.ScoredPowerCount, true, -1f);
+        else
+            AchievementManager.Instance?.OnMatchFail(modeKey, result, tetromino);
+
+        var score = m_CurrentGameMode.OnScorePoints(result);
+        AchievementManager.Instance?.OnMatchSuccess(modeKey, result, tetromino, score.Points);
+        m_UI?.OnScorePoints(position, score.TileCount, result.MatchedTileState);
+        WritePlacementEvent(result, score);
+        m_TetrominoShelf?.SpawnTetrominoNextFrame();
+    }
+
+    /// <summary>Feedback of each bomb the four-power sequence fires.</summary>
+    public void OnFeedbackPower4(Vector3 position, int points, TileState state, float duration)
+    {
+        m_UI?.OnScorePoints(position, points, state);
+        ShowMatchFeedback(position, state, FeedbackImportance.Normal, -1, true, duration);
+    }
+
+    /// <summary>Feedback of each coin and bomb the closing pass cashes in.</summary>
+    public void OnScorePointsLastHurrahUI(Vector3 position, int points, TileState state, float duration)
+    {
+        m_UI?.OnScorePoints(position, points, state);
+        ShowMatchFeedback(position, state, FeedbackImportance.High, 2, true, duration);
+    }
+
+    private void ShowMatchFeedback(Vector3 worldPosition, TileState tileState, FeedbackImportance importance,
+        int scoredPowerCount, bool pulseBackground, float duration)
+    {
+        if (pulseBackground)
+        {
+            PulseBackground(m_Background, worldPosition, tileState, importance, duration);
+            PulseBackground(m_Background2, worldPosition, tileState, importance, duration);
+        }
+
+        var feedback = scoredPowerCount switch
+        {
+            -1 => m_MatchSpecialBombFeedbackData,
+            0 => m_Match0FeedbackData,
+            1 => m_Match1FeedbackData,
+            2 => m_Match2FeedbackData,
+            3 => m_Match3FeedbackData,
+            4 => m_Match4FeedbackData,
+            _ => null,
+        };
+        if (feedback == null) return;
+
+        if (feedback.ShakeIntensity > 0f)
+            Scene.MainCamera?.GetComponent<CameraControl>()?.Shake(feedback.ShakeIntensity, feedback.ShakeCount, feedback.ShakeSpeed);
+        if (feedback.PulseIntensity > 0f) PulseScreen(worldPosition, feedback.PulseIntensity, feedback.PulseDuration);
+    }
+
+    private static void PulseBackground(Background? background, Vector3 position, TileState state, FeedbackImportance importance, float duration)
+    {
+        if (background == null) return;
+        if (duration >= 0f) background.PulseBackground(position, state, importance, duration);
+        else background.PulseBackground(position, state, importance);
+    }
+
+    /// <summary>A distortion wave at a world position, when the main camera carries the distortion effect.</summary>
+    public static void PulseScreen(Vector3 worldPosition, float intensity = 1f, float duration = 0.15f)
+    {
+        var camera = Scene.Current?.MainCamera;
+        if (camera == null) return;
+        var viewport = camera.WorldToViewportPoint(worldPosition);
+        camera.GetComponent<PP_Vignette>()?.PulseDistortion(new Vector2(viewport.X, viewport.Y), intensity, duration);
+    }
+
+    /// <summary>Creates a stored layout far away and reads its definition; the board destroys the object after reading it.</summary>
+    public static BoardDefinition? GetBoardDefinitionFromPrefab(ObjectTemplate prefab)
+    {
+        var scene = Scene.RequireCurrent();
+        var instance = scene.Instantiate(prefab, new Vector3(1000f, 1000f, 1000f), Quaternion.Identity);
+        return instance.GetComponent<BoardDefinition>();
+    }
+
+    private IEnumerator<Wait> BoardFinished_Routine()
+    {
+        m_IsBuffering = true;
+        m_TetrominoShelf?.OnBoardFinished();
+        ResetScreenDistortion();
+        m_BackgroundGlow?.OnBoardFinished();
+        yield return Wait.Seconds(0.25f);
+
+        m_CurrentGameMode?.OnBoardFinished();
+        m_UI?.OnPreBoardFinished();
+        if (m_Board != null) yield return Wait.For(m_Board.OnBoardFinished(m_CurrentGameMode, OnScorePointsLastHurrahUI));
+        yield return Wait.Seconds(0.5f);
+
+        m_UI?.OnBoardFinished();
+        PlaySound("game_over");
+        m_CurrentGameMode?.OnEnd();
+        WriteGameEndEvent();
+    }
+
+    private void ResetScreenDistortion()
+    {
+        var camera = Scene.MainCamera;
+        if (camera == null) return;
+        var origin = camera.WorldToViewportPoint(Vector3.Zero);
+        camera.GetComponent<PP_Vignette>()?.SetDistortion(new Vector2(origin.X, origin.Y), 0f, 0f);
+    }
+
+    /// <summary>"Again": a new game in the same mode, in place, without stopping the finished one.</summary>
+    public void OnAgainButton()
+    {
+        if (m_IsChangingGameState || m_CurrentGameState != GameState.Game) return;
+        m_IsBuffering = false;
+        StopAllSequences();
+        StartGame();
+    }
+
+    public void OnButtonInGameMenu()
+    {
+        if (m_IsChangingGameState) return;
+        m_IsBuffering = false;
+        StopAllSequences();
+        m_TetrominoShelf?.OnBoardFinished();
+        ChangeGameState(GameState.Main);
+    }
+
+    public void OnButtonMainMenu()
+    {
+        if (m_IsChangingGameState) return;
+        ChangeGameState(GameState.Main);
+        SettingsManager.Instance?.Save(true);
+    }
+
+    public void OnRotateButton() => m_TetrominoShelf?.RotateCurrentTetromino();
+
+    private static void PlaySound(string cue) => AudioManager.Instance?.PlaySound(cue);
+}

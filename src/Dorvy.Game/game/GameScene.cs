@@ -1,0 +1,161 @@
+using System.Numerics;
+using Dorvy.Engine;
+using Dorvy.Game.Audio;
+using Dorvy.Game.Look;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Platform;
+using Dorvy.Game.Text;
+
+namespace Dorvy.Game;
+
+/// <summary>What the app tells the game scene about where it runs.</summary>
+public sealed record GameSceneOptions(string? DataDirectory);
+
+/// <summary>
+/// The composition root: builds every object, manager and screen of the game and connects them, as an
+/// editor scene would. Everything lives for the whole run; only tiles, shapes and effects come and go.
+/// </summary>
+public static class GameScene
+{
+    public static Game Build(Scene scene, GameSceneOptions options)
+    {
+        var content = new ContentLoader();
+        AddPlatform(scene, options);
+
+        var managers = scene.CreateObject("Managers");
+        managers.AddComponent<SettingsManager>();
+        managers.AddComponent<SaveLoadManager>();
+        managers.AddComponent<TextManager>().Content = content;
+        var achievements = managers.AddComponent<AchievementManager>();
+        AchievementCatalogue.AddTo(achievements, content);
+        managers.AddComponent<GooglePlay>();
+        managers.AddComponent<GameCenter>();
+        var scores = managers.AddComponent<ScoreManager>();
+        scores.SetSaveObjectId("6f0e2b51-7c0a-4c8e-9d0b-3f1f2a9c5e11");
+
+        AudioSetup.Build(scene, AudioContent.Load(content), Path.Combine(PlatformServices.Instance.DataFolder.Path, DesktopVolume.FileName));
+
+        var camera = CreateCamera(scene);
+        LookScene.Build(scene, content);
+
+        var game = scene.CreateObject("Game").AddComponent<Game>();
+        game.m_Board = scene.CreateObject("Board").AddComponent<Board>();
+        foreach (var layout in BoardLayouts.Load(content)) game.m_BoardDefinitionPrefabs.Add(BoardLayouts.ToTemplate(layout));
+        AddShapes(scene, game, content);
+        AddModes(scene, game);
+        AddFeedback(game, content);
+        AddBackgrounds(scene, game);
+        AddScreenEffects(camera, game);
+
+        var ui = scene.CreateObject("UI").AddComponent<UI>();
+        ui.m_Game = game;
+        game.m_UI = ui;
+        GameScreens.Build(scene, game, ui);
+        return game;
+    }
+
+    private static void AddPlatform(Scene scene, GameSceneOptions options)
+    {
+        var commandLine = options.DataDirectory == null
+            ? Array.Empty<string>()
+            : new[] { PlatformServices.DataDirOption, options.DataDirectory };
+        PlatformServices.AddDesktop(scene, commandLine);
+    }
+
+    /// <summary>An orthographic camera high above the board, looking straight down at it.</summary>
+    private static Camera CreateCamera(Scene scene)
+    {
+        var obj = scene.CreateObject("Main Camera");
+        obj.Transform.Position = new Vector3(0f, 10f, 0f);
+        var camera = obj.AddComponent<Camera>();
+        scene.MainCamera = camera;
+        obj.AddComponent<CameraResolutionController>();
+        obj.AddComponent<CameraControl>().ShakeAxis = obj.Transform;
+        return camera;
+    }
+
+    private static void AddShapes(Scene scene, Game game, ContentLoader content)
+    {
+        var shelfObject = scene.CreateObject("Shelf");
+        var shelf = shelfObject.AddComponent<TetrominoShelf>();
+        shelf.TetrominoDefinitionPrefabs.AddRange(TetrominoDefinitionLoader.Load(content));
+        var layout = shelfObject.AddComponent<ShelfLayout>();
+        layout.m_Board = game.m_Board;
+        shelf.TetrominoAnchorRightHanded = layout.m_CurrentRight = Anchor(scene, "Shape Anchor Right");
+        shelf.NextTetrominoAnchorRightHanded = layout.m_NextRight = Anchor(scene, "Next Shape Anchor Right");
+        shelf.TetrominoAnchorLeftHanded = layout.m_CurrentLeft = Anchor(scene, "Shape Anchor Left");
+        shelf.NextTetrominoAnchorLeftHanded = layout.m_NextLeft = Anchor(scene, "Next Shape Anchor Left");
+
+        var controller = scene.CreateObject("Shape Controller").AddComponent<TetrominoController>();
+        controller.TetrominoShelf = shelf;
+        game.m_TetrominoShelf = shelf;
+        game.m_TetrominoController = controller;
+    }
+
+    private static Transform Anchor(Scene scene, string name) => scene.CreateObject(name).Transform;
+
+    private static void AddModes(Scene scene, Game game)
+    {
+        var modes = scene.CreateObject("Modes");
+        game.m_BlitzGameMode = modes.AddComponent<TimePressureMode>();
+        game.m_NormalGameMode = modes.AddComponent<LimitedShapesMode>();
+        game.m_ZenGameMode = modes.AddComponent<ZenMode>();
+    }
+
+    private static void AddFeedback(Game game, ContentLoader content)
+    {
+        var feedback = MatchFeedbackContent.Load(content);
+        game.m_Match0FeedbackData = feedback.Match0;
+        game.m_Match1FeedbackData = feedback.Match1;
+        game.m_Match2FeedbackData = feedback.Match2;
+        game.m_Match3FeedbackData = feedback.Match3;
+        game.m_Match4FeedbackData = feedback.Match4;
+        game.m_MatchSpecialBombFeedbackData = feedback.SpecialBomb;
+    }
+
+    /// <summary>Two ring surfaces behind the board, the glow, and the board and shelf plates shown during play.</summary>
+    private static void AddBackgrounds(Scene scene, Game game)
+    {
+        var ringShader = ScreenShaders.CreateBackgroundRingsShader();
+        game.m_Background = RingSurface(scene, "Background", ringShader, size: 60f, order: -30, y: -2f);
+        game.m_Background2 = RingSurface(scene, "Background Board", ringShader, size: 10f, order: -20, y: -1f);
+        game.m_BoardBackgroundElement = game.m_Background2.SceneObject;
+        game.m_BoardBackgroundElement.SetActive(false);
+
+        var glowObject = scene.CreateObject("Background Glow");
+        glowObject.Transform.Position = new Vector3(0f, -1.5f, 0f);
+        glowObject.Transform.LocalScale = new Vector3(16f, 1f, 16f);
+        var glowRenderer = glowObject.AddComponent<QuadRenderer>();
+        glowRenderer.Material = new Material(BackgroundGlow.CreateGlowShader(), "Glow");
+        glowRenderer.SortingOrder = -25;
+        var glow = glowObject.AddComponent<BackgroundGlow>();
+        glow.m_Renderer = glowRenderer;
+        game.m_BackgroundGlow = glow;
+    }
+
+    private static Background RingSurface(Scene scene, string name, Shader shader, float size, int order, float y)
+    {
+        var obj = scene.CreateObject(name);
+        obj.Transform.Position = new Vector3(0f, y, 0f);
+        obj.Transform.LocalScale = new Vector3(size, 1f, size);
+        obj.Layer = 9;
+        var collider = obj.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(1f, 0.01f, 1f);
+        var renderer = obj.AddComponent<QuadRenderer>();
+        renderer.Material = new Material(shader, name);
+        renderer.SortingOrder = order;
+        var background = obj.AddComponent<Background>();
+        background.m_BackgroundRenderer = renderer;
+        background.m_LayerMask = 1 << 9;
+        return background;
+    }
+
+    private static void AddScreenEffects(Camera camera, Game game)
+    {
+        var transition = camera.SceneObject.AddComponent<PP_Transition>();
+        camera.SceneObject.AddComponent<PP_Vignette>();
+        var controller = camera.SceneObject.AddComponent<TransitionController>();
+        controller.m_PP_Transition = transition;
+        game.m_MainTransitionController = controller;
+    }
+}

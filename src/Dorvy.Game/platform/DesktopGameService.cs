@@ -1,0 +1,174 @@
+using System.Text;
+using Newtonsoft.Json;
+
+namespace Dorvy.Game.Platform;
+
+/// <summary>
+/// The game service on the desktop, where there is no online service: the local player (the user's name) signs in,
+/// and every leaderboard post and achievement report is recorded in "game_service.json" of the data folder, written
+/// atomically. Its leaderboard and achievements views are the game's own high-score and achievements screens, which
+/// listen to <see cref="ShowLeaderboardRequested"/> and <see cref="ShowAchievementsRequested"/>.
+/// A file that cannot be read is replaced by a fresh one and the problem is kept in <see cref="LoadProblem"/>.
+/// </summary>
+public sealed class DesktopGameService : IGameService
+{
+    public const string FileName = "game_service.json";
+
+    /// <summary>Posts kept per leaderboard; older ones are dropped so the file cannot grow without end.</summary>
+    public const int MaxPostsPerLeaderboard = 100;
+
+    /// <summary>The name used when the system reports no user name.</summary>
+    public const string DefaultPlayerName = "Player";
+
+    private static readonly JsonSerializerSettings s_JsonSettings = new()
+    {
+        MaxDepth = 8,
+        Formatting = Formatting.Indented,
+        TypeNameHandling = TypeNameHandling.None,
+    };
+
+    private readonly AtomicFile m_File;
+    private readonly string m_PlayerName;
+    private GameServiceRecord m_Record;
+    private bool m_IsSignedIn;
+
+    public DesktopGameService(IPersistentDataFolder folder, string? userName = null, AtomicFile? file = null)
+    {
+        FilePath = Path.Combine(folder.Path, FileName);
+        m_File = file ?? new AtomicFile();
+        var name = userName ?? Environment.UserName;
+        m_PlayerName = string.IsNullOrWhiteSpace(name) ? DefaultPlayerName : name.Trim();
+        m_Record = Load(out var problem);
+        LoadProblem = problem;
+    }
+
+    /// <summary>Raised when the game asks for the leaderboard view; the high-score screen opens.</summary>
+    public event Action? ShowLeaderboardRequested;
+
+    /// <summary>Raised when the game asks for the achievements view; the achievements screen opens.</summary>
+    public event Action? ShowAchievementsRequested;
+
+    public string FilePath { get; }
+
+    /// <summary>Why the recorded file could not be read at start (it was then recreated), or null.</summary>
+    public string? LoadProblem { get; }
+
+    public bool IsSignedIn => m_IsSignedIn;
+
+    public string UserName => m_IsSignedIn ? m_PlayerName : "";
+
+    /// <summary>What has been recorded so far (read-only use).</summary>
+    public GameServiceRecord Record => m_Record;
+
+    public void Authenticate(Action<bool> onResult)
+    {
+        m_IsSignedIn = true;
+        m_Record.Player = m_PlayerName;
+        onResult(true);
+    }
+
+    public void SignOut() => m_IsSignedIn = false;
+
+    public void ReportScore(ulong score, string leaderboardId, Action<bool> onResult)
+    {
+        if (!m_IsSignedIn || string.IsNullOrEmpty(leaderboardId))
+        {
+            onResult(false);
+            return;
+        }
+        if (!m_Record.Leaderboards.TryGetValue(leaderboardId, out var posts))
+        {
+            posts = new List<LeaderboardPost>();
+            m_Record.Leaderboards[leaderboardId] = posts;
+        }
+        posts.Add(new LeaderboardPost { Score = score, Date = DateTime.UtcNow });
+        if (posts.Count > MaxPostsPerLeaderboard) posts.RemoveRange(0, posts.Count - MaxPostsPerLeaderboard);
+        onResult(TryPersist());
+    }
+
+    public void ReportProgress(string achievementId, double percent, Action<bool> onResult)
+    {
+        if (!m_IsSignedIn || string.IsNullOrEmpty(achievementId) || double.IsNaN(percent))
+        {
+            onResult(false);
+            return;
+        }
+        var clamped = Math.Clamp(percent, 0.0, 100.0);
+        if (!m_Record.Achievements.TryGetValue(achievementId, out var report))
+        {
+            report = new AchievementReport();
+            m_Record.Achievements[achievementId] = report;
+        }
+        // Progress never goes back, as on an online service.
+        if (clamped > report.Percent || report.Date == default)
+        {
+            report.Percent = Math.Max(report.Percent, clamped);
+            report.Date = DateTime.UtcNow;
+        }
+        onResult(TryPersist());
+    }
+
+    public void ShowLeaderboardUI() => ShowLeaderboardRequested?.Invoke();
+
+    public void ShowAchievementsUI() => ShowAchievementsRequested?.Invoke();
+
+    private bool TryPersist()
+    {
+        try
+        {
+            var json = JsonConvert.SerializeObject(m_Record, s_JsonSettings);
+            m_File.WriteAllBytes(FilePath, new UTF8Encoding(false).GetBytes(json));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private GameServiceRecord Load(out string? problem)
+    {
+        problem = null;
+        if (!File.Exists(FilePath)) return new GameServiceRecord();
+        try
+        {
+            var json = Encoding.UTF8.GetString(m_File.ReadAllBytes(FilePath));
+            var record = JsonConvert.DeserializeObject<GameServiceRecord>(json, s_JsonSettings)
+                ?? throw new InvalidDataException("The file holds no record.");
+            return Cleaned(record);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
+        {
+            problem = "The game service file " + FilePath + " could not be read and was recreated: " + e.Message;
+        }
+        m_Record = new GameServiceRecord();
+        TryPersist();
+        return m_Record;
+    }
+
+    // Entries a damaged or hand-edited file may leave empty are dropped rather than failing later.
+    private static GameServiceRecord Cleaned(GameServiceRecord record)
+    {
+        record.Player ??= "";
+        var leaderboards = new Dictionary<string, List<LeaderboardPost>>(StringComparer.Ordinal);
+        if (record.Leaderboards != null)
+        {
+            foreach (var (id, posts) in record.Leaderboards)
+            {
+                if (posts == null) continue;
+                posts.RemoveAll(p => p == null);
+                if (posts.Count > MaxPostsPerLeaderboard) posts.RemoveRange(0, posts.Count - MaxPostsPerLeaderboard);
+                leaderboards[id] = posts;
+            }
+        }
+        var achievements = new Dictionary<string, AchievementReport>(StringComparer.Ordinal);
+        if (record.Achievements != null)
+        {
+            foreach (var (id, report) in record.Achievements)
+                if (report != null) achievements[id] = report;
+        }
+        record.Leaderboards = leaderboards;
+        record.Achievements = achievements;
+        return record;
+    }
+}

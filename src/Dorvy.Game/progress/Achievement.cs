@@ -1,0 +1,176 @@
+using Dorvy.Engine;
+using Dorvy.Game.Persistence;
+
+namespace Dorvy.Game;
+
+/// <summary>
+/// One achievement of the game: a scene component that subscribes to the events of the
+/// <see cref="AchievementManager"/> it needs while it is active, and completes itself when its condition is met.
+/// Completion and progress go into every save and come back on load; a completed achievement is reported to the
+/// game service once.
+/// </summary>
+public class Achievement : SaveLoadBehaviour
+{
+    public const string EventName = "achievement";
+
+    private string m_NameTextId = "";
+    private string m_DescriptionTextId = "";
+    private AchievementIcon m_Icon = AchievementIcon.Plain;
+    private bool m_AlwaysActive;
+    private bool m_IsIncremental;
+    private int m_MaxProgressSteps;
+    private string m_GPGSID = "";
+    private string m_GCAchievementName = "";
+
+    private bool m_IsActive;
+    private bool m_IsCompleted;
+    private int m_CurrentProgressStep;
+    private DateTime m_LastModifiedTime;
+
+    // The whole percent last reported for an incremental achievement, so a report goes out only when it grows.
+    private int m_ReportedPercent = -1;
+
+    public string NameTextId { get => m_NameTextId; internal set => m_NameTextId = value ?? ""; }
+    public string DescriptionTextId { get => m_DescriptionTextId; internal set => m_DescriptionTextId = value ?? ""; }
+    public AchievementIcon Icon { get => m_Icon; internal set => m_Icon = value ?? AchievementIcon.Plain; }
+    public bool AlwaysActive { get => m_AlwaysActive; internal set => m_AlwaysActive = value; }
+    public bool IsIncremental { get => m_IsIncremental; internal set => m_IsIncremental = value; }
+    public int MaxProgressSteps { get => m_MaxProgressSteps; internal set => m_MaxProgressSteps = Math.Max(0, value); }
+
+    /// <summary>The game service's id of this achievement (a <see cref="GPGSIds"/> constant); empty: not reported.</summary>
+    public string GPGSID { get => m_GPGSID; internal set => m_GPGSID = value ?? ""; }
+
+    /// <summary>The achievement's name on the other phone platform's service; not used here.</summary>
+    public string GCAchievementName { get => m_GCAchievementName; internal set => m_GCAchievementName = value ?? ""; }
+
+    public bool IsActive => m_IsActive;
+    public bool IsCompleted => m_IsCompleted;
+    public int CurrentProgressStep => m_CurrentProgressStep;
+
+    /// <summary>UTC time of completion, or of the last progress of an incremental achievement.</summary>
+    public DateTime LastModifiedTime => m_LastModifiedTime;
+
+    /// <summary>The achievement's key in the event log: its scene object's name.</summary>
+    public string Key => Name;
+
+    /// <summary>The manager whose events this achievement subscribes to.</summary>
+    protected AchievementManager? Manager =>
+        Scene.GetSingleton<AchievementManager>() ?? Scene.FindFirst<AchievementManager>();
+
+    /// <summary>Subscribes to its events when <paramref name="active"/> is true, removes them when false.</summary>
+    public void SetActive(bool active)
+    {
+        m_IsActive = active;
+        if (active) Subscribe();
+        else UnSubscribe();
+    }
+
+    public override SaveDataObject? Save() => new AchievementSDO
+    {
+        SaveObjectId = SaveObjectId,
+        SaveObjectSceneObjectName = Name,
+        SaveObjectSceneName = SaveLoadManager.Instance?.SceneName ?? "Game",
+        IsActive = m_IsActive,
+        IsCompleted = m_IsCompleted,
+        CurrentProgressStep = m_CurrentProgressStep,
+        LastModifiedTime = m_LastModifiedTime,
+    };
+
+    /// <summary>
+    /// Restores the state of an earlier run. An achievement completed then stays completed, stops listening and is
+    /// not reported again; one that was not gets its progress back and stays as active as the game made it.
+    /// </summary>
+    public override void OnLoad(SaveDataObject saveDataObject)
+    {
+        if (saveDataObject is not AchievementSDO record)
+        {
+            if (BuildInfo.IsDevelopment) Log.Error("SaveDataObject could not be cast to expected type: AchievementSDO.");
+            return;
+        }
+        m_LastModifiedTime = record.LastModifiedTime;
+        m_CurrentProgressStep = m_MaxProgressSteps > 0
+            ? Math.Clamp(record.CurrentProgressStep, 0, m_MaxProgressSteps)
+            : Math.Max(0, record.CurrentProgressStep);
+        m_ReportedPercent = -1;
+        if (record.IsCompleted)
+        {
+            m_IsCompleted = true;
+            if (m_IsActive) SetActive(false);
+        }
+        else
+        {
+            m_IsCompleted = false;
+            if (record.IsActive && !m_IsActive) SetActive(true);
+        }
+    }
+
+    /// <summary>Adds this achievement's handlers to the manager's events; the base has none.</summary>
+    public virtual void Subscribe() { }
+
+    /// <summary>Removes every handler this achievement may have added; the base has none.</summary>
+    public virtual void UnSubscribe() { }
+
+    /// <summary>Marks the achievement completed, reports it to the game service and stops listening.</summary>
+    protected internal void Complete()
+    {
+        m_IsCompleted = true;
+        m_LastModifiedTime = DateTime.UtcNow;
+        if (m_IsIncremental && m_MaxProgressSteps > 0) m_CurrentProgressStep = m_MaxProgressSteps;
+        Scene.Events.Write(EventName, EventLog.Field("key", Key), EventLog.Field("completed", true),
+            EventLog.Field("progress", m_CurrentProgressStep), EventLog.Field("steps", m_MaxProgressSteps));
+        if (m_GPGSID.Length > 0) ReportProgress(100.0);
+        if (BuildInfo.IsDevelopment) Log.Info("Achievement complete! " + Name);
+        m_IsActive = false;
+        UnSubscribe();
+    }
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> progress steps; at <see cref="MaxProgressSteps"/> the achievement completes.
+    /// The progress goes to the game service in whole percent, each time it grows.
+    /// </summary>
+    protected internal void Increment(int amount)
+    {
+        if (amount <= 0 || m_IsCompleted) return;
+        if (m_MaxProgressSteps <= 0)
+        {
+            if (BuildInfo.IsDevelopment) Log.Warning("Achievement " + Name + " has no progress steps; it completes on its first progress.");
+            Complete();
+            return;
+        }
+        m_CurrentProgressStep = (int)Math.Min((long)m_CurrentProgressStep + amount, m_MaxProgressSteps);
+        m_LastModifiedTime = DateTime.UtcNow;
+        if (m_CurrentProgressStep >= m_MaxProgressSteps)
+        {
+            Complete();
+            return;
+        }
+        Scene.Events.Write(EventName, EventLog.Field("key", Key), EventLog.Field("completed", false),
+            EventLog.Field("progress", m_CurrentProgressStep), EventLog.Field("steps", m_MaxProgressSteps));
+        var percent = (int)((long)m_CurrentProgressStep * 100 / m_MaxProgressSteps);
+        if (m_GPGSID.Length > 0 && percent > m_ReportedPercent)
+        {
+            m_ReportedPercent = percent;
+            ReportProgress(percent);
+        }
+    }
+
+    /// <summary>Logs, in development builds, an event for a mode this achievement did not subscribe for.</summary>
+    protected static void ReportUnexpectedMode()
+    {
+        if (BuildInfo.IsDevelopment) Log.Warning("Should not be possible. Investigate!");
+    }
+
+    private void ReportProgress(double percent)
+    {
+        var service = GooglePlay.Instance;
+        if (service == null) return;
+        var id = m_GPGSID;
+        var nameTextId = m_NameTextId;
+        service.ReportProgress(id, percent, success =>
+        {
+            if (!BuildInfo.IsDevelopment) return;
+            Log.Info((success ? "Successfully reported achievement " : "Failed to report achievement ")
+                + id + " - " + ProgressText.Get(nameTextId));
+        });
+    }
+}

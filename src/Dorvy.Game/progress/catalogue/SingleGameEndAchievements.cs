@@ -1,0 +1,62 @@
+using Dorvy.Game.Persistence;
+
+namespace Dorvy.Game;
+
+/// <summary>Base of the per-game achievements decided at the end of a finished game of their mode.</summary>
+public abstract class GameEndSingleGameAchievement : ModeSingleGameAchievement
+{
+    // Only the game start is listened to from activation on; the start adds the game-end handler for that game.
+    protected override bool ListensToGameEndAlways => false;
+
+    protected override void AddCountingHandlers(AchievementManager manager) =>
+        manager.OnGameModeEnd.Add(this, OnGameModeEnd_Handler);
+
+    protected override void RemoveCountingHandlers(AchievementManager manager) =>
+        manager.OnGameModeEnd.Remove(this, OnGameModeEnd_Handler);
+}
+
+/// <summary>Completes at the end of a finished game of its mode in which no placement failed.</summary>
+public sealed class MatchNoFailSingleGameAchievement : GameEndSingleGameAchievement
+{
+    private bool m_HasFailedMatch;
+
+    public bool HasFailedMatch => m_HasFailedMatch;
+
+    protected override void ResetCounters() => m_HasFailedMatch = false;
+
+    protected override void AddCountingHandlers(AchievementManager manager)
+    {
+        base.AddCountingHandlers(manager);
+        manager.OnShapeMatchFail.Add(this, OnShapeMatchFail_Handler);
+    }
+
+    protected override void RemoveCountingHandlers(AchievementManager manager)
+    {
+        base.RemoveCountingHandlers(manager);
+        manager.OnShapeMatchFail.Remove(this, OnShapeMatchFail_Handler);
+    }
+
+    protected override void OnGameEnd(ulong totalScore, bool endOfGame)
+    {
+        if (endOfGame && !m_HasFailedMatch) Complete();
+    }
+
+    private void OnShapeMatchFail_Handler(GameModes mode, BoardEvaluationResult result, Tetromino? tetromino)
+    {
+        CheckMode(mode);
+        m_HasFailedMatch = true;
+    }
+}
+
+/// <summary>Completes at the end of a finished game of its mode played with a colour palette other than the first.</summary>
+public sealed class CompleteWithColorsSchemeSingleGameAchievement : GameEndSingleGameAchievement
+{
+    protected override void ResetCounters() { }
+
+    protected override void OnGameEnd(ulong totalScore, bool endOfGame)
+    {
+        if (endOfGame && CurrentPaletteIndex() != 0) Complete();
+    }
+
+    private int CurrentPaletteIndex() => Scene.GetSingleton<SettingsManager>()?.CurrentPaletteIndex ?? 0;
+}

@@ -1,0 +1,43 @@
+using Dorvy.Engine;
+using Dorvy.Game.Look;
+
+namespace Dorvy.Game;
+
+/// <summary>A soft glow behind the board in the colour the held shape would clear.</summary>
+public sealed class BackgroundGlow : Component
+{
+    public QuadRenderer? m_Renderer;
+
+    private static readonly Color s_Clear = new(0f, 0f, 0f, 0f);
+
+    public static Shader CreateGlowShader() => new("Glow", new[] { new ShaderProperty("_Color", ShaderPropertyType.Color, s_Clear) });
+
+    public void OnStart() => ClearGlow();
+
+    public void OnBoardFinished() => ClearGlow();
+
+    public void OnUpdateVisualBoardResults(BoardVisualEvaluationResult result)
+    {
+        if (result.MatchedAllTilesMatch)
+        {
+            if (result.FirstMatchedTileHighlightTileState is TileState state) Glow(state);
+            else ClearGlow();
+            return;
+        }
+        if (result.AllTilesUnique || result.MatchedPowerCount == 4)
+        {
+            // Without a first matched state the glow stays as it was.
+            if (result.FirstMatchedTileHighlightTileState is TileState state) Glow(state);
+            return;
+        }
+        ClearGlow();
+    }
+
+    private void Glow(TileState state)
+    {
+        var colour = PaletteManager.Instance?.GetColorForTileState(state) ?? Color.White;
+        m_Renderer?.Material?.SetColor("_Color", colour);
+    }
+
+    private void ClearGlow() => m_Renderer?.Material?.SetColor("_Color", s_Clear);
+}

@@ -1,0 +1,28 @@
+using Dorvy.Engine;
+
+namespace Dorvy.Game;
+
+/// <summary>Fits the orthographic camera so the board spans the shorter side of the window.</summary>
+public sealed class CameraResolutionController : Component
+{
+    /// <summary>World units to show across the shorter side on a wide or tall window.</summary>
+    public float m_BoardSize = 13f;
+    /// <summary>World units on a nearly square window (ratio up to 1.5), where the shelf needs room beside the board.</summary>
+    public float m_BoardSizeCloseToSquare = 17f;
+
+    protected override void LateUpdate()
+    {
+        var camera = GetComponent<Camera>() ?? Scene.MainCamera;
+        if (camera == null) return;
+        camera.OrthographicSize = OrthographicSizeFor(Scene.ScreenSize.X, Scene.ScreenSize.Y);
+    }
+
+    public float OrthographicSizeFor(float width, float height)
+    {
+        if (width <= 0f || height <= 0f) return m_BoardSize / 2f;
+        float boardSize = MathF.Max(width, height) / MathF.Min(width, height) <= 1.5f ? m_BoardSizeCloseToSquare : m_BoardSize;
+        // The orthographic size is half the view height: in portrait the width is the shorter side, so the height
+        // follows from the aspect; in landscape the height already is the shorter side.
+        return width < height ? boardSize / 2f * height / width : boardSize / 2f;
+    }
+}

@@ -1,0 +1,50 @@
+using Dorvy.Engine;
+
+namespace Dorvy.Game;
+
+/// <summary>Covers and uncovers the screen at every change of game state.</summary>
+public sealed class TransitionController : Component
+{
+    /// <summary>Transitions advance a fixed step per frame, so their length is counted in frames at 60 per second.</summary>
+    public const float FixedStep = 1f / 60f;
+
+    public PP_Transition? m_PP_Transition;
+    public float m_Duration = 0.5f;
+    /// <summary>Size over normalised time while uncovering: from covered (≥ 1) to open (0).</summary>
+    public AnimationCurve m_CurveTransitionIn = AnimationCurve.EaseInOut(0f, 1.2f, 1f, 0f);
+    /// <summary>Size over normalised time while covering: from open to covered.</summary>
+    public AnimationCurve m_CurveTransitionOut = AnimationCurve.EaseInOut(0f, 0f, 1f, 1.2f);
+
+    private Sequence? m_Running;
+
+    public void AnimateTransitionIn() => Restart(AnimateTransitionIn_Routine(0f));
+
+    public void AnimateTransitionOut() => Restart(AnimateTransitionOut_Routine(0f));
+
+    public IEnumerator<Wait> AnimateTransitionIn_Routine(float waitAtEndTime) => Transition_Routine(m_CurveTransitionIn, waitAtEndTime);
+
+    public IEnumerator<Wait> AnimateTransitionOut_Routine(float waitAtEndTime) => Transition_Routine(m_CurveTransitionOut, waitAtEndTime);
+
+    public void SetTransitionProgressValue(float progress) => m_PP_Transition?.SetProgress(progress);
+
+    private void Restart(IEnumerator<Wait> routine)
+    {
+        if (m_Running != null) StopSequence(m_Running);
+        m_Running = StartSequence(routine);
+    }
+
+    private IEnumerator<Wait> Transition_Routine(AnimationCurve curve, float waitAtEndTime)
+    {
+        var effect = m_PP_Transition;
+        if (effect != null) effect.IsEffectEnabled = true;
+        float elapsed = 0f;
+        while (elapsed < m_Duration)
+        {
+            effect?.SetProgress(curve.Evaluate(elapsed / m_Duration));
+            elapsed += FixedStep;
+            yield return Wait.Frame;
+        }
+        yield return Wait.Seconds(waitAtEndTime);
+        if (effect != null) effect.IsEffectEnabled = false;
+    }
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Dorvy.Engine;
+using Dorvy.Game.Audio;
+using Dorvy.Game.Look;
+using Dorvy.Game.Text;
+
+namespace Dorvy.Game;
+
+/// <summary>
+/// The controller of the menu screens and of the overlay over the board: one screen per game state, the
+/// board-start countdown, the floating score numbers and messages, and the end-of-board controls.
+/// </summary>
+public sealed partial class UI : Component, IHudMessages
+{
+    public const string ReadyTextId = "MLWsy9is";
+    public const string GoTextId = "FyaOyzPL";
+
+    public Game? m_Game;
+    public SceneObject? m_MainUIScreenObject;
+    public SceneObject? m_LevelSelectUIScreenObject;
+    public SceneObject? m_InGameUIScreenObject;
+    public SceneObject? m_SettingsUIScreenObject;
+    public SceneObject? m_AboutUIScreenObject;
+    public SceneObject? m_AchievementsUIScreenObject;
+    public SceneObject? m_TutorialUIScreenObject;
+
+    public SceneObject? m_ScoreLabelWin;
+    public SceneObject? m_LabelNextTetromino;
+    public SceneObject? m_ButtonLevels;
+    public SceneObject? m_ButtonAgain;
+    public SceneObject? m_StartReadyGraphic;
+    public SceneObject? m_StartGoGraphic;
+
+    public UITimePressureMode? m_UIGameModeBlitz;
+    public UILimitedShapesMode? m_UIGameModeNormal;
+    public UIZenMode? m_UIGameModeZen;
+    public Label? m_ApplicationVersionLabel;
+    private UIGameMode? m_CurrentUIGameMode;
+
+    public Transform? m_FeedbackObjectParent;
+    public ObjectTemplate? m_ScoreTextPrefab;
+    public ObjectTemplate? m_MessageTextPrefab;
+    public ObjectTemplate? m_MessageLargeTextPrefab;
+    public ObjectTemplate? m_MessageStartTextPrefab;
+
+    /// <summary>Places a spawned floating text on the overlay over a world position (set by the screens when they are built).</summary>
+    public Action<SceneObject, Vector3>? m_PlaceOnCanvas;
+
+    /// <summary>Raised after a floating score number was spawned (the mode display animates on it).</summary>
+    public event Action? ScoreShown;
+
+    protected override void Awake() => Scene.RegisterSingleton(this);
+
+    protected override void Start()
+    {
+        if (m_Game != null) m_Game.OnGameStateChanged += OnGameStateChanged_Handler;
+        SetAllScreensActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Game != null) m_Game.OnGameStateChanged -= OnGameStateChanged_Handler;
+    }
+
+    private IEnumerable<SceneObject?> ScreenRoots()
+    {
+        yield return m_MainUIScreenObject;
+        yield return m_LevelSelectUIScreenObject;
+        yield return m_InGameUIScreenObject;
+        yield return m_SettingsUIScreenObject;
+        yield return m_AboutUIScreenObject;
+        yield return m_AchievementsUIScreenObject;
+        yield return m_TutorialUIScreenObject;
+    }
+
+    private void SetAllScreensActive(bool active)
+    {
+        foreach (var root in ScreenRoots()) root?.SetActive(active);
+    }
+
+    /// <summary>Shows the screen of the new state once the transition has covered the old one.</summary>
+    public void OnGameStateChanged_Handler(GameState state)
+    {
+        SetAllScreensActive(false);
+        var root = state switch
+        {
+            GameState.Main => m_MainUIScreenObject,
+            GameState.Game => m_InGameUIScreenObject,
+            GameState.Settings => m_SettingsUIScreenObject,
+            GameState.About => m_AboutUIScreenObject,
+            GameState.Achievements => m_AchievementsUIScreenObject,
+            GameState.Tutorial => m_TutorialUIScreenObject,
+            _ => null,
+        };
+        root?.SetActive(true);
+        if (state == GameState.Main && m_ApplicationVersionLabel != null) m_ApplicationVersionLabel.Text = "v " + ApplicationVersion.Current;
+        ScreenShown?.Invoke(state);
+    }
+
+    /// <summary>Raised after the screen of a state was shown, for the screens' own work on entry.</summary>
+    public event Action<GameState>? ScreenShown;
+
+    public void OnBoardStart(float boardStartDelaySeconds, float boardStartPreReadyDelaySeconds,
+        float boardStartReadyDelaySeconds, float m_BoardStartGoDelaySeconds)
+    {
+        SetEndOfBoardWidgetsActive(false);
+        m_LabelNextTetromino?.SetActive(false);
+        ChooseModeDisplay(m_Game?.CurrentGameMode);
+        BoardStarting?.Invoke(m_Game?.CurrentGameMode);
+        StartSequence(BoardStart_Routine(boardStartDelaySeconds + boardStartPreReadyDelaySeconds,
+            boardStartReadyDelaySeconds, m_BoardStartGoDelaySeconds));
+    }
+
+    /// <summary>Hides every mode display and starts the one of the mode's class; another class keeps the previous one.</summary>
+    private void ChooseModeDisplay(GameMode? mode)
+    {
+        m_UIGameModeBlitz?.Hide();
+        m_UIGameModeNormal?.Hide();
+        m_UIGameModeZen?.Hide();
+        UIGameMode? display = mode switch
+        {
+            TimePressureMode => m_UIGameModeBlitz,
+            LimitedShapesMode => m_UIGameModeNormal,
+            ZenMode => m_UIGameModeZen,
+            _ => null,
+        };
+        if (display == null || mode == null) return;
+        m_CurrentUIGameMode = display;
+        display.OnStart(mode);
+    }
+
+    protected override void Update()
+    {
+        if (m_Game?.CurrentGameState == GameState.Game) m_CurrentUIGameMode?.OnUpdate();
+    }
+
+    /// <summary>Raised at each board start with the mode, so the mode display can start.</summary>
+    public event Action<GameMode?>? BoardStarting;
+
+    private IEnumerator<Wait> BoardStart_Routine(float untilReady, float readyToGo, float goToShape)
+    {
+        m_StartReadyGraphic?.SetActive(false);
+        m_StartGoGraphic?.SetActive(false);
+        yield return Wait.Seconds(untilReady);
+        ShowMessage(m_MessageStartTextPrefab, Vector3.Zero, Text(ReadyTextId), AccentColor(), false);
+        yield return Wait.Seconds(readyToGo);
+        ShowMessage(m_MessageStartTextPrefab, Vector3.Zero, Text(GoTextId), AccentColor(), false);
+        yield return Wait.Seconds(goToShape);
+        m_LabelNextTetromino?.SetActive(true);
+    }
+
+    public void OnScorePoints(Vector3 positionWorldSpace, int points, TileState state)
+    {
+        if (points <= 0) return;
+        var spawned = Spawn(m_ScoreTextPrefab, positionWorldSpace);
+        spawned?.GetComponent<IFloatingScore>()?.SetPoints(points, state);
+        m_CurrentUIGameMode?.OnScorePoints();
+        ScoreShown?.Invoke();
+    }
+
+    public void OnPreBoardFinished()
+    {
+        m_CurrentUIGameMode?.OnPreBoardFinished();
+        PreBoardFinished?.Invoke();
+        m_LabelNextTetromino?.SetActive(false);
+    }
+
+    /// <summary>Raised before the last scoring pass, for the mode display.</summary>
+    public event Action? PreBoardFinished;
+
+    public void OnBoardFinished()
+    {
+        ShowFinalScore();
+        m_ScoreLabelWin?.SetActive(true);
+        m_ButtonLevels?.SetActive(true);
+        m_ButtonAgain?.SetActive(true);
+        m_LabelNextTetromino?.SetActive(false);
+    }
+
+    public void OnShowMessage(Vector3 positionWorldSpace, string text, Color color, bool useEnglishFontOverride = false) =>
+        ShowMessage(m_MessageTextPrefab, positionWorldSpace, text, color, useEnglishFontOverride);
+
+    public void OnShowMessageLarge(Vector3 positionWorldSpace, string text, Color color, bool useEnglishFontOverride = false) =>
+        ShowMessage(m_MessageLargeTextPrefab, positionWorldSpace, text, color, useEnglishFontOverride);
+
+    /// <summary>Spawns a message template over the board at a world position.</summary>
+    public void ShowMessage(ObjectTemplate? template, Vector3 positionWorldSpace, string text, Color color, bool useEnglishFontOverride)
+    {
+        var spawned = Spawn(template, positionWorldSpace);
+        spawned?.GetComponent<IFloatingMessage>()?.SetText(text, color, useEnglishFontOverride);
+    }
+
+    private SceneObject? Spawn(ObjectTemplate? template, Vector3 positionWorldSpace)
+    {
+        if (template == null) return null;
+        var spawned = Scene.Instantiate(template, positionWorldSpace, Quaternion.Identity, m_FeedbackObjectParent);
+        m_PlaceOnCanvas?.Invoke(spawned, positionWorldSpace);
+        return spawned;
+    }
+
+    /// <summary>The final score of a scored mode on the result label.</summary>
+    private void ShowFinalScore()
+    {
+        var label = m_ScoreLabelWin?.GetComponent<Label>();
+        if (label == null) return;
+        label.Text = m_Game?.CurrentGameMode is ScoringGameMode scoring ? HudText.Score(scoring.Score) : "";
+    }
+
+    private void SetEndOfBoardWidgetsActive(bool active)
+    {
+        m_ScoreLabelWin?.SetActive(active);
+        m_ButtonLevels?.SetActive(active);
+        m_ButtonAgain?.SetActive(active);
+    }
+
+    private static string Text(string id) => TextManager.Instance?.GetStringWithID(id) ?? id;
+
+    private static Color AccentColor() => PaletteManager.Instance?.GetCurrentColorPalette().ColorA ?? Color.White;
+
+    /// <summary>Plays the menu click after a button's work.</summary>
+    private static void Click() => AudioManager.Instance?.PlaySound("button_click");
+}

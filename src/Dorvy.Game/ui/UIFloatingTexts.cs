@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Numerics;
+using Dorvy.Engine;
+using Dorvy.Game.Look;
+using Dorvy.Game.Text;
+
+namespace Dorvy.Game;
+
+/// <summary>The floating number of a scoring placement: it pops up in the colour it cleared and fades.</summary>
+public sealed class UIScoreText : Component
+{
+    public Label? m_ScoreLabel;
+    public AnimationCurve m_ScaleCurve = new(new Keyframe(0f, 0.6f), new Keyframe(0.15f, 1.15f), new Keyframe(0.3f, 1f), new Keyframe(1f, 0.9f));
+    public float m_Duration = 1.1f;
+    public float m_ScaleValue = 1f;
+    public Gradient m_AlphaGradient = new(new[] { new GradientColorKey(Color.White, 0f) },
+        new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.6f), new GradientAlphaKey(0f, 1f) });
+
+    private Color m_Color = ColorPalette.Magenta;
+
+    public Color CurrentColor => m_Color;
+
+    public void SetPoints(int points, TileState state)
+    {
+        if (m_ScoreLabel != null) m_ScoreLabel.Text = points.ToString(CultureInfo.InvariantCulture);
+        StartSequence(Scale_Routine(state));
+        StartSequence(DestroyAfter_Routine(m_Duration));
+    }
+
+    private IEnumerator<Wait> Scale_Routine(TileState state)
+    {
+        Transform.LocalScale = new Vector3(0f, 0f, 1f);
+        yield return Wait.Frame;
+        float start = Time.Time;
+        var palette = PaletteManager.Instance?.GetCurrentColorPalette();
+        var chosen = palette != null ? HudText.ScoreNumberColor(state, palette) : null;
+        if (chosen == null && BuildInfo.IsDevelopment) Log.Warning($"Wrong TileState passed down: {state}");
+        m_Color = chosen ?? ColorPalette.Magenta;
+        if (m_ScoreLabel != null) m_ScoreLabel.OutlineColor = HudText.OutlineOf(m_Color);
+        while (true)
+        {
+            float t = (Time.Time - start) / m_Duration;
+            float scale = m_ScaleCurve.Evaluate(t) * m_ScaleValue;
+            Transform.LocalScale = new Vector3(scale, scale, 1f);
+            if (m_ScoreLabel != null) m_ScoreLabel.Color = new Color(m_Color.R, m_Color.G, m_Color.B, m_AlphaGradient.Evaluate(t).A);
+            yield return Wait.Frame;
+        }
+    }
+
+    private IEnumerator<Wait> DestroyAfter_Routine(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        Scene.Destroy(SceneObject);
+    }
+}
+
+/// <summary>Which way the background of a floating message opens.</summary>
+public enum AnimationDirection
+{
+    Horizontal = 0,
+    Vertical = 1,
+}
+
+/// <summary>A floating message over the board: the text swells in on a band that opens behind it, then both fade.</summary>
+public sealed class UIMessageText : Component
+{
+    public Label? m_TextLabel;
+    public Transform? m_TextTransform;
+    public AnimationCurve m_TextScaleCurve = new(new Keyframe(0f, 0.7f), new Keyframe(0.12f, 1.08f), new Keyframe(0.25f, 1f), new Keyframe(1f, 1f));
+    public Image? m_BackgroundImage;
+    public float m_Duration = 1.4f;
+    public float m_ScaleValue = 1f;
+    public Gradient m_TextAlphaGradient = new(new[] { new GradientColorKey(Color.White, 0f) },
+        new[] { new GradientAlphaKey(0f, 0f), new GradientAlphaKey(1f, 0.08f), new GradientAlphaKey(1f, 0.75f), new GradientAlphaKey(0f, 1f) });
+    public Gradient m_BackgroundAlphaGradient = new(new[] { new GradientColorKey(Color.White, 0f) },
+        new[] { new GradientAlphaKey(0f, 0f), new GradientAlphaKey(0.22f, 0.1f), new GradientAlphaKey(0.22f, 0.7f), new GradientAlphaKey(0f, 1f) });
+    public Transform? m_BackgroundTransform;
+    public AnimationCurve m_BackgroundScaleCurve = new(new Keyframe(0f, 0f), new Keyframe(0.15f, 1f), new Keyframe(0.8f, 1f), new Keyframe(1f, 0.2f));
+    public AnimationDirection m_AnimationDirection = AnimationDirection.Vertical;
+    public FontMaterialAlternative m_FontMaterialAlternative = FontMaterialAlternative.LargeText;
+
+    public void SetText(string text, Color color, bool useEnglishFontOverride)
+    {
+        if (m_TextLabel != null)
+        {
+            TextApplicator.ApplyLanguageDependentFont(UILabelText.On(m_TextLabel), m_FontMaterialAlternative, useEnglishFontOverride);
+            m_TextLabel.Text = text;
+        }
+        StartSequence(Scale_Routine(color));
+        StartSequence(DestroyAfter_Routine(m_Duration));
+    }
+
+    private IEnumerator<Wait> Scale_Routine(Color color)
+    {
+        float start = Time.Time;
+        while (true)
+        {
+            float t = (Time.Time - start) / m_Duration;
+            float scale = m_TextScaleCurve.Evaluate(t) * m_ScaleValue;
+            if (m_TextTransform != null) m_TextTransform.LocalScale = new Vector3(scale, scale, 1f);
+            if (m_TextLabel != null) m_TextLabel.Color = new Color(color.R, color.G, color.B, m_TextAlphaGradient.Evaluate(t).A);
+            if (m_BackgroundTransform != null)
+            {
+                float b = m_BackgroundScaleCurve.Evaluate(t);
+                var s = m_BackgroundTransform.LocalScale;
+                m_BackgroundTransform.LocalScale = m_AnimationDirection == AnimationDirection.Vertical ? new Vector3(s.X, b, s.Z) : new Vector3(b, s.Y, s.Z);
+            }
+            if (m_BackgroundImage != null) m_BackgroundImage.Color = new Color(color.R, color.G, color.B, m_BackgroundAlphaGradient.Evaluate(t).A);
+            yield return Wait.Frame;
+        }
+    }
+
+    private IEnumerator<Wait> DestroyAfter_Routine(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        Scene.Destroy(SceneObject);
+    }
+}
+
+/// <summary>A bar as thick as the player's chosen line weight.</summary>
+public sealed class UIProgressBar : Component
+{
+    public float m_ThicknessThin = 4f;
+    public float m_ThicknessThick = 8f;
+    public RectTransform? m_RectTransform;
+
+    protected override void Start() => m_RectTransform = GetComponent<RectTransform>();
+
+    protected override void Update()
+    {
+        if (m_RectTransform == null) return;
+        var style = Persistence.SettingsManager.Instance?.ShapeThicknessStyle ?? ShapeThicknessStyle.Thin;
+        float height = style == ShapeThicknessStyle.Thin ? m_ThicknessThin : m_ThicknessThick;
+        var size = m_RectTransform.SizeDelta;
+        if (size.Y != height) m_RectTransform.SizeDelta = new Vector2(size.X, height);
+    }
+}

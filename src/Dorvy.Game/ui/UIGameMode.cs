@@ -1,0 +1,224 @@
+using System.Numerics;
+using Dorvy.Engine;
+using Dorvy.Game.Audio;
+using Dorvy.Game.Look;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Text;
+
+namespace Dorvy.Game;
+
+/// <summary>Where the mode displays put their floating messages (the screen controller).</summary>
+public interface IHudMessages
+{
+    void OnShowMessage(Vector3 positionWorldSpace, string text, Color color, bool useEnglishFontOverride = false);
+
+    void OnShowMessageLarge(Vector3 positionWorldSpace, string text, Color color, bool useEnglishFontOverride = false);
+}
+
+/// <summary>The display of one play mode over the board. The base shows nothing (the Zen display).</summary>
+public abstract class UIGameMode : Component
+{
+    public virtual void OnStart(GameMode gameMode) { }
+
+    public virtual void OnUpdate() { }
+
+    public virtual void OnScorePoints() { }
+
+    public virtual void OnPreBoardFinished() { }
+
+    public virtual void Hide() { }
+}
+
+/// <summary>Zen has no display activity at all.</summary>
+public sealed class UIZenMode : UIGameMode
+{
+}
+
+/// <summary>What the Blitz and Normal displays share: the score display, the resource groups and the message colour.</summary>
+public abstract class UIScoringGameMode : UIGameMode
+{
+    public IHudMessages? m_UI;
+    public UIScore? m_UIScore;
+    public SceneObject? m_TimeUI;
+    public Label? m_TimeText;
+    public SceneObject? m_ShapeUI;
+    public Label? m_ShapeText;
+    public Transform? m_FxBonusIncreaseAnchor;
+    public ObjectTemplate? m_FxBonusIncreaseIncreasePrefab;
+    public Color m_MessageColor = Color.White;
+
+    private PaletteManager? m_Palettes;
+    private long m_ShownResourceKey = long.MinValue;
+
+    /// <summary>The multiplier-level message uses the English font in Blitz only.</summary>
+    protected abstract bool MultiplierLevelUsesEnglishFont { get; }
+
+    protected abstract SceneObject? OwnResourceGroup { get; }
+
+    protected override void Start()
+    {
+        m_Palettes = PaletteManager.Instance;
+        if (m_Palettes == null) return;
+        m_Palettes.OnColorPaletteChanged += OnColorPaletteChanged;
+        m_MessageColor = m_Palettes.GetCurrentColorPalette().ColorA;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Palettes != null && !m_Palettes.IsDestroyed) m_Palettes.OnColorPaletteChanged -= OnColorPaletteChanged;
+        m_Palettes = null;
+    }
+
+    private void OnColorPaletteChanged(ColorPalette palette) => m_MessageColor = palette.ColorA;
+
+    /// <summary>Subscribes (never twice), hides everything, then shows its own resource and the score.</summary>
+    protected void StartDisplay(ScoringGameMode? mode)
+    {
+        if (mode != null)
+        {
+            mode.OnIncreaseMultiplierLevel -= OnIncreaseMultiplierLevel;
+            mode.OnIncreaseMultiplierLevel += OnIncreaseMultiplierLevel;
+            mode.OnMultiplierBonusIncrease -= OnMultiplierBonusIncrease;
+            mode.OnMultiplierBonusIncrease += OnMultiplierBonusIncrease;
+        }
+        Hide();
+        OwnResourceGroup?.SetActive(true);
+        m_UIScore?.OnStart();
+    }
+
+    public override void Hide()
+    {
+        m_TimeUI?.SetActive(false);
+        m_ShapeUI?.SetActive(false);
+        m_ShownResourceKey = long.MinValue;
+        m_UIScore?.Hide();
+    }
+
+    public override void OnScorePoints() => m_UIScore?.OnScorePoints();
+
+    public override void OnPreBoardFinished() => m_UIScore?.ClearCurrentTilesUI();
+
+    /// <summary>True when the clock or counter must be written again: its two shown numbers changed.</summary>
+    protected bool ResourceChanged(int main, int bonus)
+    {
+        long key = ((long)main << 32) | (uint)bonus;
+        if (key == m_ShownResourceKey) return false;
+        m_ShownResourceKey = key;
+        return true;
+    }
+
+    protected void UpdateScore(ScoringGameMode mode, bool showMultiplier, bool showMultiplierProgress, float streakProgress) =>
+        m_UIScore?.UpdateScoreUI(mode.DisplayScore, mode.DisplayScoreExtras, mode.ScoredTilesPercentage, mode.ScoredPoints,
+            mode.CurrentTilesPercentage, mode.CurrentTilesStateList, mode.CurrentTilesAwardPowerB, mode.CurrentMatchedPowerCount,
+            mode.CurrentTilesAwardPowerACount, showMultiplier, mode.CurrentScoreMultiplier, showMultiplierProgress, streakProgress,
+            mode.CurrentTilesAwardCoinCount);
+
+    private void OnIncreaseMultiplierLevel(int multiplier)
+    {
+        m_UI?.OnShowMessage(Vector3.Zero, HudText.MultiplierLevel(multiplier), m_MessageColor, MultiplierLevelUsesEnglishFont);
+        AudioManager.Instance?.PlaySound("notification_05");
+    }
+
+    private void OnMultiplierBonusIncrease(int bonusMultiplier) => m_UIScore?.OnMultiplierBonusIncrease(bonusMultiplier);
+
+    protected void OnResourceBonusIncrease(int count)
+    {
+        if (m_FxBonusIncreaseAnchor != null && m_FxBonusIncreaseIncreasePrefab != null)
+            StartSequence(HudEffects.SpawnFxPrefabAtUIAnchorPosition_Routine(Scene, m_UIScore?.m_Canvas, m_FxBonusIncreaseAnchor, m_FxBonusIncreaseIncreasePrefab));
+    }
+
+    protected static string Text(string id) => TextManager.Instance?.GetStringWithID(id) ?? "";
+
+    protected void ShowLarge(string text, string cue)
+    {
+        m_UI?.OnShowMessageLarge(Vector3.Zero, text, m_MessageColor);
+        AudioManager.Instance?.PlaySound(cue);
+    }
+}
+
+/// <summary>The Blitz display: the clock with its bonus seconds, the streak ring and the time messages.</summary>
+public sealed class UITimePressureMode : UIScoringGameMode
+{
+    public TimePressureMode? m_TimePressureMode;
+
+    protected override bool MultiplierLevelUsesEnglishFont => true;
+
+    protected override SceneObject? OwnResourceGroup => m_TimeUI;
+
+    public override void OnStart(GameMode gameMode)
+    {
+        m_TimePressureMode = gameMode as TimePressureMode;
+        var mode = m_TimePressureMode;
+        if (mode != null)
+        {
+            mode.OnTimeResourceBonusIncrease -= OnResourceBonusIncrease;
+            mode.OnTimeResourceBonusIncrease += OnResourceBonusIncrease;
+            mode.OnMultiplierIncrease -= OnMultiplierIncrease;
+            mode.OnMultiplierIncrease += OnMultiplierIncrease;
+            mode.OnShowTimeWarningMessage -= OnShowTimeWarningMessage;
+            mode.OnShowTimeWarningMessage += OnShowTimeWarningMessage;
+            mode.OnShowExtraTimeMessage -= OnShowExtraTimeMessage;
+            mode.OnShowExtraTimeMessage += OnShowExtraTimeMessage;
+            mode.OnShowTimeUpMessage -= OnShowTimeUpMessage;
+            mode.OnShowTimeUpMessage += OnShowTimeUpMessage;
+            mode.OnLostStreak -= OnLostStreak;
+            mode.OnLostStreak += OnLostStreak;
+        }
+        StartDisplay(mode);
+    }
+
+    public override void OnUpdate()
+    {
+        var mode = m_TimePressureMode;
+        if (mode == null) return;
+        int bonusSeconds = mode.ElapsedBonusGameTime > 0f ? (int)mode.ElapsedBonusGameTime : -1;
+        if (m_TimeText != null && ResourceChanged((int)MathF.Max(0f, mode.ElapsedGameTime), bonusSeconds))
+            m_TimeText.Text = HudText.Clock(mode.ElapsedGameTime, mode.ElapsedBonusGameTime, Text(TextIds.HudBonusSecondsSuffix));
+        UpdateScore(mode, mode.HasMultiplierStreak, mode.HasMultiplierStreak, mode.CurrentMultiplierStreakProgress);
+    }
+
+    private void OnMultiplierIncrease() => m_UIScore?.OnMultiplierIncrease();
+
+    private void OnShowTimeWarningMessage(float seconds, float bonusTime)
+    {
+        var language = SettingsManager.Instance?.CurrentLanguage ?? TextLanguage.English;
+        ShowLarge(HudText.TimeWarning(seconds, bonusTime, language, Text(TextIds.HudTimeLeftPrefix), Text(TextIds.HudSecondsLeft)), "notification_06");
+    }
+
+    private void OnShowExtraTimeMessage() => ShowLarge(Text(TextIds.HudBonus) + "\n" + Text(TextIds.HudOvertime), "notification_04");
+
+    private void OnShowTimeUpMessage() => ShowLarge(Text(TextIds.HudTimeUpFirst) + "\n" + Text(TextIds.HudTimeUpSecond), "notification_01");
+
+    private void OnLostStreak() => AudioManager.Instance?.PlaySound("notification_02");
+}
+
+/// <summary>The Normal display: the shape counter with its bonus shapes; the multiplier only above 1, never the ring.</summary>
+public sealed class UILimitedShapesMode : UIScoringGameMode
+{
+    public LimitedShapesMode? m_LimitedShapesMode;
+
+    protected override bool MultiplierLevelUsesEnglishFont => false;
+
+    protected override SceneObject? OwnResourceGroup => m_ShapeUI;
+
+    public override void OnStart(GameMode gameMode)
+    {
+        m_LimitedShapesMode = gameMode as LimitedShapesMode;
+        var mode = m_LimitedShapesMode;
+        if (mode != null)
+        {
+            mode.OnShapeResourceBonusIncrease -= OnResourceBonusIncrease;
+            mode.OnShapeResourceBonusIncrease += OnResourceBonusIncrease;
+        }
+        StartDisplay(mode);
+    }
+
+    public override void OnUpdate()
+    {
+        var mode = m_LimitedShapesMode;
+        if (mode == null) return;
+        if (m_ShapeText != null && ResourceChanged(mode.CurrentShapeCount, mode.CurrentBonusShapeCount))
+            m_ShapeText.Text = HudText.ShapeCounter(mode.CurrentShapeCount, mode.CurrentBonusShapeCount);
+        UpdateScore(mode, mode.CurrentScoreMultiplier > 1f, false, -1f);
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using System.Reflection;
+using Dorvy.Engine;
+using Dorvy.Game.Audio;
+using Dorvy.Game.Text;
+
+namespace Dorvy.Game;
+
+/// <summary>The application's version string, as the About screen and the main screen's version line show it.</summary>
+public static class ApplicationVersion
+{
+    public static string Current { get; } = Read();
+
+    private static string Read()
+    {
+        var assembly = typeof(ApplicationVersion).Assembly;
+        string? informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrEmpty(informational))
+        {
+            int plus = informational.IndexOf('+');
+            return plus >= 0 ? informational[..plus] : informational;
+        }
+        var v = assembly.GetName().Version;
+        return v == null ? "0.0.0" : $"{v.Major}.{v.Minor}.{v.Build}";
+    }
+}
+
+/// <summary>The best scores of one mode, ten lines, with tabs for Blitz and Normal.</summary>
+public sealed class UIHighScores : Component
+{
+    public const int ShownScores = 10;
+
+    public List<Label> m_HighScoreLabelsList = new();
+    public GameModes m_SelectedGameMode = GameModes.Blitz;
+
+    public event Action<GameModes>? SelectedGameModeChanged;
+
+    public void OnStart() => PopulateScoresList();
+
+    public void OnUpdate() { }
+
+    public void OnButtonBlitz() => Select(GameModes.Blitz);
+
+    public void OnButtonNormal() => Select(GameModes.Normal);
+
+    private void Select(GameModes mode)
+    {
+        m_SelectedGameMode = mode;
+        PopulateScoresList();
+        SelectedGameModeChanged?.Invoke(mode);
+        AudioManager.Instance?.PlaySound("button_click");
+    }
+
+    public void PopulateScoresList()
+    {
+        var scores = ScoreManager.Instance?.GetHighScores(m_SelectedGameMode, ShownScores);
+        int count = scores?.Count ?? 0;
+        for (int i = 0; i < m_HighScoreLabelsList.Count; i++)
+            m_HighScoreLabelsList[i].Text = HudText.HighScoreLine(i, i < count ? scores![i].Score : null);
+    }
+}
+
+/// <summary>One About entry: its title and its content (plain, the version, or a link).</summary>
+public sealed class UIAboutListElement : Component
+{
+    public Label? m_TitleText;
+    public Label? m_ContentText;
+}
+
+/// <summary>Opens the link of its label in the system's browser when the player presses it.</summary>
+public sealed class UILinkOpener : Component
+{
+    private Label? m_Label;
+
+    protected override void Start()
+    {
+        m_Label = GetComponent<Label>();
+        if (m_Label != null) m_Label.LinkClicked += Open;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Label != null) m_Label.LinkClicked -= Open;
+    }
+
+    private void Open(string address) => LinkOpener.Instance?.Open(address);
+}
+
+/// <summary>Builds the About list from its entries, every time the screen opens.</summary>
+public sealed class UIAbout : Component
+{
+    public ObjectTemplate? m_AboutListElementPrefab;
+    public Transform? m_ListViewContentTransform;
+    public List<AboutDataObject> m_AboutDataObjectsList = new();
+
+    public void Initialize()
+    {
+        var content = m_ListViewContentTransform;
+        if (content == null || m_AboutListElementPrefab == null) return;
+        for (int i = content.Children.Count - 1; i >= 0; i--)
+        {
+            var child = content.Children[i].SceneObject;
+            child.SetActive(false);
+            Scene.Destroy(child);
+        }
+        var texts = TextManager.Instance;
+        foreach (var data in m_AboutDataObjectsList)
+        {
+            var obj = Scene.Instantiate(m_AboutListElementPrefab, Vector3.Zero, Quaternion.Identity, content);
+            var element = obj.GetComponentInChildren<UIAboutListElement>(includeInactive: true);
+            if (element == null) continue;
+            Fill(element, data, texts);
+        }
+    }
+
+    private static void Fill(UIAboutListElement element, AboutDataObject data, TextManager? texts)
+    {
+        if (element.m_TitleText is { } title)
+        {
+            TextApplicator.ApplyLanguageDependentFont(UILabelText.On(title), FontMaterialAlternative.Regular, false);
+            title.Text = texts?.GetStringWithID(data.m_ItemTitleTextId) ?? "";
+        }
+        if (element.m_ContentText is not { } label) return;
+        TextApplicator.ApplyLanguageDependentFont(UILabelText.On(label), FontMaterialAlternative.Regular, false);
+        string content = data.m_IsVersion ? ApplicationVersion.Current : texts?.GetStringWithID(data.m_ItemContentTextId) ?? "";
+        var link = data.m_ContentIsLink ? WebLink.Parse(data.m_LinkAddress) : null;
+        if (link != null)
+        {
+            content = "<link=" + link.AbsoluteUri + ">" + content + "</link>";
+            label.Underline = true;
+            label.RaycastTarget = true;
+            if (label.GetComponent<UILinkOpener>() == null) label.SceneObject.AddComponent<UILinkOpener>();
+        }
+        label.Text = content;
+        if (data.m_LeftAlign) label.HorizontalAlignment = HorizontalAlignment.Left;
+    }
+}

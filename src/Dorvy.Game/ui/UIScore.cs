@@ -1,0 +1,323 @@
+using System.Globalization;
+using System.Numerics;
+using Dorvy.Engine;
+using Dorvy.Game.Look;
+using Dorvy.Game.Text;
+
+namespace Dorvy.Game;
+
+/// <summary>
+/// The score display of a game: the score, the extras of the last placement, the multiplier with its streak
+/// ring, and the preview panel that shows what the held shape would clear, with bomb and coin icons.
+/// </summary>
+public sealed class UIScore : Component
+{
+    public Canvas? m_Canvas;
+    public SceneObject? m_ScoreUI;
+    public Label? m_ScoreText;
+    public TextPunch? m_AnimateFontSizeScore;
+    public Label? m_ScoredTilesPercentageText;
+    public TextPunch? m_AnimateFontSizeScoredTilesPercentage;
+    public AlphaApproach? m_LerpAlphaScoredTilesPercentage;
+    public Label? m_ScoredPointsText;
+    public TextPunch? m_AnimateFontSizeScoredPoints;
+    public AlphaApproach? m_LerpAlphaScoredPoints;
+    public Label? m_CurrentTilesPercentageText;
+    public TextPunch? m_CurrentTilesPercentageTextAnimateFontSize;
+    public Image? m_CurrentTilesPercentageBackground;
+    public UIGradientElement? m_CurrentTilesPercentageBackgroundGradientElement;
+    public Image? m_CurrentTilesPercentageBonusShape;
+    public Image? m_CurrentTilesPercentageBonusShape2;
+    public Image? m_CurrentTilesPercentageBonusShape3;
+    public RectTransform? m_CurrentTilesPercentageBonusShape4Location;
+    public Image? m_CurrentTilesPercentageBonusShapeCoin;
+    public List<Image> m_CurrentTilesPercentageBonusShape4To10List = new();
+    public ObjectTemplate? m_FxMultiplierIncreasePrefab;
+    public Transform? m_FxMultiplierIncreaseAnchor;
+    public Label? m_MultiplierText;
+    public TextPunch? m_AnimateFontSizeMultiplier;
+    public Image? m_MultiplierProgress;
+    public AnimationCurve m_MultiplierProgressVisualCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    public Label? m_MultiplierBonusText;
+    public TextPunch? m_AnimateFontSizeBonusMultiplier;
+    public AlphaApproach? m_LerpAlphaMultiplierBonus;
+    public float m_DisplayMultiplierBonusDuration = 1f;
+    public RectTransform? m_AlwaysGroup;
+    public float m_AlwaysGroupLerpAnimationSpeed = 1f;
+    public float m_AlwaysGroupYPostionNormal;
+    public float m_AlwaysGroupYPostionMultiplier = 110f;
+
+    public NumberFormatInfo m_ScoreNumberFormatInfo = HudText.ScoreNumberFormat;
+    public float m_PreviousCurrentTilesPercentage = -1f;
+    public int m_PreviousCurrentAwardCoinCount;
+    public int m_PreviousTileStateListCount;
+    public float m_CurrentScoreMultiplier_Internal;
+
+    private readonly List<Color> m_ClearStrip = new();
+    private Sequence? m_BonusSequence;
+    private ulong m_ShownScore = ulong.MaxValue;
+    private int m_ShownScoredPoints = int.MinValue;
+    private float m_ShownScoredPercentage = float.NaN;
+
+    /// <summary>Where the coin icon rests when it is not moved onto a bomb's place.</summary>
+    private Vector2? m_CoinHome;
+
+    public void OnStart()
+    {
+        m_ScoreUI?.SetActive(true);
+        m_MultiplierText?.SceneObject.SetActive(true);
+        m_PreviousCurrentTilesPercentage = -1f;
+        if (m_AlwaysGroup != null) m_AlwaysGroup.AnchoredPosition = new Vector2(0f, m_AlwaysGroupYPostionNormal);
+    }
+
+    public void UpdateScoreUI(ulong displayScore, bool displayScoreExtras, float scoredTilesPercentage, int scoredPoints,
+        float currentTilesPercentage, IReadOnlyList<TileState> currentTilesStateList, bool currentAwardPowerB, int matchedPowerCount,
+        int currentAwardPowerACount, bool showMultiplier, float currentScoreMultiplier, bool showMultiplierProgress,
+        float currentMultiplierStreakProgress, int currentAwardCoinCount)
+    {
+        if (m_ScoreText != null && displayScore != m_ShownScore)
+        {
+            m_ShownScore = displayScore;
+            m_ScoreText.Text = displayScore.ToString("N0", m_ScoreNumberFormatInfo);
+        }
+
+        if (displayScoreExtras)
+        {
+            if (scoredPoints != m_ShownScoredPoints || scoredTilesPercentage != m_ShownScoredPercentage)
+            {
+                m_ShownScoredPoints = scoredPoints;
+                m_ShownScoredPercentage = scoredTilesPercentage;
+                if (m_ScoredTilesPercentageText != null) m_ScoredTilesPercentageText.Text = HudText.Percentage(scoredTilesPercentage);
+                if (m_ScoredPointsText != null) m_ScoredPointsText.Text = "+" + scoredPoints.ToString(CultureInfo.InvariantCulture);
+            }
+            if (m_LerpAlphaScoredTilesPercentage != null) m_LerpAlphaScoredTilesPercentage.m_CurrentValue = 1f;
+            if (m_LerpAlphaScoredPoints != null) m_LerpAlphaScoredPoints.m_CurrentValue = 1f;
+        }
+
+        if (currentTilesPercentage != m_PreviousCurrentTilesPercentage || currentAwardCoinCount != m_PreviousCurrentAwardCoinCount ||
+            currentTilesStateList.Count != m_PreviousTileStateListCount)
+        {
+            UpdateCurrentTilesUI(currentTilesPercentage, currentTilesStateList, currentAwardPowerB, matchedPowerCount, currentAwardPowerACount, currentAwardCoinCount);
+            m_PreviousCurrentTilesPercentage = currentTilesPercentage;
+            m_PreviousCurrentAwardCoinCount = currentAwardCoinCount;
+            m_PreviousTileStateListCount = currentTilesStateList.Count;
+        }
+
+        float targetY;
+        if (showMultiplier)
+        {
+            if (m_MultiplierText != null)
+            {
+                m_MultiplierText.SceneObject.SetActive(true);
+                if (currentScoreMultiplier != m_CurrentScoreMultiplier_Internal || m_MultiplierText.Text.Length == 0)
+                    m_MultiplierText.Text = HudText.Multiplier(currentScoreMultiplier);
+            }
+            if (currentScoreMultiplier != m_CurrentScoreMultiplier_Internal)
+            {
+                m_CurrentScoreMultiplier_Internal = currentScoreMultiplier;
+                m_AnimateFontSizeMultiplier?.Animate();
+            }
+            if (m_MultiplierProgress != null)
+            {
+                m_MultiplierProgress.SceneObject.SetActive(showMultiplierProgress);
+                if (showMultiplierProgress)
+                    m_MultiplierProgress.FillAmount = 1f - m_MultiplierProgressVisualCurve.Evaluate(1f - currentMultiplierStreakProgress);
+            }
+            targetY = m_AlwaysGroupYPostionMultiplier;
+        }
+        else
+        {
+            m_MultiplierText?.SceneObject.SetActive(false);
+            m_MultiplierProgress?.SceneObject.SetActive(false);
+            targetY = m_AlwaysGroupYPostionNormal;
+        }
+
+        if (m_AlwaysGroup != null)
+        {
+            float t = Math.Clamp(Time.DeltaTime * m_AlwaysGroupLerpAnimationSpeed, 0f, 1f);
+            var p = m_AlwaysGroup.AnchoredPosition;
+            m_AlwaysGroup.AnchoredPosition = new Vector2(0f, float.Lerp(p.Y, targetY, t));
+        }
+    }
+
+    /// <summary>The preview panel for the share <paramref name="currentTilesPercentage"/> and the bombs and coin it would earn.</summary>
+    private void UpdateCurrentTilesUI(float currentTilesPercentage, IReadOnlyList<TileState> currentTilesStateList, bool currentAwardPowerB,
+        int matchedPowerCount, int currentAwardPowerACount, int currentAwardCoinCount)
+    {
+        float p = currentTilesPercentage;
+        int a = currentAwardPowerACount;
+        int c = currentAwardCoinCount;
+        if (p <= 0f)
+        {
+            ClearCurrentTilesUI();
+            return;
+        }
+        var text = m_CurrentTilesPercentageText;
+        string percentage = HudText.Percentage(p);
+        if (text != null)
+        {
+            text.Margins = new Vector4(0f, 0f, 5f, 0f);
+            text.Text = percentage;
+        }
+        m_CurrentTilesPercentageTextAnimateFontSize?.Animate();
+        if (m_CurrentTilesPercentageBackground != null) m_CurrentTilesPercentageBackground.Color = PanelColor();
+
+        if (a < 1)
+        {
+            HideBombIcons();
+            SetStripClear();
+            if (m_CurrentTilesPercentageBackground != null)
+                m_CurrentTilesPercentageBackground.RectTransform.SizeDelta = new Vector2(text?.PreferredWidth + 30f ?? 122f, HudText.PanelHeight);
+            return;
+        }
+
+        var layout = HudText.PreviewPanel(p, a, c);
+        var coin = m_CurrentTilesPercentageBonusShapeCoin;
+        if (c == 1 && coin != null)
+        {
+            m_CoinHome ??= coin.RectTransform.AnchoredPosition;
+            coin.RectTransform.AnchoredPosition = layout.CoinPlace switch
+            {
+                PreviewCoinPlace.SecondBomb when m_CurrentTilesPercentageBonusShape2 != null => m_CurrentTilesPercentageBonusShape2.RectTransform.AnchoredPosition,
+                PreviewCoinPlace.ThirdBomb when m_CurrentTilesPercentageBonusShape3 != null => m_CurrentTilesPercentageBonusShape3.RectTransform.AnchoredPosition,
+                PreviewCoinPlace.FourthBombLocation when m_CurrentTilesPercentageBonusShape4Location != null => m_CurrentTilesPercentageBonusShape4Location.AnchoredPosition,
+                _ => m_CoinHome.Value,
+            };
+            coin.Color = TileColor(TileState.Coin);
+        }
+
+        if (m_CurrentTilesPercentageBackground != null)
+            m_CurrentTilesPercentageBackground.RectTransform.SizeDelta = new Vector2(layout.Width, HudText.PanelHeight);
+        if (text != null)
+        {
+            text.Text = layout.ShowsPlus ? percentage + " +" : percentage;
+            text.Margins = new Vector4(0f, 0f, layout.RightMargin, 0f);
+        }
+
+        SetVisible(m_CurrentTilesPercentageBonusShape, true);
+        SetVisible(m_CurrentTilesPercentageBonusShape2, a > 1);
+        SetVisible(m_CurrentTilesPercentageBonusShape3, a > 2);
+        SetVisible(coin, c == 1);
+        foreach (var icon in m_CurrentTilesPercentageBonusShape4To10List) SetVisible(icon, a == 9);
+
+        SetBombLook(m_CurrentTilesPercentageBonusShape);
+        if (a > 1)
+        {
+            SetBombLook(m_CurrentTilesPercentageBonusShape2);
+            SetBombLook(m_CurrentTilesPercentageBonusShape3);
+        }
+        if (a > 2)
+            foreach (var icon in m_CurrentTilesPercentageBonusShape4To10List) SetBombLook(icon);
+
+        if (m_CurrentTilesPercentageBackgroundGradientElement != null)
+        {
+            var colors = new List<Color>(Math.Min(currentTilesStateList.Count, UIGradientElement.MaxColors));
+            for (int i = 0; i < currentTilesStateList.Count; i++)
+            {
+                var color = TileColor(currentTilesStateList[i]);
+                colors.Add(new Color(color.R, color.G, color.B, 0.66f));
+            }
+            m_CurrentTilesPercentageBackgroundGradientElement.SetColorsList(colors);
+        }
+    }
+
+    public void ClearCurrentTilesUI()
+    {
+        if (m_CurrentTilesPercentageText != null) m_CurrentTilesPercentageText.Text = "";
+        if (m_CurrentTilesPercentageBackground != null) m_CurrentTilesPercentageBackground.Color = Color.Clear;
+        HideBombIcons();
+        SetStripClear();
+    }
+
+    public void OnScorePoints()
+    {
+        m_AnimateFontSizeScore?.Animate();
+        m_AnimateFontSizeScoredTilesPercentage?.Animate();
+        m_AnimateFontSizeScoredPoints?.Animate();
+    }
+
+    public void Hide()
+    {
+        m_ScoreUI?.SetActive(false);
+        m_LerpAlphaScoredTilesPercentage?.SetAlpha(0f);
+        m_LerpAlphaScoredPoints?.SetAlpha(0f);
+        m_LerpAlphaMultiplierBonus?.SetAlpha(0f);
+        m_MultiplierText?.SceneObject.SetActive(false);
+        m_MultiplierProgress?.SceneObject.SetActive(false);
+        if (m_MultiplierBonusText != null) m_MultiplierBonusText.Text = "";
+        m_CurrentScoreMultiplier_Internal = 0f;
+        m_ShownScore = ulong.MaxValue;
+        m_ShownScoredPoints = int.MinValue;
+        ClearCurrentTilesUI();
+    }
+
+    public void OnMultiplierBonusIncrease(int bonusMultiplier)
+    {
+        if (m_MultiplierBonusText != null)
+        {
+            TextApplicator.ApplyLanguageDependentFont(UILabelText.On(m_MultiplierBonusText), FontMaterialAlternative.Regular, false);
+            string bonusWord = TextManager.Instance?.GetStringWithID(TextIds.HudBonus) ?? "";
+            m_MultiplierBonusText.Text = HudText.MultiplierBonus(bonusWord, bonusMultiplier);
+        }
+        m_AnimateFontSizeBonusMultiplier?.Animate();
+        StopSequence(m_BonusSequence);
+        m_BonusSequence = StartSequence(ShowMultiplierBonus_Routine());
+        SpawnMultiplierEffect();
+    }
+
+    public void OnMultiplierIncrease() => SpawnMultiplierEffect();
+
+    private IEnumerator<Wait> ShowMultiplierBonus_Routine()
+    {
+        if (m_LerpAlphaMultiplierBonus != null)
+        {
+            m_LerpAlphaMultiplierBonus.SetAlpha(1f);
+            m_LerpAlphaMultiplierBonus.CanUpdate = false;
+        }
+        yield return Wait.Seconds(m_DisplayMultiplierBonusDuration);
+        if (m_LerpAlphaMultiplierBonus != null) m_LerpAlphaMultiplierBonus.CanUpdate = true;
+    }
+
+    private void SpawnMultiplierEffect()
+    {
+        if (m_FxMultiplierIncreasePrefab != null && m_FxMultiplierIncreaseAnchor != null)
+            StartSequence(HudEffects.SpawnFxPrefabAtUIAnchorPosition_Routine(Scene, m_Canvas, m_FxMultiplierIncreaseAnchor, m_FxMultiplierIncreasePrefab));
+    }
+
+    private void HideBombIcons()
+    {
+        SetVisible(m_CurrentTilesPercentageBonusShape, false);
+        SetVisible(m_CurrentTilesPercentageBonusShape2, false);
+        SetVisible(m_CurrentTilesPercentageBonusShape3, false);
+        SetVisible(m_CurrentTilesPercentageBonusShapeCoin, false);
+        foreach (var icon in m_CurrentTilesPercentageBonusShape4To10List) SetVisible(icon, false);
+    }
+
+    private void SetStripClear()
+    {
+        if (m_CurrentTilesPercentageBackgroundGradientElement == null) return;
+        m_ClearStrip.Clear();
+        m_ClearStrip.Add(Color.Clear);
+        m_CurrentTilesPercentageBackgroundGradientElement.SetColorsList(m_ClearStrip);
+    }
+
+    private static void SetVisible(Graphic? graphic, bool visible)
+    {
+        if (graphic != null && graphic.SceneObject.ActiveSelf != visible) graphic.SceneObject.SetActive(visible);
+    }
+
+    private static void SetBombLook(Image? icon)
+    {
+        if (icon != null) icon.Color = TileColor(Board.GetRandomTileState());
+    }
+
+    private static Color TileColor(TileState state) => PaletteManager.Instance?.GetColorForTileState(state) ?? Color.White;
+
+    private static Color PanelColor()
+    {
+        var palette = PaletteManager.Instance?.GetCurrentColorPalette();
+        if (palette == null) return new Color(0f, 0f, 0f, 0.35f);
+        var b = palette.ColorBackground;
+        return new Color(b.R * 0.7f, b.G * 0.7f, b.B * 0.7f, 0.85f);
+    }
+}

@@ -1,0 +1,51 @@
+using Dorvy.Engine;
+
+namespace Dorvy.Game.Tests.Modes;
+
+public sealed class GameSceneTests : IDisposable
+{
+    private readonly string m_DataDir = Directory.CreateTempSubdirectory("dorvy-scene-").FullName;
+
+    public void Dispose() => Directory.Delete(m_DataDir, recursive: true);
+
+    private (HeadlessHost Host, Game Game) Build()
+    {
+        var host = new HeadlessHost(new Scene(seed: 11));
+        var game = GameScene.Build(host.Scene, new GameSceneOptions(m_DataDir));
+        host.Step(5);
+        return (host, game);
+    }
+
+    [Fact]
+    public void The_game_starts_in_the_main_menu_with_its_settings_file()
+    {
+        var (host, game) = Build();
+        Assert.Equal(GameState.Main, game.CurrentGameState);
+        host.RunUntil(() => !game.IsChangingGameState, 600);
+        Assert.True(File.Exists(Path.Combine(m_DataDir, "settings.sav")));
+    }
+
+    [Theory]
+    [InlineData(GameModes.Blitz)]
+    [InlineData(GameModes.Normal)]
+    [InlineData(GameModes.Zen)]
+    public void Choosing_a_mode_builds_the_board_and_brings_the_first_shape_after_the_countdown(GameModes mode)
+    {
+        var (host, game) = Build();
+        host.RunUntil(() => !game.IsChangingGameState, 600);
+        Select(game, mode);
+        game.ChangeGameState(GameState.Game);
+        Assert.True(host.RunUntil(() => game.CurrentGameState == GameState.Game, 600));
+        host.RunFor(4.5f);
+        Assert.Equal(81, game.m_Board!.Tiles.Count);
+        Assert.NotNull(game.m_TetrominoShelf!.CurrentTetromino);
+        Assert.Equal(mode, game.CurrentGameMode!.Mode);
+    }
+
+    internal static void Select(Game game, GameModes mode)
+    {
+        if (mode == GameModes.Blitz) game.OnButtonModeSelectBlitz();
+        else if (mode == GameModes.Normal) game.OnButtonModeSelectNormal();
+        else game.OnButtonModeSelectZen();
+    }
+}
