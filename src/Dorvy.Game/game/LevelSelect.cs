@@ -158,6 +158,14 @@ public sealed class LevelSelect : SaveLoadBehaviour
             Reset();
             return;
         }
+        // A save already under way would refuse this one and the grid would never be laid out again: wait for it.
+        if (saves.IsSaving) StartSequence(SaveWhenFree_Routine(saves));
+        else saves.Save(SaveLoadManager.DefaultSaveFileName, Reset);
+    }
+
+    private IEnumerator<Wait> SaveWhenFree_Routine(SaveLoadManager saves)
+    {
+        yield return Wait.Until(() => !saves.IsSaving);
         saves.Save(SaveLoadManager.DefaultSaveFileName, Reset);
     }
 

@@ -152,6 +152,22 @@ public class LevelSelectTests
     }
 
     [Fact]
+    public void Clearing_the_data_while_a_save_runs_waits_for_it_and_then_saves_and_lays_out()
+    {
+        using var save = new SaveScene();
+        var select = NewLevelSelect(save.Scene, null, Progression("Basics", 2, 1, 0));
+        select.OnLoad(Completed(FirstIds("Basics", 2)));
+        select.Reset();
+
+        save.Manager.Save(SaveLoadManager.DefaultSaveFileName);
+        select.ClearSaveData();
+        Assert.True(save.RunUntil(() => select.Levels.All(l => l.LevelState == LevelState.Available)));
+
+        Assert.DoesNotContain(save.Scene.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal("0/2", select.CurrentLevelProgressionString);
+    }
+
+    [Fact]
     public void Saved_states_come_back_with_locked_levels_opened_and_the_table_saves_copies()
     {
         var host = new HeadlessHost(new Scene(seed: 3));

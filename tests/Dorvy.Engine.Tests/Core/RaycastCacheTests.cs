@@ -1,8 +1,8 @@
 using System.Numerics;
 
-namespace Dorvy.Engine.Tests.Physics;
+namespace Dorvy.Engine.Tests.Core;
 
-public class RaycastTests
+public class RaycastCacheTests
 {
     private static readonly Vector3 Down = -Vector3.UnitY;
 
@@ -37,10 +37,10 @@ public class RaycastTests
 
     public static TheoryData<string, float, int, bool> MaskAndDistanceCases => new()
     {
-        { "default layer seen by its mask", 100f, Dorvy.Engine.Physics.DefaultLayerMask, true },
-        { "other layers only", 100f, ~Dorvy.Engine.Physics.DefaultLayerMask, false },
-        { "ray too short", 4f, Dorvy.Engine.Physics.AllLayers, false },
-        { "ray just long enough", 4.6f, Dorvy.Engine.Physics.AllLayers, true },
+        { "default layer seen by its mask", 100f, Physics.DefaultLayerMask, true },
+        { "other layers only", 100f, ~Physics.DefaultLayerMask, false },
+        { "ray too short", 4f, Physics.AllLayers, false },
+        { "ray just long enough", 4.6f, Physics.AllLayers, true },
     };
 
     [Theory]
