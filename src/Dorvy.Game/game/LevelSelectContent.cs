@@ -97,6 +97,19 @@ public static class LevelSelectContent
         }
     }
 
+    /// <summary>The id the game's level select saves its table under; never changes once shipped.</summary>
+    public const string LevelSelectSaveObjectId = "de190c06-895b-48da-89a5-33d65b20afa7";
+
+    /// <summary>The game's level select: the shipped progressions, the level tile template and its save id.</summary>
+    public static LevelSelect AddTo(Scene scene, ContentLoader loader)
+    {
+        var select = scene.CreateObject("LevelSelect").AddComponent<LevelSelect>();
+        select.SetSaveObjectId(LevelSelectSaveObjectId);
+        select.m_LevelProgressionList.AddRange(Load(loader));
+        select.m_LevelPrefab = LevelTemplate();
+        return select;
+    }
+
     /// <summary>The template of one tile of the level grid: a quad that shows the level's look.</summary>
     public static ObjectTemplate LevelTemplate() => new("Level", scene =>
     {

@@ -77,12 +77,9 @@ public class LevelSelectTests
     public void The_shipped_progressions_load_and_the_first_lays_out_open()
     {
         var host = new HeadlessHost(new Scene(seed: 3));
-        var progressions = LevelSelectContent.Load(new ContentLoader());
-        Assert.True(progressions.Count >= 2);
-
-        var select = host.Scene.CreateObject("LevelSelect").AddComponent<LevelSelect>();
-        select.m_LevelProgressionList.AddRange(progressions);
-        select.m_LevelPrefab = LevelSelectContent.LevelTemplate();
+        var select = LevelSelectContent.AddTo(host.Scene, new ContentLoader());
+        Assert.True(select.m_LevelProgressionList.Count >= 2);
+        Assert.Equal(LevelSelectContent.LevelSelectSaveObjectId, select.SaveObjectId);
         select.Reset();
 
         Assert.Equal("First Steps", select.CurrentLevelProgressionBoardGroupName);
