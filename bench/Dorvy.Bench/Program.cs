@@ -2,8 +2,8 @@ namespace Dorvy.Bench;
 
 /// <summary>
 /// The benchmarks, each printed as a ratio against a baseline measured in the same run:
-///   Dorvy.Bench [--short] [headless] [window] [tiles] [startup]
-/// With no names all three run; --short makes each take a few seconds (CI). The window benchmarks need a
+///   Dorvy.Bench [--short] [headless] [save] [board] [window] [tiles] [startup]
+/// With no names all of them run; --short makes each take a few seconds (CI). The window benchmarks need a
 /// display (run under Xvfb when there is none). With --strict the exit code is 1 when a figure misses its target.
 /// </summary>
 public static class Program
@@ -21,6 +21,7 @@ public static class Program
 
         if (All("headless")) ok &= HeadlessFrameBench.Run(quick);
         if (All("save")) ok &= SaveBenchmark.Run(quick);
+        if (All("board")) BoardBench.Run(quick, Console.Out);
         bool display = !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (All("window"))
         {

@@ -47,7 +47,7 @@ public sealed class Physics
         for (int i = 0; i < m_Colliders.Count; i++)
         {
             var c = m_Colliders[i];
-            if ((layerMask & (1 << c.SceneObject.Layer)) == 0) continue;
+            if (!c.Enabled || (layerMask & (1 << c.SceneObject.Layer)) == 0 || !c.SceneObject.ActiveInHierarchy) continue;
             if (TryHit(c, origin, dir, best, out var candidate))
             {
                 best = candidate.Distance;
@@ -65,8 +65,17 @@ public sealed class Physics
     private static bool TryHit(BoxCollider c, Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        Matrix4x4 toWorld = c.Transform.LocalToWorldMatrix;
-        if (!Matrix4x4.Invert(toWorld, out var toLocal)) return false;
+        if (!c.Refresh()) return false;
+        // Boxes well away from the ray (parked objects, other cells) are passed over without the box test.
+        Vector3 toCenter = c.WorldCenter - origin;
+        float along = Vector3.Dot(toCenter, dir);
+        // The slack grows with the distance so that rounding far from the origin never drops a real hit.
+        float radius = c.WorldRadius + MathF.Abs(along) * 1e-5f;
+        if (along < -radius || along - radius > maxDistance) return false;
+        if ((toCenter - dir * along).LengthSquared() > radius * radius) return false;
+
+        ref readonly Matrix4x4 toWorld = ref c.LocalToWorld;
+        ref readonly Matrix4x4 toLocal = ref c.WorldToLocal;
         Vector3 o = Vector3.Transform(origin, toLocal);
         Vector3 d = Vector3.TransformNormal(dir, toLocal);
         Vector3 half = c.Size * 0.5f;

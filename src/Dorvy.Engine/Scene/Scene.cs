@@ -20,6 +20,7 @@ public sealed class Scene
     private readonly List<SceneObject> m_UnderConstruction = new();
     private readonly Dictionary<Type, Component> m_Singletons = new();
     private int m_ConstructionDepth;
+    private long m_TransformStamp;
     private bool m_UpdatablesHaveHoles;
 
     public Scene(int seed = 0)
@@ -30,6 +31,9 @@ public sealed class Scene
         Sequences = new SequenceRunner(this);
         Events = new EventLog(this);
     }
+
+    /// <summary>The next stamp for a changed transform: larger than every stamp handed out before in this scene.</summary>
+    internal long NextTransformStamp() => ++m_TransformStamp;
 
     /// <summary>The scene of the running host on this flow of execution.</summary>
     public static Scene? Current

@@ -4,7 +4,8 @@ namespace Dorvy.Engine;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. World values are
-/// computed through the parent chain on demand, so there is no cache to go stale.
+/// computed through the parent chain on demand; <see cref="HierarchyStamp"/> tells a caller that keeps
+/// its own copy of a world value whether it is still good.
 /// </summary>
 public sealed class Transform
 {
@@ -12,6 +13,7 @@ public sealed class Transform
     private Vector3 m_LocalPosition;
     private Quaternion m_LocalRotation = Quaternion.Identity;
     private Vector3 m_LocalScale = Vector3.One;
+    private long m_Stamp;
 
     internal Transform(SceneObject owner)
     {
@@ -26,22 +28,43 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform, so drawing can skip unchanged work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Changes whenever this transform or any of its parents changes, including a change of parent. Stamps are
+    /// drawn from one rising counter per scene, so the largest stamp along the parent chain only ever grows.
+    /// </summary>
+    public long HierarchyStamp
+    {
+        get
+        {
+            long stamp = m_Stamp;
+            for (var p = Parent; p != null; p = p.Parent)
+                if (p.m_Stamp > stamp) stamp = p.m_Stamp;
+            return stamp;
+        }
+    }
+
+    private void Changed()
+    {
+        Version++;
+        m_Stamp = SceneObject.Scene.NextTransformStamp();
+    }
+
     public Vector3 LocalPosition
     {
         get => m_LocalPosition;
-        set { m_LocalPosition = value; Version++; }
+        set { m_LocalPosition = value; Changed(); }
     }
 
     public Quaternion LocalRotation
     {
         get => m_LocalRotation;
-        set { m_LocalRotation = Quaternion.Normalize(value); Version++; }
+        set { m_LocalRotation = Quaternion.Normalize(value); Changed(); }
     }
 
     public Vector3 LocalScale
     {
         get => m_LocalScale;
-        set { m_LocalScale = value; Version++; }
+        set { m_LocalScale = value; Changed(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -120,7 +143,7 @@ public sealed class Transform
                 parentScale.Y == 0 ? 0 : worldScale.Y / parentScale.Y,
                 parentScale.Z == 0 ? 0 : worldScale.Z / parentScale.Z);
         }
-        Version++;
+        Changed();
         SceneObject.OnHierarchyActiveMaybeChanged();
     }
 

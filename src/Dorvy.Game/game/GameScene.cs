@@ -153,7 +153,10 @@ public static class GameScene
     private static void AddScreenEffects(Camera camera, Game game)
     {
         var transition = camera.SceneObject.AddComponent<PP_Transition>();
-        camera.SceneObject.AddComponent<PP_Vignette>();
+        var distortion = camera.SceneObject.AddComponent<PP_Vignette>();
+        // The screen-effect style switches the distortion on and off with the pattern effects.
+        var effects = camera.Scene.FindFirst<ScreenEffectsController>();
+        if (effects != null) effects.m_VignetteEffect = distortion.Effect;
         var controller = camera.SceneObject.AddComponent<TransitionController>();
         controller.m_PP_Transition = transition;
         game.m_MainTransitionController = controller;

@@ -11,7 +11,7 @@ namespace Dorvy.Game;
 public static class TetrominoDefinitionLoader
 {
     public const string DefaultFile = "shapes/tetromino_definitions.json";
-    public const char FilledCell = 'X';
+    public const char FilledCell = '#';
     public const char EmptyCell = '.';
 
     public static List<TetrominoDefinition> Load(ContentLoader content, string relativePath = DefaultFile) =>

@@ -40,11 +40,11 @@ public class TetrominoDefinitionTests
 
     public static TheoryData<string, TetrominoDefinition, int, int, Vector3> CellPositions => new()
     {
-        { "line row 0", Make(TetrominoShape.Line, TetrominoDirection.Right, Vector2.Zero, "X", "X", "X", "X"), 0, 0, new(0, 0, 0.5f) },
-        { "line row 3", Make(TetrominoShape.Line, TetrominoDirection.Right, Vector2.Zero, "X", "X", "X", "X"), 0, 3, new(0, 0, -2.5f) },
-        { "square top left", Make(TetrominoShape.Square, TetrominoDirection.Up, Vector2.Zero, "XX", "XX"), 0, 0, new(-0.5f, 0, -0.5f) },
-        { "square bottom right", Make(TetrominoShape.Square, TetrominoDirection.Up, Vector2.Zero, "XX", "XX"), 1, 1, new(0.5f, 0, -1.5f) },
-        { "tee with pivot", Make(TetrominoShape.Tee, TetrominoDirection.Up, new(0.25f, -1f), ".X.", "XXX"), 2, 1, new(0.75f, 0, -0.5f) },
+        { "line row 0", Make(TetrominoShape.Line, TetrominoDirection.Right, Vector2.Zero, "#", "#", "#", "#"), 0, 0, new(0, 0, 0.5f) },
+        { "line row 3", Make(TetrominoShape.Line, TetrominoDirection.Right, Vector2.Zero, "#", "#", "#", "#"), 0, 3, new(0, 0, -2.5f) },
+        { "square top left", Make(TetrominoShape.Square, TetrominoDirection.Up, Vector2.Zero, "##", "##"), 0, 0, new(-0.5f, 0, -0.5f) },
+        { "square bottom right", Make(TetrominoShape.Square, TetrominoDirection.Up, Vector2.Zero, "##", "##"), 1, 1, new(0.5f, 0, -1.5f) },
+        { "tee with pivot", Make(TetrominoShape.Tee, TetrominoDirection.Up, new(0.25f, -1f), ".#.", "###"), 2, 1, new(0.75f, 0, -0.5f) },
     };
 
     [Theory, MemberData(nameof(CellPositions))]
@@ -64,9 +64,9 @@ public class TetrominoDefinitionTests
     [Fact]
     public void Lookup_returns_the_first_match_or_nothing()
     {
-        var first = Make(TetrominoShape.Tee, TetrominoDirection.Up, Vector2.Zero, ".X.", "XXX");
-        var second = Make(TetrominoShape.Tee, TetrominoDirection.Up, Vector2.Zero, ".X.", "XXX");
-        var list = new List<TetrominoDefinition> { Make(TetrominoShape.Line, TetrominoDirection.Up, Vector2.Zero, "XXXX"), first, second };
+        var first = Make(TetrominoShape.Tee, TetrominoDirection.Up, Vector2.Zero, ".#.", "###");
+        var second = Make(TetrominoShape.Tee, TetrominoDirection.Up, Vector2.Zero, ".#.", "###");
+        var list = new List<TetrominoDefinition> { Make(TetrominoShape.Line, TetrominoDirection.Up, Vector2.Zero, "####"), first, second };
         Assert.Same(first, TetrominoShelf.GetTetrominoDefinitionPrefabWithShapeAndDirection(list, TetrominoShape.Tee, TetrominoDirection.Up));
         Assert.Null(TetrominoShelf.GetTetrominoDefinitionPrefabWithShapeAndDirection(list, TetrominoShape.Tee, TetrominoDirection.Left));
     }
@@ -80,13 +80,13 @@ public class TetrominoDefinitionTests
 
     public static TheoryData<string, string, string> BrokenFiles => new()
     {
-        { "missing direction", string.Join(",", Entry("tee_up", "Tee", "Up", "\".X.\", \"XXX\""), Entry("tee_right", "Tee", "Right", "\".X.\", \"XXX\""), Entry("tee_down", "Tee", "Down", "\".X.\", \"XXX\"")), "'tee_up' (Tee, Up) has no companion for direction Left" },
-        { "three filled cells", AllFour("odd", "Tee", "\".X.\", \"XX.\""), "'odd_up' has 3 filled cells" },
-        { "unknown cell", AllFour("odd", "Tee", "\".X.\", \"XXZ\""), "'odd_up': cell (column 2, row 1) is 'Z'" },
-        { "ragged rows", AllFour("odd", "Tee", "\".X\", \"XXX\""), "'odd_up': row 1 has 3 cells" },
-        { "no name", Entry("", "Tee", "Up", "\".X.\", \"XXX\""), "shape definition #0 has no name" },
-        { "unknown kind", AllFour("odd", "Pentomino", "\".X.\", \"XXX\""), "'odd_up' has an unknown shape kind 'Pentomino'" },
-        { "direction as a number", Entry("odd", "Tee", "2", "\".X.\", \"XXX\""), "'odd' has an unknown direction '2'" },
+        { "missing direction", string.Join(",", Entry("tee_up", "Tee", "Up", "\".#.\", \"###\""), Entry("tee_right", "Tee", "Right", "\".#.\", \"###\""), Entry("tee_down", "Tee", "Down", "\".#.\", \"###\"")), "'tee_up' (Tee, Up) has no companion for direction Left" },
+        { "three filled cells", AllFour("odd", "Tee", "\".#.\", \"##.\""), "'odd_up' has 3 filled cells" },
+        { "unknown cell", AllFour("odd", "Tee", "\".#.\", \"##Z\""), "'odd_up': cell (column 2, row 1) is 'Z'" },
+        { "ragged rows", AllFour("odd", "Tee", "\".#\", \"###\""), "'odd_up': row 1 has 3 cells" },
+        { "no name", Entry("", "Tee", "Up", "\".#.\", \"###\""), "shape definition #0 has no name" },
+        { "unknown kind", AllFour("odd", "Pentomino", "\".#.\", \"###\""), "'odd_up' has an unknown shape kind 'Pentomino'" },
+        { "direction as a number", Entry("odd", "Tee", "2", "\".#.\", \"###\""), "'odd' has an unknown direction '2'" },
     };
 
     [Theory, MemberData(nameof(BrokenFiles))]
