@@ -18,6 +18,7 @@ public sealed partial class Game : Component
     public List<ObjectTemplate> m_BoardDefinitionPrefabs = new();
     public TetrominoShelf? m_TetrominoShelf;
     public TetrominoController? m_TetrominoController;
+    public LevelSelect? m_LevelSelect;
     public TimePressureMode? m_BlitzGameMode;
     public LimitedShapesMode? m_NormalGameMode;
     public ZenMode? m_ZenGameMode;
@@ -60,6 +61,13 @@ public sealed partial class Game : Component
     public bool HasSelectedGameMode => m_HasSelectedGameMode;
     public bool IsChangingGameState => m_IsChangingGameState;
     public bool IsBuffering => m_IsBuffering;
+
+    public string CurrentLevelProgressionString => m_LevelSelect?.CurrentLevelProgressionString ?? "";
+    public string CurrentLevelProgressionBoardGroupName => m_LevelSelect?.CurrentLevelProgressionBoardGroupName ?? "";
+
+    /// <summary>The board name of the selected level; the play modes never select one, so it stays empty.</summary>
+    public string SelectedLevelName => "";
+    public bool HasSelectedLevel => false;
 
     protected override void Awake() => Scene.RegisterSingleton(this);
 
@@ -155,6 +163,7 @@ public sealed partial class Game : Component
             return;
         }
         m_Board.Generate(definition, m_BoardStartDelaySeconds);
+        m_LevelSelect?.Clear();
         m_BoardBackgroundElement?.SetActive(true);
         m_TetrominoBackgroundElement?.SetActive(true);
         m_BackgroundGlow?.OnStart();
@@ -196,6 +205,8 @@ public sealed partial class Game : Component
         m_TetrominoController?.UpdateControl();
 
         if (!m_IsBuffering && mode.OnUpdate()) m_BoardFinishedRoutine = StartSequence(BoardFinished_Routine());
+
+        if (BuildInfo.IsDevelopment) m_Board?.HandleDebugKeys(Input, mode);
     }
 
     private BoardVisualEvaluationResult PreviewHeldShape()
@@ -369,6 +380,9 @@ public sealed partial class Game : Component
     }
 
     public void OnRotateButton() => m_TetrominoShelf?.RotateCurrentTetromino();
+
+    /// <summary>The clear-data button: forgets every level's state and writes the save file.</summary>
+    public void OnClearSaveDataButton() => m_LevelSelect?.ClearSaveData();
 
     private static void PlaySound(string cue) => AudioManager.Instance?.PlaySound(cue);
 }

@@ -42,6 +42,7 @@ public static class GameScene
         game.m_Board = scene.CreateObject("Board").AddComponent<Board>();
         foreach (var layout in BoardLayouts.Load(content)) game.m_BoardDefinitionPrefabs.Add(BoardLayouts.ToTemplate(layout));
         AddShapes(scene, game, content);
+        game.m_LevelSelect = LevelSelectContent.AddTo(scene, content);
         AddModes(scene, game);
         AddFeedback(game, content);
         AddBackgrounds(scene, game);
