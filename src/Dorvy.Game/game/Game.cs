@@ -76,6 +76,8 @@ public sealed partial class Game : Component
         // The game only casts rays; there is no simulation to run. No vertical sync, 60 frames per second.
         Scene.VSyncCount = 0;
         Scene.TargetFrameRate = 60;
+        // The first layout is written once the main screen shows.
+        m_LoggedScreenSize = Scene.ScreenSize;
         ChangeGameState(GameState.Main, isGameStart: true);
         SettingsManager.Instance?.InitializeSettings();
         SaveLoadManager.Instance?.RestoreDefaultSave();
@@ -255,7 +257,7 @@ public sealed partial class Game : Component
         ShowMatchFeedback(position, state, FeedbackImportance.High, 2, true, duration);
     }
 
-    private void ShowMatchFeedback(Vector3 worldPosition, TileState tileState, FeedbackImportance importance,
+    internal void ShowMatchFeedback(Vector3 worldPosition, TileState tileState, FeedbackImportance importance,
         int scoredPowerCount, bool pulseBackground, float duration)
     {
         if (pulseBackground)

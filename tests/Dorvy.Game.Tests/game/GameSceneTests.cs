@@ -1,4 +1,5 @@
 using Dorvy.Engine;
+using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Modes;
 
@@ -33,7 +34,7 @@ public sealed class GameSceneTests : IDisposable
     {
         var (host, game) = Build();
         host.RunUntil(() => !game.IsChangingGameState, 600);
-        Select(game, mode);
+        WholeGame.Select(game, mode);
         game.ChangeGameState(GameState.Game);
         Assert.True(host.RunUntil(() => game.CurrentGameState == GameState.Game, 600));
         host.RunFor(4.5f);
@@ -42,10 +43,4 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(mode, game.CurrentGameMode!.Mode);
     }
 
-    internal static void Select(Game game, GameModes mode)
-    {
-        if (mode == GameModes.Blitz) game.OnButtonModeSelectBlitz();
-        else if (mode == GameModes.Normal) game.OnButtonModeSelectNormal();
-        else game.OnButtonModeSelectZen();
-    }
 }

@@ -1,78 +1,25 @@
-using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
+using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Modes;
 
 /// <summary>Whole games played headless through the real scene, with the mouse, to their end.</summary>
 public sealed class ScriptedGameTests : IDisposable
 {
-    private readonly string m_DataDir = Directory.CreateTempSubdirectory("dorvy-game-").FullName;
-    private readonly HeadlessHost m_Host = new(new Scene(seed: 5));
-    private readonly List<GameEvent> m_Events = new();
-    private readonly Game m_Game;
+    private readonly WholeGame m_Play = new(seed: 5);
+    private Game m_Game => m_Play.Game;
+    private HeadlessHost m_Host => m_Play.Host;
+    private List<GameEvent> m_Events => m_Play.Events;
 
-    public ScriptedGameTests()
-    {
-        m_Game = GameScene.Build(m_Host.Scene, new GameSceneOptions(m_DataDir));
-        m_Host.Scene.Events.Written += m_Events.Add;
-        m_Host.Step(2);
-        SettingsManager.Instance!.OffsetStyle = OffsetStyle.None;
-        m_Host.RunUntil(() => !m_Game.IsChangingGameState, 600);
-    }
+    public void Dispose() => m_Play.Dispose();
 
-    public void Dispose()
-    {
-        // The save runs on a worker; let it finish before the folder goes.
-        m_Host.RunUntil(() => !SaveLoadManager.Instance!.IsSaving, 600);
-        Directory.Delete(m_DataDir, recursive: true);
-    }
+    private void Start(GameModes mode) => m_Play.Start(mode);
 
-    private Camera Camera => m_Host.Scene.MainCamera!;
+    private bool PlaceShapeAt(int column, int row) => m_Play.PlaceShapeAt(column, row);
 
-    private void Start(GameModes mode)
-    {
-        GameSceneTests.Select(m_Game, mode);
-        m_Game.ChangeGameState(GameState.Game);
-        Assert.True(m_Host.RunUntil(() => m_Game.CurrentGameState == GameState.Game && !m_Game.IsChangingGameState, 600));
-    }
+    private int Count(string name) => m_Play.Count(name);
 
-    /// <summary>Drags the current shape from the shelf onto a board cell and lets go; false when no shape came.</summary>
-    private bool PlaceShapeAt(int column, int row)
-    {
-        if (!m_Host.RunUntil(() => m_Game.m_TetrominoShelf!.CurrentTetromino != null || m_Game.IsBuffering, 600)) return false;
-        var shape = m_Game.m_TetrominoShelf!.CurrentTetromino;
-        if (shape == null || m_Game.IsBuffering) return false;
-        m_Host.Step(3);
-
-        Vector3 from = shape.Transform.Position;
-        Vector3 to = m_Game.m_Board!.GetCellPosition(column, row);
-        Frame(i => { i.SetMousePosition(ScreenOf(from)); i.SetMouseButton(MouseButton.Left, true); });
-        for (int f = 1; f <= 12; f++)
-        {
-            var p = Vector3.Lerp(from, to, f / 12f);
-            Frame(i => i.SetMousePosition(ScreenOf(p)));
-        }
-        Frame(_ => { });
-        Frame(i => i.SetMouseButton(MouseButton.Left, false));
-        m_Host.Step(2);
-        return true;
-    }
-
-    private Vector2 ScreenOf(Vector3 world)
-    {
-        var s = Camera.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
-
-    private void Frame(Action<InputState> input)
-    {
-        m_Host.InputDriver = input;
-        m_Host.Step();
-        m_Host.InputDriver = null;
-    }
-
-    private int Count(string name) => m_Events.Count(e => e.Name == name);
+    private void Click(string buttonName) => m_Play.Click(buttonName);
 
     [Fact]
     public void A_normal_game_ends_after_its_shapes_with_a_saved_high_score()
@@ -92,7 +39,7 @@ public sealed class ScriptedGameTests : IDisposable
         ulong score = (ulong)end.Fields.Single(f => f.Key == "score").Value!;
         Assert.True(score > 0);
         Assert.Equal(score, ScoreManager.Instance!.GetHighScores(GameModes.Normal, 1)![0].Score);
-        Assert.True(m_Host.RunUntil(() => File.Exists(Path.Combine(m_DataDir, "dorvy.sav")), 600));
+        Assert.True(m_Host.RunUntil(() => File.Exists(Path.Combine(m_Play.DataDir, "dorvy.sav")), 600));
         Assert.Equal(new[] { "Main", "Game" }, m_Events.Where(e => e.Name == "state").Select(e => (string)e.Fields[0].Value!));
     }
 
@@ -131,14 +78,6 @@ public sealed class ScriptedGameTests : IDisposable
         Assert.True(m_Host.RunUntil(() => m_Game.CurrentGameState == GameState.Main && !m_Game.IsChangingGameState, 600));
     }
 
-    private void Click(string buttonName)
-    {
-        var rect = m_Host.Scene.FindObject(buttonName)!.GetComponent<RectTransform>()!.ScreenRect;
-        var centre = rect.Center;
-        Frame(i => i.SetMousePosition(centre));
-        Frame(i => i.SetMouseButton(MouseButton.Left, true));
-        Frame(i => i.SetMouseButton(MouseButton.Left, false));
-    }
 
     [Fact]
     public void A_second_request_during_a_transition_is_dropped()
