@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Numerics;
+using Dorvy.Engine;
+using Dorvy.Game;
+using Dorvy.Game.Persistence;
+
+namespace Dorvy.Bench;
+
+/// <summary>
+/// The game scene headless: a whole frame of play (mode, preview, input, board, shapes, interface updates; no
+/// drawing) with a shape held over the board, against an empty engine frame of the same run; and whole Normal
+/// games of 50 placements and their closing pass, played as fast as the sequences allow.
+/// </summary>
+public static class GameFlowBench
+{
+    /// <summary>A frame of play must stay under this many milliseconds.</summary>
+    public const double FrameTargetMilliseconds = 0.2;
+
+    public static bool Run(bool quick)
+    {
+        string data = Directory.CreateTempSubdirectory("dorvy-bench-").FullName;
+        try
+        {
+            bool ok = HeldShapeFrame(quick ? 600 : 6000, data);
+            Games(quick ? 1 : 5, data);
+            return ok;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private sealed class Play
+    {
+        public Play(string data, int seed)
+        {
+            Host = new HeadlessHost(new Scene(seed));
+            Host.Scene.RethrowComponentExceptions = false;
+            Game = GameScene.Build(Host.Scene, new GameSceneOptions(Path.Combine(data, "game" + seed)));
+            Host.Step(2);
+            SettingsManager.Instance!.OffsetStyle = OffsetStyle.None;
+            Host.RunUntil(() => !Game.IsChangingGameState, 600);
+            Game.OnButtonModeSelectNormal();
+            Game.ChangeGameState(GameState.Game);
+            Host.RunUntil(() => !Game.IsChangingGameState, 600);
+        }
+
+        public HeadlessHost Host { get; }
+        public Dorvy.Game.Game Game { get; }
+
+        public Vector2 ScreenOf(Vector3 world)
+        {
+            var s = Host.Scene.MainCamera!.WorldToScreenPoint(world);
+            return new Vector2(s.X, s.Y);
+        }
+
+        /// <summary>Presses the current shape and moves it over a cell in a few frames; null when none came.</summary>
+        public Tetromino? Hold(int column, int row)
+        {
+            if (!Host.RunUntil(() => Game.m_TetrominoShelf!.CurrentTetromino != null || Game.IsBuffering, 600) || Game.IsBuffering) return null;
+            Host.Step(2);
+            var shape = Game.m_TetrominoShelf!.CurrentTetromino!;
+            Vector3 from = shape.Transform.Position, to = Game.m_Board!.GetCellPosition(column, row);
+            Set(i => { i.SetMousePosition(ScreenOf(from)); i.SetMouseButton(MouseButton.Left, true); });
+            for (int f = 1; f <= 6; f++)
+            {
+                var p = Vector3.Lerp(from, to, f / 6f);
+                Set(i => i.SetMousePosition(ScreenOf(p)));
+            }
+            Host.Step();
+            return shape;
+        }
+
+        public void Set(Action<InputState> input)
+        {
+            Host.InputDriver = input;
+            Host.Step();
+            Host.InputDriver = null;
+        }
+    }
+
+    private static bool HeldShapeFrame(int frames, string data)
+    {
+        var play = new Play(data, 3);
+        var shape = play.Hold(4, 4) ?? throw new InvalidOperationException("no shape came");
+        var host = play.Host;
+        host.Step(60);
+
+        var times = new double[frames];
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / (double)frames;
+        double frameMs = Median(times);
+
+        // The preview's own share: the board's evaluation of the held shape, alone.
+        var board = play.Game.m_Board!;
+        bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) board.EvaluateAndUpdateVisual(shape);
+        double previewBytes = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / (double)frames;
+
+        double emptyMs = EmptyFrame(frames);
+        bool fast = frameMs < FrameTargetMilliseconds;
+        bool quiet = bytesPerFrame <= previewBytes + 1.0;
+        Report.Ratio("play frame with a shape held over the board", frameMs * 1000.0, emptyMs * 1000.0, "us/frame (median)", null,
+            $"{bytesPerFrame:0.#} bytes/frame, the preview alone {previewBytes:0.#} bytes/call");
+        Console.WriteLine($"play frame: {frameMs:0.###} ms median (target < {FrameTargetMilliseconds} ms) {(fast ? "ok" : "OVER")}; " +
+                          $"allocation {bytesPerFrame:0.#} bytes/frame (target <= the preview's {previewBytes:0.#}) {(quiet ? "ok" : "OVER")}");
+        return fast && quiet;
+    }
+
+    private static double EmptyFrame(int frames)
+    {
+        var host = new HeadlessHost(new Scene(seed: 1));
+        host.Step(60);
+        var times = new double[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        return Median(times);
+    }
+
+    /// <summary>Whole Normal games: 50 placements on random cells, then the closing pass to the result.</summary>
+    private static void Games(int games, string data)
+    {
+        var clock = Stopwatch.StartNew();
+        long frames = 0;
+        var random = new Random(5);
+        for (int g = 0; g < games; g++)
+        {
+            var play = new Play(data, 10 + g);
+            var game = play.Game;
+            long first = play.Host.Time.FrameCount;
+            while (!game.IsBuffering)
+            {
+                if (play.Hold(random.Next(2, 7), random.Next(2, 7)) == null) break;
+                play.Set(i => i.SetMouseButton(MouseButton.Left, false));
+            }
+            // The result shows once the closing pass is over: "again" is taken from then on.
+            play.Host.RunUntil(() => game.m_UI!.m_ButtonAgain!.ActiveSelf, 60 * 120);
+            frames += play.Host.Time.FrameCount - first;
+            play.Host.RunUntil(() => !SaveLoadManager.Instance!.IsSaving, 600);
+        }
+        double seconds = clock.Elapsed.TotalSeconds;
+        double gamesPerSecond = games / seconds;
+        double framesPerSecond = frames / seconds;
+        Report.Ratio("headless Normal game (50 placements and the closing pass)", gamesPerSecond, 1.0 / (frames / (double)games / 60.0),
+            "games/s", null, $"{frames / games} frames a game, {framesPerSecond:0} frames/s; baseline: games/s in real time at 60 frames/s");
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+}
