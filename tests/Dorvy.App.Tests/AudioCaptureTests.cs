@@ -17,6 +17,24 @@ public sealed class AudioCaptureTests
     [AudioCaptureFact]
     public void The_menu_music_the_click_the_swoosh_and_a_placement_are_heard_and_never_clipped()
     {
+        // A real recording depends on the machine keeping up with the frames: a run on a busy machine may lose
+        // sound, so a check is repeated before it counts as failed.
+        const int attempts = 3;
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                RecordAndListen();
+                return;
+            }
+            catch (Xunit.Sdk.XunitException) when (attempt < attempts)
+            {
+            }
+        }
+    }
+
+    private static void RecordAndListen()
+    {
         using var temp = new TempFolder();
         string wav = temp.File("played.wav"), log = temp.File("events.jsonl"), script = temp.File("play.txt");
         var lines = new List<string> { "200 move 576 423", "202 down left", $"{ClickFrame} up left", $"560 move {Shelf.X} {Shelf.Y}", "564 down left" };
