@@ -151,9 +151,11 @@ public static class AudioCapture
         get
         {
             if (WindowDisplay.SkipReason is { } window) return window;
+            // The recorder is a workstation tool kept beside the repository, not part of it: without it there is
+            // nothing to record with, on any machine.
+            if (Tool == null) return "the audio-capture tool is not beside the repository and DORVY_AUDIO_CAPTURE is not set";
             if (WindowDisplay.Required) return null;
             if (!OperatingSystem.IsLinux()) return "sound is recorded through PulseAudio on Linux only";
-            if (Tool == null) return "the audio-capture tool is not beside the repository and DORVY_AUDIO_CAPTURE is not set";
             foreach (var command in new[] { "pulseaudio", "parec", "sox" })
                 if (!OnPath(command)) return $"{command} is not installed";
             return null;
