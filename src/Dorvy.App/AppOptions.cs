@@ -11,7 +11,7 @@ public sealed class AppOptions
 {
     public const string Usage =
         "usage: Dorvy [--data-dir PATH] [--seed N] [--size WxH] [--fullscreen] [--script FILE] " +
-        "[--screenshot FRAME:PATH]... [--exit-after FRAMES] [--event-log PATH] [--look-showcase OPTIONS] [--showcase]";
+        "[--screenshot FRAME:PATH]... [--exit-after FRAMES] [--event-log PATH] [--look-showcase OPTIONS] [--showcase] [--ui-material-showcase]";
 
     /// <summary>Where saves, settings and the desktop preferences live (null: the player's data folder).</summary>
     public string? DataDirectory { get; private set; }
@@ -37,6 +37,9 @@ public sealed class AppOptions
 
     /// <summary>Shows the backend's showcase of shaded quads instead of the game (for checking the desktop drawing).</summary>
     public bool Showcase { get; private set; }
+
+    /// <summary>Shows the interface drawn through materials (tile symbols, gradient strip, text styles) instead of the game.</summary>
+    public bool InterfaceMaterialShowcase { get; private set; }
 
     /// <summary>Fills what the command line left open: the player's data folder and a fresh seed.</summary>
     public void ResolveDefaults()
@@ -74,6 +77,7 @@ public sealed class AppOptions
                 case "--event-log": o.EventLogFile = Value(); break;
                 case "--look-showcase": o.LookShowcase = Value(); break;
                 case "--showcase": o.Showcase = true; break;
+                case "--ui-material-showcase": o.InterfaceMaterialShowcase = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
                 default: throw new UsageException(flag.StartsWith('-') ? $"unknown flag '{flag}'" : $"unexpected argument '{flag}'");
             }

@@ -68,8 +68,11 @@ public static class Program
             if (options.Size is { } size) window = window with { Width = (int)size.X, Height = (int)size.Y };
             if (options.Fullscreen) window = window with { Fullscreen = true };
 
+            // Ready the content readers on a worker while the window and its fonts open.
+            var warmUp = options.Showcase || options.LookShowcase != null ? Task.CompletedTask : Task.Run(Dorvy.Game.GameScene.WarmUp);
             using var host = new RaylibHost(scene, window, GameResources.ReadShader, GameResources.FontFolder) { Script = script };
             foreach (var (frame, path) in options.Screenshots) host.RequestScreenshot(frame, path);
+            warmUp.Wait();
             SceneBuilder.Build(scene, options);
             scene.Events.Write("start",
                 EventLog.Field("width", (int)scene.ScreenSize.X), EventLog.Field("height", (int)scene.ScreenSize.Y),

@@ -15,6 +15,11 @@ public static class SceneBuilder
             Dorvy.Game.Look.LookShowcase.Build(scene, Dorvy.Game.Look.LookShowcaseOptions.Parse(options.LookShowcase));
             return;
         }
+        if (options.InterfaceMaterialShowcase)
+        {
+            Showcase.InterfaceMaterialShowcase.Build(scene);
+            return;
+        }
         if (options.Showcase)
         {
             Showcase.ShowcaseScene.Build(scene, options);

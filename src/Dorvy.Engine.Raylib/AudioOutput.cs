@@ -9,8 +9,8 @@ namespace Dorvy.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class AudioOutput : IDisposable
 {
-    /// <summary>Frames per stream buffer: about 23 ms, two buffers in flight.</summary>
-    private const int BufferFrames = 1024;
+    /// <summary>Frames per stream buffer: about 46 ms, two in flight, so a frame may take up to about 90 ms without a gap.</summary>
+    private const int BufferFrames = 2048;
 
     private readonly AudioSystem m_Audio;
     private readonly float[] m_Buffer = new float[BufferFrames * 2];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RL = Raylib_cs;
 using R = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
 
 namespace Dorvy.Engine.Raylib;
 
@@ -8,19 +9,28 @@ namespace Dorvy.Engine.Raylib;
 /// Draws the scene's canvases over the world, lowest sort order first: images as flat, rounded, partly filled or
 /// textured rectangles, labels segment by segment where their layout placed them, each element clipped to the
 /// scroll lists round it. Canvas pixels have their origin bottom-left; Raylib's top-left, so y is flipped here.
+/// An image with a material is drawn through its shader as world quads are (uv 0 … 1 over the rectangle, (0, 0)
+/// bottom-left, the image colour as vertex colour; the shader shapes it, so the corner radius is not applied).
+/// A label's material styles its glyphs (see <see cref="TextMaterialStyle"/>).
 /// </summary>
 public sealed class InterfaceRenderer : IDisposable
 {
     private readonly TextDrawer m_Text;
-    private readonly TextureCache m_Textures = new();
+    private readonly MaterialPrograms m_Materials;
     private readonly DrawBatches m_Batches = new();
-    private float m_Height;
+    private Scene? m_Scene;
+    private float m_Width, m_Height;
     private bool m_Scissored;
     private Rect m_Scissor;
+    // The shader the batch draws with now (null: Raylib's own) and the material whose values it holds.
+    private ShaderProgram? m_Program;
+    private Material? m_Uploaded;
+    private int m_UploadedVersion;
 
-    public InterfaceRenderer(TextDrawer text)
+    public InterfaceRenderer(TextDrawer text, ShaderLibrary shaders)
     {
         m_Text = text;
+        m_Materials = new MaterialPrograms(shaders);
     }
 
     /// <summary>GPU draw calls of the interface in the last frame.</summary>
@@ -29,8 +39,10 @@ public sealed class InterfaceRenderer : IDisposable
     /// <summary>Elements drawn in the last frame.</summary>
     public int ElementsDrawn { get; private set; }
 
-    public void Draw(Scene scene, int height)
+    public void Draw(Scene scene, int width, int height)
     {
+        m_Scene = scene;
+        m_Width = Math.Max(1, width);
         m_Height = Math.Max(1, height);
         ElementsDrawn = 0;
         m_Batches.Begin();
@@ -52,8 +64,10 @@ public sealed class InterfaceRenderer : IDisposable
             }
         }
         SetClip(false, default);
+        EndMaterial();
         m_Batches.Break();
         m_Text.Batches = null;
+        m_Scene = null;
     }
 
     private RL.Rectangle ToRaylib(Rect r) => new(r.X, m_Height - r.YMax, r.Width, r.Height);
@@ -62,6 +76,7 @@ public sealed class InterfaceRenderer : IDisposable
     {
         if (clipped == m_Scissored && (!clipped || clip == m_Scissor)) return;
         m_Batches.Break();
+        m_Uploaded = null;
         if (m_Scissored) R.EndScissorMode();
         m_Scissored = clipped;
         m_Scissor = clip;
@@ -85,6 +100,13 @@ public sealed class InterfaceRenderer : IDisposable
         float amount = image.FillAmount;
         if (image.FillMethod != ImageFillMethod.None && amount <= 0f) return;
 
+        if (image.Material is { } material)
+        {
+            DrawThroughMaterial(image, material, e, rect, amount, color);
+            return;
+        }
+        EndMaterial();
+
         if (image.FillMethod == ImageFillMethod.Radial360 && amount < 1f)
         {
             DrawPie(image, e, rect, amount, color);
@@ -107,7 +129,7 @@ public sealed class InterfaceRenderer : IDisposable
 
         if (image.Texture is { } texture)
         {
-            var gpu = m_Textures.Get(texture);
+            var gpu = m_Materials.Textures.Get(texture);
             m_Batches.Use(gpu.Id);
             var pixels = new RL.Rectangle(source.X * gpu.Width, source.Y * gpu.Height, source.Width * gpu.Width, source.Height * gpu.Height);
             R.DrawTexturePro(gpu, pixels, rect, Vector2.Zero, 0f, color);
@@ -124,22 +146,138 @@ public sealed class InterfaceRenderer : IDisposable
     /// <summary>A pie from the top over the fill amount, cut to the rectangle by a scissor.</summary>
     private void DrawPie(Image image, in CanvasElement e, RL.Rectangle rect, float amount, RL.Color color)
     {
-        var screen = e.ScreenRect;
-        Rect cut = e.IsClipped ? screen.Intersect(e.ClipRect) : screen;
-        if (cut.Width <= 0f || cut.Height <= 0f) return;
-        m_Batches.Break();
-        if (m_Scissored) R.EndScissorMode();
-        BeginScissor(cut);
+        if (!BeginPieCut(e)) return;
         m_Batches.Use(m_Batches.ShapesTexture);
         var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
-        float radius = 0.5f * MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) + 1f;
+        float radius = PieRadius(rect);
         float sweep = 360f * amount;
-        // Raylib's angles turn clockwise on screen from the right; the top is -90°.
-        float start = image.FillCounterClockwise ? -90f - sweep : -90f;
+        float start = PieStart(image, sweep);
         R.DrawCircleSector(centre, radius, start, start + sweep, Math.Max(4, (int)(sweep / 6f)), color);
+        EndPieCut();
+    }
+
+    private static float PieRadius(RL.Rectangle rect) => 0.5f * MathF.Sqrt(rect.Width * rect.Width + rect.Height * rect.Height) + 1f;
+
+    // Raylib's angles turn clockwise on screen from the right; the top is -90°.
+    private static float PieStart(Image image, float sweep) => image.FillCounterClockwise ? -90f - sweep : -90f;
+
+    /// <summary>Scissors to the element's rectangle (within its clip); false when nothing of it shows.</summary>
+    private bool BeginPieCut(in CanvasElement e)
+    {
+        var screen = e.ScreenRect;
+        Rect cut = e.IsClipped ? screen.Intersect(e.ClipRect) : screen;
+        if (cut.Width <= 0f || cut.Height <= 0f) return false;
         m_Batches.Break();
+        m_Uploaded = null;
+        if (m_Scissored) R.EndScissorMode();
+        BeginScissor(cut);
+        return true;
+    }
+
+    private void EndPieCut()
+    {
+        m_Batches.Break();
+        m_Uploaded = null;
         R.EndScissorMode();
         if (m_Scissored) BeginScissor(m_Scissor);
+    }
+
+    /// <summary>
+    /// Draws the image's rectangle (or its filled part) through the material's shader. Images that follow with the
+    /// same material and values share the batch; any other values flush it first so none leak onto earlier images.
+    /// </summary>
+    private void DrawThroughMaterial(Image image, Material material, in CanvasElement e, RL.Rectangle rect, float amount, RL.Color color)
+    {
+        var program = m_Materials.ProgramFor(material, m_Scene!.ShaderGlobals);
+        if (program != m_Program || material != m_Uploaded || material.Version != m_UploadedVersion)
+        {
+            m_Batches.Break();
+            Rlgl.DrawRenderBatchActive();
+            if (program != m_Program)
+            {
+                if (m_Program != null) R.EndShaderMode();
+                R.BeginShaderMode(program.Shader);
+                m_Program = program;
+            }
+            m_Materials.Upload(program, material, m_Scene, m_Width, m_Height);
+            m_Uploaded = material;
+            m_UploadedVersion = material.Version;
+        }
+        uint fallback = image.Texture is { } picture ? m_Materials.Textures.Get(picture).Id : Rlgl.GetTextureIdDefault();
+        uint texture = m_Materials.MainTexture(material, fallback);
+
+        if (image.FillMethod == ImageFillMethod.Radial360 && amount < 1f)
+        {
+            if (!BeginPieCut(e)) return;
+            m_Batches.Use(texture);
+            ShadedPie(rect, PieStart(image, 360f * amount), 360f * amount, texture, color);
+            EndPieCut();
+            return;
+        }
+
+        float u1 = 1f, v1 = 1f;
+        if (image.FillMethod == ImageFillMethod.Horizontal)
+        {
+            rect.Width *= amount;
+            u1 = amount;
+        }
+        else if (image.FillMethod == ImageFillMethod.Vertical)
+        {
+            rect.Y += rect.Height * (1f - amount);
+            rect.Height *= amount;
+            v1 = amount;
+        }
+        m_Batches.Use(texture);
+        float x0 = rect.X, x1 = rect.X + rect.Width, top = rect.Y, bottom = rect.Y + rect.Height;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(RL.DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0f, v1); Rlgl.Vertex2f(x0, top);
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex2f(x0, bottom);
+        Rlgl.TexCoord2f(u1, 0f); Rlgl.Vertex2f(x1, bottom);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, top);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A pie of triangles whose uv follows the image's rectangle, for radial fills through a shader.</summary>
+    private static void ShadedPie(RL.Rectangle rect, float start, float sweep, uint texture, RL.Color color)
+    {
+        var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        float radius = PieRadius(rect);
+        int steps = Math.Max(4, (int)(sweep / 6f));
+        float step = sweep / steps;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(RL.DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i < steps; i++)
+        {
+            float a = start + i * step;
+            PieVertex(rect, centre);
+            PieVertex(rect, centre + radius * Direction(a + step));
+            PieVertex(rect, centre + radius * Direction(a));
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static Vector2 Direction(float degrees) => new(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f));
+
+    private static void PieVertex(RL.Rectangle rect, Vector2 p)
+    {
+        Rlgl.TexCoord2f((p.X - rect.X) / rect.Width, (rect.Y + rect.Height - p.Y) / rect.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>Back to Raylib's own shader after images drawn through materials.</summary>
+    private void EndMaterial()
+    {
+        if (m_Program == null) return;
+        m_Batches.Break();
+        Rlgl.DrawRenderBatchActive();
+        R.EndShaderMode();
+        m_Program = null;
+        m_Uploaded = null;
     }
 
     private static int SegmentsFor(float radius) => Math.Clamp((int)(radius * 0.6f), 4, 24);
@@ -148,15 +286,16 @@ public sealed class InterfaceRenderer : IDisposable
     {
         var segments = label.Segments;
         if (segments.Count == 0) return;
+        EndMaterial();
         Vector2 scale = label.RectTransform.ScreenScale;
         float baseAlpha = label.DrawColor.A;
         float groupAlpha = baseAlpha > 0f ? e.Color.A / baseAlpha : 0f;
         if (groupAlpha <= 0f) return;
+        var style = TextMaterialStyle.From(label.Material);
         FontScript han = FontSets.HanOf(label.FontSet);
         float spacing = label.LineSpacing > 0f ? label.LineSpacing : 1f;
         float unitLine = m_Text.LineHeight(1f) * spacing;
         float unitDescent = m_Text.Descent(1f);
-        float outline = label.OutlineWidth * scale.Y;
         Color outlineColor = label.OutlineColor;
         outlineColor.A *= groupAlpha;
         var outlineRl = SceneRenderer.ToRaylib(outlineColor);
@@ -168,7 +307,7 @@ public sealed class InterfaceRenderer : IDisposable
             if (visible <= 0) continue;
             var text = label.GetSegmentText(seg);
             if (visible < text.Length) text = text[..visible];
-            Color c = label.GetSegmentColor(seg);
+            Color c = label.GetSegmentColor(seg) * style.FaceColor;
             c.A *= groupAlpha;
             var color = SceneRenderer.ToRaylib(c);
             if (color.A == 0) continue;
@@ -179,9 +318,26 @@ public sealed class InterfaceRenderer : IDisposable
             float lineEm = seg.Rect.Height * scale.Y / unitLine;
             float baseline = m_Height - (bottomLeft.Y + unitDescent * lineEm);
             var topLeft = new Vector2(bottomLeft.X, baseline - m_Text.Baseline(em));
-            m_Text.Draw(text, topLeft, em, color, han, seg.Style.Bold, seg.Style.Underline, outline, outlineRl);
+
+            // The material's outline and shadow are sized by the font and fade with the text.
+            float outline = label.OutlineWidth * scale.Y;
+            var segmentOutline = outlineRl;
+            if (style.OutlineWidth > 0f)
+            {
+                outline = style.OutlineWidth * em;
+                segmentOutline = SceneRenderer.ToRaylib(style.OutlineColor.WithAlpha(style.OutlineColor.A * c.A));
+            }
+            var underlayOffset = Vector2.Zero;
+            var underlay = default(RL.Color);
+            if (style.HasUnderlay)
+            {
+                underlayOffset = new Vector2(style.UnderlayOffset.X, -style.UnderlayOffset.Y) * em;
+                underlay = SceneRenderer.ToRaylib(style.UnderlayColor.WithAlpha(style.UnderlayColor.A * c.A));
+            }
+            m_Text.Draw(text, topLeft, em, color, han, seg.Style.Bold || style.Bold, seg.Style.Underline, outline, segmentOutline,
+                underlayOffset, underlay);
         }
     }
 
-    public void Dispose() => m_Textures.Dispose();
+    public void Dispose() => m_Materials.Dispose();
 }

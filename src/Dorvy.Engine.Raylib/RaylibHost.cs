@@ -60,7 +60,7 @@ public sealed class RaylibHost : GameHost, IDisposable
             m_Shaders = new ShaderLibrary(shaderSources);
             m_Renderer = new SceneRenderer(m_Shaders);
             m_Text = new TextDrawer(m_Fonts);
-            m_Interface = new InterfaceRenderer(m_Text);
+            m_Interface = new InterfaceRenderer(m_Text, m_Shaders);
             scene.TextMeasurer = new RaylibTextMeasurer(m_Text);
             m_Audio = new AudioOutput(scene.Audio);
         }
@@ -158,7 +158,7 @@ public sealed class RaylibHost : GameHost, IDisposable
         int width = R.GetScreenWidth(), height = R.GetScreenHeight();
         R.BeginDrawing();
         m_Renderer.Draw(Scene, width, height);
-        m_Interface.Draw(Scene, height);
+        m_Interface.Draw(Scene, width, height);
         TakeScreenshots();
         R.EndDrawing();
     }

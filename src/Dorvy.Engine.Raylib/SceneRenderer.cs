@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using RL = Raylib_cs;
 using R = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
@@ -21,13 +20,6 @@ public sealed class SceneRenderer : IDisposable
         public int SceneIndex;
     }
 
-    private sealed class MaterialState
-    {
-        public ShaderProgram? Program;
-        public int MaterialVersion = -1;
-        public int GlobalsVersion = -1;
-    }
-
     private static readonly Comparison<QuadEntry> s_ByOrder = static (a, b) =>
     {
         int c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
@@ -36,11 +28,8 @@ public sealed class SceneRenderer : IDisposable
         return c != 0 ? c : a.SceneIndex.CompareTo(b.SceneIndex);
     };
 
-    private readonly ShaderLibrary m_Shaders;
-    private readonly TextureCache m_Textures = new();
+    private readonly MaterialPrograms m_Materials;
     private readonly List<QuadEntry> m_Quads = new();
-    private readonly ConditionalWeakTable<Material, MaterialState> m_States = new();
-    private readonly List<string> m_KeywordScratch = new();
     private RL.RenderTexture2D m_Target;
     private RL.RenderTexture2D m_Spare;
     private int m_Width, m_Height;
@@ -49,7 +38,7 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(ShaderLibrary shaders)
     {
-        m_Shaders = shaders;
+        m_Materials = new MaterialPrograms(shaders);
     }
 
     /// <summary>GPU draw calls (flushed batches and full-screen passes) of the last frame.</summary>
@@ -158,7 +147,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var entry = m_Quads[i];
             var material = entry.Material;
-            var program = ProgramFor(material, scene.ShaderGlobals);
+            var program = m_Materials.ProgramFor(material, scene.ShaderGlobals);
             if (program != current || material != currentMaterial || material.Version != currentVersion)
             {
                 Flush();
@@ -168,7 +157,7 @@ public sealed class SceneRenderer : IDisposable
                 currentMaterial = material;
                 currentVersion = material.Version;
             }
-            var mainTexture = material.Textures.Count > 0 && material.GetTexture("texture0") is { } t ? m_Textures.Get(t).Id : white;
+            var mainTexture = m_Materials.MainTexture(material, white);
             Matrix4x4 world = entry.Renderer.Transform.LocalToWorldMatrix;
             Vector2 topLeft = ToTarget(camera, world, -0.5f, 0.5f, height);
             Vector2 bottomLeft = ToTarget(camera, world, -0.5f, -0.5f, height);
@@ -213,7 +202,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var effect = effects[i];
             if (!effect.Enabled) continue;
-            var program = ProgramFor(effect.Material, scene.ShaderGlobals);
+            var program = m_Materials.ProgramFor(effect.Material, scene.ShaderGlobals);
             R.BeginTextureMode(m_Spare);
             R.ClearBackground(new RL.Color(0, 0, 0, 0));
             Rlgl.DisableColorBlend();
@@ -230,44 +219,8 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private ShaderProgram ProgramFor(Material material, ShaderGlobals globals)
-    {
-        var state = m_States.GetOrCreateValue(material);
-        if (state.Program != null && state.MaterialVersion == material.Version && state.GlobalsVersion == globals.Version)
-            return state.Program;
-        m_KeywordScratch.Clear();
-        foreach (var k in material.Keywords) m_KeywordScratch.Add(k);
-        foreach (var k in globals.Keywords) m_KeywordScratch.Add(k);
-        state.Program = m_Shaders.Get(material.Shader.Name, m_KeywordScratch);
-        state.MaterialVersion = material.Version;
-        state.GlobalsVersion = globals.Version;
-        return state.Program;
-    }
-
-    /// <summary>Engine values, then the scene's globals, then the material's own values (which win).</summary>
-    private void Upload(ShaderProgram program, Material material, Scene scene)
-    {
-        float t = scene.Time.Time;
-        program.SetVector("_Time", new Vector4(t / 20f, t, 2f * t, 3f * t));
-        program.SetVector("_ScreenParams", new Vector4(m_Width, m_Height, 1f + 1f / m_Width, 1f + 1f / m_Height));
-
-        var globals = scene.ShaderGlobals;
-        foreach (var (name, value) in Concrete(globals.Floats)) program.SetFloat(name, value);
-        foreach (var (name, value) in Concrete(globals.Vectors)) program.SetVector(name, value);
-        foreach (var (name, value) in Concrete(globals.Colors)) program.SetColor(name, value);
-
-        foreach (var (name, value) in Concrete(material.Floats)) program.SetFloat(name, value);
-        foreach (var (name, value) in Concrete(material.Vectors)) program.SetVector(name, value);
-        foreach (var (name, value) in Concrete(material.Colors)) program.SetColor(name, value);
-        foreach (var (name, value) in Concrete(material.FloatArrays)) program.SetFloatArray(name, value);
-        foreach (var (name, value) in Concrete(material.ColorArrays)) program.SetColorArray(name, value);
-        foreach (var (name, value) in Concrete(material.Textures))
-            if (value != null && name != "texture0") program.SetTexture(name, m_Textures.Get(value));
-    }
-
-    /// <summary>The dictionary behind a read-only view, so that walking it allocates no enumerator.</summary>
-    private static Dictionary<string, T> Concrete<T>(IReadOnlyDictionary<string, T> values) =>
-        values as Dictionary<string, T> ?? new Dictionary<string, T>(values);
+    private void Upload(ShaderProgram program, Material material, Scene scene) =>
+        m_Materials.Upload(program, material, scene, m_Width, m_Height);
 
     internal static RL.Color ToRaylib(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
 
@@ -282,6 +235,6 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         UnloadTargets();
-        m_Textures.Dispose();
+        m_Materials.Dispose();
     }
 }

@@ -49,18 +49,26 @@ public sealed class TextDrawer
 
     /// <summary>
     /// As <see cref="Draw(ReadOnlySpan{char}, Vector2, float, RL.Color, FontScript, bool, bool)"/>, with an outline
-    /// of <paramref name="outline"/> pixels round the glyphs (drawn as four offset copies beneath them).
+    /// of <paramref name="outline"/> pixels round the glyphs (drawn as offset copies beneath them).
     /// </summary>
     public float Draw(ReadOnlySpan<char> text, Vector2 topLeft, float em, RL.Color color, FontScript han, bool bold, bool underline,
         float outline, RL.Color outlineColor)
+        => Draw(text, topLeft, em, color, han, bold, underline, outline, outlineColor, Vector2.Zero, default);
+
+    /// <summary>
+    /// As above, with a drop shadow beneath everything: the glyphs (outline included) once more in
+    /// <paramref name="underlayColor"/>, moved by <paramref name="underlayOffset"/> pixels (y down).
+    /// </summary>
+    public float Draw(ReadOnlySpan<char> text, Vector2 topLeft, float em, RL.Color color, FontScript han, bool bold, bool underline,
+        float outline, RL.Color outlineColor, Vector2 underlayOffset, RL.Color underlayColor)
     {
-        if (outline > 0f && outlineColor.A > 0)
+        bool outlined = outline > 0f && outlineColor.A > 0;
+        if (underlayColor.A > 0 && underlayOffset != Vector2.Zero)
         {
-            DrawGlyphs(text, topLeft + new Vector2(-outline, -outline), em, outlineColor, han, bold);
-            DrawGlyphs(text, topLeft + new Vector2(outline, -outline), em, outlineColor, han, bold);
-            DrawGlyphs(text, topLeft + new Vector2(-outline, outline), em, outlineColor, han, bold);
-            DrawGlyphs(text, topLeft + new Vector2(outline, outline), em, outlineColor, han, bold);
+            if (outlined) DrawOutline(text, topLeft + underlayOffset, em, underlayColor, han, bold, outline);
+            DrawGlyphs(text, topLeft + underlayOffset, em, underlayColor, han, bold);
         }
+        if (outlined) DrawOutline(text, topLeft, em, outlineColor, han, bold, outline);
         float width = DrawGlyphs(text, topLeft, em, color, han, bold);
         if (underline && width > 0f)
         {
@@ -69,6 +77,20 @@ public sealed class TextDrawer
             R.DrawRectangleV(new Vector2(topLeft.X, topLeft.Y + Baseline(em) + em * 0.1f), new Vector2(width, thickness), color);
         }
         return width;
+    }
+
+    private void DrawOutline(ReadOnlySpan<char> text, Vector2 topLeft, float em, RL.Color color, FontScript han, bool bold, float outline)
+    {
+        DrawGlyphs(text, topLeft + new Vector2(-outline, -outline), em, color, han, bold);
+        DrawGlyphs(text, topLeft + new Vector2(outline, -outline), em, color, han, bold);
+        DrawGlyphs(text, topLeft + new Vector2(-outline, outline), em, color, han, bold);
+        DrawGlyphs(text, topLeft + new Vector2(outline, outline), em, color, han, bold);
+        if (outline <= 2f) return;
+        // A thick outline also needs the straight directions, or it thins between the corners.
+        DrawGlyphs(text, topLeft + new Vector2(-outline, 0f), em, color, han, bold);
+        DrawGlyphs(text, topLeft + new Vector2(outline, 0f), em, color, han, bold);
+        DrawGlyphs(text, topLeft + new Vector2(0f, -outline), em, color, han, bold);
+        DrawGlyphs(text, topLeft + new Vector2(0f, outline), em, color, han, bold);
     }
 
     private float DrawGlyphs(ReadOnlySpan<char> text, Vector2 topLeft, float em, RL.Color color, FontScript han, bool bold)

@@ -21,6 +21,12 @@ public sealed class AudioSystem
 
     public IReadOnlyList<AudioSource> Sources => m_Sources;
 
+    /// <summary>Stereo frames mixed or skipped since the start: the sound's own clock.</summary>
+    public long RenderedFrames { get; private set; }
+
+    /// <summary><see cref="RenderedFrames"/> in seconds: where the next mixed frame lies in the output.</summary>
+    public double RenderedSeconds => RenderedFrames / (double)OutputSampleRate;
+
     internal void Register(AudioSource s)
     {
         if (!m_Sources.Contains(s)) m_Sources.Add(s);
@@ -33,6 +39,7 @@ public sealed class AudioSystem
     {
         stereo = stereo[..(frames * 2)];
         stereo.Clear();
+        RenderedFrames += frames;
         for (int i = 0; i < m_Sources.Count; i++)
         {
             var s = m_Sources[i];
@@ -62,6 +69,7 @@ public sealed class AudioSystem
             Render(buffer, frames);
             return;
         }
+        RenderedFrames += frames;
         for (int i = 0; i < m_Sources.Count; i++)
             if (m_Sources[i].HasSound) m_Sources[i].AdvanceSilently(frames, OutputSampleRate);
     }

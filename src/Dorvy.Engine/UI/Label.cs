@@ -12,6 +12,9 @@ public sealed class Label : Graphic
     /// <summary>The font set a label uses until told otherwise.</summary>
     public const string DefaultFontSet = "default";
 
+    /// <summary>A material value of 1 or more here lays the text out (and draws it) in the bold face.</summary>
+    public const string WeightProperty = "_Weight";
+
     private readonly RichText m_Parsed = new();
     private readonly TextLayout m_Layout = new();
     private string m_Text = "";
@@ -27,6 +30,7 @@ public sealed class Label : Graphic
     private bool m_ParseDirty = true;
     private bool m_LayoutDirty = true;
     private Vector2 m_LayoutSize = new(float.NaN);
+    private bool m_LayoutBold;
     private ITextMeasurer? m_LayoutMeasurer;
     private int m_VisibleFor = -1;
     private int m_VisibleEnd;
@@ -116,12 +120,14 @@ public sealed class Label : Graphic
             var parsed = Parsed;
             Vector2 size = RectTransform.Size;
             var measurer = Scene.TextMeasurer;
-            if (m_LayoutDirty || size != m_LayoutSize || !ReferenceEquals(measurer, m_LayoutMeasurer))
+            bool bold = m_Bold || MaterialIsBold;
+            if (m_LayoutDirty || size != m_LayoutSize || !ReferenceEquals(measurer, m_LayoutMeasurer) || bold != m_LayoutBold)
             {
                 m_LayoutSize = size;
+                m_LayoutBold = bold;
                 m_LayoutMeasurer = measurer;
                 m_LayoutDirty = false;
-                m_Layout.Build(parsed, new TextLayoutSettings(m_FontSet, m_FontSize, m_Bold, m_Underline, m_WordWrap, m_Overflow,
+                m_Layout.Build(parsed, new TextLayoutSettings(m_FontSet, m_FontSize, bold, m_Underline, m_WordWrap, m_Overflow,
                     m_HorizontalAlignment, m_VerticalAlignment, m_Margins, m_LineSpacing, size), measurer);
             }
             return m_Layout;
@@ -129,6 +135,9 @@ public sealed class Label : Graphic
     }
 
     public IReadOnlyList<TextSegment> Segments => Layout.Segments;
+
+    /// <summary>Whether the label's material asks for the bold face (see <see cref="WeightProperty"/>).</summary>
+    public bool MaterialIsBold => Material is { } m && m.Floats.TryGetValue(WeightProperty, out float weight) && weight >= 1f;
 
     /// <summary>The height the text needs at the current width, margins included.</summary>
     public float PreferredHeight => Layout.ContentHeight + m_Margins.Y + m_Margins.W;

@@ -108,6 +108,8 @@ public sealed class AudioManager : Component
         {
             Scene.Instantiate(template, position, Quaternion.Identity);
             m_SoundCueTimingDict[cueId] = now;
+            if (Scene.Events.HasListeners)
+                Scene.Events.Write("sound", EventLog.Field("cue", cueId), EventLog.Field("audioTime", Scene.Audio.RenderedSeconds));
         }
     }
 
@@ -143,6 +145,8 @@ public sealed class AudioManager : Component
         if (m_CurrentMainBgmString != null)
             m_CurrentFadeOutRoutine = StartSequence(StartFade(Mixer, AudioMixerLayout.TrackParameterPrefix + m_CurrentMainBgmString, m_SnapshotTransitionTime, 0f));
         m_CurrentMainBgmString = track;
+        if (Scene.Events.HasListeners)
+            Scene.Events.Write("music", EventLog.Field("track", track), EventLog.Field("audioTime", Scene.Audio.RenderedSeconds));
         m_CurrentFadeInRoutine = StartSequence(StartFade(Mixer, AudioMixerLayout.TrackParameterPrefix + track, m_SnapshotTransitionTime, 1f));
     }
 

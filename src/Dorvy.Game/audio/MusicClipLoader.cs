@@ -20,6 +20,8 @@ public sealed class MusicClipLoader : Component
                 source.Clip = clip;
                 source.Loop = true;
             }
+            if (Scene.Events.HasListeners)
+                Scene.Events.Write("music_ready", EventLog.Field("track", m_Track), EventLog.Field("audioTime", Scene.Audio.RenderedSeconds));
             Enabled = false;
             return;
         }

@@ -55,6 +55,32 @@ public static class GameScene
         return game;
     }
 
+    /// <summary>
+    /// Reads every content file once and throws the results away, so that the JSON reader and the content types
+    /// are ready when the scene is built. The app runs it on a worker while the window opens; it touches no scene.
+    /// A broken file is left for the real load to report.
+    /// </summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            var content = new ContentLoader();
+            foreach (var file in content.ListFiles(TextManager.TextDataFolder)) content.Load<TextData>(file);
+            AchievementCatalogue.Load(content);
+            AudioContent.Load(content);
+            ColorPaletteContent.Load(content);
+            TileLookContent.Load(content);
+            TileMotionContent.Load(content);
+            BoardLayouts.Load(content);
+            TetrominoDefinitionLoader.Load(content);
+            MatchFeedbackContent.Load(content);
+            LevelSelectContent.Load(content);
+        }
+        catch (ContentException)
+        {
+        }
+    }
+
     private static void AddPlatform(Scene scene, GameSceneOptions options)
     {
         var commandLine = options.DataDirectory == null

@@ -16,7 +16,6 @@ public class LimitedShapesMode : ScoringGameMode
 
     private int m_CurrentShapeCount;
     private int m_CurrentBonusShapeCount;
-    private bool m_IsCountingDown;
 
     public LimitedShapesMode()
     {
@@ -29,7 +28,6 @@ public class LimitedShapesMode : ScoringGameMode
 
     public int CurrentShapeCount => m_CurrentShapeCount;
     public int CurrentBonusShapeCount => m_CurrentBonusShapeCount;
-    public bool IsCountingDown => m_IsCountingDown;
 
     public override void OnStart(float preReadyDelay, float countdownDelay)
     {
@@ -44,15 +42,6 @@ public class LimitedShapesMode : ScoringGameMode
 
         StopAllSequences();
         StartSequence(Countdown_Routine(preReadyDelay, countdownDelay));
-    }
-
-    private IEnumerator<Wait> Countdown_Routine(float preReadyDelay, float countdownDelay)
-    {
-        m_IsCountingDown = true;
-        yield return Wait.Seconds(preReadyDelay);
-        AudioManager.Instance?.PlaySound("countdown");
-        yield return Wait.Seconds(countdownDelay);
-        m_IsCountingDown = false;
     }
 
     /// <summary>Over when neither regular nor bonus shapes are left.</summary>

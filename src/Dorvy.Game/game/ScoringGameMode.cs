@@ -1,3 +1,4 @@
+using Dorvy.Game.Audio;
 using Dorvy.Engine;
 
 namespace Dorvy.Game;
@@ -19,6 +20,7 @@ public abstract class ScoringGameMode : GameMode
     protected float m_ScoredTilesPercentage;
     protected int m_ScoredPowerCount;
     protected internal int m_CurrentStreak;
+    protected bool m_IsCountingDown;
 
     protected float m_CurrentTilesPercentage;
     protected List<TileState> m_CurrentTilesStateList = new() { TileState.Invisible };
@@ -42,6 +44,7 @@ public abstract class ScoringGameMode : GameMode
     public int ScoredPowerCount => m_ScoredPowerCount;
     public bool DisplayScoreExtras => m_CurrentScoreExtrasDisplayTime > 0f;
     public int CurrentStreak => m_CurrentStreak;
+    public bool IsCountingDown => m_IsCountingDown;
 
     /// <summary>Each streak step adds a tenth: streak 7 multiplies by 1.7 (single precision, as scored).</summary>
     public float CurrentScoreMultiplier => m_CurrentStreak / 10f + 1f;
@@ -58,6 +61,20 @@ public abstract class ScoringGameMode : GameMode
 
     /// <summary>Blitz clears the coin preview with the others; Normal and the tutorial keep it.</summary>
     protected virtual bool ResetsCoinPreview => false;
+
+    /// <summary>The start countdown: "countdown" sounds when the ready message shows, and play begins after it.</summary>
+    protected IEnumerator<Wait> Countdown_Routine(float preReadyDelay, float countdownDelay)
+    {
+        m_IsCountingDown = true;
+        yield return Wait.Seconds(preReadyDelay);
+        AudioManager.Instance?.PlaySound("countdown");
+        yield return Wait.Seconds(countdownDelay);
+        m_IsCountingDown = false;
+        OnCountdownEnded();
+    }
+
+    /// <summary>Runs when the start countdown is over.</summary>
+    protected virtual void OnCountdownEnded() { }
 
     /// <summary>Credits points with the current multiplier, rounded down in single precision.</summary>
     protected int ScorePoints(int scoredPoints)

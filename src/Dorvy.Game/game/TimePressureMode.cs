@@ -23,7 +23,6 @@ public sealed class TimePressureMode : ScoringGameMode
 
     private float m_ElapsedGameTime;
     private float m_ElapsedBonusGameTime;
-    private bool m_IsCountingDown;
     private float m_CurrentStreakBuildBufferTimeSeconds;
     private float m_CurrentStreakBuildBufferTimeSecondsProgress;
     private float m_CurrentStreakBuildBufferTimeSecondsProgressVisual;
@@ -48,7 +47,6 @@ public sealed class TimePressureMode : ScoringGameMode
 
     public float ElapsedGameTime => m_ElapsedGameTime;
     public float ElapsedBonusGameTime => m_ElapsedBonusGameTime;
-    public bool IsCountingDown => m_IsCountingDown;
     public float CurrentMultiplierStreakProgress =>
         m_CurrentStreakBuildBufferTimeSecondsProgress / m_CurrentStreakBuildBufferTimeSecondsProgressVisual;
     public bool HasMultiplierStreak => m_CurrentStreak > 0;
@@ -84,13 +82,9 @@ public sealed class TimePressureMode : ScoringGameMode
         StartSequence(Countdown_Routine(preReadyDelay, countdownDelay));
     }
 
-    private IEnumerator<Wait> Countdown_Routine(float preReadyDelay, float countdownDelay)
+    /// <summary>The warnings are timed from the end of the countdown.</summary>
+    protected override void OnCountdownEnded()
     {
-        m_IsCountingDown = true;
-        yield return Wait.Seconds(preReadyDelay);
-        AudioManager.Instance?.PlaySound("countdown");
-        yield return Wait.Seconds(countdownDelay);
-        m_IsCountingDown = false;
         for (int i = 0; i < m_GameDurationWarningMessageTimesList.Count; i++)
             StartSequence(TimeWarning_Routine(m_GameDurationWarningMessageTimesList[i], i + 2));
     }
