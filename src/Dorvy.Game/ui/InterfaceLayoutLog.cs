@@ -17,6 +17,10 @@ public sealed class InterfaceLayoutLog : Component
     private long m_WrittenSignature;
     private long m_PendingSignature;
     private bool m_HasWritten;
+    private int m_StableFrames;
+
+    /// <summary>Frames the controls must keep their places before they are written (lists lay out over a frame or two).</summary>
+    public const int StableFramesBeforeWriting = 2;
 
     protected override void LateUpdate()
     {
@@ -27,12 +31,14 @@ public sealed class InterfaceLayoutLog : Component
         Collect(SceneObject, m_Controls);
         long signature = Signature();
         if (m_HasWritten && signature == m_WrittenSignature) return;
-        // Written once the layout has held for a frame, after every follower and list has placed its controls.
+        // Written once the layout has held for a few frames, after every follower and list has placed its controls.
         if (signature != m_PendingSignature)
         {
             m_PendingSignature = signature;
+            m_StableFrames = 0;
             return;
         }
+        if (++m_StableFrames < StableFramesBeforeWriting) return;
         m_WrittenSignature = signature;
         m_HasWritten = true;
         Write();
