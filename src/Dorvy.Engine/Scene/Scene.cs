@@ -132,8 +132,9 @@ public sealed class Scene
             var built = m_UnderConstruction.GetRange(firstNew, m_UnderConstruction.Count - firstNew);
             m_UnderConstruction.RemoveRange(firstNew, built.Count);
             foreach (var o in built) o.m_UnderConstruction = false;
+            // Each built branch comes up from its top: a root, or an object placed under an existing parent.
             foreach (var o in built)
-                if (o.Transform.Parent == null) o.OnHierarchyActiveMaybeChanged();
+                if (o.Transform.Parent == null || !built.Contains(o.Transform.Parent.SceneObject)) o.OnHierarchyActiveMaybeChanged();
         }
         return obj;
     }

@@ -51,7 +51,7 @@ public static class GameScene
         var ui = scene.CreateObject("UI").AddComponent<UI>();
         ui.m_Game = game;
         game.m_UI = ui;
-        GameScreens.Build(scene, game, ui);
+        GameScreens.Build(scene, game, ui, content);
         return game;
     }
 

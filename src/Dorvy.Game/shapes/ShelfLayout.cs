@@ -17,7 +17,7 @@ public sealed class ShelfLayout : Component
     public Transform? m_NextLeft;
 
     /// <summary>Gap in world units between the board's edge and the centre of the current shape.</summary>
-    public float m_ShelfDistance = 3.6f;
+    public float m_ShelfDistance = 3.2f;
 
     private (Vector2 Screen, int Columns, int Rows) m_LaidOutFor;
 

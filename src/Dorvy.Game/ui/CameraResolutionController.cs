@@ -6,9 +6,16 @@ namespace Dorvy.Game;
 public sealed class CameraResolutionController : Component
 {
     /// <summary>World units to show across the shorter side on a wide or tall window.</summary>
-    public float m_BoardSize = 13f;
+    public float m_BoardSize = 14f;
     /// <summary>World units on a nearly square window (ratio up to 1.5), where the shelf needs room beside the board.</summary>
     public float m_BoardSizeCloseToSquare = 17f;
+
+    /// <summary>
+    /// Half the world extent the board and the shelf beside it need across the window (landscape) or down it
+    /// (portrait); on a nearly square window the view widens beyond the board size so the shelf is never cut.
+    /// </summary>
+    public float m_ContentHalfWidth = 10.3f;
+    public float m_ContentHalfHeight = 10.9f;
 
     protected override void LateUpdate()
     {
@@ -23,6 +30,8 @@ public sealed class CameraResolutionController : Component
         float boardSize = MathF.Max(width, height) / MathF.Min(width, height) <= 1.5f ? m_BoardSizeCloseToSquare : m_BoardSize;
         // The orthographic size is half the view height: in portrait the width is the shorter side, so the height
         // follows from the aspect; in landscape the height already is the shorter side.
-        return width < height ? boardSize / 2f * height / width : boardSize / 2f;
+        float size = width < height ? boardSize / 2f * height / width : boardSize / 2f;
+        float content = width < height ? m_ContentHalfHeight : m_ContentHalfWidth * height / width;
+        return MathF.Max(size, content);
     }
 }

@@ -7,32 +7,45 @@ namespace Dorvy.Game;
 
 /// <summary>
 /// Builds the screens of the game under the interface controller: the main menu with the mode choice, the
-/// overlay over the board with the mode display and the result controls, and an empty root for each other
-/// state. Canvas units are reference pixels of a 1280 × 800 window, y up.
+/// overlay over the board with the mode display and the result controls, the settings, About and progress
+/// pages, and the floating texts. Canvas units are reference pixels of a 1280 × 800 window, y up; every
+/// screen keeps to the middle and the edges, so it holds from a small landscape window to a tall portrait one.
 /// </summary>
-public static class GameScreens
+public static partial class GameScreens
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 BottomLeft = new(0f, 0f);
     private static readonly Vector2 BottomRight = new(1f, 0f);
 
-    public static void Build(Scene scene, Game game, UI ui)
+    public static void Build(Scene scene, Game game, UI ui, ContentLoader content)
     {
         var canvasObject = scene.CreateObject("Interface Canvas", ui.SceneObject.Transform);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1280f, 800f);
         canvasObject.AddComponent<InterfaceInput>();
+        canvasObject.AddComponent<CanvasGroup>();
+        var fade = canvasObject.AddComponent<InterfaceTransitionFade>();
+        fade.m_Game = game;
+        canvasObject.AddComponent<InterfaceLayoutLog>().m_UI = ui;
         var root = canvasObject.Transform;
 
         ui.m_MainUIScreenObject = BuildMainScreen(scene, root, ui);
-        ui.m_InGameUIScreenObject = BuildInGameScreen(scene, root, ui, game);
+        ui.m_InGameUIScreenObject = BuildInGameScreen(scene, root, ui, game, canvas);
         ui.m_LevelSelectUIScreenObject = Panel(scene, "Level Select Screen", root);
-        ui.m_SettingsUIScreenObject = Panel(scene, "Settings Screen", root);
-        ui.m_AboutUIScreenObject = Panel(scene, "About Screen", root);
-        ui.m_AchievementsUIScreenObject = Panel(scene, "Achievements Screen", root);
+        ui.m_SettingsUIScreenObject = BuildSettingsScreen(scene, root, ui);
+        ui.m_AboutUIScreenObject = BuildAboutScreen(scene, root, ui, content);
+        ui.m_AchievementsUIScreenObject = BuildProgressScreen(scene, root, ui);
         ui.m_TutorialUIScreenObject = Panel(scene, "Tutorial Screen", root);
         ui.m_FeedbackObjectParent = Panel(scene, "Floating Texts", root).Transform;
+        ui.m_ScoreTextPrefab = FloatingTextTemplates.ScoreText();
+        ui.m_MessageTextPrefab = FloatingTextTemplates.Message("Message", 54f, new Vector2(720f, 120f));
+        ui.m_MessageLargeTextPrefab = FloatingTextTemplates.Message("Message Large", 72f, new Vector2(900f, 200f));
+        ui.m_MessageStartTextPrefab = FloatingTextTemplates.Message("Message Start", 96f, new Vector2(1400f, 170f), AnimationDirection.Horizontal);
+        ui.m_GooglePlay = scene.FindFirst<GooglePlay>();
+        ui.m_Background = game.m_Background;
         ui.m_PlaceOnCanvas = (spawned, world) =>
         {
             var rect = spawned.GetComponent<RectTransform>();
@@ -40,41 +53,89 @@ public static class GameScreens
         };
     }
 
+    /// <summary>The back key on a screen runs <paramref name="back"/>.</summary>
+    private static void OnBack(SceneObject screen, Action back) => screen.AddComponent<MobileBackButtonHook>().m_BackButtonEvent += back;
+
     private static SceneObject BuildMainScreen(Scene scene, Transform root, UI ui)
     {
         var screen = Panel(scene, "Main Screen", root);
         var t = screen.Transform;
-        LocalText(scene, "Title", t, TextIds.GameTitle, 96f, Centre, new Vector2(0f, 230f), new Vector2(900f, 130f), bold: true);
-        LocalText(scene, "Mode Choice", t, TextIds.ModeSelectTitle, 30f, Centre, new Vector2(0f, 120f), new Vector2(700f, 50f), QuietTextColor);
-        var size = new Vector2(360f, 72f);
-        Button(scene, "Button Blitz", t, TextIds.ModeBlitz, Centre, new Vector2(0f, 40f), size, ui.OnButtonModeSelectBlitz);
-        LocalText(scene, "Blitz Info", t, TextIds.ModeBlitzInfo, 20f, Centre, new Vector2(0f, -8f), new Vector2(700f, 28f), QuietTextColor);
-        Button(scene, "Button Normal", t, TextIds.ModeNormal, Centre, new Vector2(0f, -70f), size, ui.OnButtonModeSelectNormal);
-        LocalText(scene, "Normal Info", t, TextIds.ModeNormalInfo, 20f, Centre, new Vector2(0f, -118f), new Vector2(700f, 28f), QuietTextColor);
-        Button(scene, "Button Zen", t, TextIds.ModeZen, Centre, new Vector2(0f, -180f), size, ui.OnButtonModeSelectZen);
-        LocalText(scene, "Zen Info", t, TextIds.ModeZenInfo, 20f, Centre, new Vector2(0f, -228f), new Vector2(700f, 28f), QuietTextColor);
-        Button(scene, "Button Quit", t, TextIds.MenuQuit, new Vector2(0f, 0f), new Vector2(110f, 50f), new Vector2(160f, 56f), ui.OnButtonExitGame, 24f);
+        var logo = scene.CreateObject("Button Logo", t);
+        Place(logo, Top, new Vector2(0f, -150f), new Vector2(560f, 140f));
+        var hit = logo.AddComponent<Image>();
+        hit.Color = new Color(0f, 0f, 0f, 0f);
+        var title = LocalText(scene, "Title", logo.Transform, TextIds.GameTitle, 112f, Centre, Vector2.Zero, new Vector2(560f, 140f), bold: true);
+        var logoButton = logo.AddComponent<Button>();
+        logoButton.TargetGraphic = title;
+        logoButton.HighlightedColor = new Color(1f, 1f, 1f, 1f);
+        logoButton.NormalColor = new Color(0.94f, 0.94f, 0.97f, 1f);
+        logoButton.OnClick += ui.OnButtonLogo;
+
+        var menu = Panel(scene, "Main Menu", t);
+        var m = menu.Transform;
+        var play = Button(scene, "Button Play", m, TextIds.MenuPlay, Centre, new Vector2(0f, 20f), new Vector2(400f, 84f), ui.OnButtonPlay, 38f);
+        play.SceneObject.AddComponent<PaletteColorImage>().m_Color = AccentColor;
+        var small = new Vector2(250f, 60f);
+        Button(scene, "Button Settings", m, TextIds.MenuSettings, Centre, new Vector2(-135f, -85f), small, ui.OnButtonSettingsMenu, 24f);
+        Button(scene, "Button About", m, TextIds.MenuAbout, Centre, new Vector2(135f, -85f), small, ui.OnButtonAboutMenu, 24f);
+        Button(scene, "Button Achievements", m, TextIds.MenuAchievements, Centre, new Vector2(-135f, -160f), small, ui.OnButtonAchievements, 24f);
+        Button(scene, "Button High Scores", m, TextIds.MenuHighScores, Centre, new Vector2(135f, -160f), small, ui.OnButtonLeaderboards, 24f);
+        var quit = Button(scene, "Button Quit", m, TextIds.MenuQuit, BottomLeft, new Vector2(110f, 50f), new Vector2(160f, 56f), ui.OnButtonExitGame, 24f);
+        quit.SceneObject.AddComponent<HideBasedOnPlatform>().m_HideOnPlatform = SimplifiedRuntimePlatform.Mobile;
+        ui.m_MainMenuPanel = menu;
+
+        var modes = Panel(scene, "Mode Choice", t);
+        var c = modes.Transform;
+        LocalText(scene, "Mode Choice Title", c, TextIds.ModeSelectTitle, 30f, Centre, new Vector2(0f, 120f), new Vector2(700f, 50f), QuietTextColor);
+        var size = new Vector2(380f, 72f);
+        Button(scene, "Button Blitz", c, TextIds.ModeBlitz, Centre, new Vector2(0f, 40f), size, ui.OnButtonModeSelectBlitz);
+        LocalText(scene, "Blitz Info", c, TextIds.ModeBlitzInfo, 20f, Centre, new Vector2(0f, -8f), new Vector2(700f, 28f), QuietTextColor);
+        Button(scene, "Button Normal", c, TextIds.ModeNormal, Centre, new Vector2(0f, -70f), size, ui.OnButtonModeSelectNormal);
+        LocalText(scene, "Normal Info", c, TextIds.ModeNormalInfo, 20f, Centre, new Vector2(0f, -118f), new Vector2(700f, 28f), QuietTextColor);
+        Button(scene, "Button Zen", c, TextIds.ModeZen, Centre, new Vector2(0f, -180f), size, ui.OnButtonModeSelectZen);
+        LocalText(scene, "Zen Info", c, TextIds.ModeZenInfo, 20f, Centre, new Vector2(0f, -228f), new Vector2(700f, 28f), QuietTextColor);
+        Button(scene, "Button Back", c, TextIds.MenuBack, Bottom, new Vector2(0f, 60f), new Vector2(220f, 60f), () => ui.ShowModeChoice(false), 24f);
+        modes.SetActive(false);
+        ui.m_ModeChoicePanel = modes;
+
         ui.m_ApplicationVersionLabel = PlainText(scene, "Version", t, "", 18f, BottomRight, new Vector2(-90f, 30f), new Vector2(160f, 30f), QuietTextColor);
+        OnBack(screen, ui.OnBackFromMain);
         return screen;
     }
 
-    private static SceneObject BuildInGameScreen(Scene scene, Transform root, UI ui, Game game)
+    private static SceneObject BuildInGameScreen(Scene scene, Transform root, UI ui, Game game, Canvas canvas)
     {
         var screen = Panel(scene, "In Game Screen", root);
         var t = screen.Transform;
         Button(scene, "Button Menu", t, TextIds.InGameMenu, TopLeft, new Vector2(100f, -46f), new Vector2(160f, 56f), ui.OnButtonInGameMenu, 24f);
-        Button(scene, "Button Rotate", t, TextIds.InGameRotate, BottomRight, new Vector2(-110f, 50f), new Vector2(180f, 60f), ui.OnButtonRotate, 24f);
 
-        var next = LocalText(scene, "Label Next", t, TextIds.InGameNext, 24f, new Vector2(1f, 0.5f), new Vector2(-200f, 230f), new Vector2(200f, 40f), QuietTextColor);
+        var shelf = game.m_TetrominoShelf;
+        var rotate = Button(scene, "Button Rotate", t, TextIds.InGameRotate, Centre, Vector2.Zero, new Vector2(180f, 60f), ui.OnButtonRotate, 24f);
+        var follow = rotate.SceneObject.AddComponent<ShelfSideFollower>();
+        follow.m_Canvas = canvas;
+        follow.m_Anchor = () => shelf?.TetrominoAnchor;
+        follow.m_LandscapeOffset = new Vector3(0f, 0f, -3.1f);
+        follow.m_PortraitOffset = new Vector3(0f, 0f, -2.9f);
+
+        var next = LocalText(scene, "Label Next", t, TextIds.InGameNext, 24f, Centre, Vector2.Zero, new Vector2(200f, 40f), QuietTextColor);
+        var nextFollow = next.SceneObject.AddComponent<ShelfSideFollower>();
+        nextFollow.m_Canvas = canvas;
+        nextFollow.m_Anchor = () => shelf?.NextTetrominoAnchor;
+        nextFollow.m_LandscapeOffset = new Vector3(0f, 0f, 1.9f);
+        nextFollow.m_PortraitOffset = new Vector3(0f, 0f, 1.7f);
         ui.m_LabelNextTetromino = next.SceneObject;
 
         BuildModeDisplays(scene, t, ui);
 
-        var result = PlainText(scene, "Final Score", t, "", 72f, Centre, new Vector2(0f, 60f), new Vector2(700f, 100f), bold: true);
+        var result = Card(scene, "Final Score", t, Centre, new Vector2(0f, 40f), new Vector2(560f, 250f), CardColor, 28f);
+        LocalText(scene, "Final Score Caption", result.SceneObject.Transform, TextIds.ResultFinalScore, 24f, Top, new Vector2(0f, -40f), new Vector2(500f, 36f), QuietTextColor);
+        ui.m_ScoreLabelWinText = PlainText(scene, "Final Score Text", result.SceneObject.Transform, "", 80f, Centre, new Vector2(0f, 20f), new Vector2(540f, 100f), bold: true);
         ui.m_ScoreLabelWin = result.SceneObject;
-        ui.m_ButtonAgain = Button(scene, "Button Again", t, TextIds.ResultPlayAgain, Centre, new Vector2(-130f, -60f), new Vector2(240f, 68f), ui.OnButtonAgain).SceneObject;
-        ui.m_ButtonLevels = Button(scene, "Button Modes", t, TextIds.ResultModes, Centre, new Vector2(130f, -60f), new Vector2(240f, 68f), ui.OnButtonInGameMenu).SceneObject;
+        ui.m_ButtonAgain = Button(scene, "Button Again", t, TextIds.ResultPlayAgain, Centre, new Vector2(-130f, -40f), new Vector2(240f, 68f), ui.OnButtonAgain).SceneObject;
+        ui.m_ButtonAgain.GetComponent<Image>()!.SceneObject.AddComponent<PaletteColorImage>().m_Color = AccentColor;
+        ui.m_ButtonLevels = Button(scene, "Button Modes", t, TextIds.ResultModes, Centre, new Vector2(130f, -40f), new Vector2(240f, 68f), ui.OnButtonModes).SceneObject;
         foreach (var widget in new[] { ui.m_ScoreLabelWin, ui.m_ButtonAgain, ui.m_ButtonLevels, ui.m_LabelNextTetromino }) widget.SetActive(false);
+        OnBack(screen, ui.OnButtonInGameMenu);
         return screen;
     }
 
@@ -111,5 +172,56 @@ public static class GameScreens
         timeGroup.SetActive(false);
         shapeGroup.SetActive(false);
         scoreGroup.SetActive(false);
+    }
+
+    /// <summary>A page: its title at the top, a scrolling area in the middle and Back at the bottom.</summary>
+    private static (SceneObject Screen, GridStack List) Page(Scene scene, Transform root, string name, string titleId, Action back, Vector2 cell, int maxColumns)
+    {
+        var screen = Panel(scene, name, root);
+        var t = screen.Transform;
+        LocalText(scene, name + " Title", t, titleId, 52f, Top, new Vector2(0f, -64f), new Vector2(900f, 70f), bold: true);
+        var list = PageList(scene, name, t, cell, maxColumns);
+        Button(scene, "Button Back", t, TextIds.MenuBack, Bottom, new Vector2(0f, 56f), new Vector2(240f, 62f), back, 26f);
+        OnBack(screen, back);
+        return (screen, list);
+    }
+
+    private static GridStack PageList(Scene scene, string name, Transform parent, Vector2 cell, int maxColumns)
+    {
+        var viewport = scene.CreateObject(name + " List", parent);
+        var rect = viewport.AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0.5f, 0f);
+        rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.OffsetMin = new Vector2(-580f, 112f);
+        rect.OffsetMax = new Vector2(580f, -118f);
+        viewport.AddComponent<LimitWidth>();
+        var scroll = viewport.AddComponent<ScrollList>();
+        var contentObject = scene.CreateObject(name + " Content", viewport.Transform);
+        var content = contentObject.AddComponent<RectTransform>();
+        content.SizeDelta = Vector2.Zero;
+        scroll.Content = content;
+        var grid = contentObject.AddComponent<GridStack>();
+        grid.m_CellSize = cell;
+        grid.m_MaxColumns = maxColumns;
+        return grid;
+    }
+}
+
+/// <summary>Keeps an overlay control beside a shape of the shelf, with its own offset in landscape and in portrait.</summary>
+public sealed class ShelfSideFollower : Component
+{
+    public Canvas? m_Canvas;
+    public Func<Transform?>? m_Anchor;
+    public Vector3 m_LandscapeOffset;
+    public Vector3 m_PortraitOffset;
+
+    protected override void LateUpdate()
+    {
+        var rect = GetComponent<RectTransform>();
+        var anchor = m_Anchor?.Invoke();
+        if (rect == null || m_Canvas == null || anchor == null) return;
+        bool portrait = Scene.ScreenSize.X < Scene.ScreenSize.Y;
+        rect.AnchoredPosition = m_Canvas.WorldToCanvas(anchor.Position + (portrait ? m_PortraitOffset : m_LandscapeOffset));
     }
 }

@@ -11,8 +11,8 @@ public sealed class PP_Vignette : Component
 {
     public const int m_MaxPulseDataEntries = 10;
 
-    public float m_Intensity = 2f;
-    public float m_Power = 1.5f;
+    public float m_Intensity = 4f;
+    public float m_Power = 2f;
     public Color m_VignetteColor = new(0f, 0f, 0f, 1f);
     public float m_DistortionCenterX = 0.5f;
     public float m_DistortionCenterY = 0.5f;

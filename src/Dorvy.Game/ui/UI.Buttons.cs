@@ -3,7 +3,12 @@ namespace Dorvy.Game;
 /// <summary>The operations behind the menu buttons; those that click play "button_click" after their work.</summary>
 public sealed partial class UI
 {
-    public void OnButtonPlay() => Click();
+    /// <summary>Play: the main menu gives way to the mode choice.</summary>
+    public void OnButtonPlay()
+    {
+        ShowModeChoice(true);
+        Click();
+    }
 
     public void OnButtonModeSelectBlitz()
     {
@@ -63,17 +68,14 @@ public sealed partial class UI
         Click();
     }
 
-    public void OnButtonSettingsMenu()
-    {
-        m_Game?.ChangeGameState(GameState.Settings);
-        Click();
-    }
-
     public void OnButtonAboutMenu()
     {
         m_Game?.ChangeGameState(GameState.About);
+        m_UIAbout?.Initialize();
         Click();
     }
+
+    public void OnButtonSelectLevel() { }
 
     public void OnButtonExitGame() => Scene.Quit();
 }

@@ -25,6 +25,8 @@ public sealed partial class UI : Component, IHudMessages
     public SceneObject? m_TutorialUIScreenObject;
 
     public SceneObject? m_ScoreLabelWin;
+    /// <summary>The number on the final-score panel (the panel's own label when null).</summary>
+    public Label? m_ScoreLabelWinText;
     public SceneObject? m_LabelNextTetromino;
     public SceneObject? m_ButtonLevels;
     public SceneObject? m_ButtonAgain;
@@ -55,11 +57,13 @@ public sealed partial class UI : Component, IHudMessages
     {
         if (m_Game != null) m_Game.OnGameStateChanged += OnGameStateChanged_Handler;
         SetAllScreensActive(false);
+        SubscribeToGameService();
     }
 
     protected override void OnDestroy()
     {
         if (m_Game != null) m_Game.OnGameStateChanged -= OnGameStateChanged_Handler;
+        UnsubscribeFromGameService();
     }
 
     private IEnumerable<SceneObject?> ScreenRoots()
@@ -93,7 +97,12 @@ public sealed partial class UI : Component, IHudMessages
             _ => null,
         };
         root?.SetActive(true);
-        if (state == GameState.Main && m_ApplicationVersionLabel != null) m_ApplicationVersionLabel.Text = "v " + ApplicationVersion.Current;
+        if (state == GameState.Main)
+        {
+            if (m_ApplicationVersionLabel != null) m_ApplicationVersionLabel.Text = "v " + ApplicationVersion.Current;
+            OnMainScreenShown();
+        }
+        if (state == GameState.Achievements) OnProgressScreenShown();
         ScreenShown?.Invoke(state);
     }
 
@@ -131,7 +140,17 @@ public sealed partial class UI : Component, IHudMessages
 
     protected override void Update()
     {
-        if (m_Game?.CurrentGameState == GameState.Game) m_CurrentUIGameMode?.OnUpdate();
+        switch (m_Game?.CurrentGameState)
+        {
+            case GameState.Main:
+            case GameState.Settings:
+            case GameState.About:
+                UpdateTouchPulses();
+                break;
+            case GameState.Game:
+                m_CurrentUIGameMode?.OnUpdate();
+                break;
+        }
     }
 
     /// <summary>Raised at each board start with the mode, so the mode display can start.</summary>
@@ -201,7 +220,7 @@ public sealed partial class UI : Component, IHudMessages
     /// <summary>The final score of a scored mode on the result label.</summary>
     private void ShowFinalScore()
     {
-        var label = m_ScoreLabelWin?.GetComponent<Label>();
+        var label = m_ScoreLabelWinText ?? m_ScoreLabelWin?.GetComponent<Label>();
         if (label == null) return;
         label.Text = m_Game?.CurrentGameMode is ScoringGameMode scoring ? HudText.Score(scoring.Score) : "";
     }

@@ -111,7 +111,11 @@ public sealed class UIAbout : Component
             if (element == null) continue;
             Fill(element, data, texts);
         }
+        ListBuilt?.Invoke(content);
     }
+
+    /// <summary>Raised after the list was rebuilt, so its layout can stack the new entries.</summary>
+    public event Action<Transform>? ListBuilt;
 
     private static void Fill(UIAboutListElement element, AboutDataObject data, TextManager? texts)
     {
@@ -133,5 +137,64 @@ public sealed class UIAbout : Component
         }
         label.Text = content;
         if (data.m_LeftAlign) label.HorizontalAlignment = HorizontalAlignment.Left;
+    }
+}
+
+/// <summary>One achievement of the list: its name, what it asks for and how far the player is.</summary>
+public sealed class UIAchievementListElement : Component
+{
+    public Label? m_NameText;
+    public Label? m_DescriptionText;
+    public Label? m_ProgressText;
+}
+
+/// <summary>Lists every achievement with its progress, built anew each time the screen opens.</summary>
+public sealed class UIAchievements : Component
+{
+    public const string CompletedText = "completed";
+    public const string NotCompletedText = "not completed";
+    public const string StepsFormat = "{0} / {1}";
+
+    public ObjectTemplate? m_AchievementListElementPrefab;
+    public Transform? m_ListViewContentTransform;
+
+    /// <summary>The progress line: done, the steps of an incremental one, or not done.</summary>
+    public static string ProgressOf(Achievement achievement) =>
+        achievement.IsCompleted ? CompletedText
+        : achievement.IsIncremental ? string.Format(System.Globalization.CultureInfo.InvariantCulture, StepsFormat, achievement.CurrentProgressStep, achievement.MaxProgressSteps)
+        : NotCompletedText;
+
+    public void Initialize()
+    {
+        var content = m_ListViewContentTransform;
+        var manager = AchievementManager.Instance;
+        if (content == null || m_AchievementListElementPrefab == null || manager == null) return;
+        for (int i = content.Children.Count - 1; i >= 0; i--)
+        {
+            var child = content.Children[i].SceneObject;
+            child.SetActive(false);
+            Scene.Destroy(child);
+        }
+        var texts = TextManager.Instance;
+        foreach (var achievement in manager.Achievements)
+        {
+            var obj = Scene.Instantiate(m_AchievementListElementPrefab, Vector3.Zero, Quaternion.Identity, content);
+            var element = obj.GetComponentInChildren<UIAchievementListElement>(includeInactive: true);
+            if (element == null) continue;
+            SetText(element.m_NameText, texts?.GetStringWithID(achievement.NameTextId) ?? "");
+            SetText(element.m_DescriptionText, texts?.GetStringWithID(achievement.DescriptionTextId) ?? "");
+            if (element.m_ProgressText != null) element.m_ProgressText.Text = ProgressOf(achievement);
+        }
+        ListBuilt?.Invoke(content);
+    }
+
+    /// <summary>Raised after the list was rebuilt, so its layout can stack the new entries.</summary>
+    public event Action<Transform>? ListBuilt;
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label == null) return;
+        TextApplicator.ApplyLanguageDependentFont(UILabelText.On(label), FontMaterialAlternative.Regular, false);
+        label.Text = text;
     }
 }

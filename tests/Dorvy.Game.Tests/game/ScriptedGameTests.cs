@@ -68,6 +68,7 @@ public sealed class ScriptedGameTests : IDisposable
     [Fact]
     public void Clicking_the_normal_button_on_the_main_screen_starts_a_normal_game_and_the_menu_button_leaves_it()
     {
+        Click("Button Play");
         Click("Button Normal");
         Assert.True(m_Host.RunUntil(() => m_Game.CurrentGameState == GameState.Game && !m_Game.IsChangingGameState, 600));
         Assert.Equal(GameModes.Normal, m_Game.CurrentGameMode!.Mode);

@@ -42,7 +42,7 @@ void main()
     colour.b = texture(texture0, displaced(fragTexCoord, centre, aspect, amount * (1.0 + _DistortionOffsetB))).b;
 
     vec2 fromMiddle = (fragTexCoord - 0.5) * vec2(aspect, 1.0) / max(aspect, 1.0);
-    float vignette = clamp(pow(length(fromMiddle) * 1.41421, max(_VignettePower, 0.01)) * _VignetteIntensity * 10.0, 0.0, 1.0);
+    float vignette = clamp(pow(length(fromMiddle) * 1.41421, max(_VignettePower, 0.01)) * _VignetteIntensity, 0.0, 1.0);
     colour = mix(colour, _Color.rgb, vignette * _Color.a);
     finalColor = vec4(colour, 1.0) * fragColor;
 }

@@ -1,0 +1,211 @@
+using Dorvy.Engine;
+using Dorvy.Game.Audio;
+using Dorvy.Game.Look;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Text;
+
+namespace Dorvy.Game;
+
+/// <summary>The settings screen: its widgets, filling them from the settings and the arrows and switches that change them.</summary>
+public sealed partial class UI
+{
+    public Label? m_CurrentColorPaletteLabel;
+    public Label? m_CurrentOffsetStyleLabel;
+    public TextApplicatorEnum? m_LanguageText;
+    public TextApplicatorEnum? m_HandednessText;
+    public TextApplicatorEnum? m_TileSizeText;
+    public TextApplicatorEnum? m_ShapeStyleText;
+    public TextApplicatorEnum? m_ShapeThicknessText;
+    public TextApplicatorEnum? m_ScreenEffectStyleText;
+    public Toggle? m_ShapeInsetToggle;
+    public Toggle? m_ScreenEffectsToggle;
+    public Toggle? m_SoundEffectsToggle;
+    public Toggle? m_MusicToggle;
+    public Toggle? m_ScreenShakeToggle;
+    public Slider? m_MasterVolumeSlider;
+    public Slider? m_MusicVolumeSlider;
+    public Slider? m_EffectsVolumeSlider;
+
+    private static SettingsManager? Settings => SettingsManager.Instance;
+
+    public void OnButtonSettingsMenu()
+    {
+        m_Game?.ChangeGameState(GameState.Settings);
+        FillSettingsScreen();
+        Click();
+    }
+
+    /// <summary>Every widget of the settings screen from the current settings, without raising their change events.</summary>
+    public void FillSettingsScreen()
+    {
+        var settings = Settings;
+        if (settings == null) return;
+        if (m_CurrentColorPaletteLabel != null) m_CurrentColorPaletteLabel.Text = CurrentPaletteName();
+        m_LanguageText?.SetEnumIndex((int)settings.CurrentLanguage, true);
+        m_HandednessText?.SetEnumIndex((int)settings.Handedness, true);
+        m_TileSizeText?.SetEnumIndex((int)settings.TileSize, true);
+        m_ShapeStyleText?.SetEnumIndex((int)settings.ShapeStyle, true);
+        m_ShapeThicknessText?.SetEnumIndex((int)settings.ShapeThicknessStyle, true);
+        m_ScreenEffectStyleText?.SetEnumIndex((int)settings.ScreenEffectStyle, true);
+        m_ShapeInsetToggle?.SetIsOnWithoutNotify(settings.ToggleShapeInset);
+        m_ScreenEffectsToggle?.SetIsOnWithoutNotify(settings.ToggleScreenEffects);
+        m_ScreenShakeToggle?.SetIsOnWithoutNotify(settings.ToggleScreenShake);
+        m_SoundEffectsToggle?.SetIsOnWithoutNotify(settings.ToggleSoundFx);
+        m_MusicToggle?.SetIsOnWithoutNotify(settings.ToggleMusic);
+        if (m_CurrentOffsetStyleLabel != null) m_CurrentOffsetStyleLabel.Text = settings.OffsetStyle.ToString();
+        var volume = DesktopVolume.Instance;
+        if (volume == null) return;
+        m_MasterVolumeSlider?.SetValueWithoutNotify(volume.MasterVolume);
+        m_MusicVolumeSlider?.SetValueWithoutNotify(volume.MusicVolume);
+        m_EffectsVolumeSlider?.SetValueWithoutNotify(volume.EffectsVolume);
+    }
+
+    private static string CurrentPaletteName() => PaletteManager.Instance?.GetCurrentColorPalette().Name ?? "";
+
+    public void OnButtonNextLanguage() => StepLanguage(true);
+
+    public void OnButtonPreviousLanguage() => StepLanguage(false);
+
+    private void StepLanguage(bool forward)
+    {
+        var settings = Settings;
+        if (settings != null && settings.AvailableLanguagesList.Count > 0)
+        {
+            settings.CurrentLanguage = SettingCycle.Language(settings.CurrentLanguage, settings.AvailableLanguagesList, forward);
+            m_LanguageText?.SetEnumIndex((int)settings.CurrentLanguage, true);
+        }
+        Click();
+    }
+
+    public void OnButtonNextColorPalette() => StepPalette(true);
+
+    public void OnButtonPreviousColorPalette() => StepPalette(false);
+
+    private void StepPalette(bool forward)
+    {
+        var settings = Settings;
+        int count = PaletteManager.Instance?.ColorPaletteCount ?? 0;
+        if (settings != null && count > 0)
+        {
+            int index = settings.CurrentPaletteIndex;
+            settings.CurrentPaletteIndex = forward ? SettingCycle.Next(index, count) : SettingCycle.Previous(index, count);
+            if (m_CurrentColorPaletteLabel != null) m_CurrentColorPaletteLabel.Text = CurrentPaletteName();
+        }
+        Click();
+    }
+
+    public void OnButtonNextHandedness() => StepHandedness(true);
+    public void OnButtonPreviousHandedness() => StepHandedness(false);
+    public void OnButtonNextTileSize() => StepTileSize(true);
+    public void OnButtonPreviousTileSize() => StepTileSize(false);
+    public void OnButtonNextShapeStyle() => StepShapeStyle(true);
+    public void OnButtonPreviousShapeStyle() => StepShapeStyle(false);
+    public void OnButtonNextShapeThickness() => StepShapeThickness(true);
+    public void OnButtonPreviousShapeThickness() => StepShapeThickness(false);
+    public void OnButtonNextScreenEffectStyle() => StepScreenEffectStyle(true);
+    public void OnButtonPreviousScreenEffectStyle() => StepScreenEffectStyle(false);
+    public void OnButtonNextOffsetStyle() => StepOffsetStyle(true);
+    public void OnButtonPreviousOffsetStyle() => StepOffsetStyle(false);
+
+    private static TEnum Step<TEnum>(TEnum value, bool forward) where TEnum : struct, Enum =>
+        forward ? SettingCycle.Next(value) : SettingCycle.Previous(value);
+
+    private void StepHandedness(bool forward)
+    {
+        if (Settings is { } s)
+        {
+            s.Handedness = Step(s.Handedness, forward);
+            m_HandednessText?.SetEnumIndex((int)s.Handedness, true);
+        }
+        Click();
+    }
+
+    private void StepTileSize(bool forward)
+    {
+        if (Settings is { } s)
+        {
+            s.TileSize = Step(s.TileSize, forward);
+            m_TileSizeText?.SetEnumIndex((int)s.TileSize, true);
+        }
+        Click();
+    }
+
+    private void StepShapeStyle(bool forward)
+    {
+        if (Settings is { } s)
+        {
+            s.ShapeStyle = Step(s.ShapeStyle, forward);
+            m_ShapeStyleText?.SetEnumIndex((int)s.ShapeStyle, true);
+        }
+        Click();
+    }
+
+    private void StepShapeThickness(bool forward)
+    {
+        if (Settings is { } s)
+        {
+            s.ShapeThicknessStyle = Step(s.ShapeThicknessStyle, forward);
+            m_ShapeThicknessText?.SetEnumIndex((int)s.ShapeThicknessStyle, true);
+        }
+        Click();
+    }
+
+    private void StepScreenEffectStyle(bool forward)
+    {
+        if (Settings is { } s)
+        {
+            s.ScreenEffectStyle = Step(s.ScreenEffectStyle, forward);
+            m_ScreenEffectStyleText?.SetEnumIndex((int)s.ScreenEffectStyle, true);
+        }
+        Click();
+    }
+
+    private void StepOffsetStyle(bool forward)
+    {
+        if (Settings is { } s)
+        {
+            s.OffsetStyle = Step(s.OffsetStyle, forward);
+            if (m_CurrentOffsetStyleLabel != null) m_CurrentOffsetStyleLabel.Text = s.OffsetStyle.ToString();
+        }
+        Click();
+    }
+
+    public void OnToggleShapeInset(bool toggle)
+    {
+        if (Settings is { } s) s.ToggleShapeInset = toggle;
+        Click();
+    }
+
+    public void OnToggleScreenEffects(bool toggle)
+    {
+        if (Settings is { } s) s.ToggleScreenEffects = toggle;
+        Click();
+    }
+
+    public void OnToggleScreenShake(bool toggle)
+    {
+        if (Settings is { } s) s.ToggleScreenShake = toggle;
+        Click();
+    }
+
+    /// <summary>The music switch: the audio manager sets the setting and clicks.</summary>
+    public void OnToggleMusic(bool toggle) => AudioManager.Instance?.ToggleMusic(toggle);
+
+    /// <summary>The sound switch: the audio manager sets the setting and clicks.</summary>
+    public void OnToggleSoundFx(bool toggle) => AudioManager.Instance?.ToggleSoundFx(toggle);
+
+    public void OnMasterVolumeChanged(float level)
+    {
+        if (DesktopVolume.Instance is { } v) v.MasterVolume = level;
+    }
+
+    public void OnMusicVolumeChanged(float level)
+    {
+        if (DesktopVolume.Instance is { } v) v.MusicVolume = level;
+    }
+
+    public void OnEffectsVolumeChanged(float level)
+    {
+        if (DesktopVolume.Instance is { } v) v.EffectsVolume = level;
+    }
+}
