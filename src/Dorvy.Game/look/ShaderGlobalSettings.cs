@@ -9,10 +9,18 @@ namespace Dorvy.Game.Look;
 public sealed class ShaderGlobalSettings : Component
 {
     public Texture2D? m_BlueNoiseTexture;
+    private Task<Texture2D>? m_PendingBlueNoise;
+
+    protected override void Awake()
+    {
+        // The texture takes a while to make and needs nothing from the scene: a worker makes it while the scene is built.
+        if (m_BlueNoiseTexture == null) m_PendingBlueNoise = Task.Run(() => BlueNoise.Create());
+    }
 
     protected override void Start()
     {
-        m_BlueNoiseTexture ??= BlueNoise.Create();
+        m_BlueNoiseTexture ??= m_PendingBlueNoise?.GetAwaiter().GetResult() ?? BlueNoise.Create();
+        m_PendingBlueNoise = null;
         // Textures reach shaders through materials: give it to every base material, whose copies carry it on.
         var materials = MaterialManager.Instance;
         if (materials == null) return;
