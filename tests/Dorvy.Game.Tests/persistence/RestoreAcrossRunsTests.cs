@@ -77,4 +77,20 @@ public sealed class RestoreAcrossRunsTests : IDisposable
         Assert.True(third.Achievement(Journeyman).IsCompleted);
         Assert.Equal(2, ScoreManager.Instance!.GetHighScores(GameModes.Normal, 10)!.Count);
     }
+
+    [Fact]
+    public void The_controller_loads_the_default_save_and_hands_it_out_or_says_none_is_loaded()
+    {
+        var first = new Run(m_DataDir);
+        first.Game.OnLoadCallback();
+        Assert.True(first.Host.Scene.Log.Contains(LogLevel.Warning, "Currently no SaveData loaded but is expected."));
+        first.PlayNormalGame(30_000);
+
+        var second = new Run(m_DataDir);
+        ScoreManager.Instance!.OnLoad(new HighScoreSDO { SaveObjectId = ScoreManager.Instance.SaveObjectId });
+        Assert.Empty(ScoreManager.Instance.GetHighScores(GameModes.Normal, 10)!);
+        second.Game.OnFirstSaveFileCreatedCallback();
+        Assert.True(second.Host.RunUntil(() => !second.Saves.IsLoading, 600));
+        Assert.Equal([30_000UL], ScoreManager.Instance.GetHighScores(GameModes.Normal, 10)!.Select(s => s.Score));
+    }
 }
