@@ -13,4 +13,8 @@ public sealed class ScoreData
 
     /// <summary>The mode of the game as its integer value: 0 Blitz, 1 Normal, 2 Zen.</summary>
     public int GameMode;
+
+    /// <summary>"name: mode : score @ date", the date in universal time in the system's own date-time form.</summary>
+    public override string ToString() =>
+        Name + ": " + (GameModes)GameMode + " : " + Score + " @ " + Date.ToUniversalTime();
 }

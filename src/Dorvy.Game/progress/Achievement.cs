@@ -47,7 +47,7 @@ public class Achievement : SaveLoadBehaviour
     public bool IsCompleted => m_IsCompleted;
     public int CurrentProgressStep => m_CurrentProgressStep;
 
-    /// <summary>UTC time of completion, or of the last progress of an incremental achievement.</summary>
+    /// <summary>UTC time of completion; the zero date-time while the achievement is not completed.</summary>
     public DateTime LastModifiedTime => m_LastModifiedTime;
 
     /// <summary>The achievement's key in the event log: its scene object's name.</summary>
@@ -138,7 +138,6 @@ public class Achievement : SaveLoadBehaviour
             return;
         }
         m_CurrentProgressStep = (int)Math.Min((long)m_CurrentProgressStep + amount, m_MaxProgressSteps);
-        m_LastModifiedTime = DateTime.UtcNow;
         if (m_CurrentProgressStep >= m_MaxProgressSteps)
         {
             Complete();

@@ -63,10 +63,6 @@ public sealed class ScoreManager : SaveLoadBehaviour
         m_NormalHighScores = Restored(record.NormalHighScores);
     }
 
-    /// <summary>The text form of an entry: "name: mode : score @ date (UTC)".</summary>
-    public static string Describe(ScoreData entry) =>
-        entry.Name + ": " + ((GameModes)entry.GameMode) + " : " + entry.Score + " @ " + entry.Date.ToUniversalTime();
-
     private List<ScoreData>? ListFor(GameModes mode) => mode switch
     {
         GameModes.Normal => m_NormalHighScores,

@@ -27,6 +27,14 @@ public class ScoreManagerTests
     }
 
     [Fact]
+    public void An_entry_reads_as_name_mode_score_and_its_time_in_universal_time()
+    {
+        var date = new DateTime(2024, 3, 9, 18, 45, 0, DateTimeKind.Local);
+        var entry = new ScoreData { Score = 18_446_744_073_709_551_615, Date = date, Name = "Desk", GameMode = (int)GameModes.Normal };
+        Assert.Equal("Desk: Normal : 18446744073709551615 @ " + date.ToUniversalTime(), entry.ToString());
+    }
+
+    [Fact]
     public void Each_list_keeps_the_hundred_best()
     {
         var m = NewManager();

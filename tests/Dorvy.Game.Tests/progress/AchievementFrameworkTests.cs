@@ -207,6 +207,8 @@ public class AchievementFrameworkTests
         new ScriptedGame(first.Manager, GameModes.Blitz).Start().Places(6, Placements.Plain()).Finish();
         var record = (AchievementSDO)before.Save()!;
         Assert.Equal(6, record.CurrentProgressStep);
+        // Progress is no completion: the record keeps the zero time until the achievement completes.
+        Assert.Equal("0001-01-01T00:00:00", SaveJson.Write(record.LastModifiedTime).Trim('"'));
 
         var next = new ProgressScene();
         var after = next.Add<MatchLifeTimeAchievement>(LifeTime(10));
@@ -217,6 +219,8 @@ public class AchievementFrameworkTests
         Assert.False(after.IsCompleted);
         new ScriptedGame(next.Manager, GameModes.Blitz).Start().Place(Placements.Plain());
         Assert.True(after.IsCompleted);
+        Assert.Equal(DateTimeKind.Utc, after.LastModifiedTime.Kind);
+        Assert.True((DateTime.UtcNow - after.LastModifiedTime).TotalMinutes < 1);
     }
 
     public static TheoryData<string, int> LifeTimeCases() => new()

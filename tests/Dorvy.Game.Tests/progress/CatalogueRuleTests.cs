@@ -203,6 +203,20 @@ public class CatalogueRuleTests
     }
 
     [Fact]
+    public void The_coin_count_of_the_last_hurrah_is_tested_only_when_a_coin_scores()
+    {
+        var scene = new ProgressScene();
+        var coins = scene.Add<CoinsOnBoardAtLastHurrahAchievement>(ProgressScene.Definition(nameof(CoinsOnBoardAtLastHurrahAchievement),
+            thresholds: new() { CoinsLastHurrah = 0 }));
+        scene.Start();
+
+        var game = Game(scene, GameModes.Normal).LastHurrah((Placements.Plain(), 300));
+        Assert.False(coins.IsCompleted);
+        game.LastHurrah((Placements.CoinTile(), 300));
+        Assert.True(coins.IsCompleted);
+    }
+
+    [Fact]
     public void Bonus_time_and_bonus_shapes_count_the_banked_total_of_their_own_mode()
     {
         var scene = new ProgressScene();

@@ -17,7 +17,10 @@ public abstract class PhaseScoreSingleGameAchievement : SingleGameAchievement
 
     protected abstract void RemovePhaseStartHandler(AchievementManager manager);
 
-    /// <summary>How much one scoring event adds to the count.</summary>
+    /// <summary>Whether a scoring event counts at all; only counted events are tested against the threshold.</summary>
+    protected virtual bool Counts(BoardEvaluationResult result) => true;
+
+    /// <summary>How much one counted scoring event adds to the count.</summary>
     protected abstract int CountOf(BoardEvaluationResult result, int scoredPoints);
 
     protected abstract int Threshold { get; }
@@ -42,7 +45,7 @@ public abstract class PhaseScoreSingleGameAchievement : SingleGameAchievement
     private void OnScorePoints_Handler(GameModes mode, BoardEvaluationResult result, int scoredPoints, ulong totalScore)
     {
         CheckMode(mode);
-        if (scoredPoints < 0) return;
+        if (scoredPoints < 0 || !Counts(result)) return;
         m_ScoreCurrentPhase = (int)Math.Min((long)m_ScoreCurrentPhase + CountOf(result, scoredPoints), int.MaxValue);
         if (m_ScoreCurrentPhase >= Threshold) Complete();
     }
@@ -112,8 +115,9 @@ public sealed class CoinsOnBoardAtLastHurrahAchievement : LastHurrahSingleGameAc
 
     protected override int Threshold => m_CoinsLastHurrah;
 
-    protected override int CountOf(BoardEvaluationResult result, int scoredPoints) =>
-        result.MatchedTileState == TileState.Coin ? 1 : 0;
+    protected override bool Counts(BoardEvaluationResult result) => result.MatchedTileState == TileState.Coin;
+
+    protected override int CountOf(BoardEvaluationResult result, int scoredPoints) => 1;
 }
 
 /// <summary>
