@@ -344,6 +344,9 @@ public sealed partial class Board
             foreach (var t in m_TilesList)
                 if (t.HasTilePowerA) bombs.Add(t);
             bombs = bombs.Shuffled();
+            // A bomb cleared meanwhile may come back from the pool as a new tile; that new tile is not the bomb.
+            var lives = new int[bombs.Count];
+            for (int i = 0; i < bombs.Count; i++) lives[i] = bombs[i].Life;
 
             var stillPowerA = new List<Tile>();
             for (int i = 0; i < bombs.Count; i++)
@@ -351,7 +354,7 @@ public sealed partial class Board
                 yield return Wait.Seconds(Power4PowerAppearDelaySeconds);
                 var tile = bombs[i];
                 // A bomb cleared by a later placement has left the board; it is not turned over.
-                bool onBoard = tile.IsLive && m_TilesList.Contains(tile);
+                bool onBoard = tile.IsLive && tile.Life == lives[i] && m_TilesList.Contains(tile);
                 if (onBoard) tile.SetTilePower(TilePower.PowerB, true);
 
                 stillPowerA.Clear();

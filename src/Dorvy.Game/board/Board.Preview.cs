@@ -9,6 +9,8 @@ public sealed partial class Board
     private readonly HighlightPlan m_HighlightPlan = new();
     private readonly List<Tile> m_PreviewPrimary = new();
     private readonly List<Tile> m_PreviewSecondary = new();
+    // The colours of the latest preview, refilled by each call.
+    private readonly List<TileState> m_PreviewStates = new(5);
 
     /// <summary>
     /// What releasing the shape here would do, shown on the tiles: tiles that would be cleared pulse,
@@ -47,22 +49,24 @@ public sealed partial class Board
         var secondaryLook = TileHighlightState.None;
         TileState coinColour = first.TileState;
         bool pulsingIsSecondary = false;
-        List<TileState>? states = null;
+        var states = m_PreviewStates;
+        states.Clear();
+        bool matches = true;
 
         if (allMatch && powerLevel == 0)
         {
             primary.AddRange(covered);
-            states = new List<TileState>(1) { first.TileState };
+            states.Add(first.TileState);
         }
         else if (allMatch && powerLevel == 1)
         {
             primary.AddRange(GetAdjacentTilesWithTileState(first.TileState, CoinsOf(covered), first.RowIndex, first.ColumnIndex));
-            states = new List<TileState>(1) { first.TileState };
+            states.Add(first.TileState);
         }
         else if (allMatch && powerLevel == 2)
         {
             AddTilesOfState(primary, first.TileState);
-            states = new List<TileState>(1) { first.TileState };
+            states.Add(first.TileState);
         }
         else if (allMatch && powerLevel == 3)
         {
@@ -71,7 +75,7 @@ public sealed partial class Board
             useSecondary = true;
             secondaryLook = TileHighlightState.BackgroundShakeFlicker;
             coinColour = TileState.Coin;
-            states = new List<TileState>(1) { first.TileState };
+            states.Add(first.TileState);
         }
         else if (allMatch && powerLevel == 4)
         {
@@ -83,14 +87,13 @@ public sealed partial class Board
             secondaryLook = TileHighlightState.BackgroundShakePulse;
             pulsingIsSecondary = true;
             result.MatchedAllTilesCoin = allCoins;
-            states = new List<TileState>(1) { first.TileState };
+            states.Add(first.TileState);
         }
         else if (powerLevel == 0 && CountDistinctStates(covered) == 4)
         {
             primary.AddRange(covered);
             coinColour = TileState.Coin;
             result.AllTilesUnique = true;
-            states = new List<TileState>(4);
             foreach (var t in covered) states.Add(t.TileState);
         }
         else if (powerLevel == 4)
@@ -103,12 +106,14 @@ public sealed partial class Board
             secondaryLook = TileHighlightState.BackgroundShakePulse;
             pulsingIsSecondary = true;
             coinColour = TileState.Coin;
-            states = new List<TileState>(4);
-            foreach (var s in GetTileStatesInTileListOrderedByOccurrence(m_TilesList))
-                if (IsCoveredState(covered, s)) states.Add(s);
+            AddCoveredStatesOrderedByOccurrence(covered, states);
+        }
+        else
+        {
+            matches = false;
         }
 
-        if (states == null)
+        if (!matches)
         {
             ClearHighlight();
             foreach (var t in covered) t.TileHighlightState = TileHighlightState.TetrominoHover;
@@ -142,11 +147,35 @@ public sealed partial class Board
         return false;
     }
 
-    private static bool IsCoveredState(List<Tile> covered, TileState state)
+    /// <summary>
+    /// The distinct states of the covered tiles, ordered as <see cref="GetTileStatesInTileListOrderedByOccurrence"/>
+    /// orders them over the whole board (most frequent first, equal counts in order of first appearance), without allocating.
+    /// </summary>
+    private void AddCoveredStatesOrderedByOccurrence(List<Tile> covered, List<TileState> into)
     {
         foreach (var t in covered)
-            if (t.TileState == state) return true;
-        return false;
+            if (!into.Contains(t.TileState)) into.Add(t.TileState);
+        int n = into.Count;
+        Span<int> counts = stackalloc int[4];
+        Span<int> firstSeen = stackalloc int[4];
+        counts.Clear();
+        firstSeen.Fill(int.MaxValue);
+        for (int i = 0; i < m_TilesList.Count; i++)
+        {
+            int k = into.IndexOf(m_TilesList[i].TileState);
+            if (k < 0) continue;
+            counts[k]++;
+            if (firstSeen[k] == int.MaxValue) firstSeen[k] = i;
+        }
+        for (int a = 1; a < n; a++)
+        {
+            for (int b = a; b > 0 && (counts[b] > counts[b - 1] || (counts[b] == counts[b - 1] && firstSeen[b] < firstSeen[b - 1])); b--)
+            {
+                (counts[b], counts[b - 1]) = (counts[b - 1], counts[b]);
+                (firstSeen[b], firstSeen[b - 1]) = (firstSeen[b - 1], firstSeen[b]);
+                (into[b], into[b - 1]) = (into[b - 1], into[b]);
+            }
+        }
     }
 
     /// <summary>Sets every board tile's highlight to none, unless the four-bomb sequence is running.</summary>

@@ -100,6 +100,8 @@ public sealed class Tile : PoolObjectBase
     public bool HasPendingMove => m_MoveSequence is { IsRunning: true };
     /// <summary>A tile that is taken from the pool (not parked).</summary>
     public bool IsLive => PoolObject is { IsAvailable: false };
+    /// <summary>Counts the times the pool has handed this object out, so a holder can tell the same tile from a later use of its object.</summary>
+    public int Life => m_Life;
 
     public bool MatchesTileStateOrIsCoin(TileState tileState) => m_TileState == TileState.Coin || m_TileState == tileState;
 

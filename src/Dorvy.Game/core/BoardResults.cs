@@ -39,8 +39,11 @@ public record struct BoardVisualEvaluationResult
     public bool MatchedAllTiles;
     public bool MatchedAllTilesMatch;
     public int MatchedPowerCount;
-    /// <summary>The colours involved; absent when the placement would not match.</summary>
-    public List<TileState>? MatchedTileStatesList;
+    /// <summary>
+    /// The colours involved; absent when the placement would not match. The board refills one list on
+    /// every preview, so the list holds this preview's colours only until the next preview call.
+    /// </summary>
+    public IReadOnlyList<TileState>? MatchedTileStatesList;
     public float MatchedTilePercentage;
     public bool MatchedAllTilesPowerB;
     public bool MatchedAllTilesCoin;

@@ -23,7 +23,7 @@ public abstract class ScoringGameMode : GameMode
     protected bool m_IsCountingDown;
 
     protected float m_CurrentTilesPercentage;
-    protected List<TileState> m_CurrentTilesStateList = new() { TileState.Invisible };
+    protected IReadOnlyList<TileState> m_CurrentTilesStateList = new List<TileState> { TileState.Invisible };
     protected bool m_CurrentTilesAwardPowerB;
     protected int m_CurrentMatchedPowerCount;
     protected int m_CurrentTilesAwardPowerACount;

@@ -30,7 +30,7 @@ public sealed class TetrominoDefinition
         m_TilesList = tilesList;
     }
 
-    /// <summary>A layout from a picture of its rows, top first: "X" a filled cell, "." an empty one.</summary>
+    /// <summary>A layout from a picture of its rows, top first: "#" a filled cell, "." an empty one.</summary>
     public static TetrominoDefinition FromPicture(TetrominoShape tetrominoShape, TetrominoDirection tetrominoDirection,
         Vector2 pivotOffset, string tetrominoName, IReadOnlyList<string> rows)
     {

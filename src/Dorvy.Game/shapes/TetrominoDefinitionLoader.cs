@@ -5,7 +5,7 @@ namespace Dorvy.Game;
 
 /// <summary>
 /// Reads the shape layouts from content and refuses a list that breaks their rules: every layout has
-/// a name, a grid of "X" (filled) and "." (empty) cells with exactly four filled, and every kind in
+/// a name, a grid of "#" (filled) and "." (empty) cells with exactly four filled, and every kind in
 /// the list has all four directions.
 /// </summary>
 public static class TetrominoDefinitionLoader
@@ -95,7 +95,7 @@ public sealed class TetrominoDefinitionFile
     [JsonProperty("definitions")] public List<TetrominoDefinitionData?>? Definitions { get; set; }
 }
 
-/// <summary>The stored form of one layout: cell rows from the top, "X" filled and "." empty.</summary>
+/// <summary>The stored form of one layout: cell rows from the top, "#" filled and "." empty.</summary>
 public sealed class TetrominoDefinitionData
 {
     [JsonProperty("name", Required = Required.Always)] public string Name { get; set; } = "";

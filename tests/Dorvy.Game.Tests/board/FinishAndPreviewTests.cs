@@ -81,6 +81,46 @@ public class FinishAndPreviewTests
     }
 
     [Fact]
+    public void A_preview_held_still_allocates_nothing_and_hands_out_one_colour_list_refilled_each_call()
+    {
+        var f = BoardFixture.FromPicture(
+            "A A B C",
+            "A A B C",
+            "B C D E");
+        var square = f.Shape(TopLeftSquare);
+        var first = f.Board.EvaluateAndUpdateVisual(square).MatchedTileStatesList;
+        f.Board.EvaluateAndUpdateVisual(square);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = f.Board.EvaluateAndUpdateVisual(square);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(first, again.MatchedTileStatesList);
+        Assert.Equal(new[] { TileState.ShapeA }, again.MatchedTileStatesList);
+
+        // Four different colours: the same list now holds the four in covered order.
+        var unique = f.Board.EvaluateAndUpdateVisual(f.Shape((2, 1), (3, 1), (2, 2), (3, 2)));
+        Assert.Same(first, unique.MatchedTileStatesList);
+        Assert.Equal(new[] { TileState.ShapeB, TileState.ShapeC, TileState.ShapeD, TileState.ShapeE }, unique.MatchedTileStatesList);
+    }
+
+    [Fact]
+    public void Four_powers_that_do_not_match_preview_the_covered_states_by_how_often_the_board_holds_them()
+    {
+        var f = BoardFixture.FromPicture(
+            "A1 B1 C C",
+            "$ C1 C B",
+            "B D D E");
+        var v = f.Preview(TopLeftSquare);
+        Assert.True(v.MatchedAllTilesMatch);
+        Assert.Equal(4, v.MatchedPowerCount);
+        // C four times, B three times, then A and the coin once each, A first in the list.
+        Assert.Equal(new[] { TileState.ShapeC, TileState.ShapeB, TileState.ShapeA, TileState.Coin }, v.MatchedTileStatesList);
+        Assert.Equal(8f / 12f * 100f, v.MatchedTilePercentage);
+    }
+
+    [Fact]
     public void A_preview_that_does_not_match_shows_the_hover_look_and_off_the_board_clears_everything()
     {
         var f = BoardFixture.FromPicture("A B B", "A A B", "B B B");

@@ -112,4 +112,47 @@ public class PowerTests
         g.Host.RunFor(0.3f);
         Assert.Contains("UI Feedback Method is null", g.LogLines(LogLevel.Error));
     }
+    [Fact]
+    public void A_first_bomb_cleared_while_the_four_power_sequence_waits_is_not_turned_over_even_when_its_tile_comes_back_as_a_new_one()
+    {
+        var f = BoardFixture.FromPicture(
+            "A1 A1 B C D E",
+            "A1 A1 D E E B",
+            "B C D E B1 C",
+            "C D E B B C");
+        f.Mode.EarnedBombsOverride = 0;
+        f.Board.Power4PowerAppearDelaySeconds = 5f;
+        var bomb = f.At(4, 2);
+        f.Place(TopLeftSquare);
+        Assert.True(f.Board.IsApplyingMultiFramePower);
+
+        // Two colours two and two with a bomb: a failed placement, the bomb is lost with its tile.
+        f.Place((4, 2), (5, 2), (4, 3), (5, 3));
+        Assert.DoesNotContain(bomb, f.Board.Tiles);
+        MakeTheNextTileFromThePool(bomb);
+        // Four different colours: a plain success whose first new tile is the lost bomb's object.
+        f.Place((2, 0), (3, 0), (2, 1), (3, 1));
+        Assert.Contains(bomb, f.Board.Tiles);
+        Assert.Equal(TilePower.Normal, bomb.TilePower);
+
+        f.Host.RunFor(5.5f);
+        Assert.False(f.Board.IsApplyingMultiFramePower);
+        Assert.DoesNotContain(f.Board.Tiles, t => t.TilePower == TilePower.PowerB);
+        Assert.Empty(f.Feedback);
+        Assert.Contains("tileWithPowerA is null. Count: 0", f.LogLines(LogLevel.Error));
+    }
+
+    /// <summary>Takes tiles out of the pool (and keeps them parked) until the given one is the next the pool hands out.</summary>
+    private static void MakeTheNextTileFromThePool(Tile tile)
+    {
+        var pools = ObjectPoolManager.Instance!;
+        for (int i = 0; i < 1000; i++)
+        {
+            var taken = pools.GetTileObject(ObjectPool.Oblivion)!;
+            if (taken != tile.SceneObject) continue;
+            tile.Deactivate();
+            return;
+        }
+        throw new InvalidOperationException("The tile never came out of the pool.");
+    }
 }
