@@ -118,5 +118,8 @@ internal sealed unsafe class AudioOutput : IDisposable
         m_Stream = default;
         R.CloseAudioDevice();
         ReleaseDevice(m_Feed.Ring);
+        var ring = m_Feed.Ring;
+        if (ring.Underruns > 0)
+            Log.Info($"The sound ran dry {ring.Underruns} times, {ring.SilentFrames / (double)AudioSystem.OutputSampleRate:0.000} s in all, where frames came later than the sound lead.");
     }
 }

@@ -20,6 +20,7 @@ public sealed class AudioRing
     // Moved by the reader only.
     private long m_Read;
     private long m_Silent;
+    private long m_Underruns;
 
     /// <param name="capacityFrames">Frames the ring holds at least; rounded up to a power of two.</param>
     public AudioRing(int capacityFrames)
@@ -42,6 +43,9 @@ public sealed class AudioRing
 
     /// <summary>Frames the reader had to fill with silence since the start, because nothing was buffered for them.</summary>
     public long SilentFrames => Volatile.Read(ref m_Silent);
+
+    /// <summary>Reads that found fewer frames than they wanted, since the start.</summary>
+    public long Underruns => Volatile.Read(ref m_Underruns);
 
     /// <summary>Writer only: stores as many whole frames of <paramref name="stereo"/> as fit and returns how many that was.</summary>
     public int Write(ReadOnlySpan<float> stereo)
@@ -70,7 +74,11 @@ public sealed class AudioRing
         m_Samples.AsSpan(at * 2, first * 2).CopyTo(stereo);
         m_Samples.AsSpan(0, (frames - first) * 2).CopyTo(stereo[(first * 2)..]);
         stereo[(frames * 2)..].Clear();
-        if (frames < wanted) Volatile.Write(ref m_Silent, m_Silent + (wanted - frames));
+        if (frames < wanted)
+        {
+            Volatile.Write(ref m_Silent, m_Silent + (wanted - frames));
+            Volatile.Write(ref m_Underruns, m_Underruns + 1);
+        }
         Volatile.Write(ref m_Read, read + frames);
         return frames;
     }

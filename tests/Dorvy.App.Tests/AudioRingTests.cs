@@ -51,6 +51,7 @@ public sealed class AudioRingTests
         Assert.Equal(0, ring.Read(output.AsSpan(0, 8)));
         Assert.All(output[..8], x => Assert.Equal(0f, x));
         Assert.Equal(6, ring.SilentFrames);
+        Assert.Equal(2, ring.Underruns);
         Assert.Equal(3, ring.ReadFrames);
     }
 
@@ -64,7 +65,7 @@ public sealed class AudioRingTests
         var output = new float[16];
         Assert.Equal(8, ring.Read(output));
         Assert.Equal(Numbered(1, 8), output);
-        Assert.Equal(0, ring.SilentFrames);
+        Assert.Equal(0, ring.Underruns);
     }
 
     [Fact]
