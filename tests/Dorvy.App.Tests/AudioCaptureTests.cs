@@ -85,8 +85,9 @@ public sealed class AudioCaptureTests
         double casualReady = Heard(events.First(e => Name(e) == "music_ready" && Track(e) == "casual"));
         double normalFrom = Math.Max(swooshAt, casualReady) + 1.2, normalTo = placedAt - 1.6;
         AssertMusic(sound, "Normal music", normalFrom, normalTo);
-        // Frames slower than the stream's buffers cost the recording a little sound, so by the drop the game's
-        // sound clock may run up to about a second ahead of the recording: look for the chime in a wider window.
+        // The sound's clock follows the device, but a machine too busy to run the device's own thread on time
+        // loses sound the game cannot see, so by the drop the clock may run ahead of the recording: look for the
+        // chime in a wider window.
         float musicPeaks = sound.MedianPeak(normalFrom, normalTo), chime = sound.MaxPeak(placedAt - 1.5, placedAt + 0.5);
         Assert.True(chime > musicPeaks + 6f, $"placement near {placedAt:0.00} s: peak {chime:0.0} dB over music peaks of {musicPeaks:0.0} dB");
     }

@@ -59,9 +59,11 @@ public sealed class AudioSystem
             foreach (var x in stereo) Recording.Add(x);
     }
 
-    public void AdvanceSilently(float seconds)
+    public void AdvanceSilently(float seconds) => AdvanceSilentlyFrames((int)(seconds * OutputSampleRate));
+
+    /// <summary>Moves the sound's clock and every playback position on by whole frames without a device hearing them.</summary>
+    public void AdvanceSilentlyFrames(int frames)
     {
-        int frames = (int)(seconds * OutputSampleRate);
         if (frames <= 0) return;
         if (Recording != null)
         {
