@@ -8,7 +8,10 @@ public sealed record AppRun(int ExitCode, string Output, string Errors)
     public string[] ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 }
 
-/// <summary>Starts the built game (Dorvy.dll through the dotnet host) and waits for it to end.</summary>
+/// <summary>
+/// Starts the built game (Dorvy.dll through the dotnet host) and waits for it to end. The wait is long: scripts
+/// count frames, and a loaded machine may draw only a few frames a second.
+/// </summary>
 public static class AppProcess
 {
     /// <summary>The folder of the built game, beside the sources of this repository.</summary>
@@ -25,7 +28,7 @@ public static class AppProcess
         return Path.Combine(root.FullName, "src", "Dorvy.App", "bin", config, tfm);
     }
 
-    public static AppRun Run(IEnumerable<string> args, string? display = null, string? buildFolder = null, int timeoutSeconds = 120)
+    public static AppRun Run(IEnumerable<string> args, string? display = null, string? buildFolder = null, int timeoutSeconds = 900)
     {
         string folder = buildFolder ?? BuildFolder;
         var info = new ProcessStartInfo("dotnet")

@@ -9,10 +9,10 @@ namespace Dorvy.App.Tests;
 /// </summary>
 public sealed class AudioCaptureTests
 {
-    // In the default 1152 × 720 window: the "Normal" button at the centre, the shelf at (1024, 426) and the
-    // middle cell of the board at (576, 360).
-    private const int ClickFrame = 206, DropFrame = 596, ExitFrame = 680;
-    private static readonly (float X, float Y) Shelf = (1024, 426), BoardMiddle = (576, 360);
+    // Play on the main screen, then "Normal" in the mode choice; the shape is dragged from the shelf to the middle
+    // cell of the board. Where they are is read from the game's own event log.
+    private const string Size = "1152x720";
+    private const int PlayFrame = 140, ClickFrame = 206, DropFrame = 596, ExitFrame = 680;
 
     [AudioCaptureFact]
     public void The_menu_music_the_click_the_swoosh_and_a_placement_are_heard_and_never_clipped()
@@ -37,20 +37,28 @@ public sealed class AudioCaptureTests
     {
         using var temp = new TempFolder();
         string wav = temp.File("played.wav"), log = temp.File("events.jsonl"), script = temp.File("play.txt");
-        var lines = new List<string> { "200 move 576 423", "202 down left", $"{ClickFrame} up left", $"560 move {Shelf.X} {Shelf.Y}", "564 down left" };
+        var probe = MenuProbe.For(Size);
+        var from = MenuProbe.Centre(probe.GameLayout.GetProperty("shelf"));
+        var middle = MenuProbe.CellCentre(probe.GameLayout, 4, 4);
+        var lines = new List<string>
+        {
+            $"{PlayFrame - 6} move {MenuProbe.Point(probe.Play)}", $"{PlayFrame - 4} down left", $"{PlayFrame} up left",
+            $"{ClickFrame - 6} move {MenuProbe.Point(probe.Normal)}", $"{ClickFrame - 4} down left", $"{ClickFrame} up left",
+            $"560 move {MenuProbe.Point(from)}", "564 down left",
+        };
         for (int i = 1; i <= 12; i++)
-            lines.Add($"{566 + 2 * i} move {Shelf.X + (BoardMiddle.X - Shelf.X) * i / 12f:0} {Shelf.Y + (BoardMiddle.Y - Shelf.Y) * i / 12f:0}");
+            lines.Add($"{566 + 2 * i} move {from.X + (middle.X - from.X) * i / 12f:0} {from.Y + (middle.Y - from.Y) * i / 12f:0}");
         lines.Add($"{DropFrame} up left");
         File.WriteAllLines(script, lines);
 
-        var run = Capture(wav, ["--data-dir", temp.File("data"), "--seed", "7", "--size", "1152x720", "--script", script,
+        var run = Capture(wav, ["--data-dir", temp.File("data"), "--seed", "7", "--size", Size, "--script", script,
                                 "--exit-after", $"{ExitFrame}", "--event-log", log]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
 
         var events = File.ReadAllLines(log).Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        var layout = events.First(e => Name(e) == "layout");
+        var layout = events.First(e => Name(e) == "layout" && e.GetProperty("state").GetString() == "Game");
         var shelf = layout.GetProperty("shelf").EnumerateArray().Select(v => v.GetSingle()).ToArray();
-        Assert.True(Inside(shelf, Shelf), $"the shelf moved to [{string.Join(", ", shelf)}]; the script drags from {Shelf}");
+        Assert.True(Inside(shelf, from), $"the shelf moved to [{string.Join(", ", shelf)}]; the script drags from {from}");
         var placement = events.FirstOrDefault(e => Name(e) == "placement");
         Assert.True(placement.ValueKind == JsonValueKind.Object, "the dragged shape was not placed");
         Assert.True(placement.GetProperty("success").GetBoolean());
@@ -68,8 +76,8 @@ public sealed class AudioCaptureTests
         double Heard(JsonElement e) => AudioTime(e) - first + onset;
 
         double menuReady = Heard(events.First(e => Name(e) == "music_ready" && Track(e) == "main_menu"));
-        var click = events.First(e => Name(e) == "sound" && Cue(e) == "button_click");
-        Assert.True(events.IndexOf(click) > 0 && click.GetProperty("frame").GetInt64() == ClickFrame, "the click was not played on the release");
+        var click = events.FirstOrDefault(e => Name(e) == "sound" && Cue(e) == "button_click" && e.GetProperty("frame").GetInt64() == ClickFrame);
+        Assert.True(click.ValueKind == JsonValueKind.Object, "the click on Normal was not played on the release");
         double clickAt = Heard(click);
         Assert.True(clickAt - menuReady > 1, $"the menu music was ready only {clickAt - menuReady:0.00} s before the click");
         AssertMusic(sound, "menu music", menuReady + 0.3, clickAt - 0.2);
@@ -130,10 +138,10 @@ public sealed class AudioCaptureTests
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(240_000))
+        if (!process.WaitForExit(900_000))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the recorded game did not exit within 240 s");
+            throw new TimeoutException("the recorded game did not exit within 900 s");
         }
         process.WaitForExit();
         return new AppRun(process.ExitCode, output.Result, errors.Result);

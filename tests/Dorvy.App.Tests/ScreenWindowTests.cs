@@ -28,6 +28,20 @@ public sealed class ScreenWindowTests
         return (events, frames.ToDictionary(f => f, f => Png.Read(temp.File($"{name}-{f}.png"))));
     }
 
+    /// <summary>The point clicked lies inside the named control in one of the logged "controls" events.</summary>
+    private static void AssertLoggedAt(List<JsonElement> events, string control, string point)
+    {
+        var xy = point.Split(" ").Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        bool inside = MenuProbe.Named(events, "controls").Any(e => e.GetProperty("controls").EnumerateArray().Any(c =>
+        {
+            if (c.GetProperty("name").GetString() != control) return false;
+            var r = c.GetProperty("rect");
+            return xy[0] >= r[0].GetSingle() && xy[0] <= r[0].GetSingle() + r[2].GetSingle() &&
+                   xy[1] >= r[1].GetSingle() && xy[1] <= r[1].GetSingle() + r[3].GetSingle();
+        }));
+        Assert.True(inside, $"{control} is not logged at {point}");
+    }
+
     private static List<string> States(List<JsonElement> events) =>
         events.Where(e => e.GetProperty("event").GetString() == "state").Select(e => e.GetProperty("state").GetString()!).ToList();
 
@@ -77,6 +91,9 @@ public sealed class ScreenWindowTests
             if (f != 38) Assert.True(Difference(english.Shots[f], japanese.Shots[f], 100, 20, 1052, 700) > 100, $"frame {f} reads the same in both languages");
         }
         Assert.True(Difference(english.Shots[300], english.Shots[480], 100, 20, 1052, 620) > 500, "settings and About look alike");
+        foreach (var (control, point) in new[] { ("Button Play", Play), ("Button Back", ModeBack), ("Button Settings", Settings), ("Button Back", Back),
+                     ("Button About", About), ("Button Achievements", Achievements), ("Button High Scores", HighScores) })
+            AssertLoggedAt(english.Events, control, point);
     }
 
     public static TheoryData<string, string> Modes => new() { { "Blitz", Blitz }, { "Normal", Normal }, { "Zen", Zen } };
@@ -95,10 +112,12 @@ public sealed class ScreenWindowTests
         // The menu button top left, the rotate button and the shapes on the shelf at the right.
         Assert.True(Bright(shot, 20, 18, 160, 66) > 30, "menu button");
         Assert.True(Bright(shot, 880, 120, 1140, 620) > 100, "shelf and rotate button");
-        var layout = events.Last(e => e.GetProperty("event").GetString() == "layout" && e.TryGetProperty("controls", out _));
-        var names = layout.GetProperty("controls").EnumerateArray().Select(c => c.GetProperty("name").GetString()).ToList();
+        var controls = events.Last(e => e.GetProperty("event").GetString() == "controls");
+        var names = controls.GetProperty("controls").EnumerateArray().Select(c => c.GetProperty("name").GetString()).ToList();
         Assert.Contains("Button Menu", names);
         Assert.Contains("Button Rotate", names);
+        AssertLoggedAt(events, "Button Play", Play);
+        AssertLoggedAt(events, "Button " + mode, button);
     }
 
     [WindowFact]

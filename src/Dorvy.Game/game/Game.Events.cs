@@ -16,9 +16,9 @@ public sealed partial class Game
     }
 
     /// <summary>
-    /// Where things are on screen, so scripted input can find them: the board cells while a board is in play,
-    /// the shelf anchors and every button that can be clicked now. Written when a screen has been shown, when a
-    /// game starts or ends, and when the window changes size.
+    /// Where the board is on screen, so scripted input can find it: the board cells while a board is in play and
+    /// the shelf anchors. Written when a screen has been shown, when a game starts or ends, and when the window
+    /// changes size. The clickable controls are the interface's own "controls" event.
     /// </summary>
     private void WriteLayoutEvent()
     {
@@ -39,21 +39,7 @@ public sealed partial class Game
             Field("screen", new[] { Scene.ScreenSize.X, Scene.ScreenSize.Y }),
             Field("cells", cells),
             Field("shelf", boardInPlay ? AnchorRect(camera, m_TetrominoShelf?.TetrominoAnchor) : null),
-            Field("next", boardInPlay ? AnchorRect(camera, m_TetrominoShelf?.NextTetrominoAnchor) : null),
-            Field("buttons", ButtonRects()));
-    }
-
-    /// <summary>Each button that reacts to the pointer now, by object name, as [x, y, width, height] from the top-left.</summary>
-    private Dictionary<string, object?> ButtonRects()
-    {
-        var buttons = new Dictionary<string, object?>();
-        foreach (var button in Scene.FindAll<Button>())
-        {
-            if (!button.IsInteractable()) continue;
-            var r = button.RectTransform.ScreenRect;
-            buttons[button.SceneObject.Name] = new[] { r.X, Scene.ScreenSize.Y - r.Y - r.Height, r.Width, r.Height };
-        }
-        return buttons;
+            Field("next", boardInPlay ? AnchorRect(camera, m_TetrominoShelf?.NextTetrominoAnchor) : null));
     }
 
     private float[]? AnchorRect(Camera camera, Transform? anchor) =>

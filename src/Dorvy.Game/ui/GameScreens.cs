@@ -53,8 +53,18 @@ public static partial class GameScreens
         };
     }
 
-    /// <summary>The back key on a screen runs <paramref name="back"/>.</summary>
-    private static void OnBack(SceneObject screen, Action back) => screen.AddComponent<MobileBackButtonHook>().m_BackButtonEvent += back;
+    /// <summary>
+    /// The back key on a screen runs <paramref name="back"/>, like that screen's back button; while the transition
+    /// covers the screen it does nothing, as clicks do nothing then.
+    /// </summary>
+    private static void OnBack(SceneObject screen, Action back)
+    {
+        var hook = screen.AddComponent<MobileBackButtonHook>();
+        hook.m_BackButtonEvent += () =>
+        {
+            if (hook.Scene.GetSingleton<Game>() is not { IsChangingGameState: true }) back();
+        };
+    }
 
     private static SceneObject BuildMainScreen(Scene scene, Transform root, UI ui)
     {

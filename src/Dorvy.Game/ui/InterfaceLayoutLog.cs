@@ -5,9 +5,10 @@ using static Dorvy.Engine.EventLog;
 namespace Dorvy.Game;
 
 /// <summary>
-/// Writes a "layout" event whenever the visible controls change — a screen appears, a panel opens, the window
-/// is resized — listing every visible button, toggle and slider by its object's name with its rectangle in
-/// window pixels (x, y from the top-left, width, height), so scripted and real input can find them.
+/// Writes a "controls" event whenever the visible controls change — a screen appears, a panel opens, the window
+/// is resized — with the game state and every visible button, toggle and slider by its object's name with its
+/// rectangle in window pixels (x, y from the top-left, width, height), so scripted and real input can find them.
+/// Where the board's cells and the shelf are is the controller's "layout" event.
 /// </summary>
 public sealed class InterfaceLayoutLog : Component
 {
@@ -95,7 +96,7 @@ public sealed class InterfaceLayoutLog : Component
             });
         }
         var state = Scene.GetSingleton<Game>()?.CurrentGameState;
-        Scene.Events.Write("layout",
+        Scene.Events.Write("controls",
             Field("state", state?.ToString()),
             Field("screen", new[] { Scene.ScreenSize.X, Scene.ScreenSize.Y }),
             Field("controls", controls));

@@ -308,7 +308,7 @@ public sealed class GameControllerTests : IDisposable
         Assert.Equal(2, Mode.Calls.Count(c => c.Call == "OnEnd"));
     }
 
-    public static TheoryData<string> Disturbances => new() { "focus lost", "window resized", "escape" };
+    public static TheoryData<string> Disturbances => new() { "focus lost", "window resized" };
 
     [Theory]
     [MemberData(nameof(Disturbances))]
@@ -319,8 +319,7 @@ public sealed class GameControllerTests : IDisposable
         {
             if (frame != 6) return;
             if (disturbance == "focus lost") { input.ReleaseAll(); input.HasFocus = false; }
-            else if (disturbance == "window resized") Host.Scene.ScreenSize = new Vector2(900, 1000);
-            else input.TapKey(Key.Escape);
+            else Host.Scene.ScreenSize = new Vector2(900, 1000);
         });
         Assert.NotNull(shape);
         m_Play.Release();
@@ -343,29 +342,92 @@ public sealed class GameControllerTests : IDisposable
     private int HurrahScores() => Mode.Calls.Count(c => c.Call == "OnScorePoints" && c.Time > TimeOf("OnBoardFinished"));
 
     [Fact]
+    public void Escape_mid_drag_leaves_the_board_like_the_menu_button_placing_and_scoring_nothing()
+    {
+        m_Play.Start(GameModes.Normal);
+        var shape = m_Play.HoldShapeOver(m_Play.Board.GetCellPosition(4, 4), (frame, input) =>
+        {
+            if (frame == 6) input.TapKey(Key.Escape);
+        });
+        Assert.NotNull(shape);
+        m_Play.Release();
+        Assert.True(m_Play.WaitUntilStateSettles(GameState.Main));
+
+        Assert.Equal(0, m_Play.Count("placement"));
+        Assert.DoesNotContain(Mode.Calls, c => c.Call == "OnScorePoints");
+        Assert.Equal(0, m_Play.Count("game_end"));
+        Assert.Null(m_Play.Shelf.CurrentTetromino);
+        Assert.Empty(m_Play.Board.Tiles);
+
+        // The next game starts afresh and plays to a single end.
+        m_Play.Start(GameModes.Normal);
+        Assert.Equal(ShapeLimit, Mode.CurrentShapeCount);
+        PlayUntilTheResultShows();
+        Assert.Equal(1, Mode.Calls.Count(c => c.Call == "OnEnd"));
+        Assert.Equal(ShapeLimit, m_Play.Count("placement"));
+        Assert.Equal(new[] { "Main", "Game", "Main", "Game" }, m_Play.States());
+    }
+
+    /// <summary>Taps Escape every few frames while the condition holds (at most a given number of frames).</summary>
+    private void EscapeWhile(Func<bool> condition, int frames)
+    {
+        for (int i = 0; i < frames && condition(); i += 4)
+        {
+            m_Play.Frame(input => input.TapKey(Key.Escape));
+            Host.Step(3);
+        }
+    }
+
+    private void TapEscape()
+    {
+        m_Play.Frame(input => input.TapKey(Key.Escape));
+        Host.Step(2);
+    }
+
+    private bool ScoreShown => Game.m_UI!.m_UIGameModeNormal!.m_UIScore!.m_ScoreUI!.ActiveInHierarchy;
+
+    [Fact]
     public void Escape_at_any_moment_breaks_nothing()
     {
-        void Escape(int frames)
-        {
-            for (int i = 0; i < frames; i += 7)
-            {
-                m_Play.Frame(input => input.TapKey(Key.Escape));
-                Host.Step(6);
-            }
-        }
+        // On the main screen it only closes the mode choice.
+        var ui = Game.m_UI!;
+        ui.OnButtonPlay();
+        TapEscape();
+        Assert.False(ui.IsModeChoiceShown);
+        EscapeWhile(() => true, 30);
+        Assert.Equal(new[] { "Main" }, m_Play.States());
 
-        Escape(30);
+        // While the transition covers the screen it is ignored: the game comes up whole.
         WholeGame.Select(Game, GameModes.Normal);
         Game.ChangeGameState(GameState.Game);
-        Escape(60 * 6);
-        PlayUntilTheResultShows();
-        Escape(60);
-        Game.OnAgainButton();
-        Escape(60 * 5);
-        Game.OnButtonInGameMenu();
-        Escape(60 * 2);
+        EscapeWhile(() => Game.IsChangingGameState, 600);
+        Assert.Equal(GameState.Game, Game.CurrentGameState);
+        Host.Step(2);
+        Assert.True(ScoreShown, "the score shows after escapes during the transition");
+
+        // During the countdown it leaves the board without an end; spammed while leaving, it changes nothing more.
+        Host.RunFor(1.5f);
+        TapEscape();
+        EscapeWhile(() => Game.IsChangingGameState, 600);
         Assert.True(m_Play.WaitUntilStateSettles(GameState.Main));
+        Assert.False(ScoreShown);
+        Assert.Equal(0, m_Play.Count("game_end"));
+
+        // On the result it leaves with the one end already counted and the score submitted once.
+        m_Play.Start(GameModes.Normal);
+        Assert.True(ScoreShown);
+        PlayUntilTheResultShows();
+        TapEscape();
+        EscapeWhile(() => Game.IsChangingGameState, 600);
+        Assert.True(m_Play.WaitUntilStateSettles(GameState.Main));
+        EscapeWhile(() => true, 30);
+
         Assert.Equal(1, Mode.Calls.Count(c => c.Call == "OnEnd"));
+        Assert.Equal(1, m_Play.Count("game_end"));
+        Assert.Equal(1, ScoreManager.Instance!.GetHighScores(GameModes.Normal, 10)?.Count ?? 0);
+        Assert.Equal(new[] { "Main", "Game", "Main", "Game", "Main" }, m_Play.States());
+        Assert.Empty(m_Play.Board.Tiles);
+        Assert.Null(m_Play.Shelf.CurrentTetromino);
     }
 
     [Fact]
@@ -377,12 +439,14 @@ public sealed class GameControllerTests : IDisposable
         Assert.Equal(new[] { "Main", "Game" }, m_Play.States());
         var layouts = m_Play.Named("layout").ToList();
         var main = layouts.First(e => (string)WholeGame.Field(e, "state")! == "Main");
-        var buttons = (Dictionary<string, object?>)WholeGame.Field(main, "buttons")!;
-        Assert.True(buttons.ContainsKey("Button Normal"), string.Join(", ", buttons.Keys));
-        var normal = (float[])buttons["Button Normal"]!;
-        var screen = Host.Scene.ScreenSize;
-        Assert.InRange(normal[0] + normal[2] / 2f, screen.X / 2f - 40f, screen.X / 2f + 40f);
         Assert.Empty((List<float[]>)WholeGame.Field(main, "cells")!);
+        Assert.Null(WholeGame.Field(main, "shelf"));
+        var screen = Host.Scene.ScreenSize;
+        // The interface's controls come in their own event, with the state they belong to.
+        var mainControls = m_Play.Controls(m_Play.Named("controls").First(e => (string)WholeGame.Field(e, "state")! == "Main"));
+        Assert.True(mainControls.ContainsKey("Button Play"), string.Join(", ", mainControls.Keys));
+        var play = mainControls["Button Play"];
+        Assert.InRange(play[0] + play[2] / 2f, screen.X / 2f - 40f, screen.X / 2f + 40f);
 
         var inGame = layouts.First(e => (string)WholeGame.Field(e, "state")! == "Game");
         var cells = (List<float[]>)WholeGame.Field(inGame, "cells")!;
@@ -392,7 +456,8 @@ public sealed class GameControllerTests : IDisposable
         Assert.InRange(centre.X, cell[2], cell[2] + cell[4]);
         Assert.InRange(screen.Y - centre.Y, cell[3], cell[3] + cell[5]);
         Assert.NotNull(WholeGame.Field(inGame, "shelf"));
-        Assert.Contains(m_Play.Named("layout"), e => ((Dictionary<string, object?>)WholeGame.Field(e, "buttons")!).ContainsKey("Button Again"));
+        Assert.True(Host.RunUntil(() => m_Play.Named("controls").Any(e => m_Play.Controls(e).ContainsKey("Button Again")), 300),
+            "no controls event lists the again button on the result");
 
         var placements = m_Play.Named("placement").ToList();
         Assert.Equal(ShapeLimit, placements.Count);

@@ -132,6 +132,11 @@ public sealed class WholeGame : IDisposable
 
     public static object? Field(GameEvent e, string name) => e.Fields.Single(f => f.Key == name).Value;
 
+    /// <summary>The rectangles of a "controls" event by control name, as [x, y, width, height] from the top-left.</summary>
+    public Dictionary<string, float[]> Controls(GameEvent controls) =>
+        ((IEnumerable<KeyValuePair<string, object?>[]>)Field(controls, "controls")!)
+            .ToDictionary(c => (string)c.Single(f => f.Key == "name").Value!, c => (float[])c.Single(f => f.Key == "rect").Value!);
+
     /// <summary>The states the controller went through, in order.</summary>
     public List<string> States() => Named("state").Select(e => (string)Field(e, "state")!).ToList();
 }

@@ -157,14 +157,13 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
-    public void The_layout_event_names_every_visible_control_with_its_window_rectangle_and_comes_again_on_resize()
+    public void The_controls_event_names_every_visible_control_with_its_window_rectangle_and_comes_again_on_resize()
     {
         using var f = new ScreenFixture();
         var events = new List<GameEvent>();
         f.Scene.Events.Written += events.Add;
         f.Host.Step(3);
-        var layout = events.Last(e => e.Name == "layout");
-        var controls = Controls(layout);
+        var controls = Controls(events.Last(e => e.Name == "controls"));
         Assert.Contains(controls, c => c.Name == "Button Play" && c.Kind == "button");
         Assert.DoesNotContain(controls, c => c.Name == "Button Blitz");
         var play = controls.Single(c => c.Name == "Button Play");
@@ -172,22 +171,22 @@ public sealed class ScreenFlowTests
         Assert.Equal(rect.X, play.Rect[0], 0.01f);
         Assert.Equal(f.Scene.ScreenSize.Y - rect.Y - rect.Height, play.Rect[1], 0.01f);
 
-        int count = events.Count(e => e.Name == "layout");
+        int count = events.Count(e => e.Name == "controls");
         f.Scene.ScreenSize = new Vector2(720f, 1280f);
         f.Host.Step(3);
-        Assert.Equal(count + 1, events.Count(e => e.Name == "layout"));
+        Assert.Equal(count + 1, events.Count(e => e.Name == "controls"));
         f.Click("Button Settings");
         f.Settle();
-        var settings = Controls(events.Last(e => e.Name == "layout"));
+        var settings = Controls(events.Last(e => e.Name == "controls"));
         Assert.Contains(settings, c => c.Name == "Toggle Music" && c.Kind == "toggle");
         Assert.Contains(settings, c => c.Name == "Button Next Language");
     }
 
     private sealed record LoggedControl(string Name, string Kind, float[] Rect);
 
-    private static List<LoggedControl> Controls(GameEvent layout)
+    private static List<LoggedControl> Controls(GameEvent logged)
     {
-        var list = (IEnumerable<KeyValuePair<string, object?>[]>)layout.Fields.Single(f => f.Key == "controls").Value!;
+        var list = (IEnumerable<KeyValuePair<string, object?>[]>)logged.Fields.Single(f => f.Key == "controls").Value!;
         return list.Select(c => new LoggedControl((string)c[0].Value!, (string)c[1].Value!, (float[])c[2].Value!)).ToList();
     }
 }
