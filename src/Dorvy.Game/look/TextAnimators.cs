@@ -116,7 +116,11 @@ public sealed class ConstantLerpTextColor : Component
     public void SetLerpDuration(float lerpDuration) => m_LerpDuration = lerpDuration;
 }
 
-/// <summary>The entrance of a shape on the main screen: it rises along a curve and scales up from nothing.</summary>
+/// <summary>
+/// The entrance of a shape on the main screen: it rises along a curve and scales up from nothing. On an
+/// interface object the rise moves its rectangle (the anchored height), since a rectangle ignores the
+/// transform's position.
+/// </summary>
 public class AnimateUIShape : Component
 {
     private Sequence? m_Sequence;
@@ -135,45 +139,38 @@ public class AnimateUIShape : Component
 
     private IEnumerator<Wait> Play_Routine()
     {
-        Begin();
+        Place(m_YPositionCurveScale, 0f);
         if (m_StartDelay > 0f) yield return Wait.Seconds(m_StartDelay);
         float start = Time.Time;
         while (true)
         {
             float t = m_Duration > 0f ? MathUtil.Clamp01((Time.Time - start) / m_Duration) : 1f;
-            Step(m_YPositionCurve.Evaluate(t) * m_YPositionCurveScale, m_ScaleCurve.Evaluate(t));
+            Place(m_YPositionCurve.Evaluate(t) * m_YPositionCurveScale, m_ScaleCurve.Evaluate(t));
             if (t >= 1f) yield break;
             yield return Wait.Frame;
         }
     }
 
-    protected virtual void Begin()
-    {
-        var p = Transform.LocalPosition;
-        Transform.LocalPosition = new Vector3(p.X, m_YPositionCurveScale, p.Z);
-        Transform.LocalScale = Vector3.Zero;
-    }
-
-    protected virtual void Step(float y, float scale)
+    private void Place(float y, float scale)
     {
         var p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(p.X, y, p.Z);
         Transform.LocalScale = new Vector3(scale);
+        var rect = GetComponent<RectTransform>();
+        if (rect != null) PlaceRect(rect, y);
     }
+
+    /// <summary>Puts the rectangle at the height <paramref name="y"/> of the rise.</summary>
+    protected virtual void PlaceRect(RectTransform rect, float y) =>
+        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
 }
 
 /// <summary>The entrance of the title: its rectangle grows upwards along the curve while it scales up.</summary>
 public sealed class AnimateUIShapeTitle : AnimateUIShape
 {
-    protected override void Step(float y, float scale)
+    protected override void PlaceRect(RectTransform rect, float y)
     {
-        var rect = GetComponent<RectTransform>();
-        if (rect != null)
-        {
-            rect.OffsetMin = Vector2.Zero;
-            rect.OffsetMax = new Vector2(rect.OffsetMax.X, y);
-            rect.LocalScale = new Vector2(scale);
-        }
-        Transform.LocalScale = new Vector3(scale);
+        rect.OffsetMin = Vector2.Zero;
+        rect.OffsetMax = new Vector2(rect.OffsetMax.X, y);
     }
 }

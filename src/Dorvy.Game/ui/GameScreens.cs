@@ -70,11 +70,13 @@ public static partial class GameScreens
     {
         var screen = Panel(scene, "Main Screen", root);
         var t = screen.Transform;
+        BuildIntroShapes(scene, t, ui);
         var logo = scene.CreateObject("Button Logo", t);
         Place(logo, Top, new Vector2(0f, -150f), new Vector2(560f, 140f));
         var hit = logo.AddComponent<Image>();
         hit.Color = new Color(0f, 0f, 0f, 0f);
         var title = LocalText(scene, "Title", logo.Transform, TextIds.GameTitle, 112f, Centre, Vector2.Zero, new Vector2(560f, 140f), bold: true);
+        AnimateTitle(title, ui);
         var logoButton = logo.AddComponent<Button>();
         logoButton.TargetGraphic = title;
         logoButton.HighlightedColor = new Color(1f, 1f, 1f, 1f);

@@ -37,6 +37,9 @@ public sealed partial class UI : Component, IHudMessages
     public UILimitedShapesMode? m_UIGameModeNormal;
     public UIZenMode? m_UIGameModeZen;
     public Label? m_ApplicationVersionLabel;
+    /// <summary>The shapes of the main screen's intro, played in this order each time the screen shows.</summary>
+    public List<AnimateUIShape> m_AnimateUIShapeList = new();
+    public AnimateUIShapeTitle? m_AnimateUIShapeTitle;
     private UIGameMode? m_CurrentUIGameMode;
 
     public Transform? m_FeedbackObjectParent;
@@ -99,11 +102,19 @@ public sealed partial class UI : Component, IHudMessages
         root?.SetActive(true);
         if (state == GameState.Main)
         {
+            PlayMainScreenIntro();
             if (m_ApplicationVersionLabel != null) m_ApplicationVersionLabel.Text = "v " + ApplicationVersion.Current;
             OnMainScreenShown();
         }
         if (state == GameState.Achievements) OnProgressScreenShown();
         ScreenShown?.Invoke(state);
+    }
+
+    /// <summary>The shapes and then the title enter the main screen.</summary>
+    private void PlayMainScreenIntro()
+    {
+        for (int i = 0; i < m_AnimateUIShapeList.Count; i++) m_AnimateUIShapeList[i].PlayAnimation();
+        m_AnimateUIShapeTitle?.PlayAnimation();
     }
 
     /// <summary>Raised after the screen of a state was shown, for the screens' own work on entry.</summary>
