@@ -37,6 +37,9 @@ public sealed class Scene
     /// <summary>The next stamp for a changed transform: larger than every stamp handed out before in this scene.</summary>
     internal long NextTransformStamp() => ++m_TransformStamp;
 
+    /// <summary>The latest stamp handed out: while it stays the same, no transform of the scene has changed.</summary>
+    internal long TransformStamp => m_TransformStamp;
+
     /// <summary>The scene of the running host on this flow of execution.</summary>
     public static Scene? Current
     {
