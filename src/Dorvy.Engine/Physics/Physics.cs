@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Dorvy.Engine;
 
@@ -57,21 +58,32 @@ public sealed class Physics
         bool found = false;
         Vector3 dir = Vector3.Normalize(direction);
         var bounds = CurrentBounds();
+        var colliders = CollectionsMarshal.AsSpan(m_Colliders);
         long stamp = m_Scene.TransformStamp;
-        for (int i = 0; i < m_Colliders.Count; i++)
+        for (int i = 0; i < colliders.Length; i++)
         {
-            // Boxes well away from the ray (parked objects, other cells) are passed over without the box test; while
-            // no transform has moved since a box's sphere was taken, that sphere is tested before anything else.
+            // While no transform has moved since a box's sphere was taken, that sphere is tested before anything else;
+            // otherwise the box is checked first and its sphere taken again.
             ref Bounds b = ref bounds[i];
-            bool fresh = b.Stamp == stamp;
-            if (fresh && (!b.Invertible || !NearRay(b, origin, dir, best))) continue;
-            var c = m_Colliders[i];
-            if (!c.Enabled || (layerMask & (1 << c.SceneObject.Layer)) == 0 || !c.SceneObject.ActiveInHierarchy) continue;
-            if (!fresh)
+            bool checkedFirst = b.Stamp != stamp;
+            if (checkedFirst)
             {
-                b = new Bounds(c.Refresh(), c.WorldCenter, c.WorldRadius, stamp);
-                if (!b.Invertible || !NearRay(b, origin, dir, best)) continue;
+                var box = colliders[i];
+                if (!IsCandidate(box, layerMask)) continue;
+                b = new Bounds(box.Refresh(), box.WorldCenter, box.WorldRadius, stamp);
             }
+            if (!b.Invertible) continue;
+
+            // Boxes well away from the ray (parked objects, other cells) are passed over without the box test.
+            Vector3 toCenter = b.Center - origin;
+            float along = Vector3.Dot(toCenter, dir);
+            // The slack grows with the distance so that rounding far from the origin never drops a real hit.
+            float radius = b.Radius + MathF.Abs(along) * 1e-5f;
+            if (along < -radius || along - radius > best) continue;
+            if ((toCenter - dir * along).LengthSquared() > radius * radius) continue;
+
+            var c = colliders[i];
+            if (!checkedFirst && !IsCandidate(c, layerMask)) continue;
             if (TryHit(c, origin, dir, best, out var candidate))
             {
                 best = candidate.Distance;
@@ -82,6 +94,9 @@ public sealed class Physics
         return found;
     }
 
+    private static bool IsCandidate(BoxCollider c, int layerMask) =>
+        c.Enabled && (layerMask & (1 << c.SceneObject.Layer)) != 0 && c.SceneObject.ActiveInHierarchy;
+
     /// <summary>The spheres, one per collider; all of them to be taken again after the list or a box changed.</summary>
     private Bounds[] CurrentBounds()
     {
@@ -90,17 +105,6 @@ public sealed class Physics
         m_Bounds.AsSpan().Fill(new Bounds(false, default, 0f, -1));
         m_BoundsStale = false;
         return m_Bounds;
-    }
-
-    /// <summary>Whether the ray comes within the bounding sphere before <paramref name="maxDistance"/>.</summary>
-    private static bool NearRay(in Bounds b, Vector3 origin, Vector3 dir, float maxDistance)
-    {
-        Vector3 toCenter = b.Center - origin;
-        float along = Vector3.Dot(toCenter, dir);
-        // The slack grows with the distance so that rounding far from the origin never drops a real hit.
-        float radius = b.Radius + MathF.Abs(along) * 1e-5f;
-        if (along < -radius || along - radius > maxDistance) return false;
-        return !((toCenter - dir * along).LengthSquared() > radius * radius);
     }
 
     /// <summary>A collider's bounding sphere (and whether its matrix could be inverted) as of a transform stamp.</summary>
