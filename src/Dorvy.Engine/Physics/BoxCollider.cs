@@ -17,13 +17,19 @@ public sealed class BoxCollider : Component
     public Vector3 Center
     {
         get => m_Center;
-        set { m_Center = value; m_MatrixStamp = -1; }
+        set { m_Center = value; BoxChanged(); }
     }
 
     public Vector3 Size
     {
         get => m_Size;
-        set { m_Size = value; m_MatrixStamp = -1; }
+        set { m_Size = value; BoxChanged(); }
+    }
+
+    private void BoxChanged()
+    {
+        m_MatrixStamp = -1;
+        SceneObject?.Scene.Physics.ColliderChanged();
     }
 
     protected internal override void OnEnable() => Scene.Physics.Add(this);

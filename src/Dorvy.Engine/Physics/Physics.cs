@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Dorvy.Engine;
 
@@ -21,10 +22,14 @@ public sealed class Physics
     public const int DefaultLayerMask = 1;
 
     private readonly List<BoxCollider> m_Colliders = new();
+    private readonly Scene m_Scene;
+    // Each collider's bounding sphere, in list order, with the scene's transform stamp it was taken at.
+    private Bounds[] m_Bounds = Array.Empty<Bounds>();
+    private bool m_BoundsStale;
 
     internal Physics(Scene scene)
     {
-        _ = scene;
+        m_Scene = scene;
     }
 
     public IReadOnlyList<BoxCollider> Colliders => m_Colliders;
@@ -32,9 +37,17 @@ public sealed class Physics
     internal void Add(BoxCollider c)
     {
         if (!m_Colliders.Contains(c)) m_Colliders.Add(c);
+        m_BoundsStale = true;
     }
 
-    internal void Remove(BoxCollider c) => m_Colliders.Remove(c);
+    internal void Remove(BoxCollider c)
+    {
+        m_Colliders.Remove(c);
+        m_BoundsStale = true;
+    }
+
+    /// <summary>A collider's box changed: every bounding sphere is taken again.</summary>
+    internal void ColliderChanged() => m_BoundsStale = true;
 
     /// <summary>The nearest collider on one of the layers of <paramref name="layerMask"/> that the ray meets within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
@@ -44,10 +57,33 @@ public sealed class Physics
         float best = maxDistance;
         bool found = false;
         Vector3 dir = Vector3.Normalize(direction);
-        for (int i = 0; i < m_Colliders.Count; i++)
+        var bounds = CurrentBounds();
+        var colliders = CollectionsMarshal.AsSpan(m_Colliders);
+        long stamp = m_Scene.TransformStamp;
+        for (int i = 0; i < colliders.Length; i++)
         {
-            var c = m_Colliders[i];
-            if (!c.Enabled || (layerMask & (1 << c.SceneObject.Layer)) == 0 || !c.SceneObject.ActiveInHierarchy) continue;
+            // While no transform has moved since a box's sphere was taken, that sphere is tested before anything else;
+            // otherwise the box is checked first and its sphere taken again.
+            ref Bounds b = ref bounds[i];
+            bool checkedFirst = b.Stamp != stamp;
+            if (checkedFirst)
+            {
+                var box = colliders[i];
+                if (!IsCandidate(box, layerMask)) continue;
+                b = new Bounds(box.Refresh(), box.WorldCenter, box.WorldRadius, stamp);
+            }
+            if (!b.Invertible) continue;
+
+            // Boxes well away from the ray (parked objects, other cells) are passed over without the box test.
+            Vector3 toCenter = b.Center - origin;
+            float along = Vector3.Dot(toCenter, dir);
+            // The slack grows with the distance so that rounding far from the origin never drops a real hit.
+            float radius = b.Radius + MathF.Abs(along) * 1e-5f;
+            if (along < -radius || along - radius > best) continue;
+            if ((toCenter - dir * along).LengthSquared() > radius * radius) continue;
+
+            var c = colliders[i];
+            if (!checkedFirst && !IsCandidate(c, layerMask)) continue;
             if (TryHit(c, origin, dir, best, out var candidate))
             {
                 best = candidate.Distance;
@@ -58,22 +94,32 @@ public sealed class Physics
         return found;
     }
 
+    private static bool IsCandidate(BoxCollider c, int layerMask) =>
+        c.Enabled && (layerMask & (1 << c.SceneObject.Layer)) != 0 && c.SceneObject.ActiveInHierarchy;
+
+    /// <summary>The spheres, one per collider; all of them to be taken again after the list or a box changed.</summary>
+    private Bounds[] CurrentBounds()
+    {
+        if (!m_BoundsStale && m_Bounds.Length >= m_Colliders.Count) return m_Bounds;
+        if (m_Bounds.Length < m_Colliders.Count) m_Bounds = new Bounds[Math.Max(m_Colliders.Count, m_Bounds.Length * 2)];
+        m_Bounds.AsSpan().Fill(new Bounds(false, default, 0f, -1));
+        m_BoundsStale = false;
+        return m_Bounds;
+    }
+
+    /// <summary>A collider's bounding sphere (and whether its matrix could be inverted) as of a transform stamp.</summary>
+    private readonly record struct Bounds(bool Invertible, Vector3 Center, float Radius, long Stamp);
+
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
         Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask);
 
-    /// <summary>Slab test in the box's local space; the texture coordinate is the hit point across the face that was hit.</summary>
+    /// <summary>
+    /// Slab test in the box's local space, with the matrices of its latest refresh; the texture coordinate is the hit
+    /// point across the face that was hit.
+    /// </summary>
     private static bool TryHit(BoxCollider c, Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        if (!c.Refresh()) return false;
-        // Boxes well away from the ray (parked objects, other cells) are passed over without the box test.
-        Vector3 toCenter = c.WorldCenter - origin;
-        float along = Vector3.Dot(toCenter, dir);
-        // The slack grows with the distance so that rounding far from the origin never drops a real hit.
-        float radius = c.WorldRadius + MathF.Abs(along) * 1e-5f;
-        if (along < -radius || along - radius > maxDistance) return false;
-        if ((toCenter - dir * along).LengthSquared() > radius * radius) return false;
-
         ref readonly Matrix4x4 toWorld = ref c.LocalToWorld;
         ref readonly Matrix4x4 toLocal = ref c.WorldToLocal;
         Vector3 o = Vector3.Transform(origin, toLocal);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Dorvy.Engine;
 
@@ -53,8 +54,10 @@ public sealed class Material
 
     public void SetFloat(string name, float value)
     {
-        if (m_Floats.TryGetValue(name, out var old) && old.Equals(value)) return;
-        m_Floats[name] = value;
+        // One look-up for both the comparison and the store.
+        ref float slot = ref CollectionsMarshal.GetValueRefOrAddDefault(m_Floats, name, out bool exists);
+        if (exists && slot.Equals(value)) return;
+        slot = value;
         Version++;
     }
 
@@ -64,8 +67,9 @@ public sealed class Material
 
     public void SetVector(string name, Vector4 value)
     {
-        if (m_Vectors.TryGetValue(name, out var old) && old == value) return;
-        m_Vectors[name] = value;
+        ref Vector4 slot = ref CollectionsMarshal.GetValueRefOrAddDefault(m_Vectors, name, out bool exists);
+        if (exists && slot == value) return;
+        slot = value;
         Version++;
     }
 
@@ -73,8 +77,9 @@ public sealed class Material
 
     public void SetColor(string name, Color value)
     {
-        if (m_Colors.TryGetValue(name, out var old) && old == value) return;
-        m_Colors[name] = value;
+        ref Color slot = ref CollectionsMarshal.GetValueRefOrAddDefault(m_Colors, name, out bool exists);
+        if (exists && slot == value) return;
+        slot = value;
         Version++;
     }
 

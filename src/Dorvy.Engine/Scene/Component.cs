@@ -21,6 +21,7 @@ public abstract class Component
     internal bool m_EnabledCalled;
     internal bool m_Destroyed;
     internal int m_UpdateSlot = -1;
+    internal int m_LateUpdateSlot = -1;
 
     /// <summary>Whether the component gets its per-frame updates (sequences run on regardless).</summary>
     public bool Enabled

@@ -14,7 +14,9 @@ public sealed class Scene
     private static readonly ConcurrentDictionary<(Type, string), bool> s_Overrides = new();
 
     private readonly List<SceneObject> m_Roots = new();
+    // Components with their own Update, and those with their own LateUpdate, in the order they woke.
     private readonly List<Component?> m_Updatables = new();
+    private readonly List<Component?> m_LateUpdatables = new();
     private readonly List<Component> m_PendingStart = new();
     private readonly List<SceneObject> m_DestroyQueue = new();
     private readonly List<SceneObject> m_UnderConstruction = new();
@@ -34,6 +36,9 @@ public sealed class Scene
 
     /// <summary>The next stamp for a changed transform: larger than every stamp handed out before in this scene.</summary>
     internal long NextTransformStamp() => ++m_TransformStamp;
+
+    /// <summary>The latest stamp handed out: while it stays the same, no transform of the scene has changed.</summary>
+    internal long TransformStamp => m_TransformStamp;
 
     /// <summary>The scene of the running host on this flow of execution.</summary>
     public static Scene? Current
@@ -270,10 +275,15 @@ public sealed class Scene
         if (!c.m_Awoken)
         {
             c.m_Awoken = true;
-            if (HasOverride(c.GetType(), nameof(Component.Update)) || HasOverride(c.GetType(), nameof(Component.LateUpdate)))
+            if (HasOverride(c.GetType(), nameof(Component.Update)))
             {
                 c.m_UpdateSlot = m_Updatables.Count;
                 m_Updatables.Add(c);
+            }
+            if (HasOverride(c.GetType(), nameof(Component.LateUpdate)))
+            {
+                c.m_LateUpdateSlot = m_LateUpdatables.Count;
+                m_LateUpdatables.Add(c);
             }
             SafeCall(c, static x => x.Awake());
             if (c.m_Destroyed || !c.SceneObject.ActiveInHierarchy) return;
@@ -314,10 +324,18 @@ public sealed class Scene
 
     private void RemoveUpdatable(Component c)
     {
-        if (c.m_UpdateSlot < 0) return;
-        m_Updatables[c.m_UpdateSlot] = null;
-        c.m_UpdateSlot = -1;
-        m_UpdatablesHaveHoles = true;
+        if (c.m_UpdateSlot >= 0)
+        {
+            m_Updatables[c.m_UpdateSlot] = null;
+            c.m_UpdateSlot = -1;
+            m_UpdatablesHaveHoles = true;
+        }
+        if (c.m_LateUpdateSlot >= 0)
+        {
+            m_LateUpdatables[c.m_LateUpdateSlot] = null;
+            c.m_LateUpdateSlot = -1;
+            m_UpdatablesHaveHoles = true;
+        }
     }
 
     private static bool HasOverride(Type type, string method) =>
@@ -356,10 +374,10 @@ public sealed class Scene
 
     internal void RunLateUpdates()
     {
-        int count = m_Updatables.Count;
+        int count = m_LateUpdatables.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = m_Updatables[i];
+            var c = m_LateUpdatables[i];
             if (c == null || !c.m_Started || !c.IsActiveAndEnabled) continue;
             try { c.LateUpdate(); }
             catch (Exception e) { ReportComponentException(c, e); }
@@ -370,16 +388,23 @@ public sealed class Scene
     private void CompactUpdatables()
     {
         if (!m_UpdatablesHaveHoles) return;
-        int write = 0;
-        for (int read = 0; read < m_Updatables.Count; read++)
-        {
-            var c = m_Updatables[read];
-            if (c == null) continue;
-            c.m_UpdateSlot = write;
-            m_Updatables[write++] = c;
-        }
-        m_Updatables.RemoveRange(write, m_Updatables.Count - write);
+        Compact(m_Updatables, late: false);
+        Compact(m_LateUpdatables, late: true);
         m_UpdatablesHaveHoles = false;
+    }
+
+    private static void Compact(List<Component?> list, bool late)
+    {
+        int write = 0;
+        for (int read = 0; read < list.Count; read++)
+        {
+            var c = list[read];
+            if (c == null) continue;
+            if (late) c.m_LateUpdateSlot = write;
+            else c.m_UpdateSlot = write;
+            list[write++] = c;
+        }
+        list.RemoveRange(write, list.Count - write);
     }
 
     private void SafeCall(Component c, Action<Component> call)

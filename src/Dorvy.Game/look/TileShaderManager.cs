@@ -16,6 +16,8 @@ public sealed class TileShaderManager : Component
     private TileShaderData m_TilePowerShaderData = new();
     private TileShaderData m_TilePowerBShaderData = new();
     private TileShaderData m_TileCoinShaderData = new();
+    // The four sets above, handed out as one (the container holds no state of its own).
+    private TileShaderDataContainer? m_Container;
     private SettingsManager? m_SubscribedSettings;
 
     /// <summary>Raised with a new container of the four sets after every settings change.</summary>
@@ -30,11 +32,15 @@ public sealed class TileShaderManager : Component
         m_TilePowerShaderData = container.PowerA;
         m_TilePowerBShaderData = container.PowerB;
         m_TileCoinShaderData = container.Coin;
+        m_Container = null;
     }
 
-    /// <summary>A new container holding the four sets.</summary>
+    /// <summary>
+    /// A container holding the four current sets. Tiles ask for it on every highlight change, so it is kept until the
+    /// sets are replaced or a settings change makes a new one.
+    /// </summary>
     public TileShaderDataContainer GetCurrentTileShaderDataContainer() =>
-        new(m_TileShaderData, m_TilePowerShaderData, m_TilePowerBShaderData, m_TileCoinShaderData);
+        m_Container ??= new(m_TileShaderData, m_TilePowerShaderData, m_TilePowerBShaderData, m_TileCoinShaderData);
 
     public TileShaderData GetCurrentTileShaderData() => m_TileShaderData;
 
@@ -56,6 +62,7 @@ public sealed class TileShaderManager : Component
         m_TileShaderData.ShapeInsetOpacity = inset;
         m_TilePowerShaderData.ShapeInsetOpacity = inset;
         ApplyShapeStyleKeywords(Scene.ShaderGlobals, LookSettings.ShapeStyle);
+        m_Container = null;
         OnTileShaderDataChanged?.Invoke(GetCurrentTileShaderDataContainer());
     }
 

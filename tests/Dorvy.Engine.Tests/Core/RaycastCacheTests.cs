@@ -93,6 +93,34 @@ public class RaycastCacheTests
     }
 
     [Fact]
+    public void Casts_with_nothing_moved_in_between_still_see_layers_masks_and_switches()
+    {
+        var (_, scene) = NewScene();
+        var near = Box(scene, "near", new Vector3(0, 2, 0), layer: 8);
+        var far = Box(scene, "far", Vector3.Zero);
+        Vector3 origin = new(0, 5, 0);
+
+        Assert.True(scene.Physics.Raycast(origin, Down, out var hit, 100f, Physics.DefaultLayerMask));
+        Assert.Same(far, hit.Collider);
+        Assert.True(scene.Physics.Raycast(origin, Down, out hit));
+        Assert.Same(near, hit.Collider);
+
+        near.SceneObject.Layer = 0;
+        Assert.True(scene.Physics.Raycast(origin, Down, out hit, 100f, Physics.DefaultLayerMask));
+        Assert.Same(near, hit.Collider);
+
+        near.Enabled = false;
+        Assert.True(scene.Physics.Raycast(origin, Down, out hit));
+        Assert.Same(far, hit.Collider);
+
+        far.Center = new Vector3(3, 0, 0);
+        Assert.False(scene.Physics.Raycast(origin, Down, out _));
+        near.Enabled = true;
+        Assert.True(scene.Physics.Raycast(origin, Down, out hit));
+        Assert.Same(near, hit.Collider);
+    }
+
+    [Fact]
     public void Moving_or_changing_a_parent_moves_the_child_box()
     {
         var (_, scene) = NewScene();
