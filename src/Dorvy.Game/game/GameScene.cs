@@ -57,7 +57,7 @@ public static class GameScene
 
     /// <summary>
     /// Reads every content file once and throws the results away, so that the JSON reader and the content types
-    /// are ready when the scene is built. The app runs it on a worker while the window opens; it touches no scene.
+    /// are ready when the scene's build reaches them. The app runs it on a worker beside the build; it touches no scene.
     /// A broken file is left for the real load to report.
     /// </summary>
     public static void WarmUp()
