@@ -57,8 +57,9 @@ public static class GameScene
 
     /// <summary>
     /// Reads every content file once, the kinds of file side by side on the thread pool, and throws the results
-    /// away, so that the JSON reader and the content types are ready when the scene's build reaches them. The app
-    /// runs it on a worker beside the build; it touches no scene.
+    /// away, and writes and reads back an empty settings and save record, so that the JSON readers and writers and
+    /// the types they handle are ready when the scene's build and its first frame reach them. The app runs it on a
+    /// worker beside the build; it touches no scene and no file but the content.
     /// A broken file is left for the real load to report.
     /// </summary>
     public static void WarmUp()
@@ -74,7 +75,9 @@ public static class GameScene
             () => Quietly(() => BoardLayouts.Load(content)),
             () => Quietly(() => TetrominoDefinitionLoader.Load(content)),
             () => Quietly(() => MatchFeedbackContent.Load(content)),
-            () => Quietly(() => LevelSelectContent.Load(content)));
+            () => Quietly(() => LevelSelectContent.Load(content)),
+            () => Quietly(() => SaveJson.Read<SettingsData>(SaveJson.Write(new SettingsData()))),
+            () => Quietly(() => SaveJson.Read<SaveData>(SaveJson.Write(new SaveData()))));
     }
 
     private static void Quietly(Action load)
