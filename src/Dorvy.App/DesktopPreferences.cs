@@ -52,6 +52,10 @@ public static partial class DesktopPreferences
         }
     }
 
+    /// <summary>Writes and reads back the defaults without touching a file, so that saving on close finds the JSON code ready.</summary>
+    public static void WarmUp() =>
+        JsonSerializer.Deserialize(JsonSerializer.Serialize(new Stored(), StoredJson.Default.Stored), StoredJson.Default.Stored);
+
     public static void Save(string dataDirectory, WindowSettings window)
     {
         var stored = new Stored

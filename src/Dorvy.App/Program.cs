@@ -75,8 +75,9 @@ public static class Program
             if (options.Fullscreen) window = window with { Fullscreen = true };
 
             // The game's objects are made on a worker while the window and its fonts open (they draw nothing
-            // until the first frame), with a second worker readying the content readers beside it; the
-            // showcases are built once the window is there.
+            // until the first frame), with other workers readying the content readers beside it and the
+            // preferences writer for the close; the showcases are built once the window is there.
+            _ = Task.Run(DesktopPreferences.WarmUp);
             Task? built = null;
             if (SceneBuilder.BuildsOnWorker(options))
             {
