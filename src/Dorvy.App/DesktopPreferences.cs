@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Dorvy.Engine;
 using Dorvy.Engine.Raylib;
 
@@ -10,7 +11,7 @@ namespace Dorvy.App;
 /// in the data folder. A missing or damaged file means the defaults; writing goes through a temporary
 /// file that replaces the old one only when complete.
 /// </summary>
-public static class DesktopPreferences
+public static partial class DesktopPreferences
 {
     public const string FileName = "desktop-preferences.json";
 
@@ -23,7 +24,10 @@ public static class DesktopPreferences
         public bool Fullscreen { get; set; }
     }
 
-    private static readonly JsonSerializerOptions s_Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+    /// <summary>The reader and writer of the file, made when the game is compiled, so none is put together at run time.</summary>
+    [JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+    [JsonSerializable(typeof(Stored))]
+    private sealed partial class StoredJson : JsonSerializerContext;
 
     public static WindowSettings Load(string dataDirectory)
     {
@@ -31,7 +35,7 @@ public static class DesktopPreferences
         if (!File.Exists(path)) return new WindowSettings();
         try
         {
-            var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path), s_Json);
+            var stored = JsonSerializer.Deserialize(File.ReadAllText(path), StoredJson.Default.Stored);
             if (stored == null || stored.Width <= 0 || stored.Height <= 0) throw new JsonException("no window size");
             return new WindowSettings
             {
@@ -48,6 +52,10 @@ public static class DesktopPreferences
         }
     }
 
+    /// <summary>Writes and reads back the defaults without touching a file, so that saving on close finds the JSON code ready.</summary>
+    public static void WarmUp() =>
+        JsonSerializer.Deserialize(JsonSerializer.Serialize(new Stored(), StoredJson.Default.Stored), StoredJson.Default.Stored);
+
     public static void Save(string dataDirectory, WindowSettings window)
     {
         var stored = new Stored
@@ -63,7 +71,7 @@ public static class DesktopPreferences
         try
         {
             Directory.CreateDirectory(dataDirectory);
-            File.WriteAllText(temporary, JsonSerializer.Serialize(stored, s_Json));
+            File.WriteAllText(temporary, JsonSerializer.Serialize(stored, StoredJson.Default.Stored));
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -40,6 +40,12 @@ public static class Program
         return Run(options, script);
     }
 
+    private static void BuildOnWorker(Scene scene, AppOptions options)
+    {
+        Scene.Current = scene;
+        SceneBuilder.Build(scene, options);
+    }
+
     private static InputScript ReadScript(string file)
     {
         string text;
@@ -68,12 +74,19 @@ public static class Program
             if (options.Size is { } size) window = window with { Width = (int)size.X, Height = (int)size.Y };
             if (options.Fullscreen) window = window with { Fullscreen = true };
 
-            // Ready the content readers on a worker while the window and its fonts open.
-            var warmUp = options.Showcase || options.LookShowcase != null ? Task.CompletedTask : Task.Run(Dorvy.Game.GameScene.WarmUp);
-            using var host = new RaylibHost(scene, window, GameResources.ReadShader, GameResources.FontFolder) { Script = script };
+            // The game's objects are made on a worker while the window and its fonts open (they draw nothing
+            // until the first frame), with other workers readying the content readers beside it and the
+            // preferences writer for the close; the showcases are built once the window is there.
+            _ = Task.Run(DesktopPreferences.WarmUp);
+            Task? built = null;
+            if (SceneBuilder.BuildsOnWorker(options))
+            {
+                _ = Task.Run(Dorvy.Game.GameScene.WarmUp);
+                built = Task.Run(() => BuildOnWorker(scene, options));
+            }
+            using var host = new RaylibHost(scene, window, GameResources.ReadShader, GameResources.FontFolder, built) { Script = script };
             foreach (var (frame, path) in options.Screenshots) host.RequestScreenshot(frame, path);
-            warmUp.Wait();
-            SceneBuilder.Build(scene, options);
+            if (built == null) SceneBuilder.Build(scene, options);
             scene.Events.Write("start",
                 EventLog.Field("width", (int)scene.ScreenSize.X), EventLog.Field("height", (int)scene.ScreenSize.Y),
                 EventLog.Field("seed", options.Seed.Value), EventLog.Field("dataDir", dataDirectory));

@@ -8,6 +8,13 @@ namespace Dorvy.App;
 /// </summary>
 public static class SceneBuilder
 {
+    /// <summary>
+    /// Whether the scene may be built on a worker while the window opens: the game's scene is data until it is
+    /// drawn; the showcases are built after the window is there.
+    /// </summary>
+    public static bool BuildsOnWorker(AppOptions options) =>
+        options.LookShowcase == null && !options.InterfaceMaterialShowcase && !options.Showcase;
+
     public static void Build(Scene scene, AppOptions options)
     {
         if (options.LookShowcase != null)

@@ -34,9 +34,13 @@ public sealed class RaylibHost : GameHost, IDisposable
     /// <param name="window">Size, place and mode the window opens with.</param>
     /// <param name="shaderSources">Returns the text of a shader source by resource name ("shaders/Tile.frag.glsl"), null when missing.</param>
     /// <param name="fontFolder">The folder of the bundled fonts and their ".codepoints" files.</param>
-    public RaylibHost(Scene scene, WindowSettings window, Func<string, string?> shaderSources, string fontFolder) : base(scene)
+    /// <param name="sceneBuilt">
+    /// The scene's objects being made on a worker while the window opens, when they are: the host touches the
+    /// scene (text measurer, screen size, sound) only once that has finished, and throws what it threw.
+    /// </param>
+    public RaylibHost(Scene scene, WindowSettings window, Func<string, string?> shaderSources, string fontFolder, Task? sceneBuilt = null)
+        : base(scene)
     {
-        scene.Log.EchoToConsole = true;
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         R.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
         var size = Vector2.Max(new Vector2(window.Width, window.Height), WindowSettings.MinimumSize);
@@ -61,6 +65,8 @@ public sealed class RaylibHost : GameHost, IDisposable
             m_Renderer = new SceneRenderer(m_Shaders);
             m_Text = new TextDrawer(m_Fonts);
             m_Interface = new InterfaceRenderer(m_Text, m_Shaders);
+            sceneBuilt?.GetAwaiter().GetResult();
+            scene.Log.EchoToConsole = true;
             scene.TextMeasurer = new RaylibTextMeasurer(m_Text);
             m_Audio = new AudioOutput(scene.Audio);
         }

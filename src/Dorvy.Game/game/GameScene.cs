@@ -56,29 +56,34 @@ public static class GameScene
     }
 
     /// <summary>
-    /// Reads every content file once and throws the results away, so that the JSON reader and the content types
-    /// are ready when the scene is built. The app runs it on a worker while the window opens; it touches no scene.
+    /// Reads every content file once, the kinds of file side by side on the thread pool, and throws the results
+    /// away, and writes and reads back an empty settings and save record, so that the JSON readers and writers and
+    /// the types they handle are ready when the scene's build and its first frame reach them. The app runs it on a
+    /// worker beside the build; it touches no scene and no file but the content.
     /// A broken file is left for the real load to report.
     /// </summary>
     public static void WarmUp()
     {
-        try
-        {
-            var content = new ContentLoader();
-            foreach (var file in content.ListFiles(TextManager.TextDataFolder)) content.Load<TextData>(file);
-            AchievementCatalogue.Load(content);
-            AudioContent.Load(content);
-            ColorPaletteContent.Load(content);
-            TileLookContent.Load(content);
-            TileMotionContent.Load(content);
-            BoardLayouts.Load(content);
-            TetrominoDefinitionLoader.Load(content);
-            MatchFeedbackContent.Load(content);
-            LevelSelectContent.Load(content);
-        }
-        catch (ContentException)
-        {
-        }
+        var content = new ContentLoader();
+        Parallel.Invoke(
+            () => Quietly(() => { foreach (var file in content.ListFiles(TextManager.TextDataFolder)) content.Load<TextData>(file); }),
+            () => Quietly(() => AchievementCatalogue.Load(content)),
+            () => Quietly(() => AudioContent.Load(content)),
+            () => Quietly(() => ColorPaletteContent.Load(content)),
+            () => Quietly(() => TileLookContent.Load(content)),
+            () => Quietly(() => TileMotionContent.Load(content)),
+            () => Quietly(() => BoardLayouts.Load(content)),
+            () => Quietly(() => TetrominoDefinitionLoader.Load(content)),
+            () => Quietly(() => MatchFeedbackContent.Load(content)),
+            () => Quietly(() => LevelSelectContent.Load(content)),
+            () => Quietly(() => SaveJson.Read<SettingsData>(SaveJson.Write(new SettingsData()))),
+            () => Quietly(() => SaveJson.Read<SaveData>(SaveJson.Write(new SaveData()))));
+    }
+
+    private static void Quietly(Action load)
+    {
+        try { load(); }
+        catch (ContentException) { }
     }
 
     private static void AddPlatform(Scene scene, GameSceneOptions options)
