@@ -245,13 +245,15 @@ public sealed class SaveLoadManagerTests
     {
         using var game = new SaveScene();
         var parent = Directory.GetParent(game.Platform.Folder.Path)!.FullName;
-        var before = Directory.GetFiles(parent, "*.sav").Length;
+        // The shared temporary folder sees other tests' files come and go: look only where this name would write.
+        string[] escapes = { Path.Combine(parent, "outside.sav"), Path.Combine(parent, ".sav"), "/tmp/abs.sav" };
+        var existedBefore = escapes.Where(File.Exists).ToHashSet();
 
         Assert.True(game.SaveAndWait(name));
         Assert.True(game.LoadAndWait(name));
 
         Assert.Empty(Directory.GetFileSystemEntries(game.Platform.Folder.Path));
-        Assert.Equal(before, Directory.GetFiles(parent, "*.sav").Length);
+        Assert.Empty(escapes.Where(File.Exists).Except(existedBefore));
         Assert.Equal(2, game.CountLogged(LogLevel.Error, "Refusing to "));
         Assert.False(game.Manager.IsSaving || game.Manager.IsLoading);
     }
