@@ -20,19 +20,6 @@ public sealed class LanguageWindowTests
         return (events, Png.Read(shot));
     }
 
-    /// <summary>Pixels of a region that are bright (text and buttons), counted on a grid.</summary>
-    private static int Bright(Png image, int x0, int y0, int x1, int y1)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y += 2)
-        for (int x = x0; x < x1; x += 2)
-        {
-            var p = image[x, y];
-            if (p.R + p.G + p.B > 500) n++;
-        }
-        return n;
-    }
-
     public static TheoryData<string, int> Languages => new() { { "German", 1 }, { "Russian", 3 } };
 
     [WindowTheory]
@@ -50,6 +37,6 @@ public sealed class LanguageWindowTests
             Assert.True(r[0] >= 0f && r[1] >= 0f && r[0] + r[2] <= 1152f && r[1] + r[3] <= 720f,
                 $"{c.GetProperty("name").GetString()} at {string.Join(" ", r)} leaves the window");
         }
-        Assert.True(Bright(shot, 100, 20, 1052, 600) > 300, $"the {name} settings are nearly empty");
+        Assert.True(ScreenWindowTests.Bright(shot, 100, 20, 1052, 600) > 300, $"the {name} settings are nearly empty");
     }
 }
