@@ -46,7 +46,7 @@ public sealed class ScreenWindowTests
         events.Where(e => e.GetProperty("event").GetString() == "state").Select(e => e.GetProperty("state").GetString()!).ToList();
 
     /// <summary>Pixels of a region that are bright (text and buttons), counted on a grid.</summary>
-    private static int Bright(Png image, int x0, int y0, int x1, int y1)
+    internal static int Bright(Png image, int x0, int y0, int x1, int y1)
     {
         int n = 0;
         for (int y = y0; y < y1; y += 2)

@@ -55,6 +55,7 @@ public static partial class GameScreens
         title.HorizontalAlignment = HorizontalAlignment.Left;
         title.Overflow = TextOverflow.Ellipsis;
         title.WordWrap = false;
+        title.SceneObject.AddComponent<ShrinkTextToFit>().m_MaxFontSize = 22f;
         return row.SceneObject.Transform;
     }
 
@@ -68,6 +69,7 @@ public static partial class GameScreens
         var value = PlainText(scene, name + " Value", row, "", 21f, Right, new Vector2(-134f, 0f), new Vector2(156f, 50f), bold: true);
         value.Overflow = TextOverflow.Ellipsis;
         value.WordWrap = false;
+        value.SceneObject.AddComponent<ShrinkTextToFit>().m_MaxFontSize = 21f;
         UILabelText.On(value);
         return value;
     }
