@@ -39,7 +39,7 @@ public sealed class ScriptedGameTests : IDisposable
         ulong score = (ulong)end.Fields.Single(f => f.Key == "score").Value!;
         Assert.True(score > 0);
         Assert.Equal(score, ScoreManager.Instance!.GetHighScores(GameModes.Normal, 1)![0].Score);
-        Assert.True(m_Host.RunUntil(() => File.Exists(Path.Combine(m_Play.DataDir, "dorvy.sav")), 600));
+        Assert.True(m_Host.RunUntilInRealTime(() => File.Exists(Path.Combine(m_Play.DataDir, "dorvy.sav"))));
         Assert.Equal(new[] { "Main", "Game" }, m_Events.Where(e => e.Name == "state").Select(e => (string)e.Fields[0].Value!));
     }
 

@@ -1,4 +1,5 @@
 using Dorvy.Engine;
+using Dorvy.Game.Tests.Support;
 using Dorvy.Game.Persistence;
 using Dorvy.Game.Platform;
 
@@ -24,7 +25,7 @@ public sealed class RestoreAcrossRunsTests : IDisposable
             GooglePlay.Instance!.Service = Service;
             Host.Scene.Events.Written += e => { if (e.Name == Dorvy.Game.Achievement.EventName) AchievementEvents.Add(e); };
             Host.Step(2);
-            Assert.True(Host.RunUntil(() => !Game.IsChangingGameState && !Saves.IsLoading, 600));
+            Assert.True(Host.RunUntilInRealTime(() => !Game.IsChangingGameState && !Saves.IsLoading));
             Host.RunFor(GooglePlay.AuthenticateDelay + 0.1f);
         }
 
@@ -47,7 +48,7 @@ public sealed class RestoreAcrossRunsTests : IDisposable
             ScoreManager.Instance!.SubmitScore(points, GameModes.Normal);
             achievements.GameModeEnd(GameModes.Normal, points, true);
             Saves.Save(SaveLoadManager.DefaultSaveFileName);
-            Assert.True(Host.RunUntil(() => !Saves.IsSaving, 600));
+            Assert.True(Host.RunUntilInRealTime(() => !Saves.IsSaving));
         }
     }
 
@@ -90,7 +91,7 @@ public sealed class RestoreAcrossRunsTests : IDisposable
         ScoreManager.Instance!.OnLoad(new HighScoreSDO { SaveObjectId = ScoreManager.Instance.SaveObjectId });
         Assert.Empty(ScoreManager.Instance.GetHighScores(GameModes.Normal, 10)!);
         second.Game.OnFirstSaveFileCreatedCallback();
-        Assert.True(second.Host.RunUntil(() => !second.Saves.IsLoading, 600));
+        Assert.True(second.Host.RunUntilInRealTime(() => !second.Saves.IsLoading));
         Assert.Equal([30_000UL], ScoreManager.Instance.GetHighScores(GameModes.Normal, 10)!.Select(s => s.Score));
     }
 }

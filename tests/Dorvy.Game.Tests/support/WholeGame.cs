@@ -34,7 +34,7 @@ public sealed class WholeGame : IDisposable
     public void Dispose()
     {
         // The save runs on a worker; let it finish before the folder goes.
-        Host.RunUntil(() => !SaveLoadManager.Instance!.IsSaving, 600);
+        Host.RunUntilInRealTime(() => !SaveLoadManager.Instance!.IsSaving);
         Directory.Delete(m_DataDir, recursive: true);
     }
 
