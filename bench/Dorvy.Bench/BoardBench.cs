@@ -84,8 +84,8 @@ public static class BoardBench
         long placeByte = (long)Median(placeBytes.Select(b => (double)b).ToList());
 
         output.WriteLine($"board: empty engine frame      {frameTime,8:F2} µs {frameBytes,7} B");
-        output.WriteLine($"board: preview (9x9, match)    {previewTime,8:F2} µs {previewBytes,7} B   {previewTime / frameTime,6:F1}x frame  target < 25 µs, < 8 KiB");
-        output.WriteLine($"board: placement with drop     {placeTime,8:F2} µs {placeByte,7} B   {placeTime / frameTime,6:F1}x frame  target < 150 µs");
+        output.WriteLine($"board: preview (9x9, match)    {previewTime,8:F2} µs {previewBytes,7} B   {Report.Times(previewTime / frameTime),6} of an empty frame  target < 25 µs, < 8 KiB");
+        output.WriteLine($"board: placement with drop     {placeTime,8:F2} µs {placeByte,7} B   {Report.Times(placeTime / frameTime),6} of an empty frame  target < 150 µs");
     }
 
     private static (double MicroSeconds, long Bytes) Measure(int samples, Action action)
