@@ -36,6 +36,11 @@ public static class TileBoardBench
         int frames = quick ? 300 : 3000;
         double engine = EngineLoop(frames, fontFolder, out int calls, out int quads, out double bytes);
         double bare = BareLoop(frames, quads);
+        if (double.IsNaN(bare))
+        {
+            Report.Skip("tile board frame", "the comparison window did not open");
+            return true;
+        }
         return Report.Ratio($"tile board frame ({quads} tiles and shape cells through the tile shader)", engine, bare, "ms/frame", 1.5,
             $"{calls} draw calls per frame (one per tile: each has its own values), bare loop {quads}; {bytes:0.#} bytes allocated per frame");
     }
@@ -62,7 +67,7 @@ public static class TileBoardBench
     private static double BareLoop(int frames, int quads)
     {
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        R.InitWindow(Width, Height, "bare raylib tile bench");
+        if (!BenchWindow.Open(Width, Height, "bare raylib tile bench")) return double.NaN;
         R.SetTargetFPS(0);
         string source = ShaderLibrary.InsertDefines(ReadShader("shaders/Tile.frag.glsl")!, new[] { "FEATURE_SHAPES_ROUNDED_ON", "FEATURE_SHAPES_JELLY_ON" });
         var shader = R.LoadShaderFromMemory(ShaderLibrary.DefaultVertexSource, source);

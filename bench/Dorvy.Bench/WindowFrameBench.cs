@@ -44,6 +44,11 @@ public static class WindowFrameBench
     {
         int frames = quick ? 300 : 3000;
         double bare = BareLoop(frames, fontFolder, out int bareCalls);
+        if (double.IsNaN(bare))
+        {
+            Report.Skip("window frame", "the comparison window did not open");
+            return true;
+        }
         double engine = EngineLoop(frames, fontFolder, out int engineCalls, out int quads, out double bytes);
         return Report.Ratio($"window frame ({Quads} quads with their own values, {Labels} labels)", engine, bare, "ms/frame", 1.5,
             $"{engineCalls} draw calls per frame ({quads} quads), bare loop {bareCalls}; {bytes:0.#} bytes allocated per frame");
@@ -103,7 +108,8 @@ public static class WindowFrameBench
     private static double BareLoop(int frames, string fontFolder, out int drawCalls)
     {
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        R.InitWindow(Width, Height, "bare raylib bench");
+        drawCalls = 0;
+        if (!BenchWindow.Open(Width, Height, "bare raylib bench")) return double.NaN;
         R.SetTargetFPS(0);
         var shader = R.LoadShaderFromMemory(ShaderLibrary.DefaultVertexSource, TileShader);
         int colorLoc = R.GetShaderLocation(shader, "_Color"), glowLoc = R.GetShaderLocation(shader, "_Glow");

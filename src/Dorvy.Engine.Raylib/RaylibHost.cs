@@ -44,7 +44,12 @@ public sealed class RaylibHost : GameHost, IDisposable
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         R.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
         var size = Vector2.Max(new Vector2(window.Width, window.Height), WindowSettings.MinimumSize);
-        R.InitWindow((int)size.X, (int)size.Y, window.Title);
+        // A software X server now and then refuses a fresh process's first connection: try again a moment later.
+        for (int attempt = 0; attempt < 3 && !R.IsWindowReady(); attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(300);
+            R.InitWindow((int)size.X, (int)size.Y, window.Title);
+        }
         if (!R.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3?).");
         try
         {

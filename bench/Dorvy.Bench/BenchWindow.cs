@@ -1,0 +1,21 @@
+using R = Raylib_cs.Raylib;
+
+namespace Dorvy.Bench;
+
+/// <summary>
+/// Opens the bare comparison window. Under a software X server the first connection of a fresh process now and
+/// then fails; a few tries a moment apart get through, and a window that never opens is reported, not crashed on.
+/// </summary>
+public static class BenchWindow
+{
+    public static bool Open(int width, int height, string title)
+    {
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(300);
+            R.InitWindow(width, height, title);
+            if (R.IsWindowReady()) return true;
+        }
+        return false;
+    }
+}
