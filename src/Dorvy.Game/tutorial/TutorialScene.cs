@@ -92,7 +92,7 @@ public static class TutorialScene
         var t = screen.Transform;
         Button(scene, "Button Tutorial Menu", t, TextIds.InGameMenu, new Vector2(0f, 1f), new Vector2(100f, -46f), new Vector2(160f, 56f),
             ui.OnButtonInTutorialMenu, 24f);
-        var score = GameScreens.ScoreDisplay(scene, t, "Tutorial ");
+        var score = GameScreens.ScoreDisplay(scene, t, canvas, "Tutorial Score");
         score.SceneObject.SetActive(false);
         var overlay = screen.AddComponent<UITutorial>();
 

@@ -92,6 +92,6 @@ public sealed class UITutorial : Component
         var spawned = Scene.Instantiate(m_ScoreTextPrefab, positionWorldSpace, Quaternion.Identity, m_FeedbackObjectParent);
         var rect = spawned.GetComponent<RectTransform>();
         if (rect != null && m_InGameCanvas != null) rect.AnchoredPosition = m_InGameCanvas.WorldToCanvas(positionWorldSpace);
-        spawned.GetComponent<IFloatingScore>()?.SetPoints(points, state);
+        (spawned.GetComponent<UIScoreText>() ?? throw new InvalidOperationException($"The floating score template '{m_ScoreTextPrefab.Name}' has no UIScoreText.")).SetPoints(points, state);
     }
 }
