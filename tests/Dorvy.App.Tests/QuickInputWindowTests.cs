@@ -12,7 +12,7 @@ public sealed class QuickInputWindowTests
     [WindowFact]
     public void A_click_and_a_key_tap_shorter_than_a_frame_both_count()
     {
-        string? xdotool = Which("xdotool");
+        string? xdotool = WindowDisplay.FindOnPath("xdotool");
         if (xdotool == null)
         {
             Assert.False(Environment.GetEnvironmentVariable("CI") != null || Environment.GetEnvironmentVariable("DORVY_REQUIRE_WINDOW") == "1",
@@ -128,15 +128,4 @@ public sealed class QuickInputWindowTests
     }
 
     private static string Point(float v) => ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    private static string? Which(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            string candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
 }
