@@ -20,6 +20,7 @@ public static class GameScene
     public static Game Build(Scene scene, GameSceneOptions options)
     {
         var content = new ContentLoader();
+        TextDataCheck.RequireReadable(content);
         AddPlatform(scene, options);
 
         var managers = scene.CreateObject("Managers");

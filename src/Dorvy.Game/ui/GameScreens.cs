@@ -51,6 +51,7 @@ public static partial class GameScreens
             var rect = spawned.GetComponent<RectTransform>();
             if (rect != null) rect.AnchoredPosition = canvas.WorldToCanvas(world);
         };
+        PlayerDataNotice.Build(scene, root);
         var ring = scene.CreateObject("Focus Ring", root).AddComponent<FocusRing>();
         ring.m_Canvas = canvas;
         ring.Build();
