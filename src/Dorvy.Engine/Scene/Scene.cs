@@ -58,6 +58,9 @@ public sealed class Scene
     public RandomSource CollectionRandom { get; set; }
 
     public InputState Input { get; set; } = new();
+
+    /// <summary>The clipboard for text; the backend replaces this one of the scene alone with the system's.</summary>
+    public IClipboard Clipboard { get; set; } = new InMemoryClipboard();
     public Physics Physics { get; }
     public AudioSystem Audio { get; } = new();
     public LogSink Log { get; } = new();

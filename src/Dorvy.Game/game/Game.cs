@@ -164,6 +164,7 @@ public sealed partial class Game : Component
             Log.Error("The game has no board layout to start from.");
             return;
         }
+        DealSeed();
         m_Board.Generate(definition, m_BoardStartDelaySeconds);
         m_LevelSelect?.Clear();
         m_BoardBackgroundElement?.SetActive(true);
@@ -361,6 +362,7 @@ public sealed partial class Game : Component
         if (m_IsChangingGameState || m_CurrentGameState != GameState.Game || !IsShowingResult) return;
         m_IsBuffering = false;
         StopBoardFinish();
+        m_IsAgain = true;
         StartGame();
     }
 

@@ -48,10 +48,17 @@ public static class GameScene
         AddBackgrounds(scene, game);
         AddScreenEffects(camera, game);
 
+        var recorder = scene.CreateObject("Game History").AddComponent(new GameRecorder
+        {
+            m_Achievements = achievements,
+            m_Game = game,
+            m_Store = new HistoryStore(PlatformServices.Instance.DataFolder.Path),
+        });
+
         var ui = scene.CreateObject("UI").AddComponent<UI>();
         ui.m_Game = game;
         game.m_UI = ui;
-        GameScreens.Build(scene, game, ui, content);
+        GameScreens.Build(scene, game, ui, content, recorder);
         return game;
     }
 

@@ -35,6 +35,7 @@ public sealed class WholeGame : IDisposable
     {
         // The save runs on a worker; let it finish before the folder goes.
         Host.RunUntilInRealTime(() => !SaveLoadManager.Instance!.IsSaving);
+        Scene.GetSingleton<GameRecorder>()?.Flush();
         Directory.Delete(m_DataDir, recursive: true);
     }
 
