@@ -10,10 +10,11 @@ namespace Dorvy.Game.Tests.Support;
 /// </summary>
 public sealed class WholeGame : IDisposable
 {
-    private readonly string m_DataDir = Directory.CreateTempSubdirectory("dorvy-game-").FullName;
+    private readonly string m_DataDir;
 
-    public WholeGame(int seed = 5, Action<Game>? configure = null)
+    public WholeGame(int seed = 5, Action<Game>? configure = null, string? dataDir = null)
     {
+        m_DataDir = dataDir ?? Directory.CreateTempSubdirectory("dorvy-game-").FullName;
         Host = new HeadlessHost(new Scene(seed));
         Game = GameScene.Build(Host.Scene, new GameSceneOptions(m_DataDir));
         configure?.Invoke(Game);
