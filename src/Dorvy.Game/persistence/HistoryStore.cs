@@ -4,14 +4,14 @@ using Dorvy.Game.Platform;
 namespace Dorvy.Game.Persistence;
 
 /// <summary>
-/// Keeps the history file of the data folder. Loading salvages what it can: a file that was not read whole and
-/// clean is first copied aside (with ".unreadable-" and the time appended) so nothing the player had is lost,
-/// and when the file cannot be read at all the previous version beside it is tried. Saving goes through the
+/// Keeps the history file of the data folder. Loading goes through the data-file reader: a file that is not
+/// read whole and clean is moved aside (".unreadable-" and the time appended) so nothing the player had is lost,
+/// and of what could still be read from it and the previous version beside it, the one with more games is used. Saving goes through the
 /// atomic writer on a worker, one write after the other, so the frame never waits for the disk.
 /// </summary>
 public sealed class HistoryStore
 {
-    public const string AsideMarker = ".unreadable-";
+    public const string AsideMarker = DataFileReader.UnreadableMarker;
 
     private readonly AtomicFile m_File = new();
     private readonly string m_Path;
@@ -35,63 +35,29 @@ public sealed class HistoryStore
     {
         LoadProblem = null;
         KeptAsidePath = null;
-        if (!File.Exists(m_Path)) return LoadBackupOrEmpty(log);
-        HistoryReadResult result;
-        try
-        {
-            result = HistoryFile.Read(m_File.ReadAllBytes(m_Path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            LoadProblem = "The history file could not be read: " + e.Message;
-            log.Write(LogLevel.Error, LoadProblem);
-            KeepAside(log);
-            return LoadBackupOrEmpty(log);
-        }
-        if (result.IsClean) return result.History;
+        var read = DataFileReader.Read(m_Path, ParseWhole, Salvage);
+        if (!read.HadProblem) return read.Value ?? new GameHistory();
 
-        LoadProblem = result.Problem ?? $"{result.DroppedEntries} entries of the history file were out of range and left out.";
-        log.Write(LogLevel.Warning, LoadProblem);
-        KeepAside(log);
-        if (result.Problem != null && TotalGames(result.History) == 0)
-        {
-            var backup = LoadBackupOrEmpty(log);
-            if (TotalGames(backup) > 0) return backup;
-        }
+        LoadProblem = read.Problem;
+        KeptAsidePath = read.KeptAside.Count > 0 ? read.KeptAside[0] : null;
+        log.Write(LogLevel.Warning, read.Problem!);
+        // What could be read of the broken file against the previous version: the one that knows more games.
+        var backup = read.Value;
+        var salvaged = read.Salvaged;
+        if (salvaged != null && (backup == null || TotalGames(salvaged) >= TotalGames(backup))) return salvaged;
+        return backup ?? new GameHistory();
+    }
+
+    /// <summary>The history of a file read whole and clean; anything less throws, so the file is kept aside.</summary>
+    private static GameHistory ParseWhole(string text)
+    {
+        var result = HistoryFile.Read(SaveJson.Utf8.GetBytes(text));
+        if (result.Problem != null) throw new InvalidDataException(result.Problem);
+        if (result.DroppedEntries > 0) throw new InvalidDataException($"{result.DroppedEntries} entries of the history were out of range or of the wrong shape");
         return result.History;
     }
 
-    private GameHistory LoadBackupOrEmpty(LogSink log)
-    {
-        var backupPath = AtomicFile.BackupPathOf(m_Path);
-        if (!File.Exists(backupPath)) return new GameHistory();
-        try
-        {
-            var result = HistoryFile.Read(m_File.ReadAllBytes(backupPath));
-            log.Write(LogLevel.Warning, "Reading the previous version of the history instead: " + backupPath);
-            return result.History;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            log.Write(LogLevel.Error, "The previous version of the history could not be read either: " + e.Message);
-            return new GameHistory();
-        }
-    }
-
-    private void KeepAside(LogSink log)
-    {
-        var aside = m_Path + AsideMarker + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
-        try
-        {
-            File.Copy(m_Path, aside, overwrite: false);
-            KeptAsidePath = aside;
-            log.Write(LogLevel.Warning, "The history file as it was is kept at " + aside);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write(LogLevel.Error, "The history file could not be kept aside: " + e.Message);
-        }
-    }
+    private static GameHistory Salvage(string text) => HistoryFile.Read(SaveJson.Utf8.GetBytes(text)).History;
 
     private static long TotalGames(GameHistory history)
     {

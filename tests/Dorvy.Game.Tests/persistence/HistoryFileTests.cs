@@ -144,7 +144,7 @@ public sealed class HistoryFileTests : IDisposable
         Assert.NotNull(store.KeptAsidePath);
         Assert.Equal("{ this was a history", File.ReadAllText(store.KeptAsidePath!));
         Assert.Equal(3, loaded.Games(GameModes.Blitz).Count);
-        Assert.Equal("{ this was a history", File.ReadAllText(FilePath));
+        Assert.False(File.Exists(FilePath));
     }
 
     [Fact]
@@ -157,6 +157,7 @@ public sealed class HistoryFileTests : IDisposable
         Assert.Equal(2, loaded.Games(GameModes.Blitz).Count);
         Assert.Equal(text, File.ReadAllText(store.KeptAsidePath!));
         Assert.Contains("out of range", store.LoadProblem);
+        Assert.False(File.Exists(FilePath));
     }
 
     [Fact]
