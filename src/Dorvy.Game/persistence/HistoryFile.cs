@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Buffers.Text;
 using System.Globalization;
 using System.Text.Json;
 using Dorvy.Game.Platform;
@@ -87,23 +88,52 @@ public static class HistoryFile
         w.WriteEndObject();
     }
 
+    /// <summary>One game as one short text of numbers split by commas: a single token for the reader, quick to parse.</summary>
     private static void WriteGame(Utf8JsonWriter w, GameRecord g)
     {
-        w.WriteStartArray();
-        w.WriteNumberValue(g.Score);
-        w.WriteNumberValue(MathF.Round(g.Seconds, 2));
-        w.WriteNumberValue(g.Placements);
-        for (int level = 0; level < GameRecord.PowerLevels; level++) w.WriteNumberValue(g.PlacementsByPower[level]);
-        w.WriteNumberValue(g.Bombs);
-        w.WriteNumberValue(g.Coins);
-        w.WriteNumberValue(MathF.Round(g.BestClear, 2));
-        w.WriteNumberValue(g.LongestStreak);
-        w.WriteNumberValue(MathF.Round(g.BonusSeconds, 2));
-        w.WriteNumberValue(g.BonusShapes);
-        w.WriteNumberValue(g.EndedUnixSeconds);
-        w.WriteNumberValue(g.Seed);
-        w.WriteNumberValue((int)g.SeedKind);
-        w.WriteEndArray();
+        Span<byte> line = stackalloc byte[GameFields * 24];
+        int at = 0;
+        Put(line, ref at, g.Score);
+        Put(line, ref at, MathF.Round(g.Seconds, 2));
+        Put(line, ref at, g.Placements);
+        for (int level = 0; level < GameRecord.PowerLevels; level++) Put(line, ref at, g.PlacementsByPower[level]);
+        Put(line, ref at, g.Bombs);
+        Put(line, ref at, g.Coins);
+        Put(line, ref at, MathF.Round(g.BestClear, 2));
+        Put(line, ref at, g.LongestStreak);
+        Put(line, ref at, MathF.Round(g.BonusSeconds, 2));
+        Put(line, ref at, g.BonusShapes);
+        Put(line, ref at, g.EndedUnixSeconds);
+        Put(line, ref at, g.Seed);
+        Put(line, ref at, (int)g.SeedKind);
+        w.WriteStringValue(line[..(at - 1)]);
+    }
+
+    private static void Put(Span<byte> line, ref int at, ulong value)
+    {
+        Utf8Formatter.TryFormat(value, line[at..], out int written);
+        at += written;
+        line[at++] = (byte)',';
+    }
+
+    private static void Put(Span<byte> line, ref int at, long value)
+    {
+        Utf8Formatter.TryFormat(value, line[at..], out int written);
+        at += written;
+        line[at++] = (byte)',';
+    }
+
+    private static void Put(Span<byte> line, ref int at, int value) => Put(line, ref at, (long)value);
+
+    private static void Put(Span<byte> line, ref int at, float value)
+    {
+        if (value == MathF.Floor(value) && MathF.Abs(value) < 1e9f) Put(line, ref at, (long)value);
+        else
+        {
+            Utf8Formatter.TryFormat((double)value, line[at..], out int written, new StandardFormat('G', 7));
+            at += written;
+            line[at++] = (byte)',';
+        }
     }
 
     // ---- reading ----
@@ -225,17 +255,24 @@ public static class HistoryFile
     /// <summary>One game entry, or null (the entry skipped) when it is not the right shape or a value is out of range.</summary>
     private static GameRecord? ReadGame(ref Utf8JsonReader r)
     {
+        Span<double> v = stackalloc double[GameFields];
+        if (r.TokenType == JsonTokenType.String)
+            return !r.ValueIsEscaped && ParseLine(r.ValueSpan, v) ? FromValues(v) : null;
         if (r.TokenType != JsonTokenType.StartArray)
         {
             r.Skip();
             return null;
         }
-        Span<double> v = stackalloc double[GameFields];
         int n = 0;
         bool numbers = true;
         while (r.Read() && r.TokenType != JsonTokenType.EndArray)
         {
-            if (r.TokenType == JsonTokenType.Number && r.TryGetDouble(out double d) && double.IsFinite(d))
+            // Whole numbers, most of an entry, parse faster as integers than as doubles.
+            if (r.TokenType == JsonTokenType.Number && r.TryGetInt64(out long whole))
+            {
+                if (n < GameFields) v[n] = whole;
+            }
+            else if (r.TokenType == JsonTokenType.Number && r.TryGetDouble(out double d) && double.IsFinite(d))
             {
                 if (n < GameFields) v[n] = d;
             }
@@ -247,6 +284,61 @@ public static class HistoryFile
             n++;
         }
         if (!numbers || n != GameFields) return null;
+        return FromValues(v);
+    }
+
+    /// <summary>The numbers of a game's text, split by commas; false unless there are exactly <see cref="GameFields"/> finite ones.</summary>
+    private static bool ParseLine(ReadOnlySpan<byte> line, Span<double> v)
+    {
+        int n = 0;
+        while (true)
+        {
+            int comma = line.IndexOf((byte)',');
+            var field = comma < 0 ? line : line[..comma];
+            if (n >= GameFields) return false;
+            if (TryParsePlain(field, out double plain)) v[n] = plain;
+            else if (Utf8Parser.TryParse(field, out double d, out int used) && used == field.Length && double.IsFinite(d)) v[n] = d;
+            else return false;
+            n++;
+            if (comma < 0) break;
+            line = line[(comma + 1)..];
+        }
+        return n == GameFields;
+    }
+
+    /// <summary>Digits with an optional fraction ("48310", "93.5"), the whole of what the game writes, read without a general parser.</summary>
+    private static bool TryParsePlain(ReadOnlySpan<byte> field, out double value)
+    {
+        value = 0;
+        if (field.Length == 0 || field.Length > 18) return false;
+        long whole = 0;
+        int i = 0;
+        for (; i < field.Length && field[i] != (byte)'.'; i++)
+        {
+            uint digit = (uint)(field[i] - '0');
+            if (digit > 9) return false;
+            whole = whole * 10 + digit;
+        }
+        if (i == field.Length)
+        {
+            value = whole;
+            return true;
+        }
+        if (i == 0 || i == field.Length - 1) return false;
+        long fraction = 0, scale = 1;
+        for (i++; i < field.Length; i++)
+        {
+            uint digit = (uint)(field[i] - '0');
+            if (digit > 9) return false;
+            fraction = fraction * 10 + digit;
+            scale *= 10;
+        }
+        value = whole + (double)fraction / scale;
+        return true;
+    }
+
+    private static GameRecord? FromValues(ReadOnlySpan<double> v)
+    {
         var g = new GameRecord();
         int i = 0;
         if (!Whole(v[i++], 0, MaxScore, out ulong score)) return null;

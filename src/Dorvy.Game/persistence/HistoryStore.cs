@@ -35,6 +35,9 @@ public sealed class HistoryStore
     {
         LoadProblem = null;
         KeptAsidePath = null;
+        // The usual case, a whole and clean file, is read straight from its bytes; anything else goes through the
+        // data-file reader, which keeps the broken file aside and tries the previous version.
+        if (TryReadClean(out var clean)) return clean!;
         var read = DataFileReader.Read(m_Path, ParseWhole, Salvage);
         if (!read.HadProblem) return read.Value ?? new GameHistory();
 
@@ -46,6 +49,23 @@ public sealed class HistoryStore
         var salvaged = read.Salvaged;
         if (salvaged != null && (backup == null || TotalGames(salvaged) >= TotalGames(backup))) return salvaged;
         return backup ?? new GameHistory();
+    }
+
+    private bool TryReadClean(out GameHistory? history)
+    {
+        history = null;
+        try
+        {
+            if (!File.Exists(m_Path)) return false;
+            var result = HistoryFile.Read(DataFileReader.WithoutByteOrderMark(m_File.ReadAllBytes(m_Path)));
+            if (!result.IsClean) return false;
+            history = result.History;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The history of a file read whole and clean; anything less throws, so the file is kept aside.</summary>

@@ -28,7 +28,7 @@ public sealed class CalendarView : ChartView
     public static CalendarView Build(Scene scene, Transform card, Vector2 centre, Vector2 size)
     {
         var view = card.SceneObject.AddComponent<CalendarView>();
-        BuildPlot(view, scene, card, "Daily Calendar", centre, size, ChartLayout.Grid);
+        BuildPlot(view, scene, card, "Daily Calendar", centre, size, ChartLayout.Grid, gridLines: false);
         view.m_Pointer!.m_Columns = Columns;
         view.m_Pointer.m_Rows = Rows;
         var cell = new Vector2(size.X / Columns, size.Y / Rows);
@@ -48,7 +48,7 @@ public sealed class CalendarView : ChartView
             view.m_ScoreLabels.Add(score);
         }
         BuildTooltip(view, scene, card, "Daily Calendar");
-        view.m_Tooltip!.RectTransform.SizeDelta = new Vector2(320f, 40f);
+        view.m_Tooltip!.RectTransform.SizeDelta = new Vector2(340f, 40f);
         return view;
     }
 

@@ -55,6 +55,9 @@ public abstract class ChartView : Component
         if (m_Pointer != null) m_Pointer.m_Count = tooltips.Length;
     }
 
+    /// <summary>An axis number that fits its place: grouped digits up to a million, shortened beyond.</summary>
+    public static string AxisText(ulong value) => value >= 1_000_000 ? UIStatistics.Short(value) : GameSeed.Grouped(value);
+
     /// <summary>A point of the plot (0…1 each way) in the card's units.</summary>
     protected Vector2 PlotPoint(float x, float y) =>
         m_PlotCentre + new Vector2((x - 0.5f) * m_PlotSize.X, (y - 0.5f) * m_PlotSize.Y);
@@ -62,13 +65,14 @@ public abstract class ChartView : Component
     // ---- building ----
 
     /// <summary>Builds the plot area, its pointer and the tooltip inside a card.</summary>
-    protected static void BuildPlot(ChartView view, Scene scene, Transform card, string name, Vector2 centre, Vector2 size, ChartLayout layout)
+    protected static void BuildPlot(ChartView view, Scene scene, Transform card, string name, Vector2 centre, Vector2 size, ChartLayout layout,
+        bool gridLines = true)
     {
         view.m_PlotCentre = centre;
         view.m_PlotSize = size;
         var plot = scene.CreateObject(name + " Plot", card);
         view.m_Plot = Place(plot, new Vector2(0.5f, 0.5f), centre, size);
-        for (int i = 0; i <= 2; i++)
+        for (int i = 0; gridLines && i <= 2; i++)
             Card(scene, name + " Grid " + i, card, new Vector2(0.5f, 0.5f), centre + new Vector2(0f, (i * 0.5f - 0.5f) * size.Y), new Vector2(size.X, 1.5f), GridColor, 0f);
         var hit = scene.CreateObject("Chart " + name, card);
         Place(hit, new Vector2(0.5f, 0.5f), centre, size + new Vector2(12f, 12f));
@@ -84,10 +88,12 @@ public abstract class ChartView : Component
 
     protected static void BuildTooltip(ChartView view, Scene scene, Transform card, string name)
     {
-        var tip = Card(scene, name + " Tooltip", card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230f, 40f), new Color(0.05f, 0.05f, 0.09f, 0.96f), 10f);
+        var tip = Card(scene, name + " Tooltip", card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 40f), new Color(0.05f, 0.05f, 0.09f, 0.96f), 10f);
         view.m_Tooltip = tip;
-        view.m_TooltipText = PlainText(scene, name + " Tooltip Text", tip.SceneObject.Transform, "", 19f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(226f, 36f), bold: true);
+        view.m_TooltipText = PlainText(scene, name + " Tooltip Text", tip.SceneObject.Transform, "", 19f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(290f, 36f), bold: true);
         view.m_TooltipText.RectTransform.Stretch();
+        view.m_TooltipText.WordWrap = false;
+        view.m_TooltipText.SceneObject.AddComponent<ShrinkTextToFit>().m_MaxFontSize = 19f;
         tip.SceneObject.SetActive(false);
     }
 
@@ -199,8 +205,8 @@ public sealed class LineChartView : ChartView
             var at = m_DotPositions[bestIndex];
             m_BestLabel.RectTransform.AnchoredPosition = new Vector2(Math.Clamp(at.X, m_PlotCentre.X - half, m_PlotCentre.X + half), at.Y + 20f);
         }
-        m_YMax!.Text = format(top);
-        m_YMid!.Text = format(top / 2);
+        m_YMax!.Text = AxisText(top);
+        m_YMid!.Text = AxisText(top / 2);
         m_YZero!.Text = "0";
         m_XFirst!.Text = "#" + firstGameNumber;
         m_XLast!.Text = "#" + (firstGameNumber + Math.Max(0, values.Count - 1));
@@ -276,7 +282,7 @@ public sealed class BarChartView : ChartView
             m_BarLabels[i].RectTransform.AnchoredPosition = new Vector2(x, bottom - 16f);
             m_BarLabels[i].Text = labels[i];
         }
-        m_YMax!.Text = GameSeed.Grouped(top);
+        m_YMax!.Text = AxisText(top);
         m_YZero!.Text = "0";
         Refreshed(tooltips);
     }

@@ -136,7 +136,7 @@ public static partial class GameScreens
         ChartTitle(scene, left, "Daily Best Title", TextIds.DailyBestList, new Vector2(0f, -90f), 340f);
         for (int i = 0; i < 5; i++)
         {
-            var line = PlainText(scene, "Daily Best " + (i + 1), left, "", 20f, Centre, new Vector2(0f, -126f - i * 30f), new Vector2(320f, 28f));
+            var line = PlainText(scene, "Daily Best " + (i + 1), left, "", 20f, Centre, new Vector2(0f, -120f - i * 27f), new Vector2(320f, 26f));
             line.HorizontalAlignment = HorizontalAlignment.Left;
             page.m_DailyBest.Add(line);
         }

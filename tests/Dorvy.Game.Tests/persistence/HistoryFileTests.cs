@@ -80,26 +80,30 @@ public sealed class HistoryFileTests : IDisposable
         Assert.Equal(GameHistory.MaxGamesPerMode + 2, more.History.Lifetime(GameModes.Blitz).Games);
     }
 
-    public static TheoryData<string, string, int> HandEdits => new()
+    private const string SecondBlitzGame = "\"2000,93.5,40,30,0,8,0,2,7,3,12.5,23,9,0,1798000002,1002,2\"";
+
+    public static TheoryData<string, string, string> HandEdits => new()
     {
-        { "a negative score", "[-5,", 1 },
-        { "a score beyond any game", "[1000000000000000,", 1 },
-        { "a fraction of a placement", "[2000,93.5,40.5,", 1 },
-        { "a word for a number", "[2000,\"lots\",", 1 },
-        { "a game with a number missing", "[2000,93.5,40,30,0,8,0,2,7,3,12.5,23,9,0,1798000002,1002]", 1 },
+        { "a negative score", "\"2000,", "\"-5," },
+        { "a score beyond any game", "\"2000,", "\"1000000000000000," },
+        { "a fraction of a placement", "\"2000,93.5,40,", "\"2000,93.5,40.5," },
+        { "a word for a number", "\"2000,", "\"2000,lots," },
+        { "a game with a number missing", SecondBlitzGame, SecondBlitzGame.Replace(",2\"", "\"") },
+        { "a game with a number too many", SecondBlitzGame, SecondBlitzGame.Replace(",2\"", ",2,7\"") },
+        { "a best clear over the whole board", ",12.5,23,", ",150,23," },
+        { "an empty number", "\"2000,93.5,", "\"2000,," },
     };
 
     [Theory]
     [MemberData(nameof(HandEdits))]
-    public void A_hand_edited_game_out_of_range_is_left_out_and_the_others_kept(string why, string edit, int dropped)
+    public void A_hand_edited_game_out_of_range_is_left_out_and_the_others_kept(string why, string find, string replace)
     {
         var text = Json(Sample());
-        string edited = edit.StartsWith("[2000,93.5,40,30") && edit.EndsWith("]")
-            ? text.Replace("[2000,93.5,40,30,0,8,0,2,7,3,12.5,23,9,0,1798000002,1002,2]", edit)
-            : text.Replace("[2000,", edit);
-        Assert.NotEqual(text, edited);
+        Assert.Contains(SecondBlitzGame, text);
+        int at = text.IndexOf(find, text.IndexOf(SecondBlitzGame, StringComparison.Ordinal), StringComparison.Ordinal);
+        var edited = text[..at] + replace + text[(at + find.Length)..];
         var read = HistoryFile.Read(Encoding.UTF8.GetBytes(edited));
-        Assert.True(read.DroppedEntries == dropped, why);
+        Assert.True(read.DroppedEntries == 1, why);
         Assert.Equal(2, read.History.Games(GameModes.Blitz).Count);
         Assert.Equal(3, read.History.Games(GameModes.Normal).Count);
     }
@@ -108,7 +112,7 @@ public sealed class HistoryFileTests : IDisposable
     public void A_file_broken_part_way_keeps_the_games_before_the_break()
     {
         var text = Json(Sample());
-        var cut = text[..text.IndexOf("[1000,", text.IndexOf("\"Mode\":1", StringComparison.Ordinal), StringComparison.Ordinal)];
+        var cut = text[..text.IndexOf("\"1000,", text.IndexOf("\"Mode\":1", StringComparison.Ordinal), StringComparison.Ordinal)];
         var read = HistoryFile.Read(Encoding.UTF8.GetBytes(cut));
         Assert.NotNull(read.Problem);
         Assert.Equal(3, read.History.Games(GameModes.Blitz).Count);
@@ -151,7 +155,7 @@ public sealed class HistoryFileTests : IDisposable
     public void The_store_salvages_a_hand_edited_file_and_keeps_the_original_beside_it()
     {
         var store = new HistoryStore(m_Folder);
-        var text = Json(Sample()).Replace("[2000,", "[-1,");
+        var text = Json(Sample()).Replace("\"2000,", "\"-1,");
         File.WriteAllText(FilePath, text);
         var loaded = store.Load(new LogSink());
         Assert.Equal(2, loaded.Games(GameModes.Blitz).Count);
