@@ -177,6 +177,12 @@ public sealed class StatisticsPageTests
         game.Scene.Clipboard.SetText(" 2 147 483 647\n");
         ui.m_SeedEntry.OnButtonPaste();
         Assert.Equal("2147483647", ui.m_SeedEntry.Digits);
+
+        // The back key leads from the seed choice to the mode choice.
+        game.Frame(i => i.SetKey(Key.Escape, true));
+        game.Frame(i => i.SetKey(Key.Escape, false));
+        Assert.False(ui.IsSeedChoiceShown);
+        Assert.True(ui.IsModeChoiceShown);
     }
 
     [Fact]
