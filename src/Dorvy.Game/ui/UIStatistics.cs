@@ -55,7 +55,7 @@ public sealed class UIStatistics : Component
     private StatisticsTab m_Tab;
     private int m_ShownRevision = -1;
     private StatisticsTab m_ShownTab = (StatisticsTab)(-1);
-    private string m_ShownLanguage = "";
+    private TextLanguage? m_ShownLanguage;
 
     /// <summary>The figures the page lists, in order.</summary>
     public enum Figure
@@ -116,7 +116,7 @@ public sealed class UIStatistics : Component
     protected override void LateUpdate()
     {
         if (m_Recorder == null) return;
-        var language = TextManager.Instance?.CurrentLanguage.ToString() ?? "";
+        var language = TextManager.Instance?.CurrentLanguage;
         if (m_Recorder.History.Revision != m_ShownRevision || m_Tab != m_ShownTab || language != m_ShownLanguage) Refresh();
     }
 
@@ -126,7 +126,7 @@ public sealed class UIStatistics : Component
         var history = m_Recorder.History;
         m_ShownRevision = history.Revision;
         m_ShownTab = m_Tab;
-        m_ShownLanguage = TextManager.Instance?.CurrentLanguage.ToString() ?? "";
+        m_ShownLanguage = TextManager.Instance?.CurrentLanguage;
         ShowTabs();
         if (m_HistoryProblem != null) m_HistoryProblem.SceneObject.SetActive(m_Recorder.LoadProblem != null);
         bool daily = m_Tab == StatisticsTab.Daily;
