@@ -78,7 +78,7 @@ public sealed class AppOptions
                 case "--screenshot": o.Screenshots.Add(ParseScreenshot(Value())); break;
                 case "--exit-after": o.ExitAfter = ParseFrame(Value(), "--exit-after"); break;
                 case "--event-log": o.EventLogFile = Value(); break;
-                case "--look-showcase": o.LookShowcase = Value(); break;
+                case "--look-showcase": o.LookShowcase = ParseLookShowcase(Value()); break;
                 case "--showcase": o.Showcase = true; break;
                 case "--ui-material-showcase": o.InterfaceMaterialShowcase = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
@@ -94,9 +94,22 @@ public sealed class AppOptions
         int x = text.IndexOfAny(['x', 'X']);
         if (x > 0 && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w) &&
             int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h) &&
-            w is > 0 and <= 16384 && h is > 0 and <= 16384)
+            DesktopPreferences.IsWindowSide(w) && DesktopPreferences.IsWindowSide(h))
             return new Vector2(w, h);
         throw new UsageException($"--size wants WIDTHxHEIGHT in pixels (e.g. 1280x800), not '{text}'");
+    }
+
+    private static string ParseLookShowcase(string text)
+    {
+        try
+        {
+            Dorvy.Game.Look.LookShowcaseOptions.Parse(text);
+            return text;
+        }
+        catch (FormatException e)
+        {
+            throw new UsageException($"--look-showcase: {e.Message}");
+        }
     }
 
     private static long ParseFrame(string text, string flag)

@@ -54,6 +54,7 @@ public sealed class RaylibHost : GameHost, IDisposable
         try
         {
             R.SetExitKey(RL.KeyboardKey.Null);
+            m_Input.ListenToButtons();
             R.SetWindowMinSize((int)WindowSettings.MinimumSize.X, (int)WindowSettings.MinimumSize.Y);
             SetIcon(window.IconFile);
             FitToMonitor(ref size);

@@ -20,6 +20,7 @@ public static class GameScene
     public static Game Build(Scene scene, GameSceneOptions options)
     {
         var content = new ContentLoader();
+        TextDataCheck.RequireReadable(content);
         AddPlatform(scene, options);
 
         var managers = scene.CreateObject("Managers");
@@ -132,6 +133,7 @@ public static class GameScene
 
         var controller = scene.CreateObject("Shape Controller").AddComponent<TetrominoController>();
         controller.TetrominoShelf = shelf;
+        controller.Board = game.m_Board;
         game.m_TetrominoShelf = shelf;
         game.m_TetrominoController = controller;
     }
