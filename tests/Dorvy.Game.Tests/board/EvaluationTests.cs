@@ -185,6 +185,7 @@ public class EvaluationTests
     public void Without_a_mode_nothing_is_earned_and_a_warning_says_so()
     {
         var f = BoardFixture.FromPicture("A A E", "A A E", "E E E");
+        f.Scene.IsDevelopment = true;
         f.Place(null, TopLeftSquare);
         Assert.DoesNotContain(f.Board.Tiles, t => t.HasTilePower);
         Assert.Contains("This should only happen in the Tutorial. Be aware!", f.LogLines(LogLevel.Warning));
