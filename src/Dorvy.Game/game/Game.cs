@@ -88,6 +88,7 @@ public sealed partial class Game : Component
 
     protected override void Update()
     {
+        UpdatePauseInput();
         if (m_CurrentGameState == GameState.Game) PlayUpdate();
         else if (m_CurrentGameState == GameState.Tutorial && !m_IsChangingGameState) m_Tutorial?.UpdateTutorial();
     }
@@ -109,6 +110,13 @@ public sealed partial class Game : Component
     {
         if (m_IsChangingGameState) return;
         m_IsChangingGameState = true;
+        // The transition runs on game time, so a paused game is let go of first.
+        if (m_IsPaused)
+        {
+            EndPause();
+            PausePanelChanged?.Invoke(false);
+        }
+        m_TetrominoController?.PutBack();
         StartSequence(ChangeGameState_Routine(newState, isGameStart));
     }
 
@@ -207,7 +215,7 @@ public sealed partial class Game : Component
     {
         var mode = m_CurrentGameMode;
         mode?.OnUpdateVisual();
-        if (m_IsBuffering || m_IsChangingGameState || mode == null) return;
+        if (m_IsBuffering || m_IsChangingGameState || m_IsPaused || mode == null) return;
 
         var preview = PreviewHeldShape();
         mode.OnUpdateVisualBoardResults(preview);

@@ -126,6 +126,7 @@ public static class GameScene
 
         var controller = scene.CreateObject("Shape Controller").AddComponent<TetrominoController>();
         controller.TetrominoShelf = shelf;
+        controller.Board = game.m_Board;
         game.m_TetrominoShelf = shelf;
         game.m_TetrominoController = controller;
     }

@@ -52,6 +52,9 @@ public static partial class GameScreens
             if (rect != null) rect.AnchoredPosition = canvas.WorldToCanvas(world);
         };
         PlayerDataNotice.Build(scene, root);
+        var ring = scene.CreateObject("Focus Ring", root).AddComponent<FocusRing>();
+        ring.m_Canvas = canvas;
+        ring.Build();
     }
 
     /// <summary>
@@ -154,7 +157,8 @@ public static partial class GameScreens
         ui.m_ButtonAgain.GetComponent<Image>()!.SceneObject.AddComponent<PaletteColorImage>().m_Color = AccentColor;
         ui.m_ButtonLevels = Button(scene, "Button Modes", t, TextIds.ResultModes, Centre, new Vector2(130f, -40f), new Vector2(240f, 68f), ui.OnButtonModes).SceneObject;
         foreach (var widget in new[] { ui.m_ScoreLabelWin, ui.m_ButtonAgain, ui.m_ButtonLevels, ui.m_LabelNextTetromino }) widget.SetActive(false);
-        OnBack(screen, ui.OnButtonInGameMenu);
+        BuildPause(scene, t, ui, game, canvas);
+        OnBack(screen, ui.OnBackInGame);
         return screen;
     }
 

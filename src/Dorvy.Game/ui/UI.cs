@@ -237,7 +237,7 @@ public sealed partial class UI : Component, IHudMessages
     {
         var label = m_ScoreLabelWinText ?? m_ScoreLabelWin?.GetComponent<Label>();
         if (label == null) return;
-        label.Text = m_Game?.CurrentGameMode is ScoringGameMode scoring ? HudText.Score(scoring.Score) : "";
+        label.Text = m_Game?.CurrentGameMode is ScoringGameMode scoring ? HudText.Score(scoring.Score, Persistence.SettingsManager.Instance?.CurrentLanguage ?? TextLanguage.English) : "";
     }
 
     private void SetEndOfBoardWidgetsActive(bool active)

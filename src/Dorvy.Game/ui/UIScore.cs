@@ -70,6 +70,7 @@ public sealed class UIScore : Component
         m_ScoreUI?.SetActive(true);
         m_MultiplierText?.SceneObject.SetActive(true);
         m_PreviousCurrentTilesPercentage = -1f;
+        m_ScoreNumberFormatInfo = HudText.NumberFormatFor(Persistence.SettingsManager.Instance?.CurrentLanguage ?? TextLanguage.English);
         if (m_AlwaysGroup != null) m_AlwaysGroup.AnchoredPosition = new Vector2(0f, m_AlwaysGroupYPostionNormal);
     }
 
