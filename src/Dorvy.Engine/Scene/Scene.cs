@@ -86,6 +86,9 @@ public sealed class Scene
     /// <summary>The size of the screen in pixels, set by the host.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 800);
 
+    /// <summary>Development messages and cheats in this scene; a new scene takes the build's default.</summary>
+    public bool IsDevelopment { get; set; } = BuildInfo.IsDevelopmentBuild;
+
     public IReadOnlyList<SceneObject> Roots => m_Roots;
 
     /// <summary>Target frames per second asked for by the game (-1: as fast as the display allows).</summary>
