@@ -17,7 +17,7 @@ public sealed partial class Game
 
     private SavedGameFile? m_SavedGameFile;
     private SavedGame? m_PendingRestore;
-    private (RandomState Rules, RandomState Collections)? m_RandomOnResume;
+    private SavedGame? m_RandomOnResume;
     private Tetromino? m_LastPlacedShape;
     private bool m_SaveAfterPlacement;
     private readonly List<SavedTile> m_CapturedTiles = new();
@@ -118,6 +118,11 @@ public sealed partial class Game
             Random = Scene.Random.State,
             CollectionRandom = Scene.CollectionRandom.State,
             TilePoolSize = ObjectPoolManager.Instance?.TileObjectPool?.Objects.Count ?? 0,
+            Seed = m_CurrentSeed,
+            SeedKind = m_CurrentSeedKind,
+            DailyDay = m_CurrentDailyDay,
+            DealRandom = m_Board.m_DealRandom?.State,
+            ShapeRandom = shelf.m_ShapeRandom?.State,
         };
         mode.CaptureState(saved.ModeState);
         return saved;
@@ -141,17 +146,29 @@ public sealed partial class Game
         SubscribeReleaseHandler();
         m_TetrominoShelf?.RestoreTetrominoes(saved.Current.Shape, saved.Current.Direction, saved.Next?.Shape, saved.Next?.Direction ?? default);
         m_LastPlacedShape = null;
-        m_RandomOnResume = (saved.Random, saved.CollectionRandom);
+        (m_CurrentSeed, m_CurrentSeedKind, m_CurrentDailyDay) = (saved.Seed, saved.SeedKind, saved.DailyDay);
+        SeedChosen?.Invoke();
+        m_RandomOnResume = saved;
         WriteLayoutEvent();
     }
 
     /// <summary>When play runs again after a Continue, the generators stand where they stood when the game was written.</summary>
     private void ApplyRandomOnResume()
     {
-        if (m_RandomOnResume is not { } states) return;
+        if (m_RandomOnResume is not { } saved) return;
         m_RandomOnResume = null;
-        Scene.Random.Restore(states.Rules);
-        Scene.CollectionRandom.Restore(states.Collections);
+        Scene.Random.Restore(saved.Random);
+        Scene.CollectionRandom.Restore(saved.CollectionRandom);
+        if (m_Board != null) m_Board.m_DealRandom = Restored(saved.DealRandom);
+        if (m_TetrominoShelf != null) m_TetrominoShelf.m_ShapeRandom = Restored(saved.ShapeRandom);
+    }
+
+    private static RandomSource? Restored(RandomState? state)
+    {
+        if (state is not { } s) return null;
+        var source = new RandomSource(s.Seed == 0 ? 1 : s.Seed);
+        source.Restore(s);
+        return source;
     }
 
     /// <summary>Why a game written down cannot be taken up by this build, or null when it can.</summary>
@@ -169,7 +186,10 @@ public sealed partial class Game
         if (tiles != null) return tiles;
         if (saved.Current == null || !ShapeExists(saved.Current)) return "its current shape is not one of the game's shapes";
         if (saved.Next != null && !ShapeExists(saved.Next)) return "its next shape is not one of the game's shapes";
-        if (!IsPlausible(saved.Random) || !IsPlausible(saved.CollectionRandom)) return "its random generators stand at impossible places";
+        if (!IsPlausible(saved.Random) || !IsPlausible(saved.CollectionRandom) ||
+            (saved.DealRandom is { } deal && !IsPlausible(deal)) || (saved.ShapeRandom is { } shapes && !IsPlausible(shapes)))
+            return "its random generators stand at impossible places";
+        if (!Enum.IsDefined(saved.SeedKind)) return "its seed is of an unknown kind";
         if (saved.TilePoolSize < 0 || saved.TilePoolSize > MaxSavedTilePoolSize) return "its tile pool size is impossible";
         return saved.ModeState == null ? "it holds no mode state" : mode.CheckState(saved.ModeState);
     }

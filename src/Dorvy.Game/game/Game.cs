@@ -190,6 +190,7 @@ public sealed partial class Game : Component
             return;
         }
         ClearSavedGame();
+        DealSeed();
         m_Board.Generate(definition, m_BoardStartDelaySeconds);
         m_LevelSelect?.Clear();
         m_BoardBackgroundElement?.SetActive(true);
@@ -391,6 +392,7 @@ public sealed partial class Game : Component
         if (m_IsChangingGameState || m_CurrentGameState != GameState.Game || !IsShowingResult) return;
         m_IsBuffering = false;
         StopBoardFinish();
+        m_IsAgain = true;
         StartGame();
     }
 

@@ -21,6 +21,13 @@ public sealed class SavedGame
     public SavedModeState ModeState { get; set; } = new();
     public RandomState Random { get; set; }
     public RandomState CollectionRandom { get; set; }
+
+    /// <summary>The game's seed, its kind and the day of a daily challenge, and where the board's and the shelf's own generators stand.</summary>
+    public int Seed { get; set; }
+    public GameSeedKind SeedKind { get; set; }
+    public DateOnly? DailyDay { get; set; }
+    public RandomState? DealRandom { get; set; }
+    public RandomState? ShapeRandom { get; set; }
     public int TilePoolSize { get; set; }
 }
 

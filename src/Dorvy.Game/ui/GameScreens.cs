@@ -20,7 +20,7 @@ public static partial class GameScreens
     private static readonly Vector2 BottomLeft = new(0f, 0f);
     private static readonly Vector2 BottomRight = new(1f, 0f);
 
-    public static void Build(Scene scene, Game game, UI ui, ContentLoader content)
+    public static void Build(Scene scene, Game game, UI ui, ContentLoader content, GameRecorder recorder)
     {
         var canvasObject = scene.CreateObject("Interface Canvas", ui.SceneObject.Transform);
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -39,6 +39,7 @@ public static partial class GameScreens
         ui.m_AboutUIScreenObject = BuildAboutScreen(scene, root, ui, content);
         ui.m_AchievementsUIScreenObject = BuildProgressScreen(scene, root, ui);
         ui.m_TutorialUIScreenObject = Panel(scene, "Tutorial Screen", root);
+        BuildStatisticsParts(scene, root, ui, game, recorder);
         ui.m_FeedbackObjectParent = Panel(scene, "Floating Texts", root).Transform;
         ui.m_ScoreTextPrefab = FloatingTextTemplates.ScoreText();
         ui.m_MessageTextPrefab = FloatingTextTemplates.Message("Message", 54f, new Vector2(720f, 120f));
