@@ -50,7 +50,7 @@ public sealed class TutorialWindowTests
         var progress = MenuProbe.Named(events, "tutorial").Select(e => (e.GetProperty("step").GetInt32(), e.GetProperty("awaits").GetString())).ToList();
         for (int step = 1; step <= 4; step++) Assert.Contains((step, "continue"), progress);
         Assert.Contains((5, "finished"), progress);
-        Assert.NotNull(MenuProbe.ControlRect(events.Where(e => e.GetProperty("event").GetString() != "controls" || e.GetProperty("state").GetString() == "Tutorial"), "Button Continue"));
+        Assert.NotNull(MenuProbe.ControlRect(events.Where(e => e.GetProperty("event").GetString() != "controls" || e.GetProperty("state").GetString() == "Tutorial"), "Button Tutorial Continue"));
         Assert.NotNull(MenuProbe.ControlRect(events, "Button Tutorial Menu"));
 
         // A first text shows in the panel, light letters on a dark card on the side of the board away from the shelf;

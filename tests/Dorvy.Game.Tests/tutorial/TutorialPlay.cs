@@ -51,7 +51,7 @@ public sealed class TutorialPlay : IDisposable
     public bool Continue()
     {
         if (!WaitForContinue()) return false;
-        Play.Click("Button Continue");
+        Play.Click("Button Tutorial Continue");
         return true;
     }
 

@@ -85,7 +85,7 @@ public sealed class TutorialSequencingTests
             // The random boards come with sub-steps 3, 7 and 8, at the game board's size and without bombs.
             Assert.Equal(i >= 3, t.Play.Board.Tiles.Count == 81);
             Assert.DoesNotContain(t.Play.Board.Tiles, tile => tile.HasTilePower);
-            t.Play.Click("Button Continue");
+            t.Play.Click("Button Tutorial Continue");
         }
         Assert.Equal((2, 0), (t.StepNumber, t.Progress));
         Assert.Empty(t.Play.Board.Tiles);
