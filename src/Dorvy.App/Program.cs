@@ -84,7 +84,11 @@ public static class Program
                 _ = Task.Run(Dorvy.Game.GameScene.WarmUp);
                 built = Task.Run(() => BuildOnWorker(scene, options));
             }
-            using var host = new RaylibHost(scene, window, GameResources.ReadShader, GameResources.FontFolder, built) { Script = script };
+            using var host = new RaylibHost(scene, window, GameResources.ReadShader, GameResources.FontFolder, built)
+            {
+                Script = script,
+                FixedFrameTime = options.FixedStep ? 1f / 60f : 0f,
+            };
             foreach (var (frame, path) in options.Screenshots) host.RequestScreenshot(frame, path);
             if (built == null) SceneBuilder.Build(scene, options);
             scene.Events.Write("start",

@@ -90,6 +90,9 @@ public sealed class RaylibHost : GameHost, IDisposable
     public InterfaceRenderer Interface => m_Interface;
     public TextDrawer Text => m_Text;
 
+    /// <summary>When positive, every frame advances the game by this many seconds instead of the clock's time.</summary>
+    public float FixedFrameTime { get; set; }
+
     /// <summary>Input played on top of the real devices (window pixels, origin top-left).</summary>
     public InputScript? Script { get; set; }
 
@@ -123,7 +126,7 @@ public sealed class RaylibHost : GameHost, IDisposable
         {
             if (R.WindowShouldClose()) return "window-closed";
             double now = clock.Elapsed.TotalSeconds;
-            float frameTime = first ? 1f / 60f : (float)(now - last);
+            float frameTime = FixedFrameTime > 0f ? FixedFrameTime : first ? 1f / 60f : (float)(now - last);
             first = false;
             last = now;
             RunFrame(frameTime);
