@@ -29,6 +29,7 @@ public sealed class SceneRenderer : IDisposable
     };
 
     private readonly MaterialPrograms m_Materials;
+    private readonly QuadBatch m_Batch;
     private readonly List<QuadEntry> m_Quads = new();
     private RL.RenderTexture2D m_Target;
     private RL.RenderTexture2D m_Spare;
@@ -39,6 +40,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(ShaderLibrary shaders)
     {
         m_Materials = new MaterialPrograms(shaders);
+        m_Batch = new QuadBatch(shaders);
     }
 
     /// <summary>GPU draw calls (flushed batches and full-screen passes) of the last frame.</summary>
@@ -142,13 +144,30 @@ public sealed class SceneRenderer : IDisposable
         Material? currentMaterial = null;
         int currentVersion = -1;
         uint white = Rlgl.GetTextureIdDefault();
-        float height = m_Height;
+        var globals = scene.ShaderGlobals;
         for (int i = 0; i < m_Quads.Count; i++)
         {
             var entry = m_Quads[i];
             var material = entry.Material;
-            var program = m_Materials.ProgramFor(material, scene.ShaderGlobals);
-            if (program != current || material != currentMaterial || material.Version != currentVersion)
+            var mainTexture = m_Materials.MainTexture(material, white);
+            if (QuadBatch.CanBatch(material))
+            {
+                var batched = m_Batch.ProgramFor(material.Shader);
+                if (!m_Batch.Accepts(batched, material, mainTexture))
+                {
+                    Flush();
+                    R.BeginShaderMode(batched.Shader);
+                    Upload(batched, material, scene);
+                    m_Batch.Open(batched, material, mainTexture);
+                    current = batched;
+                    currentMaterial = null;
+                }
+                int row = m_Batch.Add(material, globals);
+                EmitQuad(camera, entry.Renderer, mainTexture, (byte)(row & 255), (byte)((row >> 8) & 255), (byte)((row >> 16) & 255));
+                continue;
+            }
+            var program = m_Materials.ProgramFor(material, globals);
+            if (m_Batch.IsOpen || program != current || material != currentMaterial || material.Version != currentVersion)
             {
                 Flush();
                 R.BeginShaderMode(program.Shader);
@@ -157,32 +176,43 @@ public sealed class SceneRenderer : IDisposable
                 currentMaterial = material;
                 currentVersion = material.Version;
             }
-            var mainTexture = m_Materials.MainTexture(material, white);
-            Matrix4x4 world = entry.Renderer.Transform.LocalToWorldMatrix;
-            Vector2 topLeft = ToTarget(camera, world, -0.5f, 0.5f, height);
-            Vector2 bottomLeft = ToTarget(camera, world, -0.5f, -0.5f, height);
-            Vector2 bottomRight = ToTarget(camera, world, 0.5f, -0.5f, height);
-            Vector2 topRight = ToTarget(camera, world, 0.5f, 0.5f, height);
-            Rlgl.SetTexture(mainTexture);
-            Rlgl.Begin(RL.DrawMode.Quads);
-            Rlgl.Color4ub(255, 255, 255, 255);
-            Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
-            Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
-            Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
-            Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(topRight.X, topRight.Y);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            m_Pending = true;
-            QuadsDrawn++;
+            EmitQuad(camera, entry.Renderer, mainTexture, 255, 255, 255);
         }
         Flush();
         R.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>The quad of a renderer, its vertex colour carrying what the shader needs (white, or a batch row).</summary>
+    private void EmitQuad(Camera camera, QuadRenderer renderer, uint texture, byte r, byte g, byte b)
+    {
+        float height = m_Height;
+        Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
+        Vector2 topLeft = ToTarget(camera, world, -0.5f, 0.5f, height);
+        Vector2 bottomLeft = ToTarget(camera, world, -0.5f, -0.5f, height);
+        Vector2 bottomRight = ToTarget(camera, world, 0.5f, -0.5f, height);
+        Vector2 topRight = ToTarget(camera, world, 0.5f, 0.5f, height);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(RL.DrawMode.Quads);
+        Rlgl.Color4ub(r, g, b, 255);
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(topRight.X, topRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        m_Pending = true;
+        QuadsDrawn++;
+    }
+
     /// <summary>Draws what is batched so far, so the next quad's uniform values do not leak onto earlier quads.</summary>
     private void Flush()
     {
+        if (m_Batch.IsOpen)
+        {
+            m_Batch.Upload();
+            m_Batch.Close();
+        }
         Rlgl.DrawRenderBatchActive();
         if (m_Pending) DrawCalls++;
         m_Pending = false;
@@ -235,6 +265,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         UnloadTargets();
+        m_Batch.Dispose();
         m_Materials.Dispose();
     }
 }

@@ -27,4 +27,11 @@ public sealed class Shader
     public IReadOnlyList<string> Keywords { get; }
 
     public bool HasProperty(string name) => m_Properties.ContainsKey(name);
+
+    /// <summary>
+    /// Many quads of this shader may be drawn in one go: their float, vector and colour values and their
+    /// keywords reach the shader as per-quad data instead of uniforms (its source reads keywords through
+    /// "#ifdef BATCHED" as the float "_Keyword_NAME").
+    /// </summary>
+    public bool Batched { get; init; }
 }

@@ -88,7 +88,11 @@ public static class LookShaders
             Float(TileShaderProperty.Kind, 0f),
             Float(TileShaderProperty.Power, 0f),
             new ShaderProperty(TileShaderProperty.GlobalBlueNoiseTex, ShaderPropertyType.Texture),
-        }, new[] { TileShaderProperty.KeywordNoRotation, TileShaderProperty.KeywordShapesRounded, TileShaderProperty.KeywordShapesJelly });
+        }, new[] { TileShaderProperty.KeywordNoRotation, TileShaderProperty.KeywordShapesRounded, TileShaderProperty.KeywordShapesJelly })
+        {
+            // A board is a hundred of these quads: drawn together, not one draw per tile.
+            Batched = true,
+        };
     }
 
     /// <summary>The halftone-pattern screen effect: the image broken into a dot screen whose dots follow the brightness.</summary>
