@@ -34,4 +34,10 @@ public sealed class Shader
     /// "#ifdef BATCHED" as the float "_Keyword_NAME").
     /// </summary>
     public bool Batched { get; init; }
+
+    /// <summary>
+    /// Image effects of this shader that follow one another on a camera are drawn as one pass: the program gets
+    /// every keyword of their materials (one stage each) and all their values, and applies the stages in its own order.
+    /// </summary>
+    public bool FoldsEffects { get; init; }
 }

@@ -55,7 +55,8 @@ public enum TileShaderKind
 public static class LookShaders
 {
     public const string TileShaderName = "Tile";
-    public const string HalftoneShaderName = "Hidden/Halftone";
+    public const string HalftoneShaderName = ScreenShaders.ScreenEffectsShaderName;
+    public const string HalftoneKeyword = "HALFTONE_ON";
     public const string CgaHalftoneShaderName = "Hidden/CGAHalftone";
 
     public static Shader CreateTileShader()
@@ -101,7 +102,7 @@ public static class LookShaders
         Float("_DotSize", 6f),
         Float("_Strength", 0.35f),
         Float("_Angle", 0.4f),
-    });
+    }, new[] { HalftoneKeyword }) { FoldsEffects = true };
 
     /// <summary>A four-colour ordered-dither look of the camera image.</summary>
     public static Shader CreateCgaHalftoneShader() => new(CgaHalftoneShaderName, new[]

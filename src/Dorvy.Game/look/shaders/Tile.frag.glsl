@@ -127,17 +127,24 @@ float roundedStyle()
 {
 #ifdef BATCHED
     return step(0.5, _Keyword_FEATURE_SHAPES_ROUNDED_ON);
-#elif defined(FEATURE_SHAPES_ROUNDED_ON)
+#else
+#ifdef FEATURE_SHAPES_ROUNDED_ON
     return 1.0;
 #else
     return 0.0;
+#endif
 #endif
 }
 
 // A slow wobble of a jelly outline: a few lobes travelling round the symbol.
 float jelly(vec2 q, float size)
 {
-#if defined(FEATURE_SHAPES_JELLY_ON) || defined(BATCHED)
+#ifdef FEATURE_SHAPES_JELLY_ON
+#define JELLY_STYLE
+#elif defined(BATCHED)
+#define JELLY_STYLE
+#endif
+#ifdef JELLY_STYLE
 #ifdef BATCHED
     if (_Keyword_FEATURE_SHAPES_JELLY_ON < 0.5) return 0.0;
 #endif
@@ -192,8 +199,10 @@ void main()
     float turn = _Rotation;
 #ifdef BATCHED
     if (_Keyword_FEATURE_NOROTATION_ON < 0.5) turn += shake.x * 0.6;
-#elif !defined(FEATURE_NOROTATION_ON)
+#else
+#ifndef FEATURE_NOROTATION_ON
     turn += shake.x * 0.6;
+#endif
 #endif
 
     if (_Kind < 0.5)
