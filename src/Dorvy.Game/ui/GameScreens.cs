@@ -137,7 +137,7 @@ public static partial class GameScreens
         nextFollow.m_PortraitOffset = new Vector3(0f, 0f, 1.7f);
         ui.m_LabelNextTetromino = next.SceneObject;
 
-        BuildModeDisplays(scene, t, ui);
+        BuildModeDisplays(scene, t, ui, canvas);
 
         var result = Card(scene, "Final Score", t, Centre, new Vector2(0f, 40f), new Vector2(560f, 250f), CardColor, 28f);
         LocalText(scene, "Final Score Caption", result.SceneObject.Transform, TextIds.ResultFinalScore, 24f, Top, new Vector2(0f, -40f), new Vector2(500f, 36f), QuietTextColor);
@@ -149,41 +149,6 @@ public static partial class GameScreens
         foreach (var widget in new[] { ui.m_ScoreLabelWin, ui.m_ButtonAgain, ui.m_ButtonLevels, ui.m_LabelNextTetromino }) widget.SetActive(false);
         OnBack(screen, ui.OnButtonInGameMenu);
         return screen;
-    }
-
-    /// <summary>The score at the top, the clock or shape count under it, and the multiplier beside it.</summary>
-    private static void BuildModeDisplays(Scene scene, Transform parent, UI ui)
-    {
-        var hud = Panel(scene, "Mode Display", parent);
-        var t = hud.Transform;
-        var scoreGroup = Panel(scene, "Score", t);
-        var score = scoreGroup.AddComponent<UIScore>();
-        score.m_ScoreUI = scoreGroup;
-        score.m_ScoreText = PlainText(scene, "Score Text", scoreGroup.Transform, "0", 56f, Top, new Vector2(0f, -50f), new Vector2(600f, 70f), bold: true);
-        score.m_MultiplierText = PlainText(scene, "Multiplier Text", scoreGroup.Transform, "", 28f, Top, new Vector2(250f, -50f), new Vector2(160f, 50f), QuietTextColor);
-
-        var timeGroup = Panel(scene, "Time", t);
-        var time = PlainText(scene, "Time Text", timeGroup.Transform, "", 30f, Top, new Vector2(0f, -100f), new Vector2(400f, 40f), QuietTextColor);
-        var shapeGroup = Panel(scene, "Shapes", t);
-        var shapes = PlainText(scene, "Shape Text", shapeGroup.Transform, "", 30f, Top, new Vector2(0f, -100f), new Vector2(400f, 40f), QuietTextColor);
-
-        var blitz = hud.AddComponent<UITimePressureMode>();
-        var normal = hud.AddComponent<UILimitedShapesMode>();
-        foreach (var display in new UIScoringGameMode[] { blitz, normal })
-        {
-            display.m_UI = ui;
-            display.m_UIScore = score;
-            display.m_TimeUI = timeGroup;
-            display.m_TimeText = time;
-            display.m_ShapeUI = shapeGroup;
-            display.m_ShapeText = shapes;
-        }
-        ui.m_UIGameModeBlitz = blitz;
-        ui.m_UIGameModeNormal = normal;
-        ui.m_UIGameModeZen = hud.AddComponent<UIZenMode>();
-        timeGroup.SetActive(false);
-        shapeGroup.SetActive(false);
-        scoreGroup.SetActive(false);
     }
 
     /// <summary>A page: its title at the top, a scrolling area in the middle and Back at the bottom.</summary>
@@ -208,6 +173,9 @@ public static partial class GameScreens
         rect.OffsetMin = new Vector2(-580f, 112f);
         rect.OffsetMax = new Vector2(580f, -118f);
         viewport.AddComponent<LimitWidth>();
+        // An invisible surface over the whole view, so the wheel and a drag that starts between rows find the list.
+        var surface = viewport.AddComponent<Image>();
+        surface.Color = new Color(0f, 0f, 0f, 0f);
         var scroll = viewport.AddComponent<ScrollList>();
         var contentObject = scene.CreateObject(name + " Content", viewport.Transform);
         var content = contentObject.AddComponent<RectTransform>();
@@ -216,7 +184,34 @@ public static partial class GameScreens
         var grid = contentObject.AddComponent<GridStack>();
         grid.m_CellSize = cell;
         grid.m_MaxColumns = maxColumns;
+        ListScrollBar(scene, name, viewport.Transform, scroll);
+        viewport.AddComponent<ScrollListLog>();
         return grid;
+    }
+
+    /// <summary>The thin bar along the list's right edge that shows where the view is.</summary>
+    private static void ListScrollBar(Scene scene, string name, Transform viewport, ScrollList scroll)
+    {
+        var trackObject = scene.CreateObject(name + " Scroll Bar", viewport);
+        var track = trackObject.AddComponent<RectTransform>();
+        track.AnchorMin = new Vector2(1f, 0f);
+        track.AnchorMax = new Vector2(1f, 1f);
+        track.Pivot = new Vector2(1f, 0.5f);
+        track.OffsetMin = new Vector2(-8f, 4f);
+        track.OffsetMax = new Vector2(-2f, -4f);
+        var trackImage = trackObject.AddComponent<Image>();
+        trackImage.CornerRadius = 3f;
+        trackImage.RaycastTarget = false;
+        var trackColour = trackObject.AddComponent<PaletteColorImage>();
+        trackColour.m_Color = Look.ColorPaletteColor.ColorB;
+        trackColour.m_Alpha = 0.3f;
+        var thumb = Card(scene, name + " Scroll Thumb", trackObject.Transform, TopLeft, Vector2.Zero, new Vector2(6f, 40f), Color.White, 3f);
+        thumb.RectTransform.Pivot = new Vector2(0f, 1f);
+        thumb.SceneObject.AddComponent<PaletteColorImage>().m_Color = Look.ColorPaletteColor.ColorA;
+        var bar = trackObject.AddComponent<ScrollBar>();
+        bar.m_List = scroll;
+        bar.m_Track = trackImage;
+        bar.m_Thumb = thumb;
     }
 }
 
