@@ -23,7 +23,14 @@ public static class Program
         if (All("save")) ok &= SaveBenchmark.Run(quick);
         if (All("board")) BoardBench.Run(quick, Console.Out);
         if (All("game")) ok &= GameFlowBench.Run(quick);
-        bool display = !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        // The window library would crash the process on a display it cannot open: find out first, say so once.
+        bool windows = All("window") || All("tiles") || All("startup") || All("scene");
+        if (windows && Dorvy.Engine.Raylib.DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"Dorvy.Bench: error: {problem}");
+            return 1;
+        }
+        bool display = true;
         if (All("window"))
         {
             if (display) ok &= WindowFrameBench.Run(quick, fonts);

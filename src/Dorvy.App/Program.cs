@@ -60,6 +60,12 @@ public static class Program
     private static int Run(AppOptions options, InputScript? script)
     {
         options.ResolveDefaults();
+        // Before anything starts: the window library would crash the process on a display it cannot open.
+        if (DisplayCheck.Problem() is { } display)
+        {
+            Console.Error.WriteLine($"Dorvy: error: {display}");
+            return 1;
+        }
         string dataDirectory = options.DataDirectory!;
         var scene = new Scene(seed: options.Seed!.Value);
         Scene.Current = scene;

@@ -41,6 +41,7 @@ public sealed class RaylibHost : GameHost, IDisposable
     public RaylibHost(Scene scene, WindowSettings window, Func<string, string?> shaderSources, string fontFolder, Task? sceneBuilt = null)
         : base(scene)
     {
+        if (DisplayCheck.Problem() is { } problem) throw new DisplayUnavailableException(problem);
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         R.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
         var size = Vector2.Max(new Vector2(window.Width, window.Height), WindowSettings.MinimumSize);
@@ -263,3 +264,6 @@ public sealed class RaylibHost : GameHost, IDisposable
         R.CloseWindow();
     }
 }
+
+/// <summary>No window can be opened: the message names the display.</summary>
+public sealed class DisplayUnavailableException(string message) : InvalidOperationException(message);

@@ -10,7 +10,8 @@ public sealed class RenderingReferenceTests
 {
     private const string Size = "800x500";
 
-    // A finger held on the menu background bends the screen; Play and Normal lead through a transition into a game.
+    // A finger held on the menu background bends the screen; Play and Normal lead into a game. (The transition
+    // itself is not compared: when it starts depends on the music being ready, which is real time.)
     private const string MenuScript = "20 move 150 200\n22 down left\n34 up left\n40 move 400 237\n42 down left\n45 up left\n" +
                                       "60 move 400 294\n62 down left\n65 up left\n";
 
@@ -26,8 +27,8 @@ public sealed class RenderingReferenceTests
         yield return Look("effects-all", "palette=2,style=Jelly,effects=All");
         yield return Game("menu", 16);
         yield return Game("menu-bent", 30);
-        yield return Game("transition", 72);
-        yield return Game("board", 260);
+        // Long after the countdown, whose start waits for the music (real time), the board and shelf stand still.
+        yield return Game("board", 500);
     }
 
     private static object[] Look(string name, string look) => new object[] { name, new[] { "--look-showcase", look }, 90 };
