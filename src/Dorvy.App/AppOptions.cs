@@ -10,8 +10,9 @@ public sealed class UsageException(string message) : Exception(message);
 public sealed class AppOptions
 {
     public const string Usage =
-        "usage: Dorvy [--data-dir PATH] [--seed N] [--size WxH] [--fullscreen] [--script FILE] " +
-        "[--screenshot FRAME:PATH]... [--exit-after FRAMES] [--event-log PATH] [--look-showcase OPTIONS] [--showcase] [--ui-material-showcase] [--fixed-step] [--frame-times PATH]";
+        "usage: Dorvy [--version] [--data-dir PATH] [--seed N] [--size WxH] [--fullscreen] [--script FILE] " +
+        "[--screenshot FRAME:PATH]... [--exit-after FRAMES] [--event-log PATH] [--look-showcase OPTIONS] [--showcase] [--ui-material-showcase] " +
+        "[--fixed-step] [--frame-times PATH]";
 
     /// <summary>Where saves, settings and the desktop preferences live (null: the player's data folder).</summary>
     public string? DataDirectory { get; private set; }
@@ -37,6 +38,9 @@ public sealed class AppOptions
     /// <summary>Where to write one line per frame: the frame number and its milliseconds.</summary>
     public string? FrameTimesFile { get; private set; }
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Prints the game's version and exits.</summary>
+    public bool ShowVersion { get; private set; }
 
     /// <summary>Shows the tile-look board instead of the game ("palette=3,style=Jelly,thickness=Thick,size=Small,effects=Pattern,inset=on").</summary>
     public string? LookShowcase { get; private set; }
@@ -83,10 +87,11 @@ public sealed class AppOptions
                 case "--event-log": o.EventLogFile = Value(); break;
                 case "--fixed-step": o.FixedStep = true; break;
                 case "--frame-times": o.FrameTimesFile = Value(); break;
-                case "--look-showcase": o.LookShowcase = Value(); break;
+                case "--look-showcase": o.LookShowcase = ParseLookShowcase(Value()); break;
                 case "--showcase": o.Showcase = true; break;
                 case "--ui-material-showcase": o.InterfaceMaterialShowcase = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
+                case "--version": o.ShowVersion = true; break;
                 default: throw new UsageException(flag.StartsWith('-') ? $"unknown flag '{flag}'" : $"unexpected argument '{flag}'");
             }
         }
@@ -98,9 +103,22 @@ public sealed class AppOptions
         int x = text.IndexOfAny(['x', 'X']);
         if (x > 0 && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w) &&
             int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h) &&
-            w is > 0 and <= 16384 && h is > 0 and <= 16384)
+            DesktopPreferences.IsWindowSide(w) && DesktopPreferences.IsWindowSide(h))
             return new Vector2(w, h);
         throw new UsageException($"--size wants WIDTHxHEIGHT in pixels (e.g. 1280x800), not '{text}'");
+    }
+
+    private static string ParseLookShowcase(string text)
+    {
+        try
+        {
+            Dorvy.Game.Look.LookShowcaseOptions.Parse(text);
+            return text;
+        }
+        catch (FormatException e)
+        {
+            throw new UsageException($"--look-showcase: {e.Message}");
+        }
     }
 
     private static long ParseFrame(string text, string flag)

@@ -16,6 +16,12 @@ public sealed class CommandLineTests
         { "exit after nothing", ["--exit-after", "0"] },
         { "flag without value", ["--event-log"] },
         { "missing script file", ["--script", "/nonexistent/dorvy-script.txt"] },
+        { "look showcase unknown style", ["--look-showcase", "style=Blobby"] },
+        { "look showcase style as a number", ["--look-showcase", "style=99"] },
+        { "look showcase negative palette", ["--look-showcase", "palette=-3"] },
+        { "look showcase unknown option", ["--look-showcase", "colour=red"] },
+        { "look showcase inset neither on nor off", ["--look-showcase", "inset=maybe"] },
+        { "size beyond any screen", ["--size", "100000x100000"] },
     };
 
     [Theory]

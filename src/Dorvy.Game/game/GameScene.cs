@@ -20,6 +20,7 @@ public static class GameScene
     public static Game Build(Scene scene, GameSceneOptions options)
     {
         var content = new ContentLoader();
+        TextDataCheck.RequireReadable(content);
         AddPlatform(scene, options);
 
         var managers = scene.CreateObject("Managers");
@@ -51,7 +52,11 @@ public static class GameScene
         var ui = scene.CreateObject("UI").AddComponent<UI>();
         ui.m_Game = game;
         game.m_UI = ui;
+        var firstSteps = new FirstSteps(PlatformServices.Instance.Preferences, scores);
+        ui.m_FirstSteps = firstSteps;
+        game.m_FirstSteps = firstSteps;
         GameScreens.Build(scene, game, ui, content);
+        TutorialScene.Build(scene, game, ui, content, firstSteps);
         return game;
     }
 
@@ -76,6 +81,7 @@ public static class GameScene
             () => Quietly(() => TetrominoDefinitionLoader.Load(content)),
             () => Quietly(() => MatchFeedbackContent.Load(content)),
             () => Quietly(() => LevelSelectContent.Load(content)),
+            () => Quietly(() => TutorialContent.Load(content)),
             () => Quietly(() => SaveJson.Read<SettingsData>(SaveJson.Write(new SettingsData()))),
             () => Quietly(() => SaveJson.Read<SaveData>(SaveJson.Write(new SaveData()))));
     }

@@ -22,6 +22,9 @@ public static class TextIds
     public const string MenuLeaderboards = "2Wyh9r7r";
     /// <summary>Quit</summary>
     public const string MenuQuit = "IhIiNNgl";
+    public const string NoticeLoadFailed = "pDn4Lf0a";
+    public const string NoticeSaveFailed = "pDn4Sv1b";
+    public const string NoticeSaveRecovered = "pDn4Ok2c";
     /// <summary>Back</summary>
     public const string MenuBack = "KLhi0MFa";
     /// <summary>Main menu</summary>

@@ -20,17 +20,8 @@ public static partial class GameScreens
     {
         var hud = Panel(scene, "Mode Display", parent);
         var t = hud.Transform;
-        var scoreGroup = Panel(scene, "Score", t);
-        var score = scoreGroup.AddComponent<UIScore>();
-        score.m_Canvas = canvas;
-        score.m_ScoreUI = scoreGroup;
-        var g = scoreGroup.Transform;
-        score.m_ScoreText = PlainText(scene, "Score Text", g, "0", 56f, Top, new Vector2(0f, -50f), new Vector2(600f, 70f), bold: true);
-        score.m_AnimateFontSizeScore = Punch(score.m_ScoreText, 12f);
-
-        BuildLastPlacement(scene, g, score);
-        BuildMultiplier(scene, g, score);
-        BuildPreviewPanel(scene, g, score);
+        var score = ScoreDisplay(scene, t, canvas, "Score");
+        var scoreGroup = score.SceneObject;
 
         var timeGroup = Panel(scene, "Time", t);
         var time = PlainText(scene, "Time Text", timeGroup.Transform, "", 30f, Top, new Vector2(0f, -100f), new Vector2(400f, 40f), QuietTextColor);
@@ -57,6 +48,23 @@ public static partial class GameScreens
         timeGroup.SetActive(false);
         shapeGroup.SetActive(false);
         scoreGroup.SetActive(false);
+    }
+
+    /// <summary>The score display (the game's and the tutorial's): the score, the last placement, the multiplier and the preview panel.</summary>
+    internal static UIScore ScoreDisplay(Scene scene, Transform parent, Canvas canvas, string name)
+    {
+        var scoreGroup = Panel(scene, name, parent);
+        var score = scoreGroup.AddComponent<UIScore>();
+        score.m_Canvas = canvas;
+        score.m_ScoreUI = scoreGroup;
+        var g = scoreGroup.Transform;
+        score.m_ScoreText = PlainText(scene, "Score Text", g, "0", 56f, Top, new Vector2(0f, -50f), new Vector2(600f, 70f), bold: true);
+        score.m_AnimateFontSizeScore = Punch(score.m_ScoreText, 12f);
+
+        BuildLastPlacement(scene, g, score);
+        BuildMultiplier(scene, g, score);
+        BuildPreviewPanel(scene, g, score);
+        return score;
     }
 
     /// <summary>The share and "+points" of the last placement; they show at full strength after a placement and fade.</summary>

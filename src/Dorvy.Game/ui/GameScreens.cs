@@ -51,13 +51,14 @@ public static partial class GameScreens
             var rect = spawned.GetComponent<RectTransform>();
             if (rect != null) rect.AnchoredPosition = canvas.WorldToCanvas(world);
         };
+        PlayerDataNotice.Build(scene, root);
     }
 
     /// <summary>
     /// The back key on a screen runs <paramref name="back"/>, like that screen's back button; while the transition
     /// covers the screen it does nothing, as clicks do nothing then.
     /// </summary>
-    private static void OnBack(SceneObject screen, Action back)
+    internal static void OnBack(SceneObject screen, Action back)
     {
         var hook = screen.AddComponent<MobileBackButtonHook>();
         hook.m_BackButtonEvent += () =>
@@ -98,14 +99,20 @@ public static partial class GameScreens
 
         var modes = Panel(scene, "Mode Choice", t);
         var c = modes.Transform;
-        LocalText(scene, "Mode Choice Title", c, TextIds.ModeSelectTitle, 30f, Centre, new Vector2(0f, 120f), new Vector2(700f, 50f), QuietTextColor);
-        var size = new Vector2(380f, 72f);
-        Button(scene, "Button Blitz", c, TextIds.ModeBlitz, Centre, new Vector2(0f, 40f), size, ui.OnButtonModeSelectBlitz);
-        LocalText(scene, "Blitz Info", c, TextIds.ModeBlitzInfo, 20f, Centre, new Vector2(0f, -8f), new Vector2(700f, 28f), QuietTextColor);
-        Button(scene, "Button Normal", c, TextIds.ModeNormal, Centre, new Vector2(0f, -70f), size, ui.OnButtonModeSelectNormal);
-        LocalText(scene, "Normal Info", c, TextIds.ModeNormalInfo, 20f, Centre, new Vector2(0f, -118f), new Vector2(700f, 28f), QuietTextColor);
-        Button(scene, "Button Zen", c, TextIds.ModeZen, Centre, new Vector2(0f, -180f), size, ui.OnButtonModeSelectZen);
-        LocalText(scene, "Zen Info", c, TextIds.ModeZenInfo, 20f, Centre, new Vector2(0f, -228f), new Vector2(700f, 28f), QuietTextColor);
+        LocalText(scene, "Mode Choice Title", c, TextIds.ModeSelectTitle, 30f, Centre, new Vector2(0f, 140f), new Vector2(700f, 50f), QuietTextColor);
+        var size = new Vector2(380f, 64f);
+        Button(scene, "Button Blitz", c, TextIds.ModeBlitz, Centre, new Vector2(0f, 80f), size, ui.OnButtonModeSelectBlitz);
+        LocalText(scene, "Blitz Info", c, TextIds.ModeBlitzInfo, 20f, Centre, new Vector2(0f, 30f), new Vector2(700f, 28f), QuietTextColor);
+        Button(scene, "Button Normal", c, TextIds.ModeNormal, Centre, new Vector2(0f, -20f), size, ui.OnButtonModeSelectNormal);
+        LocalText(scene, "Normal Info", c, TextIds.ModeNormalInfo, 20f, Centre, new Vector2(0f, -70f), new Vector2(700f, 28f), QuietTextColor);
+        Button(scene, "Button Zen", c, TextIds.ModeZen, Centre, new Vector2(0f, -120f), size, ui.OnButtonModeSelectZen);
+        LocalText(scene, "Zen Info", c, TextIds.ModeZenInfo, 20f, Centre, new Vector2(0f, -170f), new Vector2(700f, 28f), QuietTextColor);
+        var tutorial = Button(scene, "Button Tutorial", c, TextIds.ModeTutorial, Centre, new Vector2(0f, -220f), size, ui.OnButtonModeSelectTutorial);
+        var highlight = tutorial.SceneObject.AddComponent<TutorialButtonHighlight>();
+        highlight.m_FirstSteps = ui.m_FirstSteps;
+        highlight.m_Image = tutorial.GetComponent<Image>();
+        highlight.m_PaletteManager = scene.FindFirst<Look.PaletteManager>();
+        LocalText(scene, "Tutorial Info", c, TextIds.ModeTutorialInfo, 20f, Centre, new Vector2(0f, -270f), new Vector2(700f, 28f), QuietTextColor);
         Button(scene, "Button Back", c, TextIds.MenuBack, Bottom, new Vector2(0f, 60f), new Vector2(220f, 60f), () => ui.ShowModeChoice(false), 24f);
         modes.SetActive(false);
         ui.m_ModeChoicePanel = modes;

@@ -56,7 +56,7 @@ public class GameServiceTests
     [InlineData("{ \"Player\": \"x\", \"Leaderboards\": ")]
     [InlineData("[1, 2, 3]")]
     [InlineData("null")]
-    public void A_corrupt_service_file_is_recreated_and_reported(string content)
+    public void A_corrupt_service_file_is_kept_aside_and_reported_and_the_service_starts_empty(string content)
     {
         using var folder = new TemporaryDataFolder();
         File.WriteAllText(folder.FilePath(DesktopGameService.FileName), content);
@@ -64,10 +64,11 @@ public class GameServiceTests
         var service = new DesktopGameService(folder, "carol");
 
         Assert.NotNull(service.LoadProblem);
-        Assert.Contains("recreated", service.LoadProblem);
-        var fresh = JsonConvert.DeserializeObject<GameServiceRecord>(File.ReadAllText(service.FilePath))!;
-        Assert.Empty(fresh.Leaderboards);
-        Assert.Empty(fresh.Achievements);
+        Assert.Contains("could not be read", service.LoadProblem);
+        Assert.Empty(service.Record.Leaderboards);
+        Assert.Empty(service.Record.Achievements);
+        var keptAside = Assert.Single(Directory.GetFiles(folder.Path, DesktopGameService.FileName + ".unreadable-*"));
+        Assert.Equal(content, File.ReadAllText(keptAside));
     }
 
     [Fact]

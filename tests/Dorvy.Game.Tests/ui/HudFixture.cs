@@ -31,10 +31,10 @@ public sealed class HudFixture : IDisposable
 
     public void Dispose() => m_Play.Dispose();
 
-    /// <summary>The scene's mode of that class, started afresh with no countdown.</summary>
+    /// <summary>The scene's mode of exactly that class (not the tutorial's, which derives from Normal), started afresh with no countdown.</summary>
     public T Mode<T>() where T : GameMode
     {
-        var mode = m_Play.Scene.FindAll<T>().Single();
+        var mode = m_Play.Scene.FindAll<T>().Single(m => m.GetType() == typeof(T));
         mode.OnStart(0f, 0f);
         return mode;
     }
