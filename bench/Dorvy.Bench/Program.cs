@@ -2,7 +2,7 @@ namespace Dorvy.Bench;
 
 /// <summary>
 /// The benchmarks, each printed as a ratio against a baseline measured in the same run:
-///   Dorvy.Bench [--short] [headless] [save] [board] [game] [window] [tiles] [startup]
+///   Dorvy.Bench [--short] [headless] [save] [board] [game] [window] [tiles] [scene] [startup]
 /// With no names all of them run; --short makes each take a few seconds (CI). The window benchmarks need a
 /// display (run under Xvfb when there is none). With --strict the exit code is 1 when a figure misses its target.
 /// </summary>
@@ -41,11 +41,13 @@ public static class Program
             if (display) ok &= TileBoardBench.Run(quick, fonts);
             else Report.Skip("tile board frame", "no DISPLAY; run under Xvfb");
         }
+        if (All("scene")) ok &= SceneFrameBench.Run(quick, fonts);
         if (All("startup"))
         {
             if (display) ok &= StartupBench.Run(quick, GameDll());
             else Report.Skip("start-up", "no DISPLAY; run under Xvfb");
         }
+        Report.PrintTable(Console.Out);
         return ok || !args.Contains("--strict") ? 0 : 1;
     }
 

@@ -9,7 +9,7 @@ namespace Dorvy.Engine.Raylib;
 /// keyword (1 when the material or the scene has it on). The batched variant of the shader reads the row in its
 /// vertex stage and hands it to the fragment stage as flat values under the properties' own names.
 /// </summary>
-internal sealed class QuadDataLayout
+public sealed class QuadDataLayout
 {
     public const string DataSampler = "_QuadData";
     public const string KeywordPrefix = "_Keyword_";

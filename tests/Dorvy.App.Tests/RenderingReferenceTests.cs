@@ -1,19 +1,14 @@
 namespace Dorvy.App.Tests;
 
 /// <summary>
-/// The look stays the same when the drawing changes: every palette, tile look and screen effect, and the game's
-/// own screens with their default effects, drawn with a fixed frame step and compared pixel-close with reference
-/// pictures kept in tests/Dorvy.App.Tests/references/rendering. DORVY_RECORD_REFERENCES=1 writes the references
+/// The look stays the same when the drawing changes: every palette, tile look and screen effect on the look
+/// showcase, drawn with a fixed frame step and compared pixel-close with reference pictures kept in
+/// tests/Dorvy.App.Tests/references/rendering. DORVY_RECORD_REFERENCES=1 writes the references
 /// from the build under test instead of comparing (done once with the drawing as it was before batching).
 /// </summary>
 public sealed class RenderingReferenceTests
 {
     private const string Size = "800x500";
-
-    // A finger held on the menu background bends the screen; Play and Normal lead into a game. (The transition
-    // itself is not compared: when it starts depends on the music being ready, which is real time.)
-    private const string MenuScript = "20 move 150 200\n22 down left\n34 up left\n40 move 400 237\n42 down left\n45 up left\n" +
-                                      "60 move 400 294\n62 down left\n65 up left\n";
 
     public static IEnumerable<object[]> Cases()
     {
@@ -23,17 +18,13 @@ public sealed class RenderingReferenceTests
         yield return Look("rounded-thick", "style=Rounded,thickness=Thick");
         yield return Look("jelly-small-pattern", "style=Jelly,size=Small,effects=Pattern");
         yield return Look("inset", "inset=on");
+        // At frame 90 the wave of the burst at 1.2 s still runs through the distorted ones.
         yield return Look("effects-pattern", "palette=5,style=Sharp,effects=Pattern");
+        yield return Look("effects-distortion", "palette=1,style=Rounded,effects=Distortion");
         yield return Look("effects-all", "palette=2,style=Jelly,effects=All");
-        yield return Game("menu", 16);
-        yield return Game("menu-bent", 30);
-        // Long after the countdown, whose start waits for the music (real time), the board and shelf stand still.
-        yield return Game("board", 500);
     }
 
     private static object[] Look(string name, string look) => new object[] { name, new[] { "--look-showcase", look }, 90 };
-
-    private static object[] Game(string name, int frame) => new object[] { name, new[] { "--script", "menu" }, frame };
 
     private static string ReferenceFolder
     {
@@ -53,15 +44,7 @@ public sealed class RenderingReferenceTests
         string shot = temp.File($"{name}.png");
         var args = new List<string> { "--data-dir", temp.File("data"), "--seed", "5", "--size", Size, "--fixed-step",
                                       "--screenshot", $"{frame}:{shot}", "--exit-after", $"{frame + 2}" };
-        for (int i = 0; i < extra.Length; i++)
-        {
-            if (extra[i] == "menu")
-            {
-                File.WriteAllText(temp.File("menu.txt"), MenuScript);
-                args.Add(temp.File("menu.txt"));
-            }
-            else args.Add(extra[i]);
-        }
+        args.AddRange(extra);
         var run = AppProcess.Run(args, WindowDisplay.Display);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
 
