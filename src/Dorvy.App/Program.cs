@@ -77,9 +77,11 @@ public static class Program
             return 1;
         }
         string dataDirectory = options.DataDirectory!;
-        var scene = new Scene(seed: options.Seed!.Value);
+        // Players get the game as it ships whatever the build: development behaviour only on request.
+        var scene = new Scene(seed: options.Seed!.Value) { IsDevelopment = options.Development };
         Scene.Current = scene;
         scene.Log.EchoToConsole = true;
+        scene.Log.EchoLevel = options.Development ? LogLevel.Information : LogLevel.Warning;
         EventLogWriter? eventLog = null;
         DataFolderLock? folderLock = null;
         var signals = new List<PosixSignalRegistration>();
@@ -159,6 +161,7 @@ public static class Program
     /// </summary>
     private static void SavePlayerData(Scene scene)
     {
+        scene.GetSingleton<Dorvy.Game.Game>()?.SaveGameInProgress();
         scene.GetSingleton<SettingsManager>()?.SaveIfChanged();
         var volume = scene.GetSingleton<Dorvy.Game.Audio.DesktopVolume>();
         if (volume is { HasUnsavedChanges: true }) volume.Save();

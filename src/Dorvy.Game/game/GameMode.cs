@@ -38,6 +38,15 @@ public abstract class GameMode : Component
     /// <summary>True once the game is over.</summary>
     public virtual bool OnUpdate() => false;
 
+    /// <summary>Writes down the mode's state during a game, for the game in progress.</summary>
+    public virtual void CaptureState(Persistence.SavedModeState state) { }
+
+    /// <summary>Takes up a state written down before, right after <see cref="OnStart"/>, in place of its countdown.</summary>
+    public virtual void RestoreState(Persistence.SavedModeState state) => StopAllSequences();
+
+    /// <summary>Why a state written down cannot be one of this mode's games, or null when it can.</summary>
+    public virtual string? CheckState(Persistence.SavedModeState state) => null;
+
     public virtual void OnUpdateVisual() { }
 
     public virtual void OnUpdateVisualBoardResults(BoardVisualEvaluationResult boardVisualEvaluationResult) { }
@@ -47,6 +56,15 @@ public abstract class GameMode : Component
     /// <summary>How many <see cref="TilePower.PowerA"/> bombs a placement earns; asked after its points are known.</summary>
     public virtual int OnPreScorePointsGetEarnedPowerTileAmount(BoardEvaluationResult boardEvaluationResult) =>
         GetEarnedPowerTileAmount(boardEvaluationResult.ScoredTilesPercentage);
+
+    /// <summary>The bombs the release of a previewed placement places: four coins add nine to those its share earns.</summary>
+    public int EarnedBombsOf(BoardVisualEvaluationResult v) =>
+        (v.MatchedAllTilesCoin ? Board.OmniExtraPowerACount : 0) + OnPreScorePointsGetEarnedPowerTileAmount(
+            new BoardEvaluationResult { ScoredTilesPercentage = v.MatchedTilePercentage });
+
+    /// <summary>A coin is earned only by a level-4 placement whose covered colours all carry big bombs.</summary>
+    public static int EarnedCoinsOf(BoardVisualEvaluationResult v) =>
+        v.MatchedAllTilesPowerB && v.MatchedPowerCount == 4 && !v.MatchedAllTilesCoin ? 1 : 0;
 
     public virtual void OnBoardFinished() { }
 
