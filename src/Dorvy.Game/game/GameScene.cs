@@ -134,6 +134,8 @@ public static class GameScene
         var controller = scene.CreateObject("Shape Controller").AddComponent<TetrominoController>();
         controller.TetrominoShelf = shelf;
         controller.Board = game.m_Board;
+        var settings = scene.GetSingleton<SettingsManager>() ?? throw new InvalidOperationException("The shape controller needs the SettingsManager for click to place.");
+        controller.ClickToPlace = () => settings.ToggleClickToPlace;
         game.m_TetrominoShelf = shelf;
         game.m_TetrominoController = controller;
     }

@@ -100,6 +100,7 @@ public sealed partial class TetrominoController
     {
         var draggable = m_CurrentDraggable;
         m_IsHeldByKeys = false;
+        m_IsCarried = false;
         if (draggable == null || draggable.IsDestroyed || !draggable.IsBeingDragged) return;
         draggable.EmergencyReset(m_TetrominoShelf?.TetrominoAnchor ?? m_CurrentTetromino?.InitialAnchor);
     }

@@ -39,6 +39,7 @@ public static partial class GameScreens
         ui.m_ShapeInsetToggle = SwitchRow(scene, t, "Shape Inset", TextIds.SettingsShapeInset, ui.OnToggleShapeInset);
         ui.m_ScreenEffectsToggle = SwitchRow(scene, t, "Screen Effects", TextIds.SettingsScreenEffects, ui.OnToggleScreenEffects);
         ui.m_ScreenShakeToggle = SwitchRow(scene, t, "Screen Shake", TextIds.SettingsScreenShake, ui.OnToggleScreenShake);
+        ui.m_ClickToPlaceToggle = SwitchRow(scene, t, "Click To Place", TextIds.SettingClickToPlace, ui.OnToggleClickToPlace);
         ui.m_MusicToggle = SwitchRow(scene, t, "Music", TextIds.SettingsMusic, ui.OnToggleMusic);
         ui.m_SoundEffectsToggle = SwitchRow(scene, t, "Sound Effects", TextIds.SettingsSoundFx, ui.OnToggleSoundFx);
         ui.m_MasterVolumeSlider = SliderRow(scene, t, "Master Volume", TextIds.SettingsMasterVolume, ui.OnMasterVolumeChanged);
