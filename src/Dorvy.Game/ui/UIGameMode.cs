@@ -35,7 +35,7 @@ public sealed class UIZenMode : UIGameMode
 }
 
 /// <summary>What the Blitz and Normal displays share: the score display, the resource groups and the message colour.</summary>
-public abstract class UIScoringGameMode : UIGameMode
+public abstract class UIScoringGameMode : UIGameMode, IWiredComponent
 {
     public IHudMessages? m_UI;
     public UIScore? m_UIScore;
@@ -49,6 +49,16 @@ public abstract class UIScoringGameMode : UIGameMode
 
     private PaletteManager? m_Palettes;
     private long m_ShownResourceKey = long.MinValue;
+
+    public void CheckWiring(WiringCheck check)
+    {
+        check.Require(this, m_UI, nameof(m_UI));
+        check.Require(this, m_UIScore, nameof(m_UIScore));
+        check.Require(this, OwnResourceGroup, OwnResourceGroup == m_TimeUI ? nameof(m_TimeUI) : nameof(m_ShapeUI));
+        check.Require(this, m_TimeText ?? (object?)m_ShapeText, nameof(m_TimeText) + " or " + nameof(m_ShapeText));
+        check.Require(this, m_FxBonusIncreaseAnchor, nameof(m_FxBonusIncreaseAnchor));
+        check.Require(this, m_FxBonusIncreaseIncreasePrefab, nameof(m_FxBonusIncreaseIncreasePrefab));
+    }
 
     /// <summary>The multiplier-level message uses the English font in Blitz only.</summary>
     protected abstract bool MultiplierLevelUsesEnglishFont { get; }
