@@ -152,7 +152,7 @@ public sealed partial class Game : Component, IWiredComponent
         }
         else
         {
-            PlaySound("swoosh");
+            PlaySound(SoundCue.Swoosh);
             if (m_MainTransitionController != null) yield return Wait.For(m_MainTransitionController.AnimateTransitionOut_Routine(0.1f));
         }
 
@@ -176,7 +176,7 @@ public sealed partial class Game : Component, IWiredComponent
                 break;
         }
 
-        PlaySound("swoosh");
+        PlaySound(SoundCue.Swoosh);
         if (m_MainTransitionController != null) yield return Wait.For(m_MainTransitionController.AnimateTransitionIn_Routine(0f));
         m_IsChangingGameState = false;
         WriteLayoutEvent();
@@ -360,7 +360,7 @@ public sealed partial class Game : Component, IWiredComponent
         yield return Wait.Seconds(0.5f);
 
         m_UI?.OnBoardFinished();
-        PlaySound("game_over");
+        PlaySound(SoundCue.GameOver);
         m_CurrentGameMode?.OnEnd();
         m_FirstSteps?.MarkGameFinished();
         WriteGameEndEvent();

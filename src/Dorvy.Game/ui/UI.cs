@@ -276,5 +276,5 @@ public sealed partial class UI : Component, IHudMessages, IWiredComponent
     private static Color AccentColor() => PaletteManager.Instance?.GetCurrentColorPalette().ColorA ?? Color.White;
 
     /// <summary>Plays the menu click after a button's work.</summary>
-    private static void Click() => AudioManager.Instance?.PlaySound("button_click");
+    private static void Click() => AudioManager.Instance?.PlaySound(SoundCue.ButtonClick);
 }

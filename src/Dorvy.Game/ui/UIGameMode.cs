@@ -126,7 +126,7 @@ public abstract class UIScoringGameMode : UIGameMode, IWiredComponent
     private void OnIncreaseMultiplierLevel(int multiplier)
     {
         m_UI?.OnShowMessage(Vector3.Zero, HudText.MultiplierLevel(multiplier), m_MessageColor, MultiplierLevelUsesEnglishFont);
-        AudioManager.Instance?.PlaySound("notification_05");
+        AudioManager.Instance?.PlaySound(SoundCue.MultiplierUp);
     }
 
     private void OnMultiplierBonusIncrease(int bonusMultiplier) => m_UIScore?.OnMultiplierBonusIncrease(bonusMultiplier);
@@ -192,14 +192,14 @@ public sealed class UITimePressureMode : UIScoringGameMode
     private void OnShowTimeWarningMessage(float seconds, float bonusTime)
     {
         var language = SettingsManager.Instance?.CurrentLanguage ?? TextLanguage.English;
-        ShowLarge(HudText.TimeWarning(seconds, bonusTime, language, Text(TextIds.HudTimeLeftPrefix), Text(TextIds.HudSecondsLeft)), "notification_06");
+        ShowLarge(HudText.TimeWarning(seconds, bonusTime, language, Text(TextIds.HudTimeLeftPrefix), Text(TextIds.HudSecondsLeft)), SoundCue.TimeWarning);
     }
 
-    private void OnShowExtraTimeMessage() => ShowLarge(Text(TextIds.HudBonus) + "\n" + Text(TextIds.HudOvertime), "notification_04");
+    private void OnShowExtraTimeMessage() => ShowLarge(Text(TextIds.HudBonus) + "\n" + Text(TextIds.HudOvertime), SoundCue.ExtraTime);
 
-    private void OnShowTimeUpMessage() => ShowLarge(Text(TextIds.HudTimeUpFirst) + "\n" + Text(TextIds.HudTimeUpSecond), "notification_01");
+    private void OnShowTimeUpMessage() => ShowLarge(Text(TextIds.HudTimeUpFirst) + "\n" + Text(TextIds.HudTimeUpSecond), SoundCue.TimeUp);
 
-    private void OnLostStreak() => AudioManager.Instance?.PlaySound("notification_02");
+    private void OnLostStreak() => AudioManager.Instance?.PlaySound(SoundCue.StreakLost);
 }
 
 /// <summary>The Normal display: the shape counter with its bonus shapes; the multiplier only above 1, never the ring.</summary>

@@ -48,7 +48,7 @@ public sealed class UIHighScores : Component
         m_SelectedGameMode = mode;
         PopulateScoresList();
         SelectedGameModeChanged?.Invoke(mode);
-        AudioManager.Instance?.PlaySound("button_click");
+        AudioManager.Instance?.PlaySound(SoundCue.ButtonClick);
     }
 
     public void PopulateScoresList()
