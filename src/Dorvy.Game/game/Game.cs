@@ -23,8 +23,6 @@ public sealed partial class Game : Component, IWiredComponent
     public LimitedShapesMode? m_NormalGameMode;
     public ZenMode? m_ZenGameMode;
     public Tutorial? m_Tutorial;
-    /// <summary>Remembers that a game was finished, for the new player's hint on the mode choice.</summary>
-    public FirstSteps? m_FirstSteps;
     public UI? m_UI;
     public Background? m_Background;
     public Background? m_Background2;
@@ -160,8 +158,14 @@ public sealed partial class Game : Component, IWiredComponent
         Scene.Events.Write("state", EventLog.Field("state", CurrentPageName));
         OnGameStateChanged?.Invoke(newState);
 
+        bool restored = false;
         switch (newState)
         {
+            case GameState.Game when m_PendingRestore is { } saved:
+                m_PendingRestore = null;
+                RestoreSavedGame(saved);
+                restored = true;
+                break;
             case GameState.Game:
                 StartGame();
                 break;
@@ -180,6 +184,8 @@ public sealed partial class Game : Component, IWiredComponent
         if (m_MainTransitionController != null) yield return Wait.For(m_MainTransitionController.AnimateTransitionIn_Routine(0f));
         m_IsChangingGameState = false;
         WriteLayoutEvent();
+        // A game taken up again waits, paused, for the player's word.
+        if (restored) Pause();
     }
 
     /// <summary>Builds the board, starts the mode and the countdown, and brings the first shape after it.</summary>
@@ -199,6 +205,8 @@ public sealed partial class Game : Component, IWiredComponent
             Log.Error("The game has no board layout to start from.");
             return;
         }
+        ClearSavedGame();
+        DealSeed();
         m_Board.Generate(definition, m_BoardStartDelaySeconds);
         m_LevelSelect?.Clear();
         m_BoardBackgroundElement?.SetActive(true);
@@ -240,6 +248,7 @@ public sealed partial class Game : Component, IWiredComponent
         m_BackgroundGlow?.OnUpdateVisualBoardResults(preview);
 
         m_TetrominoController?.UpdateControl();
+        UpdateSavedGame();
 
         if (!m_IsBuffering && mode.OnUpdate()) m_BoardFinishedRoutine = StartSequence(BoardFinished_Routine());
 
@@ -275,6 +284,7 @@ public sealed partial class Game : Component, IWiredComponent
         AchievementManager.Instance?.OnMatchSuccess(modeKey, result, tetromino, score.Points);
         m_UI?.OnScorePoints(position, score.TileCount, result.MatchedTileState);
         WritePlacementEvent(result, score);
+        OnPlacementForSavedGame(tetromino);
         m_TetrominoShelf?.SpawnTetrominoNextFrame();
     }
 
@@ -345,6 +355,7 @@ public sealed partial class Game : Component, IWiredComponent
     private IEnumerator<Wait> BoardFinished_Routine()
     {
         m_IsBuffering = true;
+        ClearSavedGame();
         m_TetrominoShelf?.OnBoardFinished();
         ResetScreenDistortion();
         m_BackgroundGlow?.OnBoardFinished();
@@ -362,7 +373,6 @@ public sealed partial class Game : Component, IWiredComponent
         m_UI?.OnBoardFinished();
         PlaySound(SoundCue.GameOver);
         m_CurrentGameMode?.OnEnd();
-        m_FirstSteps?.MarkGameFinished();
         WriteGameEndEvent();
         WriteLayoutEvent();
     }
@@ -397,6 +407,7 @@ public sealed partial class Game : Component, IWiredComponent
         if (m_IsChangingGameState || m_CurrentGameState != GameState.Game || !IsShowingResult) return;
         m_IsBuffering = false;
         StopBoardFinish();
+        m_IsAgain = true;
         StartGame();
     }
 
@@ -407,6 +418,7 @@ public sealed partial class Game : Component, IWiredComponent
         m_IsBuffering = false;
         StopBoardFinish();
         m_TetrominoShelf?.OnBoardFinished();
+        if (m_CurrentGameState == GameState.Game) ClearSavedGame();
         ChangeGameState(GameState.Main);
     }
 

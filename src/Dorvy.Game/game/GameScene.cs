@@ -47,6 +47,7 @@ public static class GameScene
         LookScene.Build(scene, content);
 
         var game = scene.CreateObject("Game").AddComponent<Game>();
+        game.SavedGameFile = new SavedGameFile(PlatformServices.Instance.DataFolder.Path);
         game.m_Board = scene.CreateObject("Board").AddComponent<Board>();
         foreach (var layout in BoardLayouts.Load(content)) game.m_BoardDefinitionPrefabs.Add(BoardLayouts.ToTemplate(layout));
         AddShapes(scene, game, content);
@@ -56,13 +57,19 @@ public static class GameScene
         AddBackgrounds(scene, game);
         AddScreenEffects(camera, game);
 
+        var recorder = scene.CreateObject("Game History").AddComponent(new GameRecorder
+        {
+            m_Achievements = achievements,
+            m_Game = game,
+            m_Store = new HistoryStore(PlatformServices.Instance.DataFolder.Path),
+        });
+
         var ui = scene.CreateObject("UI").AddComponent<UI>();
         ui.m_Game = game;
         game.m_UI = ui;
         var firstSteps = new FirstSteps(platform.Preferences, scores);
         ui.m_FirstSteps = firstSteps;
-        game.m_FirstSteps = firstSteps;
-        GameScreens.Build(scene, game, ui, content);
+        GameScreens.Build(scene, game, ui, content, recorder);
         TutorialScene.Build(scene, game, ui, content, firstSteps);
         options.BeforeWiringCheck?.Invoke(game);
         WiringCheck.Scene(scene, check => RequireManagers(scene, check));

@@ -20,7 +20,7 @@ public static partial class GameScreens
     private static readonly Vector2 BottomLeft = new(0f, 0f);
     private static readonly Vector2 BottomRight = new(1f, 0f);
 
-    public static void Build(Scene scene, Game game, UI ui, ContentLoader content)
+    public static void Build(Scene scene, Game game, UI ui, ContentLoader content, GameRecorder recorder)
     {
         var canvasObject = scene.CreateObject("Interface Canvas", ui.SceneObject.Transform);
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -39,6 +39,7 @@ public static partial class GameScreens
         ui.m_AboutUIScreenObject = BuildAboutScreen(scene, root, ui, content);
         ui.m_AchievementsUIScreenObject = BuildProgressScreen(scene, root, ui);
         ui.m_TutorialUIScreenObject = Panel(scene, "Tutorial Screen", root);
+        BuildStatisticsParts(scene, root, ui, game, recorder);
         ui.m_FeedbackObjectParent = Panel(scene, "Floating Texts", root).Transform;
         ui.m_ScoreTextPrefab = FloatingTextTemplates.ScoreText();
         ui.m_MessageTextPrefab = FloatingTextTemplates.Message("Message", 54f, new Vector2(720f, 120f));
@@ -51,7 +52,8 @@ public static partial class GameScreens
             var rect = spawned.GetComponent<RectTransform>();
             if (rect != null) rect.AnchoredPosition = canvas.WorldToCanvas(world);
         };
-        PlayerDataNotice.Build(scene, root);
+        var notice = PlayerDataNotice.Build(scene, root);
+        game.SavedGameRefused += (_, keptAside) => notice.ShowText(TextIds.ResumeRefused, "ResumeRefused", keptAside);
         var ring = scene.CreateObject("Focus Ring", root).AddComponent<FocusRing>();
         ring.m_Canvas = canvas;
         ring.Build();
@@ -90,6 +92,7 @@ public static partial class GameScreens
         var menu = Panel(scene, "Main Menu", t);
         var m = menu.Transform;
         var play = Button(scene, "Button Play", m, TextIds.MenuPlay, Centre, new Vector2(0f, 20f), new Vector2(400f, 84f), ui.OnButtonPlay, 38f);
+        BuildContinue(scene, m, ui);
         play.SceneObject.AddComponent<PaletteColorImage>().m_Color = AccentColor;
         var small = new Vector2(250f, 60f);
         Button(scene, "Button Settings", m, TextIds.MenuSettings, Centre, new Vector2(-135f, -85f), small, ui.OnButtonSettingsMenu, 24f);

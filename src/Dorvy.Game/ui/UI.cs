@@ -102,6 +102,7 @@ public sealed partial class UI : Component, IHudMessages, IWiredComponent
         yield return m_AboutUIScreenObject;
         yield return m_AchievementsUIScreenObject;
         yield return m_TutorialUIScreenObject;
+        yield return m_StatisticsUIScreenObject;
     }
 
     private void SetAllScreensActive(bool active)
@@ -121,6 +122,7 @@ public sealed partial class UI : Component, IHudMessages, IWiredComponent
             GameState.About => m_AboutUIScreenObject,
             GameState.Achievements => m_AchievementsUIScreenObject,
             GameState.Tutorial => m_TutorialUIScreenObject,
+            GameState.Statistics => m_StatisticsUIScreenObject,
             _ => null,
         };
         root?.SetActive(true);
@@ -131,6 +133,7 @@ public sealed partial class UI : Component, IHudMessages, IWiredComponent
             OnMainScreenShown();
         }
         if (state == GameState.Achievements) OnProgressScreenShown();
+        if (state == GameState.Statistics) m_UIStatistics?.OnShown();
         ScreenShown?.Invoke(state);
     }
 
