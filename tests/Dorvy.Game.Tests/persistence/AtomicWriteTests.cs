@@ -98,8 +98,8 @@ public sealed class AtomicWriteTests : IDisposable
         }
     }
 
-    /// <summary>The files that may touch the disk themselves: the writer, the reader that keeps broken files aside, the lock.</summary>
-    private static readonly string[] s_DiskOwners = { "AtomicFile.cs", "DataFileReader.cs", "DataFolderLock.cs", "EventLogWriter.cs", "ParentConsole.cs" };
+    /// <summary>The files that may touch the disk themselves: the writer, the readers that keep broken files aside, the lock, the event log.</summary>
+    private static readonly string[] s_DiskOwners = { "AtomicFile.cs", "DataFileReader.cs", "SavedGameFile.cs", "DataFolderLock.cs", "EventLogWriter.cs", "ParentConsole.cs" };
 
     [Fact]
     public void Every_data_file_of_the_game_and_the_app_is_written_through_the_one_atomic_writer()
