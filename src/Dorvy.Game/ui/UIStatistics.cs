@@ -137,21 +137,12 @@ public sealed class UIStatistics : Component
         m_UI?.NotifyLayoutChanged();
     }
 
-    /// <summary>The chosen tab in the palette's accent colour, its name dark when the accent is a light one.</summary>
+    /// <summary>The chosen tab in the palette's accent colour; the tab names find the ink that reads on it themselves.</summary>
     private void ShowTabs()
     {
         var accent = PaletteManager.Instance?.GetColor(InterfaceBuilder.AccentColor) ?? InterfaceBuilder.ButtonHoverColor;
-        bool light = 0.2126f * accent.R + 0.7152f * accent.G + 0.0722f * accent.B > 0.6f;
-        for (int i = 0; i < m_Tabs.Count; i++)
-        {
-            bool chosen = i == (int)m_Tab;
-            m_Tabs[i].Color = chosen ? accent : InterfaceBuilder.ButtonColor;
-            var label = m_Tabs[i].SceneObject.GetComponentInChildren<Label>();
-            if (label != null) label.Color = chosen && light ? DarkTextColor : InterfaceBuilder.TextColor;
-        }
+        for (int i = 0; i < m_Tabs.Count; i++) m_Tabs[i].Color = i == (int)m_Tab ? accent : InterfaceBuilder.ButtonColor;
     }
-
-    public static readonly Color DarkTextColor = new(0.07f, 0.07f, 0.11f, 1f);
 
     private void ShowMode(GameHistory history, GameModes mode)
     {
