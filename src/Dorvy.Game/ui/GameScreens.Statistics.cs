@@ -28,7 +28,14 @@ public static partial class GameScreens
             FittedButton(scene, "Button Play Seed", c, TextIds.MenuPlaySeed, Bottom, new Vector2(260f, 60f), new Vector2(260f, 60f), () => ui.ShowSeedChoice(true), 22f);
             BuildSeedChoice(scene, ui.m_ModeChoicePanel.Transform.Parent!, ui, game);
         }
-        if (ui.m_InGameUIScreenObject != null) BuildResultDetails(scene, ui.m_InGameUIScreenObject.Transform, ui, recorder);
+        if (ui.m_InGameUIScreenObject == null) return;
+        BuildResultDetails(scene, ui.m_InGameUIScreenObject.Transform, ui, recorder);
+        var badge = ui.m_InGameUIScreenObject.AddComponent<PracticeBadge>();
+        badge.m_Game = game;
+        badge.m_Recorder = recorder;
+        var practice = LocalText(scene, "Daily Practice Badge", ui.m_InGameUIScreenObject.Transform, TextIds.ResultPractice, 18f, Bottom, new Vector2(0f, 22f), new Vector2(1000f, 26f));
+        PaletteLabel(practice, ColorPaletteColor.Color1ShapeE);
+        badge.m_Text = practice.SceneObject.GetComponent<TextApplicator>();
     }
 
     private static SceneObject BuildStatisticsScreen(Scene scene, Transform root, UI ui, GameRecorder recorder)

@@ -82,6 +82,7 @@ public sealed class StatisticsPageTests
         Assert.Equal((GameSeed.ForDay(day), GameSeedKind.Daily, (DateOnly?)day),
             (game.Game.CurrentSeed, game.Game.CurrentSeedKind, game.Game.CurrentDailyDay));
         Assert.Equal(1, recorder.History.Daily(day)!.Attempts);
+        Assert.False(game.Scene.FindFirst<PracticeBadge>()!.m_Text!.SceneObject.ActiveSelf);
 
         game.Game.OnButtonInGameMenu();
         Assert.True(game.WaitUntilStateSettles(GameState.Main));
@@ -92,6 +93,9 @@ public sealed class StatisticsPageTests
         Assert.Equal(GameSeedKind.DailyPractice, game.Game.CurrentSeedKind);
         Assert.Equal(GameSeed.ForDay(day), game.Game.CurrentSeed);
         Assert.Equal(2, recorder.History.Daily(day)!.Attempts);
+        var badge = game.Scene.FindFirst<PracticeBadge>()!.m_Text!;
+        Assert.True(badge.SceneObject.ActiveInHierarchy);
+        Assert.Equal(TextIds.ResultPractice, badge.TextId);
 
         // The clock set back a day: that day is practice too, and the day played stays as it was.
         game.Game.OnButtonInGameMenu();
@@ -101,6 +105,7 @@ public sealed class StatisticsPageTests
         Assert.True(game.WaitUntilStateSettles(GameState.Game));
         Assert.Equal(GameSeedKind.DailyPractice, game.Game.CurrentSeedKind);
         Assert.Null(recorder.History.Daily(day.AddDays(-1)));
+        Assert.Equal(TextIds.DailyClockBehind, badge.TextId);
         Assert.Equal(2, recorder.History.Daily(day)!.Attempts);
     }
 
