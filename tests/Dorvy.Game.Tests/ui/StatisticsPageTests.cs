@@ -210,4 +210,56 @@ public sealed class StatisticsPageTests
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
     }
+
+    private static void Press(WholeGame game, Key key)
+    {
+        game.Frame(i => i.SetKey(key, true));
+        game.Frame(i => i.SetKey(key, false));
+    }
+
+    /// <summary>Tab until the named control has the focus; false when a whole round of Tab never reaches it.</summary>
+    private static bool TabTo(WholeGame game, string name)
+    {
+        var input = InterfaceInput.Of(game.Scene)!;
+        for (int i = 0; i < 80; i++)
+        {
+            if (input.Selected?.SceneObject.Name == name) return true;
+            Press(game, Key.Tab);
+        }
+        return false;
+    }
+
+    [Fact]
+    public void The_page_and_the_values_of_its_charts_are_reached_with_the_keyboard()
+    {
+        using var game = new WholeGame();
+        var recorder = Recorder(game);
+        for (int i = 0; i < 12; i++)
+        {
+            var record = new GameRecord { Mode = GameModes.Blitz, Score = (ulong)(1000 * (i + 1)), Placements = 30, Seconds = 95f };
+            record.PlacementsByPower[0] = 30;
+            recorder.History.Add(record);
+        }
+        Assert.True(TabTo(game, "Button Statistics"));
+        Press(game, Key.Enter);
+        Assert.True(game.WaitUntilStateSettles(GameState.Statistics));
+        game.Host.Step(2);
+
+        Assert.True(TabTo(game, "Chart Recent Scores"));
+        var recent = game.Scene.FindFirst<LineChartView>()!;
+        game.Host.Step(2);
+        Assert.Equal(11, recent.m_Pointer!.Index);
+        Assert.True(recent.m_Tooltip!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("#12  ·  12 000", recent.m_TooltipText!.Text);
+        Press(game, Key.Left);
+        Press(game, Key.Left);
+        game.Host.Step(2);
+        Assert.Equal("#10  ·  10 000", recent.m_TooltipText.Text);
+
+        Assert.True(TabTo(game, "Chart Power"));
+        game.Host.Step(2);
+        var power = recent.m_Pointer.Index;
+        Assert.Equal(-1, power);
+        Assert.False(recent.m_Tooltip.SceneObject.ActiveInHierarchy);
+    }
 }
