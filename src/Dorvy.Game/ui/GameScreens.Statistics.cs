@@ -42,9 +42,13 @@ public static partial class GameScreens
     {
         var screen = Panel(scene, "Statistics Screen", root);
         var t = screen.Transform;
-        var page = screen.AddComponent<UIStatistics>();
-        page.m_Recorder = recorder;
-        page.m_UI = ui;
+        var page = screen.AddComponent(new UIStatistics
+        {
+            m_Recorder = recorder,
+            m_UI = ui,
+            m_Text = scene.FindFirst<TextManager>(),
+            m_Palette = scene.FindFirst<PaletteManager>(),
+        });
         ui.m_UIStatistics = page;
         LocalText(scene, "Statistics Screen Title", t, TextIds.StatisticsTitle, 52f, Top, new Vector2(0f, -64f), new Vector2(900f, 70f), bold: true);
         var tabIds = new[] { TextIds.ModeBlitz, TextIds.ModeNormal, TextIds.ModeZen, TextIds.StatisticsDailyTab };

@@ -24,6 +24,8 @@ public sealed class UIStatistics : Component
 {
     public GameRecorder? m_Recorder;
     public UI? m_UI;
+    public TextManager? m_Text;
+    public PaletteManager? m_Palette;
 
     public List<Image> m_Tabs = new();
     public SceneObject? m_ModePanel;
@@ -113,10 +115,16 @@ public sealed class UIStatistics : Component
         Refresh();
     }
 
+    protected override void Awake()
+    {
+        if (m_Recorder == null || m_Text == null || m_Palette == null)
+            throw new InvalidOperationException("UIStatistics needs the game recorder, the text manager and the palette manager (m_Recorder, m_Text, m_Palette) when the scene is built.");
+    }
+
     protected override void LateUpdate()
     {
         if (m_Recorder == null) return;
-        var language = TextManager.Instance?.CurrentLanguage;
+        var language = m_Text?.CurrentLanguage;
         if (m_Recorder.History.Revision != m_ShownRevision || m_Tab != m_ShownTab || language != m_ShownLanguage) Refresh();
     }
 
@@ -126,7 +134,7 @@ public sealed class UIStatistics : Component
         var history = m_Recorder.History;
         m_ShownRevision = history.Revision;
         m_ShownTab = m_Tab;
-        m_ShownLanguage = TextManager.Instance?.CurrentLanguage;
+        m_ShownLanguage = m_Text?.CurrentLanguage;
         ShowTabs();
         if (m_HistoryProblem != null) m_HistoryProblem.SceneObject.SetActive(m_Recorder.LoadProblem != null);
         bool daily = m_Tab == StatisticsTab.Daily;
@@ -140,7 +148,7 @@ public sealed class UIStatistics : Component
     /// <summary>The chosen tab in the palette's accent colour; the tab names find the ink that reads on it themselves.</summary>
     private void ShowTabs()
     {
-        var accent = PaletteManager.Instance?.GetColor(InterfaceBuilder.AccentColor) ?? InterfaceBuilder.ButtonHoverColor;
+        var accent = AccentColour;
         for (int i = 0; i < m_Tabs.Count; i++) m_Tabs[i].Color = i == (int)m_Tab ? accent : InterfaceBuilder.ButtonColor;
     }
 
@@ -224,7 +232,7 @@ public sealed class UIStatistics : Component
             if (used) m_DailyBest[i].Text = (i + 1) + ".  " + best[i].Day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + "   " + GameSeed.Grouped(best[i].Score);
         }
         m_DailyBestNone?.SetActive(best.Count == 0);
-        m_Calendar?.Show(history, today, Word(TextIds.DailyAttempts));
+        m_Calendar?.Show(history, today, Word(TextIds.DailyAttempts), AccentColour);
     }
 
     private void SetFigure(Figure figure, string? value)
@@ -255,7 +263,9 @@ public sealed class UIStatistics : Component
         if (textId != null) m_DailyMessage.SetTextId(textId, true);
     }
 
-    private static string Word(string textId) => TextManager.Instance?.GetStringWithID(textId) ?? textId;
+    private string Word(string textId) => m_Text?.GetStringWithID(textId) ?? textId;
+
+    private Color AccentColour => m_Palette?.GetColor(InterfaceBuilder.AccentColor) ?? InterfaceBuilder.ButtonHoverColor;
 
     private static string Rounded(double value) => GameSeed.Grouped((ulong)Math.Round(Math.Max(0, value)));
 
