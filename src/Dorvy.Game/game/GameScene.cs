@@ -40,6 +40,7 @@ public static class GameScene
         LookScene.Build(scene, content);
 
         var game = scene.CreateObject("Game").AddComponent<Game>();
+        game.SavedGameFile = new SavedGameFile(PlatformServices.Instance.DataFolder.Path);
         game.m_Board = scene.CreateObject("Board").AddComponent<Board>();
         foreach (var layout in BoardLayouts.Load(content)) game.m_BoardDefinitionPrefabs.Add(BoardLayouts.ToTemplate(layout));
         AddShapes(scene, game, content);
@@ -61,7 +62,6 @@ public static class GameScene
         game.m_UI = ui;
         var firstSteps = new FirstSteps(PlatformServices.Instance.Preferences, scores);
         ui.m_FirstSteps = firstSteps;
-        game.m_FirstSteps = firstSteps;
         GameScreens.Build(scene, game, ui, content, recorder);
         TutorialScene.Build(scene, game, ui, content, firstSteps);
         return game;
