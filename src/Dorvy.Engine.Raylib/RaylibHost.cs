@@ -54,6 +54,7 @@ public sealed class RaylibHost : GameHost, IDisposable
         try
         {
             R.SetExitKey(RL.KeyboardKey.Null);
+            m_Input.ListenToButtons();
             R.SetWindowMinSize((int)WindowSettings.MinimumSize.X, (int)WindowSettings.MinimumSize.Y);
             SetIcon(window.IconFile);
             FitToMonitor(ref size);
@@ -74,6 +75,7 @@ public sealed class RaylibHost : GameHost, IDisposable
             sceneBuilt?.GetAwaiter().GetResult();
             scene.Log.EchoToConsole = true;
             scene.TextMeasurer = new RaylibTextMeasurer(m_Text);
+            scene.Clipboard = new RaylibClipboard();
             m_Audio = new AudioOutput(scene.Audio);
         }
         catch
