@@ -14,7 +14,8 @@ namespace Dorvy.App.Tests;
 /// </summary>
 public sealed class CrashWindowTests
 {
-    private const string Size = "1152x720";
+    // A small window: the software renderer of CI draws it fast, and the clicks come from the game's own layout events.
+    private const string Size = "640x400";
     private const int FirstDragFrame = MenuProbe.PlayClickFrame + MenuProbe.ModeClickDelay + 6 * 60;
     private const int DragCycleFrames = 20;
     private const int Drags = 70;

@@ -7,7 +7,7 @@ namespace Dorvy.Game.Tests.Soak;
 /// A player that never tires: from the menu it starts its mode (and now and then opens a page and leaves it, or
 /// changes the window size); in a game it drags the current shape over random cells and over cells that look
 /// like a match, rotates, lets go on and off the board, leaves the game early now and then, and after the end
-/// plays again or goes back to the menu. Its choices come from its own seeded generator, so a run is repeatable.
+/// plays again or goes back to the menu; Escape pauses, and from the pause it resumes, restarts or leaves. Its choices come from its own seeded generator, so a run is repeatable.
 /// </summary>
 public sealed class SoakBot(int seed, GameModes mode)
 {
@@ -60,6 +60,22 @@ public sealed class SoakBot(int seed, GameModes mode)
     private void PlanInGame(SoakRun run, double roll)
     {
         var game = run.Game;
+        // Escape pauses: the bot resumes, restarts, or leaves (confirming when the game would be lost).
+        if (Visible(run, "Button Confirm") is { } confirm)
+        {
+            Click(confirm);
+            run.CountGameLeftEarly();
+            Idle(30);
+            return;
+        }
+        if (Visible(run, "Button Resume") is { } resume)
+        {
+            if (roll < 0.5) Click(resume);
+            else if (roll < 0.9 && Visible(run, "Button Leave") is { } leave) Click(leave);
+            else if (Visible(run, "Button Restart") is { } restart) Click(restart);
+            Idle(40);
+            return;
+        }
         if (Visible(run, "Button Again") is { } again)
         {
             if (roll < 0.75) Click(again);
@@ -76,7 +92,7 @@ public sealed class SoakBot(int seed, GameModes mode)
         else if (roll < 0.80) Drag(run, from, new Vector2(m_Current.Screen.X * 0.02f, m_Current.Screen.Y * 0.5f), rotate: false);
         else if (roll < 0.88) { Key(rotate: true); Idle(4); }
         else if (roll < 0.91) Resize();
-        else if (roll < 0.915) { Key(escape: true); run.CountGameLeftEarly(); Idle(30); }
+        else if (roll < 0.915) { Key(escape: true); Idle(20); }
         else Idle(m_Random.Next(5, 40));
     }
 
