@@ -56,6 +56,7 @@ public sealed partial class Game
             m_TetrominoController?.PutBack();
             m_Board?.ClearHighlight();
             DuckMusic(true);
+            SaveGameInProgress();
         }
         Scene.Events.Write("state", Field("state", "Paused"));
         PausePanelChanged?.Invoke(true);
@@ -70,7 +71,7 @@ public sealed partial class Game
         m_ResumeRoutine = StartSequence(ResumeCountdown_Routine());
     }
 
-    /// <summary>P or the pad's Start: pauses a running game, resumes a paused one.</summary>
+    /// <summary>P or the pad's Start (which stands for P): pauses a running game, resumes a paused one.</summary>
     public void TogglePause()
     {
         if (m_IsPaused && !m_IsResuming) Resume();
@@ -85,6 +86,7 @@ public sealed partial class Game
             yield return Wait.RealSeconds(ResumeCountdownStepSeconds);
         }
         ResumeCountdownStep?.Invoke(0);
+        ApplyRandomOnResume();
         EndPause();
         Scene.Events.Write("state", Field("state", "Game"));
     }
@@ -110,6 +112,7 @@ public sealed partial class Game
         m_IsBuffering = false;
         StopBoardFinish();
         m_TetrominoShelf?.OnBoardFinished();
+        ClearSavedGame();
         ChangeGameState(GameState.Game);
     }
 
@@ -123,7 +126,7 @@ public sealed partial class Game
         bool lostFocus = m_HadFocus && !focused;
         m_HadFocus = focused;
         if (m_CurrentGameState != GameState.Game) return;
-        if (lostFocus && !m_IsPaused) Pause();
+        if ((lostFocus || Input.PadDisconnected) && !m_IsPaused) Pause();
         else if (Input.GetKeyDown(PauseKey)) TogglePause();
     }
 

@@ -11,7 +11,7 @@ namespace Dorvy.Game;
 /// evaluation and scoring to the next shape, and runs the end of a game. The rules themselves live in the board
 /// and the modes.
 /// </summary>
-public sealed partial class Game : Component
+public sealed partial class Game : Component, IWiredComponent
 {
     public Board? m_Board;
     /// <summary>Stored board layouts; the first is used for every game.</summary>
@@ -23,8 +23,6 @@ public sealed partial class Game : Component
     public LimitedShapesMode? m_NormalGameMode;
     public ZenMode? m_ZenGameMode;
     public Tutorial? m_Tutorial;
-    /// <summary>Remembers that a game was finished, for the new player's hint on the mode choice.</summary>
-    public FirstSteps? m_FirstSteps;
     public UI? m_UI;
     public Background? m_Background;
     public Background? m_Background2;
@@ -73,6 +71,24 @@ public sealed partial class Game : Component
     public bool HasSelectedLevel => false;
 
     protected override void Awake() => Scene.RegisterSingleton(this);
+
+    public void CheckWiring(WiringCheck check)
+    {
+        check.Require(this, m_Board, nameof(m_Board));
+        check.Require(this, m_BoardDefinitionPrefabs.Count > 0 ? m_BoardDefinitionPrefabs : null, "a board layout in " + nameof(m_BoardDefinitionPrefabs));
+        check.Require(this, m_TetrominoShelf, nameof(m_TetrominoShelf));
+        check.Require(this, m_TetrominoController, nameof(m_TetrominoController));
+        check.Require(this, m_LevelSelect, nameof(m_LevelSelect));
+        check.Require(this, m_BlitzGameMode, nameof(m_BlitzGameMode));
+        check.Require(this, m_NormalGameMode, nameof(m_NormalGameMode));
+        check.Require(this, m_ZenGameMode, nameof(m_ZenGameMode));
+        check.Require(this, m_UI, nameof(m_UI));
+        check.Require(this, m_Background, nameof(m_Background));
+        check.Require(this, m_Background2, nameof(m_Background2));
+        check.Require(this, m_BoardBackgroundElement, nameof(m_BoardBackgroundElement));
+        check.Require(this, m_BackgroundGlow, nameof(m_BackgroundGlow));
+        check.Require(this, m_MainTransitionController, nameof(m_MainTransitionController));
+    }
 
     protected override void Start()
     {
@@ -134,7 +150,7 @@ public sealed partial class Game : Component
         }
         else
         {
-            PlaySound("swoosh");
+            PlaySound(SoundCue.Swoosh);
             if (m_MainTransitionController != null) yield return Wait.For(m_MainTransitionController.AnimateTransitionOut_Routine(0.1f));
         }
 
@@ -142,8 +158,14 @@ public sealed partial class Game : Component
         Scene.Events.Write("state", EventLog.Field("state", CurrentPageName));
         OnGameStateChanged?.Invoke(newState);
 
+        bool restored = false;
         switch (newState)
         {
+            case GameState.Game when m_PendingRestore is { } saved:
+                m_PendingRestore = null;
+                RestoreSavedGame(saved);
+                restored = true;
+                break;
             case GameState.Game:
                 StartGame();
                 break;
@@ -158,10 +180,12 @@ public sealed partial class Game : Component
                 break;
         }
 
-        PlaySound("swoosh");
+        PlaySound(SoundCue.Swoosh);
         if (m_MainTransitionController != null) yield return Wait.For(m_MainTransitionController.AnimateTransitionIn_Routine(0f));
         m_IsChangingGameState = false;
         WriteLayoutEvent();
+        // A game taken up again waits, paused, for the player's word.
+        if (restored) Pause();
     }
 
     /// <summary>Builds the board, starts the mode and the countdown, and brings the first shape after it.</summary>
@@ -181,6 +205,7 @@ public sealed partial class Game : Component
             Log.Error("The game has no board layout to start from.");
             return;
         }
+        ClearSavedGame();
         DealSeed();
         m_Board.Generate(definition, m_BoardStartDelaySeconds);
         m_LevelSelect?.Clear();
@@ -223,6 +248,7 @@ public sealed partial class Game : Component
         m_BackgroundGlow?.OnUpdateVisualBoardResults(preview);
 
         m_TetrominoController?.UpdateControl();
+        UpdateSavedGame();
 
         if (!m_IsBuffering && mode.OnUpdate()) m_BoardFinishedRoutine = StartSequence(BoardFinished_Routine());
 
@@ -258,6 +284,7 @@ public sealed partial class Game : Component
         AchievementManager.Instance?.OnMatchSuccess(modeKey, result, tetromino, score.Points);
         m_UI?.OnScorePoints(position, score.TileCount, result.MatchedTileState);
         WritePlacementEvent(result, score);
+        OnPlacementForSavedGame(tetromino);
         m_TetrominoShelf?.SpawnTetrominoNextFrame();
     }
 
@@ -328,6 +355,7 @@ public sealed partial class Game : Component
     private IEnumerator<Wait> BoardFinished_Routine()
     {
         m_IsBuffering = true;
+        ClearSavedGame();
         m_TetrominoShelf?.OnBoardFinished();
         ResetScreenDistortion();
         m_BackgroundGlow?.OnBoardFinished();
@@ -343,9 +371,8 @@ public sealed partial class Game : Component
         yield return Wait.Seconds(0.5f);
 
         m_UI?.OnBoardFinished();
-        PlaySound("game_over");
+        PlaySound(SoundCue.GameOver);
         m_CurrentGameMode?.OnEnd();
-        m_FirstSteps?.MarkGameFinished();
         WriteGameEndEvent();
         WriteLayoutEvent();
     }
@@ -391,6 +418,7 @@ public sealed partial class Game : Component
         m_IsBuffering = false;
         StopBoardFinish();
         m_TetrominoShelf?.OnBoardFinished();
+        if (m_CurrentGameState == GameState.Game) ClearSavedGame();
         ChangeGameState(GameState.Main);
     }
 

@@ -52,7 +52,8 @@ public static partial class GameScreens
             var rect = spawned.GetComponent<RectTransform>();
             if (rect != null) rect.AnchoredPosition = canvas.WorldToCanvas(world);
         };
-        PlayerDataNotice.Build(scene, root);
+        var notice = PlayerDataNotice.Build(scene, root);
+        game.SavedGameRefused += (_, keptAside) => notice.ShowText(TextIds.ResumeRefused, "ResumeRefused", keptAside);
         var ring = scene.CreateObject("Focus Ring", root).AddComponent<FocusRing>();
         ring.m_Canvas = canvas;
         ring.Build();
@@ -90,6 +91,8 @@ public static partial class GameScreens
 
         var menu = Panel(scene, "Main Menu", t);
         var m = menu.Transform;
+        // Continue comes first, so Tab and the d-pad reach it before Play, as it stands above it.
+        BuildContinue(scene, m, ui);
         var play = Button(scene, "Button Play", m, TextIds.MenuPlay, Centre, new Vector2(0f, 20f), new Vector2(400f, 84f), ui.OnButtonPlay, 38f);
         play.SceneObject.AddComponent<PaletteColorImage>().m_Color = AccentColor;
         var small = new Vector2(250f, 60f);
