@@ -231,4 +231,10 @@ public sealed class SettingsManager : Component
     }
 
     private void RaiseSettingsChanged() => OnSettingsChanged?.Invoke();
+
+    /// <summary>
+    /// Raises <see cref="OnSettingsChanged"/> for a choice kept outside the settings file that the look also reads
+    /// (the high-contrast look), so every part that applies the settings applies them again.
+    /// </summary>
+    public void NotifySettingsChanged() => RaiseSettingsChanged();
 }

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Dorvy.Engine;
 using Dorvy.Game.Look;
+using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game;
 
 /// <summary>
 /// The surface behind the board. A placement or a touch sends one expanding polygon ring across it in the
-/// colour of a tile state; a new ring replaces the old one.
+/// colour of a tile state; a new ring replaces the old one. With reduced motion the ring does not travel: it
+/// shows still, small and faint where the match was, and fades in and out over the same time.
 /// </summary>
 public sealed class Background : Component
 {
@@ -19,7 +21,17 @@ public sealed class Background : Component
     /// <summary>Physics layer of the background surface.</summary>
     public int m_LayerMask = 1 << 9;
 
+    /// <summary>Size of the still ring shown instead of the travelling one with reduced motion (texture units).</summary>
+    public float m_QuietRingSize = 0.35f;
+    /// <summary>Its opacity against the travelling ring's.</summary>
+    public float m_QuietOpacityScale = 0.5f;
+
+    public ComfortSettings? m_Comfort;
+
     private Sequence? m_RingSequence;
+
+    /// <summary>Whether the last ring was the still one of reduced motion.</summary>
+    public bool LastRingWasQuiet { get; private set; }
 
     /// <summary>Polygon sides (48 draws a circle) and rotation in radians of the ring of a tile state.</summary>
     public static (int Sides, float Rotation) GetRingShape(TileState tileState) => tileState switch
@@ -53,6 +65,12 @@ public sealed class Background : Component
         };
 
         if (m_RingSequence != null) StopSequence(m_RingSequence);
+        LastRingWasQuiet = m_Comfort is { ReducedMotion: true };
+        if (LastRingWasQuiet)
+        {
+            opacity *= m_QuietOpacityScale;
+            detail = 0f;
+        }
         material.SetColor("_FxRingColor", colour);
         material.SetFloat("_FxRingPosX", centre.X);
         material.SetFloat("_FxRingPosY", centre.Y);
@@ -61,7 +79,7 @@ public sealed class Background : Component
         material.SetFloat("_Roundness", 0.2f);
         material.SetFloat("_FxRingOpacity", opacity);
         material.SetFloat("_FxRingDetailOpacity", detail);
-        m_RingSequence = StartSequence(Ring_Routine(material, duration));
+        m_RingSequence = StartSequence(LastRingWasQuiet ? QuietRing_Routine(material, duration, opacity) : Ring_Routine(material, duration));
     }
 
     /// <summary>The texture coordinate of the background under a world position, (0, 0) without a hit.</summary>
@@ -74,8 +92,26 @@ public sealed class Background : Component
         return Scene.Physics.Raycast(ray, out var hit, 10000f, m_LayerMask) ? hit.TextureCoord : Vector2.Zero;
     }
 
+    /// <summary>The still ring: one smooth rise and fall of its opacity, at a fixed size.</summary>
+    private IEnumerator<Wait> QuietRing_Routine(Material material, float duration, float opacity)
+    {
+        material.SetFloat("_FxRingSize", m_QuietRingSize);
+        float elapsed = 0f;
+        while (elapsed < duration)
+        {
+            elapsed += Time.DeltaTime;
+            float t = Math.Min(elapsed / MathF.Max(duration, 1e-4f), 1f);
+            material.SetFloat("_FxRingOpacity", opacity * MathF.Sin(t * MathF.PI));
+            material.SetFloat("_FxRingFade", 1f);
+            yield return Wait.Frame;
+        }
+        material.SetFloat("_FxRingSize", 0f);
+        material.SetFloat("_FxRingFade", -1f);
+    }
+
     private IEnumerator<Wait> Ring_Routine(Material material, float duration)
     {
+        material.SetFloat("_FxRingFade", -1f);
         float elapsed = 0f;
         while (elapsed < duration)
         {

@@ -15,6 +15,7 @@ uniform float _Thickness;    // width of the lighter rim that leads each polygon
 uniform float _Fade;         // edge softness in cell units
 uniform float _Sides;        // polygon sides; below 3 draws circles
 uniform float _Rotation;     // turn of every polygon in radians
+uniform float _PlainFade;    // 1: no polygons, the whole image fades evenly to the colour (reduced motion)
 uniform vec4 _ScreenParams;
 
 const float PI = 3.14159265;
@@ -35,6 +36,11 @@ void main()
     if (size <= 0.0)
     {
         finalColor = image * fragColor;
+        return;
+    }
+    if (_PlainFade > 0.5)
+    {
+        finalColor = vec4(mix(image.rgb, _FadeToColor.rgb, size * _FadeToColor.a), 1.0) * fragColor;
         return;
     }
 
