@@ -26,7 +26,8 @@ internal sealed class InputMapper
     private Vector2 m_LastMouse = new(float.NaN, float.NaN);
     private bool m_HadFocus = true;
 
-    public void Poll(InputState input, float screenHeight)
+    /// <param name="pixelsPerUnit">Framebuffer pixels per unit of the pointer positions Raylib reports (1 unless the desktop scales the window).</param>
+    public void Poll(InputState input, float screenHeight, Vector2 pixelsPerUnit)
     {
         bool focused = R.IsWindowFocused();
         if (!focused && m_HadFocus) input.ReleaseAll();
@@ -34,7 +35,7 @@ internal sealed class InputMapper
         input.HasFocus = focused;
         input.MouseInWindow = R.IsCursorOnScreen();
 
-        Vector2 mouse = R.GetMousePosition();
+        Vector2 mouse = R.GetMousePosition() * pixelsPerUnit;
         if (mouse != m_LastMouse)
         {
             m_LastMouse = mouse;
@@ -56,22 +57,22 @@ internal sealed class InputMapper
         if (R.IsKeyPressed(RK.KpEnter)) input.SetKey(Key.Enter, true);
         if (R.IsKeyReleased(RK.KpEnter)) input.SetKey(Key.Enter, false);
 
-        PollTouches(input, screenHeight, mouse);
+        PollTouches(input, screenHeight, mouse, pixelsPerUnit);
     }
 
-    private void PollTouches(InputState input, float screenHeight, Vector2 mouse)
+    private void PollTouches(InputState input, float screenHeight, Vector2 mouse, Vector2 pixelsPerUnit)
     {
         int previousCount = m_TouchCount;
         Array.Copy(m_TouchIds, m_PreviousIds, previousCount);
         int count = Math.Min(R.GetTouchPointCount(), MaxTouches);
         // On a desktop Raylib reports the pressed left mouse button as touch point 0; the mouse is
         // already in the input state, so that mirror is not a finger.
-        if (count == 1 && R.IsMouseButtonDown(RM.Left) && Vector2.DistanceSquared(R.GetTouchPosition(0), mouse) < 1f) count = 0;
+        if (count == 1 && R.IsMouseButtonDown(RM.Left) && Vector2.DistanceSquared(R.GetTouchPosition(0) * pixelsPerUnit, mouse) < 1f) count = 0;
         m_TouchCount = 0;
         for (int i = 0; i < count; i++)
         {
             int id = R.GetTouchPointId(i);
-            Vector2 p = R.GetTouchPosition(i);
+            Vector2 p = R.GetTouchPosition(i) * pixelsPerUnit;
             Vector2 screen = new(p.X, screenHeight - p.Y);
             int known = IndexOf(m_PreviousIds, previousCount, id);
             if (known < 0) input.TouchDown(id, screen);

@@ -90,7 +90,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws a finished image (a render texture, upside down) over the whole window, replacing what is there.</summary>
     private void Present(RL.Texture2D image)
     {
-        Rlgl.DrawRenderBatchActive();
+        // Leaving the render texture put Raylib's window-unit scaling back; the window is drawn in pixels.
+        RaylibHost.DrawInPixels();
         Rlgl.DisableColorBlend();
         R.DrawTexturePro(image, new RL.Rectangle(0, 0, image.Width, -image.Height),
             new RL.Rectangle(0, 0, m_Width, m_Height), Vector2.Zero, 0f, new RL.Color(255, 255, 255, 255));
