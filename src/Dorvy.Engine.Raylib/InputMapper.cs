@@ -100,7 +100,8 @@ internal sealed class InputMapper
             (Key.Backspace, RK.Backspace), (Key.Delete, RK.Delete), (Key.Left, RK.Left), (Key.Right, RK.Right),
             (Key.Up, RK.Up), (Key.Down, RK.Down), (Key.LeftShift, RK.LeftShift), (Key.RightShift, RK.RightShift),
             (Key.LeftControl, RK.LeftControl), (Key.RightControl, RK.RightControl), (Key.LeftAlt, RK.LeftAlt),
-            (Key.RightAlt, RK.RightAlt),
+            (Key.RightAlt, RK.RightAlt), (Key.PageUp, RK.PageUp), (Key.PageDown, RK.PageDown), (Key.Home, RK.Home),
+            (Key.End, RK.End),
         };
         for (int i = 0; i < 26; i++) table.Add((Key.A + i, RK.A + i));
         for (int i = 0; i < 10; i++) table.Add((Key.Digit0 + i, RK.Zero + i));

@@ -80,7 +80,7 @@ public sealed class ScreenWindowTests
         int[] frames = [38, 80, 300, 480, 660, 840];
         var english = Run(temp, "en", script, 0, frames);
         var japanese = Run(temp, "ja", script, 6, frames);
-        var expected = new[] { "Main", "Settings", "Main", "About", "Main", "Achievements", "Main", "Achievements" };
+        var expected = new[] { "Main", "Settings", "Main", "About", "Main", "Achievements", "Main", "HighScores" };
         Assert.Equal(expected, States(english.Events));
         Assert.Equal(expected, States(japanese.Events));
         foreach (int f in frames)

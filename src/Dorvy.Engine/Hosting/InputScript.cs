@@ -3,11 +3,11 @@ using System.Numerics;
 
 namespace Dorvy.Engine;
 
-public enum InputScriptAction { Move, Down, Up, Key, TouchDown, TouchMove, TouchUp }
+public enum InputScriptAction { Move, Down, Up, Key, TouchDown, TouchMove, TouchUp, Wheel }
 
 /// <summary>One scripted input event: at a frame, an action with its arguments (positions in window pixels, origin top-left).</summary>
 public readonly record struct InputScriptEvent(long Frame, InputScriptAction Action, Vector2 Position = default,
-    MouseButton Button = MouseButton.Left, Key Key = Key.None, int TouchId = 0);
+    MouseButton Button = MouseButton.Left, Key Key = Key.None, int TouchId = 0, float Notches = 0f);
 
 /// <summary>A script rejected with the line it failed on.</summary>
 public sealed class InputScriptException(int line, string message) : Exception($"line {line}: {message}")
@@ -17,7 +17,7 @@ public sealed class InputScriptException(int line, string message) : Exception($
 
 /// <summary>
 /// Input played from text, one event per line: "FRAME ACTION ARGS" with the actions
-/// move X Y, down left|right, up left|right, key NAME, touch-down ID X Y, touch-move ID X Y, touch-up ID.
+/// move X Y, down left|right, up left|right, key NAME, wheel NOTCHES, touch-down ID X Y, touch-move ID X Y, touch-up ID.
 /// "#" starts a comment.
 /// </summary>
 public sealed class InputScript
@@ -63,6 +63,7 @@ public sealed class InputScript
             "down" => new(frame, InputScriptAction.Down, Button: ParseButton(args, number)),
             "up" => new(frame, InputScriptAction.Up, Button: ParseButton(args, number)),
             "key" => new(frame, InputScriptAction.Key, Key: ParseKey(args, number)),
+            "wheel" => new(frame, InputScriptAction.Wheel, Notches: ParseNotches(args, number)),
             "touch-down" => new(frame, InputScriptAction.TouchDown, ParsePoint(args, 1, 3, number, "touch-down ID X Y"), TouchId: ParseId(args, number)),
             "touch-move" => new(frame, InputScriptAction.TouchMove, ParsePoint(args, 1, 3, number, "touch-move ID X Y"), TouchId: ParseId(args, number)),
             "touch-up" => args.Length == 1
@@ -87,6 +88,13 @@ public sealed class InputScript
         if (args.Length == 0 || !int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int id))
             throw new InputScriptException(number, "expected a touch ID (0 or more)");
         return id;
+    }
+
+    private static float ParseNotches(ReadOnlySpan<string> args, int number)
+    {
+        if (args.Length != 1 || !float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float notches) || !float.IsFinite(notches))
+            throw new InputScriptException(number, "expected 'wheel NOTCHES' (positive scrolls up)");
+        return notches;
     }
 
     private static MouseButton ParseButton(ReadOnlySpan<string> args, int number)
@@ -123,6 +131,7 @@ public sealed class InputScript
                 case InputScriptAction.TouchDown: input.TouchDown(e.TouchId, screen); break;
                 case InputScriptAction.TouchMove: input.TouchMove(e.TouchId, screen); break;
                 case InputScriptAction.TouchUp: input.TouchUp(e.TouchId); break;
+                case InputScriptAction.Wheel: input.ScrollDelta += e.Notches; break;
             }
         }
     }

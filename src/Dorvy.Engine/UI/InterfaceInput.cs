@@ -277,15 +277,47 @@ public sealed class InterfaceInput : Component
     {
         if (input.GetKeyDown(Key.Tab)) MoveFocus(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift));
         var selected = Selected;
-        if (selected == null) return;
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
+        if (selected != null && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)))
         {
             selected.IsFocusVisible = true;
             selected.OnSubmit();
         }
         int dx = (input.GetKeyDown(Key.Right) ? 1 : 0) - (input.GetKeyDown(Key.Left) ? 1 : 0);
         int dy = (input.GetKeyDown(Key.Up) ? 1 : 0) - (input.GetKeyDown(Key.Down) ? 1 : 0);
-        if (dx != 0 || dy != 0) selected.OnMove(dx, dy);
+        bool moved = (dx != 0 || dy != 0) && selected != null && selected.OnMove(dx, dy);
+        ProcessScrollKeys(input, moved ? 0 : dy);
+    }
+
+    /// <summary>Page Up / Page Down, Home / End and the arrows not taken by a control scroll the list in use.</summary>
+    private void ProcessScrollKeys(InputState input, int dy)
+    {
+        bool any = dy != 0 || input.GetKeyDown(Key.PageUp) || input.GetKeyDown(Key.PageDown) || input.GetKeyDown(Key.Home) || input.GetKeyDown(Key.End);
+        if (!any) return;
+        var list = KeyboardScrollList();
+        if (list == null) return;
+        if (dy != 0) list.ScrollLines(-dy);
+        if (input.GetKeyDown(Key.PageDown)) list.ScrollPages(1f);
+        if (input.GetKeyDown(Key.PageUp)) list.ScrollPages(-1f);
+        if (input.GetKeyDown(Key.Home)) list.ScrollToEdge(false);
+        if (input.GetKeyDown(Key.End)) list.ScrollToEdge(true);
+    }
+
+    /// <summary>The list round the focused control, else the one on show that has something to scroll.</summary>
+    private ScrollList? KeyboardScrollList()
+    {
+        if (Selected != null)
+        {
+            for (var t = Selected.Transform.Parent; t != null; t = t.Parent)
+            {
+                var around = t.SceneObject.GetComponent<ScrollList>();
+                if (around != null && around.IsActiveAndEnabled) return around;
+            }
+        }
+        // Only on a key press, so the search may allocate.
+        var lists = Scene.FindAll<ScrollList>();
+        for (int i = lists.Count - 1; i >= 0; i--)
+            if (lists[i].IsActiveAndEnabled && lists[i].CanScroll) return lists[i];
+        return null;
     }
 
     private static void ReadPointer(InputState input, out Vector2 position, out bool present, out bool held, out bool down,

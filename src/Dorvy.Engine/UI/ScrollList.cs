@@ -106,6 +106,33 @@ public sealed class ScrollList : Component
         SetOffset(offset);
     }
 
+    /// <summary>Scrolls by whole views (positive: down / towards the end), keeping a little of the old view in sight.</summary>
+    public void ScrollPages(float pages)
+    {
+        Vector2 view = RectTransform.Size;
+        float step = MathF.Max(ScrollSensitivity, (Vertical ? view.Y : view.X) - ScrollSensitivity);
+        ScrollBy(pages * step);
+    }
+
+    /// <summary>Scrolls by keyboard lines, one wheel notch each (positive: down / towards the end).</summary>
+    public void ScrollLines(float lines) => ScrollBy(lines * ScrollSensitivity);
+
+    /// <summary>Jumps to the first (or the last) of the content.</summary>
+    public void ScrollToEdge(bool end)
+    {
+        m_Velocity = Vector2.Zero;
+        SetOffset(end ? MaxScrollOffset : Vector2.Zero);
+    }
+
+    private void ScrollBy(float amount)
+    {
+        m_Velocity = Vector2.Zero;
+        SetOffset(m_Offset + (Vertical ? new Vector2(0f, amount) : new Vector2(amount, 0f)));
+    }
+
+    /// <summary>Whether the content is longer than the view, so there is something to scroll.</summary>
+    public bool CanScroll => MaxScrollOffset != Vector2.Zero;
+
     public void StopMovement() => m_Velocity = Vector2.Zero;
 
     internal void BeginDrag(Vector2 screen)
@@ -154,6 +181,9 @@ public sealed class ScrollList : Component
         IsDragging = false;
         m_Velocity = Vector2.Zero;
     }
+
+    /// <summary>A page opens at its top.</summary>
+    protected internal override void OnEnable() => ScrollToEdge(false);
 
     private void SetOffset(Vector2 wanted)
     {

@@ -9,6 +9,14 @@ public sealed partial class Game
 {
     private Vector2 m_LoggedScreenSize;
 
+    /// <summary>
+    /// The page on show by name, as the event log writes it: the state's name, except that the progress state's
+    /// high-score list is "HighScores" (the same state also shows the achievements).
+    /// </summary>
+    public string CurrentPageName =>
+        m_CurrentGameState == GameState.Achievements && m_UI?.CurrentProgressPanel == ProgressPanel.HighScores
+            ? "HighScores" : GameStateNames.Of(m_CurrentGameState);
+
     protected override void LateUpdate()
     {
         if (!Scene.Events.HasListeners) return;
@@ -35,7 +43,7 @@ public sealed partial class Game
             cells.Add(new float[] { column, row, rect[0], rect[1], rect[2], rect[3] });
         }
         Scene.Events.Write("layout",
-            Field("state", m_CurrentGameState.ToString()),
+            Field("state", CurrentPageName),
             Field("screen", new[] { Scene.ScreenSize.X, Scene.ScreenSize.Y }),
             Field("cells", cells),
             Field("shelf", boardInPlay ? AnchorRect(camera, m_TetrominoShelf?.TetrominoAnchor) : null),

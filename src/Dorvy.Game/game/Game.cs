@@ -129,7 +129,7 @@ public sealed partial class Game : Component
         }
 
         m_CurrentGameState = newState;
-        Scene.Events.Write("state", EventLog.Field("state", newState.ToString()));
+        Scene.Events.Write("state", EventLog.Field("state", CurrentPageName));
         OnGameStateChanged?.Invoke(newState);
 
         switch (newState)

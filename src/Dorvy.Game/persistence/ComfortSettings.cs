@@ -9,13 +9,13 @@ namespace Dorvy.Game.Persistence;
 /// high-contrast look. They are kept in their own file, "comfort.json" beside "settings.sav", so the settings file
 /// keeps exactly its members and order (an older game that rewrites it keeps these too). On a first start reduced
 /// motion follows the desktop's preference and the interface scale the monitor's. Every change is written at once
-/// through the atomic writer and raises <see cref="OnComfortChanged"/>.
+/// through the atomic writer and raises <see cref="OnComfortChanged"/>. The file goes through the data files' one
+/// reader: capped in size, a broken file kept aside (never overwritten by the defaults), its backup read instead,
+/// and a scale outside the range brought back into it.
 /// </summary>
 public sealed class ComfortSettings : Component
 {
     public const string FileName = "comfort.json";
-    /// <summary>A file that cannot be read is moved to this name, so the defaults never overwrite it.</summary>
-    public const string UnreadableExtension = ".unreadable";
     /// <summary>The file holds four small values; anything longer is not ours.</summary>
     public const int MaxFileBytes = 4096;
 
@@ -69,20 +69,14 @@ public sealed class ComfortSettings : Component
         {
             m_Values = FirstStart(desktopPrefersReducedMotion, displayScale);
         }
-        else if (File.Exists(path) || File.Exists(AtomicFile.BackupPathOf(path)))
-        {
-            var read = GameFile.Read(m_File, Scene.Log, path, Parse);
-            if (read != null) m_Values = read;
-            else
-            {
-                KeepAside(path);
-                m_Values = FirstStart(desktopPrefersReducedMotion, displayScale);
-            }
-        }
         else
         {
-            m_Values = FirstStart(desktopPrefersReducedMotion, displayScale);
-            Save();
+            var read = DataFileReader.Read(path, Parse, maxBytes: MaxFileBytes);
+            if (read.Value != null) m_Values = read.Value;
+            else m_Values = FirstStart(desktopPrefersReducedMotion, displayScale);
+            if (read.HadProblem) Log.Warning("Comfort settings: " + read.Problem);
+            // A first start writes what it chose; after a broken file only the player's next change writes.
+            if (read.IsMissing) Save();
         }
         OnComfortChanged?.Invoke();
     }
@@ -128,23 +122,9 @@ public sealed class ComfortSettings : Component
 
     private static Values Parse(string json)
     {
-        if (json.Length > MaxFileBytes) throw new InvalidDataException($"The file is longer than the {MaxFileBytes} characters comfort settings take.");
         var values = JsonConvert.DeserializeObject<Values>(json, s_Json) ?? throw new InvalidDataException("The file holds no comfort settings.");
         values.InterfaceScale = SnapScale(values.InterfaceScale);
         return values;
-    }
-
-    private void KeepAside(string path)
-    {
-        try
-        {
-            File.Move(path, path + UnreadableExtension, overwrite: true);
-            Log.Warning("The comfort settings could not be read and were kept aside as " + path + UnreadableExtension + "; using the defaults.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("The comfort settings could not be read or kept aside (" + e.Message + "); using the defaults.");
-        }
     }
 
     private void Set<T>(ref T field, T value)

@@ -1,5 +1,6 @@
 using Dorvy.Engine;
 using Dorvy.Game.Platform;
+using Newtonsoft.Json;
 
 namespace Dorvy.Game.Persistence;
 
@@ -22,28 +23,99 @@ internal sealed class SaveFileWriter(AtomicFile file, LogSink log, string path, 
     }
 }
 
-/// <summary>The worker half of a load: the file read, the cipher and the parse. Touches no scene object.</summary>
-internal sealed class SaveFileReader(AtomicFile file, LogSink log, string path, string passphrase)
+/// <summary>What a load found: the document (whole or salvaged), and what was wrong with the file if anything.</summary>
+internal sealed record SaveFileLoad(SaveData? Data, string? Problem, IReadOnlyList<string> KeptAside)
 {
-    /// <summary>The document, or null when there is no file or it could not be read (each reported).</summary>
-    public SaveData? Read()
+    public static readonly SaveFileLoad Missing = new(null, null, []);
+}
+
+/// <summary>
+/// The worker half of a load: the file read, the cipher and the parse. Touches no scene object. A file that
+/// cannot be read whole is kept aside; what can be read of it is merged over the backup.
+/// </summary>
+internal sealed class SaveFileReader(LogSink log, string path, string passphrase)
+{
+    /// <summary>No save the game writes comes near this; a file far larger is not a save.</summary>
+    public const long MaxSaveFileBytes = AtomicFile.MaxFileBytes;
+
+    public SaveFileLoad Read()
     {
-        if (!File.Exists(path))
+        var read = DataFileReader.Read(path, Decode, Salvage, MaxSaveFileBytes);
+        if (read.IsMissing)
         {
             log.Write(LogLevel.Error, "File does not exist and can not be loaded: " + path);
-            return null;
+            return SaveFileLoad.Missing;
         }
-        var data = GameFile.Read(file, log, path, Decode);
+        if (read.HadProblem) log.Write(LogLevel.Error, "Cannot open " + path + " for reading. Exception raised - " + read.Problem);
+        if (read.Source == DataFileSource.Backup)
+            log.Write(LogLevel.Warning, "Reading the previous version of the file instead: " + AtomicFile.BackupPathOf(path));
+        var data = Merged(read.Salvaged, read.Value);
         if (data != null) log.Write(LogLevel.Information, "Loaded SaveData. Version: " + (data.Meta?.Version ?? 0f));
-        return data;
+        return new SaveFileLoad(data, read.Problem, read.KeptAside);
     }
 
     /// <summary>Text that begins with "{" and ends with "}" is the document itself; anything else is cipher text.</summary>
     public static bool IsPlainJson(string text) => text.Length >= 2 && text[0] == '{' && text[^1] == '}';
 
-    private SaveData Decode(string text)
+    /// <summary>The document of the file's text; throws with a message that says what is wrong with it.</summary>
+    public SaveData Decode(string text)
     {
-        var json = IsPlainJson(text) ? text : Crypto.Decrypt(text, passphrase);
-        return SaveJson.Read<SaveData>(json) ?? throw new InvalidDataException("The file holds no save data.");
+        var json = Json(text);
+        SaveData? data;
+        try
+        {
+            data = SaveJson.Read<SaveData>(json);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException(EndsEarly(json, e)
+                ? "the save ends before its JSON is complete (the file is cut short)"
+                : "the save is not a valid save document (" + e.Message + ")", e);
+        }
+        return data ?? throw new InvalidDataException("the file holds no save data");
+    }
+
+    private SaveData? Salvage(string text) => SaveSalvage.Salvage(Json(text));
+
+    /// <summary>
+    /// The JSON of the file: the text itself when it is JSON, else the decrypted text. Text that begins with "{"
+    /// can never be cipher text (Base64 has no "{"), so a plain file cut short is reported as such.
+    /// </summary>
+    private string Json(string text)
+    {
+        if (IsPlainJson(text)) return text;
+        var trimmed = text.Trim();
+        if (trimmed.StartsWith('{')) return trimmed;
+        try
+        {
+            return Crypto.Decrypt(trimmed, passphrase);
+        }
+        catch (FormatException e)
+        {
+            throw new InvalidDataException("the save is neither JSON nor an encrypted save (it is not Base64 text)", e);
+        }
+        catch (System.Security.Cryptography.CryptographicException e)
+        {
+            throw new InvalidDataException(
+                "the encrypted save cannot be opened: it was written with another installation's passphrase, or it is damaged", e);
+        }
+        catch (System.Text.DecoderFallbackException e)
+        {
+            throw new InvalidDataException("the encrypted save does not decrypt to text: it is damaged", e);
+        }
+    }
+
+    private static bool EndsEarly(string json, JsonException e) =>
+        e is JsonReaderException reader && reader.Message.Contains("end", StringComparison.OrdinalIgnoreCase)
+        || e.Message.Contains("Unexpected end", StringComparison.Ordinal);
+
+    /// <summary>The whole document with every record salvaged from the newer, broken file laid over it.</summary>
+    internal static SaveData? Merged(SaveData? salvaged, SaveData? whole)
+    {
+        if (salvaged == null) return whole;
+        if (whole == null) return salvaged;
+        var records = new Dictionary<string, SaveDataObject>(whole.SaveDataObjectDict ?? new(), StringComparer.Ordinal);
+        foreach (var (id, record) in salvaged.SaveDataObjectDict ?? new()) records[id] = record;
+        return new SaveData { Meta = salvaged.Meta ?? whole.Meta, Levels = salvaged.Levels ?? whole.Levels, SaveDataObjectDict = records };
     }
 }

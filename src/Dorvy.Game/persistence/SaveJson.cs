@@ -39,6 +39,9 @@ public static class SaveJson
         CheckAdditionalContent = true,
     });
 
+    /// <summary>The serializer itself, for reading one record at a time when a damaged file is salvaged.</summary>
+    internal static JsonSerializer Serializer => s_Serializer;
+
     /// <summary>UTF-8 without a byte-order mark; invalid bytes are an error rather than silently replaced.</summary>
     public static UTF8Encoding Utf8 => s_Utf8;
 

@@ -35,6 +35,18 @@ public sealed class SaveLoadManager : Component
     private bool m_IsLoading;
     private string m_SceneName = "Game";
     private string m_ScenePath = "Game";
+    private string? m_LoadedSaveName;
+    private string? m_PendingRetrySaveName;
+    private float m_NextRetryTime;
+
+    /// <summary>How long after a failed save it is tried again (it is also tried again at the next save and at quit).</summary>
+    public const float SaveRetryInterval = 10f;
+
+    /// <summary>Raised on the frame thread when a save fails or a load finds a file it cannot read whole.</summary>
+    public event Action<PlayerDataProblem>? OnPlayerDataProblem;
+
+    /// <summary>The save name whose failed save waits to be tried again, or null.</summary>
+    public string? PendingRetrySaveName => m_PendingRetrySaveName;
 
     /// <summary>The registered save manager of the current scene, or the first one found in it.</summary>
     public static SaveLoadManager? Instance => Scene.RequireCurrent().GetSingleton<SaveLoadManager>();
@@ -247,6 +259,25 @@ public sealed class SaveLoadManager : Component
 
     private string DataFolderPath => PlatformServices.Instance.DataFolder.Path;
 
+    /// <summary>A failed save is tried again a little later, so a full disk freed or a folder made writable loses nothing.</summary>
+    protected override void Update()
+    {
+        if (m_PendingRetrySaveName == null || m_IsSaving || Time.RealTime < m_NextRetryTime) return;
+        Save(m_PendingRetrySaveName);
+    }
+
+    /// <summary>
+    /// Records of the last load of this save name that no live component wrote this time (a record salvaged from a
+    /// damaged file, or one of a component this run does not have) go into the new document too, so nothing read is dropped.
+    /// </summary>
+    private void CarryOverLoadedRecords(SaveData data, string saveName)
+    {
+        var loaded = m_CurrentlyLoadedSaveData?.SaveDataObjectDict;
+        if (loaded == null || m_LoadedSaveName != saveName || data.SaveDataObjectDict == null) return;
+        foreach (var (id, record) in loaded)
+            data.SaveDataObjectDict.TryAdd(id, record);
+    }
+
     private static string InstallationPassphrase(IPreferencesStore preferences)
     {
         if (preferences.HasKey(PPKey)) return preferences.GetString(PPKey);
@@ -274,6 +305,7 @@ public sealed class SaveLoadManager : Component
         try
         {
             var data = CreateSaveData(Scene.FindAll<SaveLoadBehaviour>());
+            CarryOverLoadedRecords(data, saveName);
             var writer = new SaveFileWriter(m_File, Scene.Log, path, m_EncryptSaveData, m_PasswordUniqueModifier);
             task = Task.Run(() => writer.Write(data));
         }
@@ -284,7 +316,19 @@ public sealed class SaveLoadManager : Component
         }
         if (!task.IsCompleted) yield return Wait.Until(() => task.IsCompleted);
 
-        if (task.IsFaulted) Log.Error("Saving was not succesful.");
+        if (task.IsFaulted)
+        {
+            Log.Error("Saving was not succesful.");
+            m_PendingRetrySaveName = saveName;
+            m_NextRetryTime = Time.RealTime + SaveRetryInterval;
+            OnPlayerDataProblem?.Invoke(new PlayerDataProblem(PlayerDataProblemKind.SaveFailed, path, null,
+                task.Exception?.GetBaseException().Message ?? "the save failed"));
+        }
+        else if (m_PendingRetrySaveName == saveName)
+        {
+            m_PendingRetrySaveName = null;
+            OnPlayerDataProblem?.Invoke(new PlayerDataProblem(PlayerDataProblemKind.SaveRecovered, path, null, "saved"));
+        }
         Log.Info("[" + RealTimeText + "] Async saving finished. With status: " + task.Status + " For file: " + path);
         m_IsSaving = false;
         callback?.Invoke();
@@ -296,12 +340,23 @@ public sealed class SaveLoadManager : Component
         var path = GetFilePath(saveName);
         Log.Info("[" + RealTimeText + "] Async loading started for file: " + path);
 
-        var reader = new SaveFileReader(m_File, Scene.Log, path, m_PasswordUniqueModifier);
+        var reader = new SaveFileReader(Scene.Log, path, m_PasswordUniqueModifier);
         var task = Task.Run(reader.Read);
         if (!task.IsCompleted) yield return Wait.Until(() => task.IsCompleted);
 
         if (task.IsFaulted) Log.Error("Loading was not succesful.");
-        else if (task.Result != null) m_CurrentlyLoadedSaveData = task.Result;
+        else
+        {
+            var load = task.Result;
+            if (load.Data != null)
+            {
+                m_CurrentlyLoadedSaveData = load.Data;
+                m_LoadedSaveName = saveName;
+            }
+            if (load.Problem != null)
+                OnPlayerDataProblem?.Invoke(new PlayerDataProblem(PlayerDataProblemKind.LoadFailed, path,
+                    load.KeptAside.Count > 0 ? load.KeptAside[0] : null, load.Problem));
+        }
         Log.Info("[" + RealTimeText + "] Async loading finished. With status: " + task.Status + " For file: " + path);
         m_IsLoading = false;
         callback?.Invoke();

@@ -41,6 +41,25 @@ public sealed class SettingsManager : Component
     private string? m_SettingsFilePath;
     private SettingsData? m_SettingsData;
     private readonly AtomicFile m_File = new();
+    private bool m_IsInitialized;
+    private bool m_HasUnsavedChanges;
+    private bool m_LastSaveFailed;
+    private float m_SaveDueTime;
+
+    /// <summary>A settings file is a few hundred bytes; anything far larger is not one.</summary>
+    public const long MaxSettingsFileBytes = 64 * 1024;
+
+    /// <summary>Seconds of real time after the last change before the settings are written (a slider drag writes once).</summary>
+    public const float SaveDelay = 0.75f;
+
+    /// <summary>Seconds before a failed settings write is tried again.</summary>
+    public const float RetryDelay = 10f;
+
+    /// <summary>Raised when the settings file cannot be read whole or written.</summary>
+    public event Action<PlayerDataProblem>? OnPlayerDataProblem;
+
+    /// <summary>Whether live values changed since they were last written.</summary>
+    public bool HasUnsavedChanges => m_HasUnsavedChanges;
 
     /// <summary>Raised after every change of a live value and after loading.</summary>
     public event Action? OnSettingsChanged;
@@ -121,11 +140,34 @@ public sealed class SettingsManager : Component
             if (BuildInfo.IsDevelopment && File.Exists(path)) Log.Info("Settings file already exists. Overwriting.");
             if (BuildInfo.IsDevelopment) Log.Info("Saving file: " + path);
             m_File.WriteAllBytes(path, SaveJson.Utf8.GetBytes(json));
+            m_HasUnsavedChanges = false;
+            if (m_LastSaveFailed)
+            {
+                m_LastSaveFailed = false;
+                OnPlayerDataProblem?.Invoke(new PlayerDataProblem(PlayerDataProblemKind.SaveRecovered, path, null, "saved"));
+            }
         }
         catch (Exception e)
         {
             Log.Error("Cannot write to  file " + path + ". Exception raised - " + e.Message);
+            // The live values stay; the write is tried again a little later and at quit.
+            m_HasUnsavedChanges = true;
+            m_SaveDueTime = Time.RealTime + RetryDelay;
+            if (!m_LastSaveFailed) OnPlayerDataProblem?.Invoke(new PlayerDataProblem(PlayerDataProblemKind.SaveFailed, path, null, e.Message));
+            m_LastSaveFailed = true;
         }
+    }
+
+    /// <summary>Writes the settings now when they changed since the last write (the game calls it on every way out).</summary>
+    public void SaveIfChanged()
+    {
+        if (m_HasUnsavedChanges) Save();
+    }
+
+    /// <summary>Changed settings are written a moment after the last change, so they survive any way the game ends.</summary>
+    protected override void Update()
+    {
+        if (m_HasUnsavedChanges && Time.RealTime >= m_SaveDueTime) Save();
     }
 
     /// <summary>The language of a new settings file: the system's, when this build offers it, else English.</summary>
@@ -172,9 +214,17 @@ public sealed class SettingsManager : Component
     private void LoadSettings()
     {
         var path = SettingsFilePath;
-        if (File.Exists(path))
+        var read = DataFileReader.Read(path, ParseSettings, json => SettingsRanges.Salvage(json, CreateDefaultSettingsData()), MaxSettingsFileBytes);
+        if (!read.IsMissing)
         {
-            var loaded = GameFile.Read(m_File, Scene.Log, path, ParseSettings);
+            if (read.HadProblem)
+            {
+                Log.Error("Cannot open " + path + " for reading. Exception raised - " + read.Problem);
+                OnPlayerDataProblem?.Invoke(new PlayerDataProblem(PlayerDataProblemKind.LoadFailed, path,
+                    read.KeptAside.Count > 0 ? read.KeptAside[0] : null, read.Problem!));
+            }
+            if (read.Source == DataFileSource.Backup) Log.Warning("Reading the previous version of the file instead: " + AtomicFile.BackupPathOf(path));
+            var loaded = read.Value ?? read.Salvaged;
             if (loaded != null) m_SettingsData = loaded;
             m_SettingsData ??= CreateDefaultSettingsData();
         }
@@ -189,8 +239,10 @@ public sealed class SettingsManager : Component
             Save(false);
         }
 
+        SettingsRanges.Check(m_SettingsData, CreateDefaultSettingsData(), m_AvailableLanguagesList, message => Log.Warning(message));
         CopyRecordIntoLiveValues(m_SettingsData);
-        RaiseSettingsChanged();
+        m_IsInitialized = true;
+        OnSettingsChanged?.Invoke();
     }
 
     private static SettingsData ParseSettings(string json) =>
@@ -230,11 +282,20 @@ public sealed class SettingsManager : Component
         data.ShapeThicknessStyle = m_ShapeThicknessStyle;
     }
 
-    private void RaiseSettingsChanged() => OnSettingsChanged?.Invoke();
+    private void RaiseSettingsChanged()
+    {
+        if (m_IsInitialized)
+        {
+            m_HasUnsavedChanges = true;
+            m_SaveDueTime = Time.RealTime + SaveDelay;
+        }
+        OnSettingsChanged?.Invoke();
+    }
 
     /// <summary>
     /// Raises <see cref="OnSettingsChanged"/> for a choice kept outside the settings file that the look also reads
-    /// (the high-contrast look), so every part that applies the settings applies them again.
+    /// (the high-contrast look), so every part that applies the settings applies them again; nothing of the
+    /// settings file changed, so nothing is due to be saved.
     /// </summary>
-    public void NotifySettingsChanged() => RaiseSettingsChanged();
+    public void NotifySettingsChanged() => OnSettingsChanged?.Invoke();
 }

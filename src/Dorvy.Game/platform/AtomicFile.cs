@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Dorvy.Game.Platform;
 
 /// <summary>
@@ -14,17 +16,27 @@ public sealed class AtomicFile
     /// <summary>Larger files are refused before reading: no save or settings file comes anywhere near this.</summary>
     public const long MaxFileBytes = 16L * 1024 * 1024;
 
+    /// <summary>
+    /// A temporary file whose writer cannot be told alive is removed only once it is this old: a live write
+    /// holds its temporary file for milliseconds.
+    /// </summary>
+    public static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(10);
+
     /// <summary>Called before each step of a write; a test makes it throw to interrupt the write there.</summary>
     internal Action<AtomicWriteStep>? BeforeStep { get; set; }
 
     public static string BackupPathOf(string path) => path + BackupExtension;
+
+    /// <summary>The temporary file name a write of <paramref name="fileName"/> by the process <paramref name="processId"/> uses.</summary>
+    public static string TemporaryNameOf(string fileName, int processId) =>
+        fileName + "." + processId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N") + TemporaryExtension;
 
     public void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var folder = Path.GetDirectoryName(path) ?? ".";
         var fileName = Path.GetFileName(path);
         DeleteStaleTemporaries(folder, fileName);
-        var temporaryPath = Path.Combine(folder, fileName + "." + Guid.NewGuid().ToString("N") + TemporaryExtension);
+        var temporaryPath = Path.Combine(folder, TemporaryNameOf(fileName, Environment.ProcessId));
         try
         {
             using (var stream = new FileStream(temporaryPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -48,12 +60,12 @@ public sealed class AtomicFile
         }
     }
 
-    /// <summary>Reads a whole file; a file over <see cref="MaxFileBytes"/> is refused without reading it.</summary>
-    public byte[] ReadAllBytes(string path)
+    /// <summary>Reads a whole file; a file over <paramref name="maxBytes"/> is refused without reading it.</summary>
+    public byte[] ReadAllBytes(string path, long maxBytes = MaxFileBytes)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaxFileBytes)
-            throw new InvalidDataException($"The file is {stream.Length} bytes long, more than the {MaxFileBytes} bytes a game file may have.");
+        if (stream.Length > maxBytes)
+            throw new DataFileTooLargeException(stream.Length, maxBytes);
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
         return bytes;
@@ -61,16 +73,39 @@ public sealed class AtomicFile
 
     private void Step(AtomicWriteStep step) => BeforeStep?.Invoke(step);
 
-    // A write killed half-way leaves its temporary file behind; the next write of the same file removes it.
+    // A write killed half-way leaves its temporary file behind; a later write of the same file removes it, but
+    // never the temporary file of a write still running in this or another process.
     private static void DeleteStaleTemporaries(string folder, string fileName)
     {
         try
         {
-            foreach (var stale in Directory.EnumerateFiles(folder, fileName + ".*" + TemporaryExtension))
-                TryDelete(stale);
+            foreach (var temporary in Directory.EnumerateFiles(folder, fileName + ".*" + TemporaryExtension))
+                if (IsStale(temporary, fileName)) TryDelete(temporary);
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
+    }
+
+    private static bool IsStale(string temporaryPath, string fileName)
+    {
+        var middle = Path.GetFileName(temporaryPath)[(fileName.Length + 1)..^TemporaryExtension.Length];
+        var dash = middle.IndexOf('-');
+        if (dash > 0 && int.TryParse(middle.AsSpan(0, dash), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var writer)
+            && writer != Environment.ProcessId && !IsRunning(writer))
+            return true;
+        return DateTime.UtcNow - File.GetLastWriteTimeUtc(temporaryPath) > StaleTemporaryAge;
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
+        catch (System.ComponentModel.Win32Exception) { return true; }
     }
 
     private static void TryDelete(string path)
@@ -79,4 +114,12 @@ public sealed class AtomicFile
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
     }
+}
+
+/// <summary>A data file longer than its kind of file may be; it is refused without being read.</summary>
+public sealed class DataFileTooLargeException(long length, long maxBytes)
+    : IOException($"the file is {length} bytes long, more than the {maxBytes} bytes it may have")
+{
+    public long Length { get; } = length;
+    public long MaxBytes { get; } = maxBytes;
 }

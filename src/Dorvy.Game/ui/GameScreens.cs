@@ -208,6 +208,9 @@ public static partial class GameScreens
         rect.OffsetMin = new Vector2(-580f, 112f);
         rect.OffsetMax = new Vector2(580f, -118f);
         viewport.AddComponent<LimitWidth>();
+        // An invisible surface over the whole view, so the wheel and a drag that starts between rows find the list.
+        var surface = viewport.AddComponent<Image>();
+        surface.Color = new Color(0f, 0f, 0f, 0f);
         var scroll = viewport.AddComponent<ScrollList>();
         var contentObject = scene.CreateObject(name + " Content", viewport.Transform);
         var content = contentObject.AddComponent<RectTransform>();
@@ -216,7 +219,34 @@ public static partial class GameScreens
         var grid = contentObject.AddComponent<GridStack>();
         grid.m_CellSize = cell;
         grid.m_MaxColumns = maxColumns;
+        ListScrollBar(scene, name, viewport.Transform, scroll);
+        viewport.AddComponent<ScrollListLog>();
         return grid;
+    }
+
+    /// <summary>The thin bar along the list's right edge that shows where the view is.</summary>
+    private static void ListScrollBar(Scene scene, string name, Transform viewport, ScrollList scroll)
+    {
+        var trackObject = scene.CreateObject(name + " Scroll Bar", viewport);
+        var track = trackObject.AddComponent<RectTransform>();
+        track.AnchorMin = new Vector2(1f, 0f);
+        track.AnchorMax = new Vector2(1f, 1f);
+        track.Pivot = new Vector2(1f, 0.5f);
+        track.OffsetMin = new Vector2(-8f, 4f);
+        track.OffsetMax = new Vector2(-2f, -4f);
+        var trackImage = trackObject.AddComponent<Image>();
+        trackImage.CornerRadius = 3f;
+        trackImage.RaycastTarget = false;
+        var trackColour = trackObject.AddComponent<PaletteColorImage>();
+        trackColour.m_Color = Look.ColorPaletteColor.ColorB;
+        trackColour.m_Alpha = 0.3f;
+        var thumb = Card(scene, name + " Scroll Thumb", trackObject.Transform, TopLeft, Vector2.Zero, new Vector2(6f, 40f), Color.White, 3f);
+        thumb.RectTransform.Pivot = new Vector2(0f, 1f);
+        thumb.SceneObject.AddComponent<PaletteColorImage>().m_Color = Look.ColorPaletteColor.ColorA;
+        var bar = trackObject.AddComponent<ScrollBar>();
+        bar.m_List = scroll;
+        bar.m_Track = trackImage;
+        bar.m_Thumb = thumb;
     }
 }
 

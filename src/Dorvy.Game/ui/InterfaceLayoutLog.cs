@@ -95,9 +95,8 @@ public sealed class InterfaceLayoutLog : Component
                 Field("rect", new[] { r.X, height - (r.Y + r.Height), r.Width, r.Height }),
             });
         }
-        var state = Scene.GetSingleton<Game>()?.CurrentGameState;
         Scene.Events.Write("controls",
-            Field("state", state?.ToString()),
+            Field("state", Scene.GetSingleton<Game>()?.CurrentPageName),
             Field("screen", new[] { Scene.ScreenSize.X, Scene.ScreenSize.Y }),
             Field("controls", controls));
     }

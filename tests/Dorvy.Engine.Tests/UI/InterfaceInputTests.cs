@@ -413,6 +413,77 @@ public class ScrollAndLinkTests
     }
 }
 
+public class ScrollKeysAndBarTests
+{
+    private static (InterfaceFixture F, ScrollList Scroll) List()
+    {
+        var f = new InterfaceFixture();
+        var scroll = f.Box<Image>("List", Vector2.Zero, new(300, 200)).SceneObject.AddComponent<ScrollList>();
+        scroll.ScrollSensitivity = 50;
+        scroll.Content = f.Rect("Content", Vector2.Zero, Vector2.Zero, Vector2.Zero, new(0, 1000), scroll.Transform);
+        return (f, scroll);
+    }
+
+    public static TheoryData<Key[], float> KeyCases => new()
+    {
+        { [Key.End], 800f },
+        { [Key.End, Key.Home], 0f },
+        { [Key.PageDown], 150f },
+        { [Key.PageDown, Key.PageDown, Key.PageUp], 150f },
+        { [Key.Down, Key.Down], 100f },
+        { [Key.End, Key.Up], 750f },
+        { [Key.End, Key.PageDown, Key.Down], 800f },
+        { [Key.Up, Key.PageUp], 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyCases))]
+    public void Keys_scroll_the_list_on_show_within_its_ends(Key[] keys, float expected)
+    {
+        var (f, scroll) = List();
+        foreach (var key in keys) f.Key(key);
+        Assert.Equal(expected, scroll.ScrollOffset.Y, 3);
+    }
+
+    [Fact]
+    public void Arrows_a_focused_slider_takes_do_not_scroll()
+    {
+        var (f, scroll) = List();
+        var slider = f.Rect("Slider", new(0, 1), new(1, 1), new(0, -100), new(0, 20), scroll.Content!.Transform).SceneObject.AddComponent<Slider>();
+        slider.SceneObject.AddComponent<Image>();
+        f.Input!.Select(slider, true);
+        f.Key(Key.Left);
+        f.Key(Key.PageDown);
+        Assert.Equal(150f, scroll.ScrollOffset.Y, 3);
+    }
+
+    [Fact]
+    public void Bar_thumb_shows_the_share_and_place_of_the_view_and_hides_when_all_fits()
+    {
+        var (f, scroll) = List();
+        var track = f.Rect("Track", new(1, 0), new(1, 1), Vector2.Zero, new(6, 0), scroll.Transform);
+        var trackImage = track.SceneObject.AddComponent<Image>();
+        var thumbRect = f.Rect("Thumb", new(0, 1), new(0, 1), Vector2.Zero, new(6, 10), track.Transform);
+        thumbRect.Pivot = new Vector2(0, 1);
+        var thumb = thumbRect.SceneObject.AddComponent<Image>();
+        var bar = track.SceneObject.AddComponent<ScrollBar>();
+        bar.m_List = scroll;
+        bar.m_Track = trackImage;
+        bar.m_Thumb = thumb;
+
+        f.Host.Step();
+        Assert.True(thumb.Enabled);
+        Assert.Equal(40f, thumbRect.SizeDelta.Y, 3); // a fifth of the 200 high track
+        f.Key(Key.End);
+        Assert.Equal(-160f, thumbRect.AnchoredPosition.Y, 3);
+
+        scroll.Content!.SizeDelta = new Vector2(0, 150);
+        f.Host.Step();
+        Assert.False(thumb.Enabled);
+        Assert.False(trackImage.Enabled);
+    }
+}
+
 public class EventSystemSetupTests
 {
     [Fact]

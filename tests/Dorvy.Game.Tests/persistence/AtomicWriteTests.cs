@@ -38,9 +38,40 @@ public sealed class AtomicWriteTests : IDisposable
     [Fact]
     public void A_temporary_file_left_by_a_killed_write_is_removed_by_the_next_write()
     {
-        File.WriteAllText(Target + ".0123456789abcdef0123456789abcdef.tmp", "half");
+        var deadWriter = DeadProcessId();
+        File.WriteAllText(Path.Combine(m_Folder.Path, AtomicFile.TemporaryNameOf("dorvy.sav", deadWriter)), "half");
+        var old = m_Folder.FilePath("dorvy.sav.0123456789abcdef0123456789abcdef.tmp");
+        File.WriteAllText(old, "half");
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow - AtomicFile.StaleTemporaryAge - TimeSpan.FromMinutes(1));
         new AtomicFile().WriteAllBytes(Target, "whole"u8);
         Assert.Equal(["dorvy.sav"], Directory.GetFiles(m_Folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void The_temporary_file_of_a_write_still_running_elsewhere_is_left_alone()
+    {
+        using var other = Process.Start(new ProcessStartInfo("sleep", "30"))!;
+        try
+        {
+            var running = Path.Combine(m_Folder.Path, AtomicFile.TemporaryNameOf("dorvy.sav", other.Id));
+            var fresh = m_Folder.FilePath("dorvy.sav.0123456789abcdef0123456789abcdef.tmp");
+            File.WriteAllText(running, "half");
+            File.WriteAllText(fresh, "half");
+            new AtomicFile().WriteAllBytes(Target, "whole"u8);
+            Assert.True(File.Exists(running));
+            Assert.True(File.Exists(fresh));
+        }
+        finally
+        {
+            other.Kill();
+        }
+    }
+
+    private static int DeadProcessId()
+    {
+        using var gone = Process.Start(new ProcessStartInfo("true"))!;
+        gone.WaitForExit();
+        return gone.Id;
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class RestoreAcrossRunsTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_DataDir, recursive: true);
 
-    private sealed class Run
+    internal sealed class Run
     {
         public Run(string dataDir)
         {

@@ -203,7 +203,9 @@ public sealed class SaveLoadManagerTests
 
         Assert.Equal(1, game.CountLogged(LogLevel.Error, "Cannot open " + game.SavePath("bad") + " for reading. Exception raised - "));
         Assert.Same(before, game.Manager.CurrentlyLoadedSaveData);
-        Assert.Equal(content, File.ReadAllBytes(game.SavePath("bad")));
+        var keptAside = Assert.Single(Directory.GetFiles(game.Platform.Folder.Path, "bad.sav.unreadable-*"));
+        Assert.Equal(content, File.ReadAllBytes(keptAside));
+        Assert.False(File.Exists(game.SavePath("bad")));
         Assert.False(game.Logged(LogLevel.Error, "Loading was not succesful."), name);
     }
 

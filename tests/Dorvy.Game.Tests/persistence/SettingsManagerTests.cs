@@ -119,7 +119,7 @@ public sealed class SettingsManagerTests : IDisposable
     public static TheoryData<string, byte[]> DamagedFiles => new()
     {
         { "empty", [] },
-        { "truncated", "{\n  \"Handedness\": 0,\n  \"TextLa"u8.ToArray() },
+        { "truncated", "{\n  \"TextLa"u8.ToArray() },
         { "binary", [0xFF, 0xFE, 0x00, 0x81, 0xC3, 0x28] },
         { "not an object", "[1, 2, 3]"u8.ToArray() },
         { "deeply nested", System.Text.Encoding.UTF8.GetBytes("{\"Handedness\":" + new string('[', 200) + new string(']', 200) + "}") },
@@ -136,8 +136,9 @@ public sealed class SettingsManagerTests : IDisposable
         Assert.Contains(m_Host.Scene.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Cannot open " + SettingsPath + " for reading. Exception raised - ", StringComparison.Ordinal));
         Assert.Equal(Handedness.Right, manager.Handedness);
         Assert.Equal(ShapeStyle.Rounded, manager.ShapeStyle);
-        Assert.Equal(content, File.ReadAllBytes(SettingsPath));
-        Assert.NotNull(name);
+        var keptAside = Assert.Single(Directory.GetFiles(m_Platform.Folder.Path, "settings.sav.unreadable-*"));
+        Assert.Equal(content, File.ReadAllBytes(keptAside));
+        Assert.False(File.Exists(SettingsPath), name);
     }
 
     [Fact]
