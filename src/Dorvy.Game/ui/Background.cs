@@ -9,6 +9,8 @@ namespace Dorvy.Game;
 /// The surface behind the board. A placement or a touch sends one expanding polygon ring across it in the
 /// colour of a tile state; a new ring replaces the old one. With reduced motion the ring does not travel: it
 /// shows still, small and faint where the match was, and fades in and out over the same time.
+/// Rings never start more than three times a second (a quicker request is let go and the running ring goes on),
+/// so a chain of bombs or the logo's fireworks do not flash the background.
 /// </summary>
 public sealed class Background : Component
 {
@@ -28,7 +30,14 @@ public sealed class Background : Component
 
     public ComfortSettings? m_Comfort;
 
+    /// <summary>The shortest time between the starts of two rings: at most three a second.</summary>
+    public float m_MinimumRingInterval = 1f / 3f;
+
     private Sequence? m_RingSequence;
+    private float m_LastRingStart = float.NegativeInfinity;
+
+    /// <summary>Rings started so far (requests let go for coming too soon are not counted).</summary>
+    public int RingsStarted { get; private set; }
 
     /// <summary>Whether the last ring was the still one of reduced motion.</summary>
     public bool LastRingWasQuiet { get; private set; }
@@ -53,6 +62,9 @@ public sealed class Background : Component
     {
         var material = m_BackgroundRenderer?.Material;
         if (material == null) return;
+        if (Time.Time - m_LastRingStart < m_MinimumRingInterval - 1e-4f) return;
+        m_LastRingStart = Time.Time;
+        RingsStarted++;
 
         Vector2 centre = RingCentre(worldPosition);
         var (sides, rotation) = GetRingShape(tileState);
