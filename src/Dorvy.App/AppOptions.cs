@@ -10,7 +10,7 @@ public sealed class UsageException(string message) : Exception(message);
 public sealed class AppOptions
 {
     public const string Usage =
-        "usage: Dorvy [--data-dir PATH] [--seed N] [--size WxH] [--fullscreen] [--script FILE] " +
+        "usage: Dorvy [--version] [--data-dir PATH] [--seed N] [--size WxH] [--fullscreen] [--script FILE] " +
         "[--screenshot FRAME:PATH]... [--exit-after FRAMES] [--event-log PATH] [--look-showcase OPTIONS] [--showcase] [--ui-material-showcase]";
 
     /// <summary>Where saves, settings and the desktop preferences live (null: the player's data folder).</summary>
@@ -31,6 +31,9 @@ public sealed class AppOptions
 
     public string? EventLogFile { get; private set; }
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Prints the game's version and exits.</summary>
+    public bool ShowVersion { get; private set; }
 
     /// <summary>Shows the tile-look board instead of the game ("palette=3,style=Jelly,thickness=Thick,size=Small,effects=Pattern,inset=on").</summary>
     public string? LookShowcase { get; private set; }
@@ -79,6 +82,7 @@ public sealed class AppOptions
                 case "--showcase": o.Showcase = true; break;
                 case "--ui-material-showcase": o.InterfaceMaterialShowcase = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
+                case "--version": o.ShowVersion = true; break;
                 default: throw new UsageException(flag.StartsWith('-') ? $"unknown flag '{flag}'" : $"unexpected argument '{flag}'");
             }
         }

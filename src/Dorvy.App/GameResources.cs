@@ -8,6 +8,9 @@ public static class GameResources
     /// <summary>The folder of the bundled fonts beside the app.</summary>
     public static string FontFolder => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
 
+    /// <summary>The window's icon: four of the game's tiles, drawn by tools/make_icon.py.</summary>
+    public static string IconFile => Path.Combine(AppContext.BaseDirectory, "assets", "icon", "dorvy-256.png");
+
     /// <summary>The folder of the showcase scene's shaders beside the app ("showcase/shaders/NAME.frag.glsl").</summary>
     public static string ShowcaseFolder => Path.Combine(AppContext.BaseDirectory, "showcase");
 

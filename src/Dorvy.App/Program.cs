@@ -12,6 +12,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ParentConsole.Attach();
         AppOptions options;
         InputScript? script = null;
         try
@@ -20,6 +21,11 @@ public static class Program
             if (options.ShowHelp)
             {
                 Console.WriteLine(AppOptions.Usage);
+                return 0;
+            }
+            if (options.ShowVersion)
+            {
+                Console.WriteLine($"Dorvy {Dorvy.Game.ApplicationVersion.Current}");
                 return 0;
             }
             if (options.ScriptFile is { } file)
@@ -70,7 +76,7 @@ public static class Program
             Directory.CreateDirectory(dataDirectory);
             if (options.EventLogFile != null) eventLog = new EventLogWriter(options.EventLogFile, scene.Events);
 
-            var window = DesktopPreferences.Load(dataDirectory);
+            var window = DesktopPreferences.Load(dataDirectory) with { IconFile = GameResources.IconFile };
             if (options.Size is { } size) window = window with { Width = (int)size.X, Height = (int)size.Y };
             if (options.Fullscreen) window = window with { Fullscreen = true };
 

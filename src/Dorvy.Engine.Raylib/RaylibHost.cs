@@ -58,6 +58,7 @@ public sealed class RaylibHost : GameHost, IDisposable
         {
             R.SetExitKey(RL.KeyboardKey.Null);
             R.SetWindowMinSize((int)WindowSettings.MinimumSize.X, (int)WindowSettings.MinimumSize.Y);
+            SetIcon(window.IconFile);
             FitToMonitor(ref size, DisplayScale());
             if (window.Position is { } position && IsOnSomeMonitor(position)) R.SetWindowPosition((int)position.X, (int)position.Y);
             m_WindowedSize = new Vector2(R.GetScreenWidth(), R.GetScreenHeight());
@@ -87,6 +88,17 @@ public sealed class RaylibHost : GameHost, IDisposable
         }
         scene.QuitRequested += () => m_QuitRequested = true;
         UpdateScreenSize();
+    }
+
+    /// <summary>Gives the window its icon; a missing icon file only leaves the system's default.</summary>
+    private static void SetIcon(string? file)
+    {
+        if (file == null || !File.Exists(file)) return;
+        var image = R.LoadImage(file);
+        if (image.Width == 0) return;
+        R.ImageFormat(ref image, RL.PixelFormat.UncompressedR8G8B8A8);
+        R.SetWindowIcon(image);
+        R.UnloadImage(image);
     }
 
     public SceneRenderer Renderer => m_Renderer;

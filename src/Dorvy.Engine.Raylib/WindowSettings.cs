@@ -19,4 +19,7 @@ public sealed record WindowSettings
 
     public bool Fullscreen { get; init; }
     public string Title { get; init; } = "Dorvy";
+
+    /// <summary>A PNG the window shows as its icon (in the title bar, the task bar and the switcher), or null for none.</summary>
+    public string? IconFile { get; init; }
 }

@@ -28,7 +28,7 @@ public sealed partial class Game
     /// the shelf anchors. Written when a screen has been shown, when a game starts or ends, and when the window
     /// changes size. The clickable controls are the interface's own "controls" event.
     /// </summary>
-    private void WriteLayoutEvent()
+    internal void WriteLayoutEvent()
     {
         var camera = Scene.MainCamera;
         if (!Scene.Events.HasListeners || camera == null) return;

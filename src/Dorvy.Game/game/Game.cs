@@ -23,6 +23,9 @@ public sealed partial class Game : Component
     public TimePressureMode? m_BlitzGameMode;
     public LimitedShapesMode? m_NormalGameMode;
     public ZenMode? m_ZenGameMode;
+    public Tutorial? m_Tutorial;
+    /// <summary>Remembers that a game was finished, for the new player's hint on the mode choice.</summary>
+    public FirstSteps? m_FirstSteps;
     public UI? m_UI;
     public Background? m_Background;
     public Background? m_Background2;
@@ -90,6 +93,7 @@ public sealed partial class Game : Component
     protected override void Update()
     {
         if (m_CurrentGameState == GameState.Game) PlayUpdate();
+        else if (m_CurrentGameState == GameState.Tutorial && !m_IsChangingGameState) m_Tutorial?.UpdateTutorial();
     }
 
     public void OnButtonModeSelectBlitz() => SelectMode(m_BlitzGameMode);
@@ -116,6 +120,8 @@ public sealed partial class Game : Component
     {
         m_CurrentGameMode?.OnStop();
         UnsubscribeReleaseHandler();
+        // Leaving the tutorial: its step stops at once, before the transition covers the screen.
+        if (m_CurrentGameState == GameState.Tutorial) m_Tutorial?.OnTutorialStateLeft();
 
         if (isGameStart)
         {
@@ -136,6 +142,9 @@ public sealed partial class Game : Component
         {
             case GameState.Game:
                 StartGame();
+                break;
+            case GameState.Tutorial:
+                m_Tutorial?.StartTutorial();
                 break;
             case GameState.Main:
                 m_Board?.Clear();
@@ -331,6 +340,7 @@ public sealed partial class Game : Component
         m_UI?.OnBoardFinished();
         PlaySound("game_over");
         m_CurrentGameMode?.OnEnd();
+        m_FirstSteps?.MarkGameFinished();
         WriteGameEndEvent();
         WriteLayoutEvent();
     }

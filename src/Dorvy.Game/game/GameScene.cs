@@ -55,7 +55,11 @@ public static class GameScene
         ui.m_Game = game;
         game.m_UI = ui;
         ui.m_ComfortSettings = comfort;
+        var firstSteps = new FirstSteps(PlatformServices.Instance.Preferences, scores);
+        ui.m_FirstSteps = firstSteps;
+        game.m_FirstSteps = firstSteps;
         GameScreens.Build(scene, game, ui, content);
+        TutorialScene.Build(scene, game, ui, content, firstSteps);
         ComfortApplier.AddTo(scene, comfort);
         return game;
     }
@@ -81,6 +85,7 @@ public static class GameScene
             () => Quietly(() => TetrominoDefinitionLoader.Load(content)),
             () => Quietly(() => MatchFeedbackContent.Load(content)),
             () => Quietly(() => LevelSelectContent.Load(content)),
+            () => Quietly(() => TutorialContent.Load(content)),
             () => Quietly(() => SaveJson.Read<SettingsData>(SaveJson.Write(new SettingsData()))),
             () => Quietly(() => SaveJson.Read<SaveData>(SaveJson.Write(new SaveData()))));
     }

@@ -32,16 +32,22 @@ public class LimitedShapesMode : ScoringGameMode
     public override void OnStart(float preReadyDelay, float countdownDelay)
     {
         base.OnStart(preReadyDelay, countdownDelay);
-        ResetScoringState();
-        m_CurrentBonusShapeCount = 0;
-        m_IsCountingDown = false;
-        m_CurrentShapeCount = m_ShapeLimit;
+        ResetPerGameValues();
 
         AchievementManager.Instance?.GameModeStart(GameModes.Normal);
         AudioManager.Instance?.TransitionToCasualSnapshot();
 
         StopAllSequences();
         StartSequence(Countdown_Routine(preReadyDelay, countdownDelay));
+    }
+
+    /// <summary>Score, streak, extras and the shape budget back to a new game's values.</summary>
+    protected void ResetPerGameValues()
+    {
+        ResetScoringState();
+        m_CurrentBonusShapeCount = 0;
+        m_IsCountingDown = false;
+        m_CurrentShapeCount = m_ShapeLimit;
     }
 
     /// <summary>Over when neither regular nor bonus shapes are left.</summary>

@@ -51,6 +51,11 @@ public sealed class ImageShapeMaterialController : Component
 
     public Image? Image => m_Image;
 
+    /// <summary>The look last asked for: the colour, power and coin flag of the symbol drawn.</summary>
+    public TileState TileState => m_TileState;
+    public TilePower TilePower => m_TilePower;
+    public bool IsCoin => m_IsCoin;
+
     protected override void Awake() => m_Image = GetComponent<Image>();
 
     public void UpdateShapeMaterial(TileState tileState, TilePower tilePower, bool isCoin)

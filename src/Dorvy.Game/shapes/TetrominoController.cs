@@ -6,7 +6,8 @@ namespace Dorvy.Game;
 /// <summary>
 /// Turns touches and mouse input into shape moves: a press on a shape picks it up, a release ends the
 /// drag as a placement attempt, and a tap, a lifted second finger or the secondary mouse button
-/// rotates the current shape. On the desktop the R key rotates it too, as the rotate button does.
+/// rotates the current shape. On the desktop the R key rotates it too, and counts as a rotation like the secondary
+/// mouse button; the game screen's rotate button turns the shape without announcing a rotation.
 /// </summary>
 public sealed class TetrominoController : Component
 {
@@ -24,7 +25,7 @@ public sealed class TetrominoController : Component
     /// <summary>A drag ended as a placement attempt.</summary>
     public event Action<Tetromino?>? OnTetrominoRelease;
 
-    /// <summary>A rotation gesture was handled (not raised for the R key or the rotate button).</summary>
+    /// <summary>A rotation gesture or the R key was handled (not raised for the rotate button).</summary>
     public event Action<Tetromino?>? OnTetrominoRotate;
 
     public TetrominoShelf? TetrominoShelf { get => m_TetrominoShelf; set => m_TetrominoShelf = value; }
@@ -63,7 +64,7 @@ public sealed class TetrominoController : Component
         if (press) Press(pointer);
         if (release) Release();
         if (rotate) RotateGesture();
-        if (input.GetKeyDown(RotateKey)) m_TetrominoShelf?.RotateCurrentTetromino();
+        if (input.GetKeyDown(RotateKey)) RotateWithKey();
     }
 
     private void Press(Vector2 pointer)
@@ -94,6 +95,15 @@ public sealed class TetrominoController : Component
         }
         if (BuildInfo.IsDevelopment) Log.Info("OnTetrominoRelease");
         OnTetrominoRelease?.Invoke(m_CurrentTetromino);
+    }
+
+    /// <summary>The R key turns the shape on the shelf, when there is one, and announces it like a gesture.</summary>
+    private void RotateWithKey()
+    {
+        var shape = m_TetrominoShelf?.CurrentTetromino;
+        if (shape == null) return;
+        m_TetrominoShelf!.RotateCurrentTetromino();
+        OnTetrominoRotate?.Invoke(shape);
     }
 
     private void RotateGesture()

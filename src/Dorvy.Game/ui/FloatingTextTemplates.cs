@@ -14,7 +14,7 @@ public static class FloatingTextTemplates
     {
         var obj = scene.CreateObject("Score Text");
         Place(obj, Centre, Vector2.Zero, new Vector2(240f, 80f));
-        var label = PlainText(scene, "Points", obj.Transform, "", 46f, Centre, Vector2.Zero, new Vector2(240f, 80f), bold: true);
+        var label = PlainText(scene, "Points", obj.Transform, "", 46f, Centre, Vector2.Zero, new Vector2(240f, 80f), bold: true, followPalette: false);
         label.OutlineWidth = 3f;
         var score = obj.AddComponent<UIScoreText>();
         score.m_ScoreLabel = label;
@@ -27,7 +27,7 @@ public static class FloatingTextTemplates
         var obj = scene.CreateObject(name);
         Place(obj, Centre, Vector2.Zero, size);
         var band = Card(scene, "Band", obj.Transform, Centre, Vector2.Zero, size, new Color(1f, 1f, 1f, 0f), 24f);
-        var label = PlainText(scene, "Text", obj.Transform, "", fontSize, Centre, Vector2.Zero, size, bold: true);
+        var label = PlainText(scene, "Text", obj.Transform, "", fontSize, Centre, Vector2.Zero, size, bold: true, followPalette: false);
         label.OutlineWidth = 2f;
         label.OutlineColor = new Color(0f, 0f, 0f, 0.55f);
         var message = obj.AddComponent<UIMessageText>();

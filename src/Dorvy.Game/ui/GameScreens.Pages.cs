@@ -152,7 +152,7 @@ public static partial class GameScreens
             element.m_NameText.HorizontalAlignment = HorizontalAlignment.Left;
             element.m_DescriptionText = PlainText(s, "Description", obj.Transform, "", 17f, TopLeft, new Vector2(270f, -58f), new Vector2(500f, 40f), QuietTextColor);
             element.m_DescriptionText.HorizontalAlignment = HorizontalAlignment.Left;
-            element.m_ProgressText = PlainText(s, "Progress", obj.Transform, "", 17f, new Vector2(1f, 1f), new Vector2(-80f, -24f), new Vector2(140f, 30f));
+            element.m_ProgressText = PlainText(s, "Progress", obj.Transform, "", 17f, new Vector2(1f, 1f), new Vector2(-80f, -24f), new Vector2(140f, 30f), QuietTextColor);
             element.m_ProgressText.HorizontalAlignment = HorizontalAlignment.Right;
             element.m_ProgressText.SceneObject.AddComponent<ProgressLabelTint>();
             return obj;
@@ -212,8 +212,9 @@ public sealed class ProgressLabelTint : Component
     protected override void LateUpdate()
     {
         var label = GetComponent<Label>();
-        if (label == null) return;
+        var colour = GetComponent<InterfaceTextColor>();
+        if (label == null || colour == null) return;
         bool done = label.Text == UIAchievements.CompletedText;
-        label.Color = done ? PaletteManager.Instance?.GetColor(InterfaceBuilder.AccentColor) ?? InterfaceBuilder.TextColor : InterfaceBuilder.QuietTextColor;
+        colour.m_Preferred = done ? InterfaceBuilder.AccentColor : null;
     }
 }

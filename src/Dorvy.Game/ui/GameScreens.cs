@@ -57,7 +57,7 @@ public static partial class GameScreens
     /// The back key on a screen runs <paramref name="back"/>, like that screen's back button; while the transition
     /// covers the screen it does nothing, as clicks do nothing then.
     /// </summary>
-    private static void OnBack(SceneObject screen, Action back)
+    internal static void OnBack(SceneObject screen, Action back)
     {
         var hook = screen.AddComponent<MobileBackButtonHook>();
         hook.m_BackButtonEvent += () =>
@@ -98,14 +98,20 @@ public static partial class GameScreens
 
         var modes = Panel(scene, "Mode Choice", t);
         var c = modes.Transform;
-        LocalText(scene, "Mode Choice Title", c, TextIds.ModeSelectTitle, 30f, Centre, new Vector2(0f, 120f), new Vector2(700f, 50f), QuietTextColor);
-        var size = new Vector2(380f, 72f);
-        Button(scene, "Button Blitz", c, TextIds.ModeBlitz, Centre, new Vector2(0f, 40f), size, ui.OnButtonModeSelectBlitz);
-        LocalText(scene, "Blitz Info", c, TextIds.ModeBlitzInfo, 20f, Centre, new Vector2(0f, -8f), new Vector2(700f, 28f), QuietTextColor);
-        Button(scene, "Button Normal", c, TextIds.ModeNormal, Centre, new Vector2(0f, -70f), size, ui.OnButtonModeSelectNormal);
-        LocalText(scene, "Normal Info", c, TextIds.ModeNormalInfo, 20f, Centre, new Vector2(0f, -118f), new Vector2(700f, 28f), QuietTextColor);
-        Button(scene, "Button Zen", c, TextIds.ModeZen, Centre, new Vector2(0f, -180f), size, ui.OnButtonModeSelectZen);
-        LocalText(scene, "Zen Info", c, TextIds.ModeZenInfo, 20f, Centre, new Vector2(0f, -228f), new Vector2(700f, 28f), QuietTextColor);
+        LocalText(scene, "Mode Choice Title", c, TextIds.ModeSelectTitle, 30f, Centre, new Vector2(0f, 140f), new Vector2(700f, 50f), QuietTextColor);
+        var size = new Vector2(380f, 64f);
+        Button(scene, "Button Blitz", c, TextIds.ModeBlitz, Centre, new Vector2(0f, 80f), size, ui.OnButtonModeSelectBlitz);
+        LocalText(scene, "Blitz Info", c, TextIds.ModeBlitzInfo, 20f, Centre, new Vector2(0f, 30f), new Vector2(700f, 28f), QuietTextColor);
+        Button(scene, "Button Normal", c, TextIds.ModeNormal, Centre, new Vector2(0f, -20f), size, ui.OnButtonModeSelectNormal);
+        LocalText(scene, "Normal Info", c, TextIds.ModeNormalInfo, 20f, Centre, new Vector2(0f, -70f), new Vector2(700f, 28f), QuietTextColor);
+        Button(scene, "Button Zen", c, TextIds.ModeZen, Centre, new Vector2(0f, -120f), size, ui.OnButtonModeSelectZen);
+        LocalText(scene, "Zen Info", c, TextIds.ModeZenInfo, 20f, Centre, new Vector2(0f, -170f), new Vector2(700f, 28f), QuietTextColor);
+        var tutorial = Button(scene, "Button Tutorial", c, TextIds.ModeTutorial, Centre, new Vector2(0f, -220f), size, ui.OnButtonModeSelectTutorial);
+        var highlight = tutorial.SceneObject.AddComponent<TutorialButtonHighlight>();
+        highlight.m_FirstSteps = ui.m_FirstSteps;
+        highlight.m_Image = tutorial.GetComponent<Image>();
+        highlight.m_PaletteManager = scene.FindFirst<Look.PaletteManager>();
+        LocalText(scene, "Tutorial Info", c, TextIds.ModeTutorialInfo, 20f, Centre, new Vector2(0f, -270f), new Vector2(700f, 28f), QuietTextColor);
         Button(scene, "Button Back", c, TextIds.MenuBack, Bottom, new Vector2(0f, 60f), new Vector2(220f, 60f), () => ui.ShowModeChoice(false), 24f);
         modes.SetActive(false);
         ui.m_ModeChoicePanel = modes;
@@ -137,7 +143,7 @@ public static partial class GameScreens
         nextFollow.m_PortraitOffset = new Vector3(0f, 0f, 1.7f);
         ui.m_LabelNextTetromino = next.SceneObject;
 
-        BuildModeDisplays(scene, t, ui);
+        BuildModeDisplays(scene, t, ui, canvas);
 
         var result = Card(scene, "Final Score", t, Centre, new Vector2(0f, 40f), new Vector2(560f, 250f), CardColor, 28f);
         LocalText(scene, "Final Score Caption", result.SceneObject.Transform, TextIds.ResultFinalScore, 24f, Top, new Vector2(0f, -40f), new Vector2(500f, 36f), QuietTextColor);
@@ -149,41 +155,6 @@ public static partial class GameScreens
         foreach (var widget in new[] { ui.m_ScoreLabelWin, ui.m_ButtonAgain, ui.m_ButtonLevels, ui.m_LabelNextTetromino }) widget.SetActive(false);
         OnBack(screen, ui.OnButtonInGameMenu);
         return screen;
-    }
-
-    /// <summary>The score at the top, the clock or shape count under it, and the multiplier beside it.</summary>
-    private static void BuildModeDisplays(Scene scene, Transform parent, UI ui)
-    {
-        var hud = Panel(scene, "Mode Display", parent);
-        var t = hud.Transform;
-        var scoreGroup = Panel(scene, "Score", t);
-        var score = scoreGroup.AddComponent<UIScore>();
-        score.m_ScoreUI = scoreGroup;
-        score.m_ScoreText = PlainText(scene, "Score Text", scoreGroup.Transform, "0", 56f, Top, new Vector2(0f, -50f), new Vector2(600f, 70f), bold: true);
-        score.m_MultiplierText = PlainText(scene, "Multiplier Text", scoreGroup.Transform, "", 28f, Top, new Vector2(250f, -50f), new Vector2(160f, 50f), QuietTextColor);
-
-        var timeGroup = Panel(scene, "Time", t);
-        var time = PlainText(scene, "Time Text", timeGroup.Transform, "", 30f, Top, new Vector2(0f, -100f), new Vector2(400f, 40f), QuietTextColor);
-        var shapeGroup = Panel(scene, "Shapes", t);
-        var shapes = PlainText(scene, "Shape Text", shapeGroup.Transform, "", 30f, Top, new Vector2(0f, -100f), new Vector2(400f, 40f), QuietTextColor);
-
-        var blitz = hud.AddComponent<UITimePressureMode>();
-        var normal = hud.AddComponent<UILimitedShapesMode>();
-        foreach (var display in new UIScoringGameMode[] { blitz, normal })
-        {
-            display.m_UI = ui;
-            display.m_UIScore = score;
-            display.m_TimeUI = timeGroup;
-            display.m_TimeText = time;
-            display.m_ShapeUI = shapeGroup;
-            display.m_ShapeText = shapes;
-        }
-        ui.m_UIGameModeBlitz = blitz;
-        ui.m_UIGameModeNormal = normal;
-        ui.m_UIGameModeZen = hud.AddComponent<UIZenMode>();
-        timeGroup.SetActive(false);
-        shapeGroup.SetActive(false);
-        scoreGroup.SetActive(false);
     }
 
     /// <summary>A page: its title at the top, a scrolling area in the middle and Back at the bottom.</summary>

@@ -47,9 +47,13 @@ public static class InterfaceBuilder
         return label;
     }
 
-    /// <summary>A text the code writes (numbers, versions).</summary>
+    /// <summary>
+    /// A text the code writes (numbers, versions). Unless <paramref name="followPalette"/> is off (texts that colour
+    /// themselves), it takes the palette's colour that reads on what is behind it; <see cref="QuietTextColor"/> asks
+    /// for the quiet one.
+    /// </summary>
     public static Label PlainText(Scene scene, string name, Transform parent, string text, float size, Vector2 anchor, Vector2 position, Vector2 box,
-        Color? color = null, bool bold = false)
+        Color? color = null, bool bold = false, bool followPalette = true)
     {
         var obj = scene.CreateObject(name, parent);
         Place(obj, anchor, position, box);
@@ -60,6 +64,7 @@ public static class InterfaceBuilder
         label.Color = color ?? TextColor;
         label.HorizontalAlignment = HorizontalAlignment.Center;
         label.VerticalAlignment = VerticalAlignment.Middle;
+        if (followPalette) obj.AddComponent<InterfaceTextColor>().m_Quiet = color == QuietTextColor;
         return label;
     }
 

@@ -105,6 +105,12 @@ public static class ScreenShaders
         Float("_ElementCount", 0f),
     });
 
+    public const string StreakRingShaderName = "StreakRing";
+    public const string Progress = "_Progress";
+
+    /// <summary>The ring round the Blitz multiplier that fills clockwise with the streak's progress.</summary>
+    public static Shader CreateStreakRingShader() => new(StreakRingShaderName, new[] { Float(Progress, 0f) });
+
     private static ShaderProperty Float(string name, float value) => new(name, ShaderPropertyType.Float, value);
 
     private static ShaderProperty ColorProperty(string name, Color value) => new(name, ShaderPropertyType.Color, value);

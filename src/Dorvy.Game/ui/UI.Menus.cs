@@ -29,6 +29,8 @@ public sealed partial class UI
     public UIAbout? m_UIAbout;
     public UIAchievements? m_UIAchievements;
     public UIHighScores? m_UIHighScores;
+    /// <summary>Whether the player is new; the mode choice then points at the tutorial.</summary>
+    public FirstSteps? m_FirstSteps;
 
     /// <summary>The main menu's own buttons and the mode choice, two panels of the main screen.</summary>
     public SceneObject? m_MainMenuPanel;

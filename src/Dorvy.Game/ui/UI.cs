@@ -183,7 +183,7 @@ public sealed partial class UI : Component, IHudMessages
     {
         if (points <= 0) return;
         var spawned = Spawn(m_ScoreTextPrefab, positionWorldSpace);
-        spawned?.GetComponent<IFloatingScore>()?.SetPoints(points, state);
+        if (spawned != null) Required<UIScoreText>(spawned).SetPoints(points, state);
         m_CurrentUIGameMode?.OnScorePoints();
         ScoreShown?.Invoke();
     }
@@ -217,7 +217,7 @@ public sealed partial class UI : Component, IHudMessages
     public void ShowMessage(ObjectTemplate? template, Vector3 positionWorldSpace, string text, Color color, bool useEnglishFontOverride)
     {
         var spawned = Spawn(template, positionWorldSpace);
-        spawned?.GetComponent<IFloatingMessage>()?.SetText(text, color, useEnglishFontOverride);
+        if (spawned != null) Required<UIMessageText>(spawned).SetText(text, color, useEnglishFontOverride);
     }
 
     private SceneObject? Spawn(ObjectTemplate? template, Vector3 positionWorldSpace)
@@ -227,6 +227,10 @@ public sealed partial class UI : Component, IHudMessages
         m_PlaceOnCanvas?.Invoke(spawned, positionWorldSpace);
         return spawned;
     }
+
+    /// <summary>The floating-text component of a spawned template; a template without it is a fault of the scene.</summary>
+    private static T Required<T>(SceneObject spawned) where T : Component =>
+        spawned.GetComponent<T>() ?? throw new InvalidOperationException($"The floating text template '{spawned.Name}' has no {typeof(T).Name}.");
 
     /// <summary>The final score of a scored mode on the result label.</summary>
     private void ShowFinalScore()

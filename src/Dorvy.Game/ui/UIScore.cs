@@ -15,32 +15,32 @@ public sealed class UIScore : Component
     public Canvas? m_Canvas;
     public SceneObject? m_ScoreUI;
     public Label? m_ScoreText;
-    public TextPunch? m_AnimateFontSizeScore;
+    public AnimateFontSize? m_AnimateFontSizeScore;
     public Label? m_ScoredTilesPercentageText;
-    public TextPunch? m_AnimateFontSizeScoredTilesPercentage;
-    public AlphaApproach? m_LerpAlphaScoredTilesPercentage;
+    public AnimateFontSize? m_AnimateFontSizeScoredTilesPercentage;
+    public ConstantLerpApproachTextAlpha? m_LerpAlphaScoredTilesPercentage;
     public Label? m_ScoredPointsText;
-    public TextPunch? m_AnimateFontSizeScoredPoints;
-    public AlphaApproach? m_LerpAlphaScoredPoints;
+    public AnimateFontSize? m_AnimateFontSizeScoredPoints;
+    public ConstantLerpApproachTextAlpha? m_LerpAlphaScoredPoints;
     public Label? m_CurrentTilesPercentageText;
-    public TextPunch? m_CurrentTilesPercentageTextAnimateFontSize;
+    public AnimateFontSize? m_CurrentTilesPercentageTextAnimateFontSize;
     public Image? m_CurrentTilesPercentageBackground;
     public UIGradientElement? m_CurrentTilesPercentageBackgroundGradientElement;
-    public Image? m_CurrentTilesPercentageBonusShape;
-    public Image? m_CurrentTilesPercentageBonusShape2;
-    public Image? m_CurrentTilesPercentageBonusShape3;
+    public ImageShapeMaterialController? m_CurrentTilesPercentageBonusShape;
+    public ImageShapeMaterialController? m_CurrentTilesPercentageBonusShape2;
+    public ImageShapeMaterialController? m_CurrentTilesPercentageBonusShape3;
     public RectTransform? m_CurrentTilesPercentageBonusShape4Location;
-    public Image? m_CurrentTilesPercentageBonusShapeCoin;
-    public List<Image> m_CurrentTilesPercentageBonusShape4To10List = new();
+    public ImageShapeMaterialController? m_CurrentTilesPercentageBonusShapeCoin;
+    public List<ImageShapeMaterialController> m_CurrentTilesPercentageBonusShape4To10List = new();
     public ObjectTemplate? m_FxMultiplierIncreasePrefab;
     public Transform? m_FxMultiplierIncreaseAnchor;
     public Label? m_MultiplierText;
-    public TextPunch? m_AnimateFontSizeMultiplier;
+    public AnimateFontSize? m_AnimateFontSizeMultiplier;
     public Image? m_MultiplierProgress;
     public AnimationCurve m_MultiplierProgressVisualCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     public Label? m_MultiplierBonusText;
-    public TextPunch? m_AnimateFontSizeBonusMultiplier;
-    public AlphaApproach? m_LerpAlphaMultiplierBonus;
+    public AnimateFontSize? m_AnimateFontSizeBonusMultiplier;
+    public ConstantLerpApproachTextAlpha? m_LerpAlphaMultiplierBonus;
     public float m_DisplayMultiplierBonusDuration = 1f;
     public RectTransform? m_AlwaysGroup;
     public float m_AlwaysGroupLerpAnimationSpeed = 1f;
@@ -61,6 +61,9 @@ public sealed class UIScore : Component
 
     /// <summary>Where the coin icon rests when it is not moved onto a bomb's place.</summary>
     private Vector2? m_CoinHome;
+
+    /// <summary>Fraction of the ring lit by the streak's progress (the ring material's "_Progress").</summary>
+    public float MultiplierProgressShown => m_MultiplierProgress?.Material?.GetFloat(ScreenShaders.Progress) ?? 0f;
 
     public void OnStart()
     {
@@ -121,7 +124,8 @@ public sealed class UIScore : Component
             {
                 m_MultiplierProgress.SceneObject.SetActive(showMultiplierProgress);
                 if (showMultiplierProgress)
-                    m_MultiplierProgress.FillAmount = 1f - m_MultiplierProgressVisualCurve.Evaluate(1f - currentMultiplierStreakProgress);
+                    m_MultiplierProgress.Material?.SetFloat(ScreenShaders.Progress,
+                        1f - m_MultiplierProgressVisualCurve.Evaluate(1f - currentMultiplierStreakProgress));
             }
             targetY = m_AlwaysGroupYPostionMultiplier;
         }
@@ -175,15 +179,16 @@ public sealed class UIScore : Component
         var coin = m_CurrentTilesPercentageBonusShapeCoin;
         if (c == 1 && coin != null)
         {
-            m_CoinHome ??= coin.RectTransform.AnchoredPosition;
-            coin.RectTransform.AnchoredPosition = layout.CoinPlace switch
+            var coinRect = RectOf(coin);
+            m_CoinHome ??= coinRect.AnchoredPosition;
+            coinRect.AnchoredPosition = layout.CoinPlace switch
             {
-                PreviewCoinPlace.SecondBomb when m_CurrentTilesPercentageBonusShape2 != null => m_CurrentTilesPercentageBonusShape2.RectTransform.AnchoredPosition,
-                PreviewCoinPlace.ThirdBomb when m_CurrentTilesPercentageBonusShape3 != null => m_CurrentTilesPercentageBonusShape3.RectTransform.AnchoredPosition,
+                PreviewCoinPlace.SecondBomb when m_CurrentTilesPercentageBonusShape2 != null => RectOf(m_CurrentTilesPercentageBonusShape2).AnchoredPosition,
+                PreviewCoinPlace.ThirdBomb when m_CurrentTilesPercentageBonusShape3 != null => RectOf(m_CurrentTilesPercentageBonusShape3).AnchoredPosition,
                 PreviewCoinPlace.FourthBombLocation when m_CurrentTilesPercentageBonusShape4Location != null => m_CurrentTilesPercentageBonusShape4Location.AnchoredPosition,
                 _ => m_CoinHome.Value,
             };
-            coin.Color = TileColor(TileState.Coin);
+            coin.UpdateShapeMaterial(TileState.Coin, TilePower.Normal, isCoin: true);
         }
 
         if (m_CurrentTilesPercentageBackground != null)
@@ -301,15 +306,16 @@ public sealed class UIScore : Component
         m_CurrentTilesPercentageBackgroundGradientElement.SetColorsList(m_ClearStrip);
     }
 
-    private static void SetVisible(Graphic? graphic, bool visible)
+    private static void SetVisible(Component? icon, bool visible)
     {
-        if (graphic != null && graphic.SceneObject.ActiveSelf != visible) graphic.SceneObject.SetActive(visible);
+        if (icon != null && icon.SceneObject.ActiveSelf != visible) icon.SceneObject.SetActive(visible);
     }
 
-    private static void SetBombLook(Image? icon)
-    {
-        if (icon != null) icon.Color = TileColor(Board.GetRandomTileState());
-    }
+    private static RectTransform RectOf(Component icon) => icon.GetComponent<RectTransform>()!;
+
+    /// <summary>A bomb icon in the big-bomb look of a random one of the five colours.</summary>
+    private static void SetBombLook(ImageShapeMaterialController? icon) =>
+        icon?.UpdateShapeMaterial(Board.GetRandomTileState(), TilePower.PowerA, isCoin: false);
 
     private static Color TileColor(TileState state) => PaletteManager.Instance?.GetColorForTileState(state) ?? Color.White;
 

@@ -221,13 +221,13 @@ public class TetrominoControllerTests
     }
 
     [Fact]
-    public void The_R_key_rotates_the_current_shape_without_announcing_a_rotation()
+    public void The_R_key_rotates_the_current_shape_and_announces_it_as_a_rotation()
     {
         var f = new ShapeFixture();
-        f.Spawn(TetrominoShape.Tee);
+        var shape = f.Spawn(TetrominoShape.Tee);
         f.Frame(i => i.TapKey(Key.R));
         Assert.Equal(TetrominoDirection.Right, f.Current.TetrominoDirection);
-        Assert.Empty(f.Rotations);
+        Assert.Same(shape, Assert.Single(f.Rotations));
     }
 
     [Fact]

@@ -1,59 +1,40 @@
-using System.Numerics;
 using Dorvy.Engine;
+using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.UI;
 
-/// <summary>A headless canvas with a score display, the Blitz and Normal displays and a message recorder.</summary>
-public sealed class HudFixture : IHudMessages
+/// <summary>
+/// The score and mode displays of the very scene the app runs, with a game of one mode started, so that a
+/// test can drive the displays directly and read what they show.
+/// </summary>
+public sealed class HudFixture : IDisposable
 {
-    public HudFixture()
-    {
-        Host = new HeadlessHost(new Scene(seed: 5), frameTime: 0.1f);
-        var scene = Host.Scene;
-        Canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
-        Score = Child<UIScore>("Score");
-        Score.m_Canvas = Canvas;
-        Score.m_ScoreUI = Score.SceneObject;
-        Score.m_ScoreText = Child<Label>("ScoreText");
-        Score.m_CurrentTilesPercentageText = Child<Label>("PreviewText");
-        Score.m_CurrentTilesPercentageBackground = Child<Image>("PreviewPanel");
-        Score.m_CurrentTilesPercentageBackgroundGradientElement = Score.m_CurrentTilesPercentageBackground.SceneObject.AddComponent<UIGradientElement>();
-        Score.m_CurrentTilesPercentageBonusShape = Child<Image>("Bomb1");
-        Score.m_CurrentTilesPercentageBonusShape2 = Child<Image>("Bomb2");
-        Score.m_CurrentTilesPercentageBonusShape3 = Child<Image>("Bomb3");
-        Score.m_CurrentTilesPercentageBonusShape4Location = Child<RectTransform>("Bomb4Place");
-        Score.m_CurrentTilesPercentageBonusShapeCoin = Child<Image>("Coin");
-        for (int i = 0; i < 6; i++) Score.m_CurrentTilesPercentageBonusShape4To10List.Add(Child<Image>("BombList" + i));
-        Score.m_MultiplierText = Child<Label>("Multiplier");
-        Score.m_MultiplierProgress = Child<Image>("StreakRing");
-        Score.m_MultiplierBonusText = Child<Label>("MultiplierBonus");
-        Score.m_AlwaysGroup = Child<RectTransform>("AlwaysGroup");
-        Score.m_CurrentTilesPercentageBonusShape2.RectTransform.AnchoredPosition = new Vector2(60f, 0f);
-        Score.m_CurrentTilesPercentageBonusShape3.RectTransform.AnchoredPosition = new Vector2(120f, 0f);
-        Score.m_CurrentTilesPercentageBonusShape4Location.AnchoredPosition = new Vector2(180f, 0f);
+    private readonly WholeGame m_Play;
 
-        Blitz = WireMode<UITimePressureMode>("BlitzHud");
-        Normal = WireMode<UILimitedShapesMode>("NormalHud");
-        Host.Step();
+    public HudFixture(GameModes mode = GameModes.Normal)
+    {
+        m_Play = new WholeGame(seed: 5);
+        m_Play.Start(mode);
+        var ui = m_Play.Game.m_UI!;
+        Score = m_Play.Scene.FindAll<UIScore>().Single();
+        Blitz = ui.m_UIGameModeBlitz!;
+        Normal = ui.m_UIGameModeNormal!;
     }
 
-    public HeadlessHost Host { get; }
-    public Canvas Canvas { get; }
+    public HeadlessHost Host => m_Play.Host;
     public UIScore Score { get; }
     public UITimePressureMode Blitz { get; }
     public UILimitedShapesMode Normal { get; }
-    public List<string> Messages { get; } = new();
 
-    public void OnShowMessage(Vector3 positionWorldSpace, string text, Color color, bool useEnglishFontOverride = false) =>
-        Messages.Add($"{text}|{useEnglishFontOverride}");
+    /// <summary>The texts of the floating messages over the board.</summary>
+    public List<string> Messages => m_Play.Scene.FindAll<UIMessageText>().Select(m => m.m_TextLabel!.Text).ToList();
 
-    public void OnShowMessageLarge(Vector3 positionWorldSpace, string text, Color color, bool useEnglishFontOverride = false) =>
-        Messages.Add($"large {text}");
+    public void Dispose() => m_Play.Dispose();
 
-    public T Mode<T>() where T : GameMode, new()
+    /// <summary>The scene's mode of exactly that class (not the tutorial's, which derives from Normal), started afresh with no countdown.</summary>
+    public T Mode<T>() where T : GameMode
     {
-        var mode = Host.Scene.CreateObject(typeof(T).Name).AddComponent<T>();
-        Host.Step();
+        var mode = m_Play.Scene.FindAll<T>().Single(m => m.GetType() == typeof(T));
         mode.OnStart(0f, 0f);
         return mode;
     }
@@ -64,25 +45,5 @@ public sealed class HudFixture : IHudMessages
         var states = new List<TileState>();
         for (int i = 0; i < colours; i++) states.Add(TileState.ShapeA + i);
         Score.UpdateScoreUI(0, false, 0f, 0, percentage, states, false, 0, bombs, false, 1f, false, 0f, coins);
-    }
-
-    private T WireMode<T>(string name) where T : UIScoringGameMode, new()
-    {
-        var hud = Child<T>(name);
-        hud.m_UI = this;
-        hud.m_UIScore = Score;
-        hud.m_TimeUI = Child<RectTransform>(name + "Time").SceneObject;
-        hud.m_TimeText = Child<Label>(name + "TimeText");
-        hud.m_ShapeUI = Child<RectTransform>(name + "Shapes").SceneObject;
-        hud.m_ShapeText = Child<Label>(name + "ShapeText");
-        return hud;
-    }
-
-    private T Child<T>(string name) where T : Component, new()
-    {
-        var obj = Host.Scene.CreateObject(name);
-        obj.AddComponent<RectTransform>();
-        obj.Transform.SetParent(Canvas.Transform, false);
-        return obj.GetComponent<T>() ?? obj.AddComponent<T>();
     }
 }

@@ -6,10 +6,12 @@ public class HudTests
 {
     private static bool Shown(Component? c) => c != null && c.SceneObject.ActiveInHierarchy;
 
+    private static RectTransform Rect(Component c) => c.GetComponent<RectTransform>()!;
+
     [Fact]
     public void The_blitz_display_shows_the_clock_and_not_the_counter()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture(GameModes.Blitz);
         var mode = f.Mode<TimePressureMode>();
         f.Blitz.OnStart(mode);
         f.Blitz.OnUpdate();
@@ -22,7 +24,7 @@ public class HudTests
     [Fact]
     public void The_normal_display_counts_shapes_and_shows_the_multiplier_only_above_one_without_the_ring()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         var mode = f.Mode<LimitedShapesMode>();
         f.Normal.OnStart(mode);
         f.Normal.OnUpdate();
@@ -39,12 +41,12 @@ public class HudTests
     [Fact]
     public void Starting_a_display_twice_subscribes_once()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         var mode = f.Mode<LimitedShapesMode>();
         f.Normal.OnStart(mode);
         f.Normal.OnStart(mode);
         mode.OnScorePoints(Modes.ModeFixture<LimitedShapesMode>.Scoring(100, powerB: 2));
-        Assert.Equal(new[] { "2x|False" }, f.Messages);
+        Assert.Equal(new[] { "2x" }, f.Messages);
     }
 
     [Theory]
@@ -53,7 +55,7 @@ public class HudTests
     [InlineData(100f, 9, 630f, "100%")]
     public void The_preview_panel_takes_its_width_and_text(float percentage, int bombs, float width, string text)
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         f.Preview(percentage, bombs);
         Assert.Equal(width, f.Score.m_CurrentTilesPercentageBackground!.RectTransform.SizeDelta.X);
         Assert.Equal(text, f.Score.m_CurrentTilesPercentageText!.Text);
@@ -64,18 +66,18 @@ public class HudTests
     [Fact]
     public void A_coin_with_two_bombs_takes_the_third_place()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         f.Preview(60f, 2, coins: 1);
         var coin = f.Score.m_CurrentTilesPercentageBonusShapeCoin!;
         Assert.True(Shown(coin));
-        Assert.Equal(f.Score.m_CurrentTilesPercentageBonusShape3!.RectTransform.AnchoredPosition, coin.RectTransform.AnchoredPosition);
+        Assert.Equal(Rect(f.Score.m_CurrentTilesPercentageBonusShape3!).AnchoredPosition, Rect(coin).AnchoredPosition);
         Assert.Equal(330f, f.Score.m_CurrentTilesPercentageBackground!.RectTransform.SizeDelta.X);
     }
 
     [Fact]
     public void An_unchanged_preview_is_not_rebuilt_and_an_empty_one_clears_the_panel()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         f.Preview(40f, 1, colours: 2);
         f.Score.m_CurrentTilesPercentageText!.Text = "kept";
         f.Preview(40f, 1, colours: 2);
@@ -90,7 +92,7 @@ public class HudTests
     [Fact]
     public void The_gradient_strip_takes_one_to_four_colours_and_refuses_more()
     {
-        var f = new HudFixture();
+        using var f = new HudFixture();
         var strip = f.Score.m_CurrentTilesPercentageBackgroundGradientElement!;
         strip.SetColorsList(new List<Color> { Color.Red, Color.Blue });
         Assert.Equal(new[] { 0f, 1f, -1f, -1f }, strip.m_Positions);

@@ -40,7 +40,7 @@ public sealed class ScreenFlowTests
         using var f = new ScreenFixture();
         f.Click("Button Play");
         Assert.True(f.UI.IsModeChoiceShown);
-        Assert.DoesNotContain(f.Scene.FindAll<Button>(), b => b.Name == "Button Tutorial");
+        Assert.Contains(f.Scene.FindAll<Button>(), b => b.Name == "Button Tutorial");
         f.Press(Key.Escape);
         Assert.False(f.UI.IsModeChoiceShown);
         f.Click("Button Play");

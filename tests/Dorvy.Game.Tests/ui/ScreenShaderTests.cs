@@ -11,6 +11,7 @@ public class ScreenShaderTests
         new object[] { ScreenShaders.CreateDistortionShader() },
         new object[] { ScreenShaders.CreateBackgroundRingsShader() },
         new object[] { ScreenShaders.CreateGradientStripShader() },
+        new object[] { ScreenShaders.CreateStreakRingShader() },
     };
 
     [Theory]
