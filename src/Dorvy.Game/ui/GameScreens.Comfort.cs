@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Look;
 using Dorvy.Game.Persistence;
 using Dorvy.Game.Text;
 using static Dorvy.Game.InterfaceBuilder;
@@ -17,7 +16,6 @@ public static partial class GameScreens
         heading.VerticalAlignment = VerticalAlignment.Bottom;
         heading.Margins = new Vector4(12f, 0f, 12f, 6f);
         heading.SceneObject.AddComponent<GridHeading>().m_Height = 48f;
-        heading.SceneObject.AddComponent<PaletteColorText>().m_Color = AccentColor;
 
         ui.m_ReducedMotionToggle = SwitchRow(scene, list, "Reduced Motion", TextIds.SettingsReducedMotion, ui.OnToggleReducedMotion);
         ui.m_InterfaceScaleLabel = CycleRow(scene, list, "Interface Scale", TextIds.SettingsInterfaceScale,
@@ -65,20 +63,5 @@ public sealed class InterfaceScaleNote : Component
         m_ShownPercent = percent;
         string template = m_Text?.m_TextContent ?? "{0}";
         m_Note.Text = template.Replace("{0}", percent + "%", StringComparison.Ordinal);
-    }
-}
-
-/// <summary>Colours a label with one colour of the current palette, and again whenever the palette changes.</summary>
-public sealed class PaletteColorText : Component
-{
-    public ColorPaletteColor m_Color = ColorPaletteColor.ColorA;
-
-    protected override void LateUpdate()
-    {
-        var label = GetComponent<Label>();
-        var palette = PaletteManager.Instance;
-        if (label == null || palette == null) return;
-        var c = palette.GetColor(m_Color);
-        label.Color = new Color(c.R, c.G, c.B, label.Color.A);
     }
 }
