@@ -10,7 +10,7 @@ public sealed class UsageException(string message) : Exception(message);
 public sealed class AppOptions
 {
     public const string Usage =
-        "usage: Dorvy [--version] [--data-dir PATH] [--seed N] [--size WxH] [--fullscreen] [--script FILE] " +
+        "usage: Dorvy [--version] [--dev] [--data-dir PATH] [--seed N] [--size WxH] [--fullscreen] [--script FILE] " +
         "[--screenshot FRAME:PATH]... [--exit-after FRAMES] [--event-log PATH] [--look-showcase OPTIONS] [--showcase] [--ui-material-showcase]";
 
     /// <summary>Where saves, settings and the desktop preferences live (null: the player's data folder).</summary>
@@ -23,6 +23,9 @@ public sealed class AppOptions
     public Vector2? Size { get; private set; }
 
     public bool Fullscreen { get; private set; }
+
+    /// <summary>Development behaviour: the board's number-key shortcuts and the development log lines.</summary>
+    public bool Development { get; private set; }
     public string? ScriptFile { get; private set; }
     public List<(long Frame, string Path)> Screenshots { get; } = new();
 
@@ -74,11 +77,12 @@ public sealed class AppOptions
                     break;
                 case "--size": o.Size = ParseSize(Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--dev": o.Development = true; break;
                 case "--script": o.ScriptFile = Value(); break;
                 case "--screenshot": o.Screenshots.Add(ParseScreenshot(Value())); break;
                 case "--exit-after": o.ExitAfter = ParseFrame(Value(), "--exit-after"); break;
                 case "--event-log": o.EventLogFile = Value(); break;
-                case "--look-showcase": o.LookShowcase = Value(); break;
+                case "--look-showcase": o.LookShowcase = ParseLookShowcase(Value()); break;
                 case "--showcase": o.Showcase = true; break;
                 case "--ui-material-showcase": o.InterfaceMaterialShowcase = true; break;
                 case "-h" or "--help": o.ShowHelp = true; break;
@@ -94,9 +98,22 @@ public sealed class AppOptions
         int x = text.IndexOfAny(['x', 'X']);
         if (x > 0 && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w) &&
             int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h) &&
-            w is > 0 and <= 16384 && h is > 0 and <= 16384)
+            DesktopPreferences.IsWindowSide(w) && DesktopPreferences.IsWindowSide(h))
             return new Vector2(w, h);
         throw new UsageException($"--size wants WIDTHxHEIGHT in pixels (e.g. 1280x800), not '{text}'");
+    }
+
+    private static string ParseLookShowcase(string text)
+    {
+        try
+        {
+            Dorvy.Game.Look.LookShowcaseOptions.Parse(text);
+            return text;
+        }
+        catch (FormatException e)
+        {
+            throw new UsageException($"--look-showcase: {e.Message}");
+        }
     }
 
     private static long ParseFrame(string text, string flag)

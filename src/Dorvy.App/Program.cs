@@ -1,12 +1,16 @@
+using System.Runtime.InteropServices;
 using Dorvy.Engine;
 using Dorvy.Engine.Raylib;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Platform;
 
 namespace Dorvy.App;
 
 /// <summary>
 /// The desktop game: reads the flags, opens the window, builds the scene and runs it. Exit codes: 0 when
-/// the game ends normally, 1 when a file it needs is missing or broken (the message names it), 2 for a
-/// flag or input script it does not understand.
+/// the game ends normally (window closed, Quit, --exit-after, or a termination signal, which ends it like a window
+/// close), 1 when a file it needs is missing or broken (the message names it) or another game already uses the
+/// data folder, 2 for a flag or input script it does not understand.
 /// </summary>
 public static class Program
 {
@@ -67,13 +71,24 @@ public static class Program
     {
         options.ResolveDefaults();
         string dataDirectory = options.DataDirectory!;
-        var scene = new Scene(seed: options.Seed!.Value);
+        // Players get the game as it ships whatever the build: development behaviour only on request.
+        var scene = new Scene(seed: options.Seed!.Value) { IsDevelopment = options.Development };
         Scene.Current = scene;
         scene.Log.EchoToConsole = true;
+        scene.Log.EchoLevel = options.Development ? LogLevel.Information : LogLevel.Warning;
         EventLogWriter? eventLog = null;
+        DataFolderLock? folderLock = null;
+        var signals = new List<PosixSignalRegistration>();
+        var terminated = false;
         try
         {
             Directory.CreateDirectory(dataDirectory);
+            folderLock = DataFolderLock.TryAcquire(dataDirectory, out var heldElsewhere);
+            if (heldElsewhere)
+            {
+                Console.Error.WriteLine($"Dorvy: error: another Dorvy is already running with the data folder {dataDirectory}; close it first, or start this one with --data-dir and another folder.");
+                return 1;
+            }
             if (options.EventLogFile != null) eventLog = new EventLogWriter(options.EventLogFile, scene.Events);
 
             var window = DesktopPreferences.Load(dataDirectory) with { IconFile = GameResources.IconFile };
@@ -91,12 +106,23 @@ public static class Program
                 built = Task.Run(() => BuildOnWorker(scene, options));
             }
             using var host = new RaylibHost(scene, window, GameResources.ReadShader, GameResources.FontFolder, built) { Script = script };
+            // Log-out, shutdown and Ctrl+C end the game as a window close does: the last frame finishes, then
+            // everything unwritten is written.
+            foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+                signals.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    terminated = true;
+                    scene.Quit();
+                }));
             foreach (var (frame, path) in options.Screenshots) host.RequestScreenshot(frame, path);
             if (built == null) SceneBuilder.Build(scene, options);
             scene.Events.Write("start",
                 EventLog.Field("width", (int)scene.ScreenSize.X), EventLog.Field("height", (int)scene.ScreenSize.Y),
                 EventLog.Field("seed", options.Seed.Value), EventLog.Field("dataDir", dataDirectory));
             string reason = host.Run(options.ExitAfter);
+            if (terminated) reason = "terminated";
+            SavePlayerData(scene);
             DesktopPreferences.Save(dataDirectory, host.CurrentWindow);
             scene.Events.Write("exit", EventLog.Field("reason", reason), EventLog.Field("frames", scene.Time.FrameCount));
             return 0;
@@ -113,7 +139,21 @@ public static class Program
         }
         finally
         {
+            foreach (var signal in signals) signal.Dispose();
             eventLog?.Dispose();
+            folderLock?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Writes what the game has not written yet, whichever way it ends: changed settings and volume levels,
+    /// a save still being written or one that failed earlier.
+    /// </summary>
+    private static void SavePlayerData(Scene scene)
+    {
+        scene.GetSingleton<SettingsManager>()?.SaveIfChanged();
+        var volume = scene.GetSingleton<Dorvy.Game.Audio.DesktopVolume>();
+        if (volume is { HasUnsavedChanges: true }) volume.Save();
+        scene.GetSingleton<SaveLoadManager>()?.FlushOnQuit(TimeSpan.FromSeconds(5));
     }
 }

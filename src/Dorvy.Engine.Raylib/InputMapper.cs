@@ -9,10 +9,14 @@ namespace Dorvy.Engine.Raylib;
 /// Copies what Raylib saw since the last frame into the engine's input state. Only changes are copied
 /// (a press, a release, a move), so a scripted input playing at the same time is not overwritten by a
 /// mouse that sits still. Positions turn from Raylib's top-left origin to the engine's bottom-left.
+/// Nothing quick is lost: a key tapped between two frames comes from Raylib's queue of pressed keys, and a
+/// click between two frames from the queue of button events (<see cref="MouseButtonEvents"/>), both as a
+/// press and a release in one frame; a second tap of the same key or button in one frame waits for the next.
 /// </summary>
 internal sealed class InputMapper
 {
     private static readonly (Key Key, RK Raylib)[] s_Keys = BuildKeyTable();
+    private static readonly Dictionary<int, Key> s_KeyByCode = BuildKeyLookup();
     private static readonly (MouseButton Button, RM Raylib)[] s_Buttons =
     {
         (MouseButton.Left, RM.Left), (MouseButton.Right, RM.Right), (MouseButton.Middle, RM.Middle),
@@ -26,53 +30,118 @@ internal sealed class InputMapper
     private Vector2 m_LastMouse = new(float.NaN, float.NaN);
     private bool m_HadFocus = true;
 
+    private readonly List<MouseButtonEvent> m_ButtonEvents = new();
+    private Vector2 m_PixelsPerUnit = Vector2.One;
+    private readonly List<Key> m_PendingKeys = new();
+    private readonly HashSet<Key> m_KeysHeldHere = new();
+    private readonly bool[] m_ButtonChangedThisFrame = new bool[3];
+
+    /// <summary>Starts queueing the mouse buttons' events (once the window is open).</summary>
+    public void ListenToButtons() => MouseButtonEvents.Listen();
+
     /// <param name="pixelsPerUnit">Framebuffer pixels per unit of the pointer positions Raylib reports (1 unless the desktop scales the window).</param>
     public void Poll(InputState input, float screenHeight, Vector2 pixelsPerUnit)
     {
+        m_PixelsPerUnit = pixelsPerUnit;
         bool focused = R.IsWindowFocused();
-        if (!focused && m_HadFocus) input.ReleaseAll();
+        if (!focused && m_HadFocus)
+        {
+            input.ReleaseAll();
+            m_KeysHeldHere.Clear();
+        }
         m_HadFocus = focused;
         input.HasFocus = focused;
         input.MouseInWindow = R.IsCursorOnScreen();
 
         Vector2 mouse = R.GetMousePosition() * pixelsPerUnit;
+        if (MouseButtonEvents.IsListening) PollButtonEvents(input, screenHeight);
+        else PollButtonStates(input);
         if (mouse != m_LastMouse)
         {
             m_LastMouse = mouse;
             input.SetMousePosition(new Vector2(mouse.X, screenHeight - mouse.Y));
         }
+        float wheel = R.GetMouseWheelMove();
+        if (wheel != 0f) input.ScrollDelta += wheel;
+
+        PollKeys(input);
+        PollTouches(input, screenHeight, mouse);
+    }
+
+    private static void PollButtonStates(InputState input)
+    {
         foreach (var (button, raylib) in s_Buttons)
         {
             if (R.IsMouseButtonPressed(raylib)) input.SetMouseButton(button, true);
             if (R.IsMouseButtonReleased(raylib)) input.SetMouseButton(button, false);
         }
-        float wheel = R.GetMouseWheelMove();
-        if (wheel != 0f) input.ScrollDelta += wheel;
-
-        foreach (var (key, raylib) in s_Keys)
-        {
-            if (R.IsKeyPressed(raylib)) input.SetKey(key, true);
-            if (R.IsKeyReleased(raylib)) input.SetKey(key, false);
-        }
-        if (R.IsKeyPressed(RK.KpEnter)) input.SetKey(Key.Enter, true);
-        if (R.IsKeyReleased(RK.KpEnter)) input.SetKey(Key.Enter, false);
-
-        PollTouches(input, screenHeight, mouse, pixelsPerUnit);
     }
 
-    private void PollTouches(InputState input, float screenHeight, Vector2 mouse, Vector2 pixelsPerUnit)
+    /// <summary>
+    /// Replays the queued presses and releases in order, each at the pointer's place at that moment. A press
+    /// after a release of the same button in this frame (a second click) stays queued for the next frame, so
+    /// the first click is seen whole.
+    /// </summary>
+    private void PollButtonEvents(InputState input, float screenHeight)
+    {
+        MouseButtonEvents.Drain(m_ButtonEvents);
+        Array.Clear(m_ButtonChangedThisFrame);
+        int used = 0;
+        for (; used < m_ButtonEvents.Count; used++)
+        {
+            var e = m_ButtonEvents[used];
+            if (e.Button < 0 || e.Button >= s_Buttons.Length) continue;
+            var button = s_Buttons[e.Button].Button;
+            if (e.Pressed && m_ButtonChangedThisFrame[e.Button] && input.GetMouseButtonUp(button)) break;
+            if (input.GetMouseButton(button) == e.Pressed) continue;
+            var at = e.Position * m_PixelsPerUnit;
+            input.SetMousePosition(new Vector2(at.X, screenHeight - at.Y));
+            input.SetMouseButton(button, e.Pressed);
+            m_ButtonChangedThisFrame[e.Button] = true;
+        }
+        m_ButtonEvents.RemoveRange(0, used);
+    }
+
+    /// <summary>
+    /// Presses from Raylib's queue of pressed keys (which keeps a tap shorter than a frame), releases from the
+    /// keys' states. A key pressed again in the frame it was tapped waits for the next frame.
+    /// </summary>
+    private void PollKeys(InputState input)
+    {
+        for (int code = R.GetKeyPressed(); code != 0; code = R.GetKeyPressed())
+            if (s_KeyByCode.TryGetValue(code, out Key key)) m_PendingKeys.Add(key);
+        int used = 0;
+        for (; used < m_PendingKeys.Count; used++)
+        {
+            var key = m_PendingKeys[used];
+            if (input.GetKeyDown(key)) break;
+            if (input.GetKey(key)) continue;
+            input.SetKey(key, true);
+            m_KeysHeldHere.Add(key);
+        }
+        m_PendingKeys.RemoveRange(0, used);
+        foreach (var (key, raylib) in s_Keys)
+        {
+            if (!m_KeysHeldHere.Contains(key) || R.IsKeyDown(raylib)) continue;
+            if (key == Key.Enter && R.IsKeyDown(RK.KpEnter)) continue;
+            input.SetKey(key, false);
+            m_KeysHeldHere.Remove(key);
+        }
+    }
+
+    private void PollTouches(InputState input, float screenHeight, Vector2 mouse)
     {
         int previousCount = m_TouchCount;
         Array.Copy(m_TouchIds, m_PreviousIds, previousCount);
         int count = Math.Min(R.GetTouchPointCount(), MaxTouches);
         // On a desktop Raylib reports the pressed left mouse button as touch point 0; the mouse is
         // already in the input state, so that mirror is not a finger.
-        if (count == 1 && R.IsMouseButtonDown(RM.Left) && Vector2.DistanceSquared(R.GetTouchPosition(0) * pixelsPerUnit, mouse) < 1f) count = 0;
+        if (count == 1 && R.IsMouseButtonDown(RM.Left) && Vector2.DistanceSquared(R.GetTouchPosition(0) * m_PixelsPerUnit, mouse) < 1f) count = 0;
         m_TouchCount = 0;
         for (int i = 0; i < count; i++)
         {
             int id = R.GetTouchPointId(i);
-            Vector2 p = R.GetTouchPosition(i) * pixelsPerUnit;
+            Vector2 p = R.GetTouchPosition(i) * m_PixelsPerUnit;
             Vector2 screen = new(p.X, screenHeight - p.Y);
             int known = IndexOf(m_PreviousIds, previousCount, id);
             if (known < 0) input.TouchDown(id, screen);
@@ -90,6 +159,14 @@ internal sealed class InputMapper
         for (int i = 0; i < count; i++)
             if (ids[i] == id) return i;
         return -1;
+    }
+
+    private static Dictionary<int, Key> BuildKeyLookup()
+    {
+        var lookup = new Dictionary<int, Key>();
+        foreach (var (key, raylib) in BuildKeyTable()) lookup[(int)raylib] = key;
+        lookup[(int)RK.KpEnter] = Key.Enter;
+        return lookup;
     }
 
     private static (Key, RK)[] BuildKeyTable()

@@ -57,6 +57,7 @@ public sealed class RaylibHost : GameHost, IDisposable
         try
         {
             R.SetExitKey(RL.KeyboardKey.Null);
+            m_Input.ListenToButtons();
             R.SetWindowMinSize((int)WindowSettings.MinimumSize.X, (int)WindowSettings.MinimumSize.Y);
             SetIcon(window.IconFile);
             FitToMonitor(ref size, DisplayScale());
@@ -78,6 +79,7 @@ public sealed class RaylibHost : GameHost, IDisposable
             scene.Log.EchoToConsole = true;
             scene.TextMeasurer = new RaylibTextMeasurer(m_Text);
             scene.DisplayScale = DisplayScale();
+            scene.Clipboard = new RaylibClipboard();
             m_Audio = new AudioOutput(scene.Audio);
         }
         catch

@@ -16,6 +16,12 @@ public sealed class CommandLineTests
         { "exit after nothing", ["--exit-after", "0"] },
         { "flag without value", ["--event-log"] },
         { "missing script file", ["--script", "/nonexistent/dorvy-script.txt"] },
+        { "look showcase unknown style", ["--look-showcase", "style=Blobby"] },
+        { "look showcase style as a number", ["--look-showcase", "style=99"] },
+        { "look showcase negative palette", ["--look-showcase", "palette=-3"] },
+        { "look showcase unknown option", ["--look-showcase", "colour=red"] },
+        { "look showcase inset neither on nor off", ["--look-showcase", "inset=maybe"] },
+        { "size beyond any screen", ["--size", "100000x100000"] },
     };
 
     [Theory]
@@ -40,5 +46,18 @@ public sealed class CommandLineTests
         Assert.Contains("line 4", line);
         Assert.Contains("jump", line);
         Assert.Contains(script, line);
+    }
+
+    [WindowFact]
+    public void The_play_command_runs_the_game_as_players_get_it_and_development_needs_its_flag()
+    {
+        using var temp = new TempFolder();
+        var shipped = AppProcess.Run(["--data-dir", temp.File("shipped"), "--exit-after", "40"], WindowDisplay.Display);
+        Assert.True(shipped.ExitCode == 0, shipped.Errors);
+        Assert.DoesNotContain(shipped.ErrorLines, l => l.StartsWith("[Information]", StringComparison.Ordinal));
+
+        var development = AppProcess.Run(["--dev", "--data-dir", temp.File("dev"), "--exit-after", "40"], WindowDisplay.Display);
+        Assert.True(development.ExitCode == 0, development.Errors);
+        Assert.Contains(development.ErrorLines, l => l.StartsWith("[Information] Load Settings", StringComparison.Ordinal));
     }
 }

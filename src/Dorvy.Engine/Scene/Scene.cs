@@ -58,6 +58,9 @@ public sealed class Scene
     public RandomSource CollectionRandom { get; set; }
 
     public InputState Input { get; set; } = new();
+
+    /// <summary>The clipboard for text; the backend replaces this one of the scene alone with the system's.</summary>
+    public IClipboard Clipboard { get; set; } = new InMemoryClipboard();
     public Physics Physics { get; }
     public AudioSystem Audio { get; } = new();
     public LogSink Log { get; } = new();
@@ -91,6 +94,9 @@ public sealed class Scene
 
     /// <summary>Multiplies the font size of every label (the player's larger text); a label too small for the larger size keeps what fits.</summary>
     public float TextScale { get; set; } = 1f;
+
+    /// <summary>Development messages and cheats in this scene; a new scene takes the build's default.</summary>
+    public bool IsDevelopment { get; set; } = BuildInfo.IsDevelopmentBuild;
 
     public IReadOnlyList<SceneObject> Roots => m_Roots;
 

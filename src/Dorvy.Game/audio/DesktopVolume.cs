@@ -29,6 +29,9 @@ public sealed class DesktopVolume : Component
         }
     }
 
+    /// <summary>Whether a level changed since the levels were last saved.</summary>
+    public bool HasUnsavedChanges => m_Unsaved;
+
     /// <summary>Raised after any level changes, for the settings screen's sliders.</summary>
     public event Action? OnVolumeChanged;
 
@@ -67,17 +70,13 @@ public sealed class DesktopVolume : Component
 
     private void Load()
     {
-        if (m_FilePath == null || !File.Exists(m_FilePath)) return;
-        try
-        {
-            var loaded = JsonConvert.DeserializeObject<Levels>(File.ReadAllText(m_FilePath));
-            if (loaded == null) return;
-            m_Levels = new Levels { Master = Sanitize(loaded.Master), Music = Sanitize(loaded.Music), Effects = Sanitize(loaded.Effects) };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Warning("Volume levels could not be read, using full volume: " + e.Message);
-        }
+        if (m_FilePath == null) return;
+        // A damaged file is kept aside and its backup read; a level out of range falls back to full volume alone.
+        var read = Dorvy.Game.Platform.DataFileReader.Read(m_FilePath, text => JsonConvert.DeserializeObject<Levels>(text), null, 64 * 1024);
+        if (read.HadProblem) Log.Warning("Volume levels could not be read whole: " + read.Problem);
+        var loaded = read.Value;
+        if (loaded == null) return;
+        m_Levels = new Levels { Master = Sanitize(loaded.Master), Music = Sanitize(loaded.Music), Effects = Sanitize(loaded.Effects) };
     }
 
     /// <summary>Levels changed since they were last saved are saved when the game closes.</summary>

@@ -20,6 +20,7 @@ public static class GameScene
     public static Game Build(Scene scene, GameSceneOptions options)
     {
         var content = new ContentLoader();
+        TextDataCheck.RequireReadable(content);
         AddPlatform(scene, options);
 
         var managers = scene.CreateObject("Managers");
@@ -51,6 +52,13 @@ public static class GameScene
         AddBackgrounds(scene, game, comfort);
         AddScreenEffects(camera, game, comfort);
 
+        var recorder = scene.CreateObject("Game History").AddComponent(new GameRecorder
+        {
+            m_Achievements = achievements,
+            m_Game = game,
+            m_Store = new HistoryStore(PlatformServices.Instance.DataFolder.Path),
+        });
+
         var ui = scene.CreateObject("UI").AddComponent<UI>();
         ui.m_Game = game;
         game.m_UI = ui;
@@ -58,7 +66,7 @@ public static class GameScene
         var firstSteps = new FirstSteps(PlatformServices.Instance.Preferences, scores);
         ui.m_FirstSteps = firstSteps;
         game.m_FirstSteps = firstSteps;
-        GameScreens.Build(scene, game, ui, content);
+        GameScreens.Build(scene, game, ui, content, recorder);
         TutorialScene.Build(scene, game, ui, content, firstSteps);
         ComfortApplier.AddTo(scene, comfort);
         return game;
@@ -132,6 +140,7 @@ public static class GameScene
 
         var controller = scene.CreateObject("Shape Controller").AddComponent<TetrominoController>();
         controller.TetrominoShelf = shelf;
+        controller.Board = game.m_Board;
         game.m_TetrominoShelf = shelf;
         game.m_TetrominoController = controller;
     }

@@ -25,17 +25,37 @@ public sealed record LookShowcaseOptions(
             string name = part[..eq], value = part[(eq + 1)..];
             o = name switch
             {
-                "palette" => o with { Palette = int.Parse(value, CultureInfo.InvariantCulture) },
-                "style" => o with { Style = Enum.Parse<ShapeStyle>(value, ignoreCase: true) },
-                "thickness" => o with { Thickness = Enum.Parse<ShapeThicknessStyle>(value, ignoreCase: true) },
-                "size" => o with { Size = Enum.Parse<TileSize>(value, ignoreCase: true) },
-                "effects" => o with { Effects = Enum.Parse<ScreenEffectStyle>(value, ignoreCase: true) },
-                "inset" => o with { Inset = value is "on" or "true" or "1" },
+                "palette" => o with { Palette = PaletteNumber(value) },
+                "style" => o with { Style = Named<ShapeStyle>(name, value) },
+                "thickness" => o with { Thickness = Named<ShapeThicknessStyle>(name, value) },
+                "size" => o with { Size = Named<TileSize>(name, value) },
+                "effects" => o with { Effects = Named<ScreenEffectStyle>(name, value) },
+                "inset" => o with { Inset = Switch(value) },
                 _ => throw new FormatException($"unknown look option '{name}' (palette, style, thickness, size, effects, inset)"),
             };
         }
         return o;
     }
+
+    private static int PaletteNumber(string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var palette) && palette <= 63
+            ? palette
+            : throw new FormatException($"palette wants a palette number from 0, not '{value}'");
+
+    // Only the names count: a number would slip past as a value the game does not have.
+    private static T Named<T>(string option, string value) where T : struct, Enum
+    {
+        foreach (var name in Enum.GetNames<T>())
+            if (string.Equals(name, value, StringComparison.OrdinalIgnoreCase)) return Enum.Parse<T>(name);
+        throw new FormatException($"{option} wants one of {string.Join(", ", Enum.GetNames<T>())}, not '{value}'");
+    }
+
+    private static bool Switch(string value) => value switch
+    {
+        "on" or "true" or "1" => true,
+        "off" or "false" or "0" => false,
+        _ => throw new FormatException($"inset wants on or off, not '{value}'"),
+    };
 }
 
 /// <summary>

@@ -36,11 +36,15 @@ public sealed class SaveLoadManager : Component
     private string m_SceneName = "Game";
     private string m_ScenePath = "Game";
     private string? m_LoadedSaveName;
+    private Task? m_SaveTask;
     private string? m_PendingRetrySaveName;
     private float m_NextRetryTime;
 
     /// <summary>How long after a failed save it is tried again (it is also tried again at the next save and at quit).</summary>
     public const float SaveRetryInterval = 10f;
+
+    /// <summary>The event written when a save has finished, with the file's name and whether it was written.</summary>
+    public const string SavedEventName = "saved";
 
     /// <summary>Raised on the frame thread when a save fails or a load finds a file it cannot read whole.</summary>
     public event Action<PlayerDataProblem>? OnPlayerDataProblem;
@@ -259,6 +263,36 @@ public sealed class SaveLoadManager : Component
 
     private string DataFolderPath => PlatformServices.Instance.DataFolder.Path;
 
+    /// <summary>
+    /// For the game's last moments, on the frame thread: lets a save that is being written finish, and writes a save
+    /// that failed earlier once more, so no finished game is lost by quitting.
+    /// </summary>
+    public void FlushOnQuit(TimeSpan timeout)
+    {
+        var running = m_SaveTask;
+        if (running != null && !running.IsCompleted)
+        {
+            try { running.Wait(timeout); }
+            catch (AggregateException) { }
+            if (running.IsFaulted) m_PendingRetrySaveName ??= m_LastSaveName;
+        }
+        var retry = m_PendingRetrySaveName;
+        if (retry == null) return;
+        var path = GetFilePath(retry);
+        try
+        {
+            var data = CreateSaveData(Scene.FindAll<SaveLoadBehaviour>());
+            CarryOverLoadedRecords(data, retry);
+            new SaveFileWriter(m_File, Scene.Log, path, m_EncryptSaveData, m_PasswordUniqueModifier).Write(data);
+            m_PendingRetrySaveName = null;
+            Log.Info("Saved at quit after an earlier failure: " + path);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Saving was not succesful. " + e.Message);
+        }
+    }
+
     /// <summary>A failed save is tried again a little later, so a full disk freed or a folder made writable loses nothing.</summary>
     protected override void Update()
     {
@@ -295,9 +329,12 @@ public sealed class SaveLoadManager : Component
 
     private string RealTimeText => Time.RealTime.ToString(CultureInfo.InvariantCulture);
 
+    private string? m_LastSaveName;
+
     private IEnumerator<Wait> Save_Routine(string saveName, Action? callback)
     {
         m_IsSaving = true;
+        m_LastSaveName = saveName;
         var path = GetFilePath(saveName);
         Log.Info("[" + RealTimeText + "] Async saving started for file: " + path);
 
@@ -308,6 +345,7 @@ public sealed class SaveLoadManager : Component
             CarryOverLoadedRecords(data, saveName);
             var writer = new SaveFileWriter(m_File, Scene.Log, path, m_EncryptSaveData, m_PasswordUniqueModifier);
             task = Task.Run(() => writer.Write(data));
+            m_SaveTask = task;
         }
         catch (Exception e)
         {
@@ -330,6 +368,7 @@ public sealed class SaveLoadManager : Component
             OnPlayerDataProblem?.Invoke(new PlayerDataProblem(PlayerDataProblemKind.SaveRecovered, path, null, "saved"));
         }
         Log.Info("[" + RealTimeText + "] Async saving finished. With status: " + task.Status + " For file: " + path);
+        Scene.Events.Write(SavedEventName, EventLog.Field("file", Path.GetFileName(path)), EventLog.Field("success", !task.IsFaulted));
         m_IsSaving = false;
         callback?.Invoke();
     }

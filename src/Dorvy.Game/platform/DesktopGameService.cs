@@ -1,4 +1,5 @@
 using System.Text;
+using Dorvy.Game.Persistence;
 using Newtonsoft.Json;
 
 namespace Dorvy.Game.Platform;
@@ -8,7 +9,7 @@ namespace Dorvy.Game.Platform;
 /// and every leaderboard post and achievement report is recorded in "game_service.json" of the data folder, written
 /// atomically. Its leaderboard and achievements views are the game's own high-score and achievements screens, which
 /// listen to <see cref="ShowLeaderboardRequested"/> and <see cref="ShowAchievementsRequested"/>.
-/// A file that cannot be read is replaced by a fresh one and the problem is kept in <see cref="LoadProblem"/>.
+/// A file that cannot be read is kept aside and its backup read instead; the problem is kept in <see cref="LoadProblem"/>.
 /// </summary>
 public sealed class DesktopGameService : IGameService
 {
@@ -50,7 +51,7 @@ public sealed class DesktopGameService : IGameService
 
     public string FilePath { get; }
 
-    /// <summary>Why the recorded file could not be read at start (it was then recreated), or null.</summary>
+    /// <summary>Why the recorded file could not be read whole at start (it was kept aside), or null.</summary>
     public string? LoadProblem { get; }
 
     public bool IsSignedIn => m_IsSignedIn;
@@ -126,25 +127,25 @@ public sealed class DesktopGameService : IGameService
         }
     }
 
+    /// <summary>The record holds at most a hundred posts per leaderboard and one report per achievement.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    // A file that cannot be read is kept aside (its backup is read instead); a fresh record is written only at the
+    // next post, so neither the kept copy nor the good backup is ever overwritten.
     private GameServiceRecord Load(out string? problem)
     {
-        problem = null;
-        if (!File.Exists(FilePath)) return new GameServiceRecord();
-        try
-        {
-            var json = Encoding.UTF8.GetString(m_File.ReadAllBytes(FilePath));
-            var record = JsonConvert.DeserializeObject<GameServiceRecord>(json, s_JsonSettings)
-                ?? throw new InvalidDataException("The file holds no record.");
-            return Cleaned(record);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
-        {
-            problem = "The game service file " + FilePath + " could not be read and was recreated: " + e.Message;
-        }
-        m_Record = new GameServiceRecord();
-        TryPersist();
-        return m_Record;
+        var read = DataFileReader.Read(FilePath, Parse, Salvage, MaxFileBytes);
+        problem = read.Problem == null ? null : "The game service file could not be read whole. " + read.Problem;
+        var record = read.Value ?? read.Salvaged;
+        return record == null ? new GameServiceRecord() : Cleaned(record);
     }
+
+    private static GameServiceRecord? Parse(string json) => JsonConvert.DeserializeObject<GameServiceRecord>(json, s_JsonSettings);
+
+    private static GameServiceRecord? Salvage(string json) =>
+        SaveSalvage.PartialParse(json) is Newtonsoft.Json.Linq.JObject root
+            ? root.ToObject<GameServiceRecord>(JsonSerializer.Create(s_JsonSettings))
+            : null;
 
     // Entries a damaged or hand-edited file may leave empty are dropped rather than failing later.
     private static GameServiceRecord Cleaned(GameServiceRecord record)

@@ -4,8 +4,8 @@ namespace Dorvy.Game.Platform;
 
 /// <summary>
 /// The desktop preferences store: one JSON object of text values in "preferences.json" of the data folder,
-/// rewritten atomically on every change. A damaged file falls back to its backup; when both are unreadable
-/// the store starts empty and says why in <see cref="LoadProblem"/>.
+/// rewritten atomically on every change. A damaged file is kept aside and falls back to its backup (and what
+/// can be read of it); when nothing can be read the store starts empty and says why in <see cref="LoadProblem"/>.
 /// </summary>
 public sealed class JsonPreferencesStore : IPreferencesStore
 {
@@ -51,27 +51,34 @@ public sealed class JsonPreferencesStore : IPreferencesStore
         m_File.WriteAllBytes(FilePath, new System.Text.UTF8Encoding(false).GetBytes(json));
     }
 
+    /// <summary>A few short texts; a file far larger is not one of ours.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
+    // A damaged file is kept aside and the backup read, so the installation's save passphrase is never lost to a
+    // fresh one written over it.
     private Dictionary<string, string> Load(out string? problem)
     {
-        problem = null;
-        foreach (var path in new[] { FilePath, AtomicFile.BackupPathOf(FilePath) })
-        {
-            if (!File.Exists(path)) continue;
-            try
-            {
-                var json = System.Text.Encoding.UTF8.GetString(m_File.ReadAllBytes(path));
-                var values = JsonConvert.DeserializeObject<Dictionary<string, string>>(json, s_JsonSettings)
-                    ?? throw new InvalidDataException("The file holds no preferences.");
-                var kept = new Dictionary<string, string>(StringComparer.Ordinal);
-                foreach (var (key, value) in values)
-                    if (value != null) kept[key] = value;
-                return kept;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
-            {
-                problem = (problem == null ? "" : problem + " ") + "Cannot read preferences " + path + ": " + e.Message;
-            }
-        }
-        return new Dictionary<string, string>(StringComparer.Ordinal);
+        var read = DataFileReader.Read(FilePath, Parse, Salvage, MaxFileBytes);
+        problem = read.Problem == null ? null : "Cannot read preferences " + FilePath + ": " + read.Problem;
+        return read.Value ?? read.Salvaged ?? new Dictionary<string, string>(StringComparer.Ordinal);
+    }
+
+    private static Dictionary<string, string>? Parse(string json)
+    {
+        var values = JsonConvert.DeserializeObject<Dictionary<string, string>>(json, s_JsonSettings);
+        if (values == null) return null;
+        var kept = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (key, value) in values)
+            if (value != null) kept[key] = value;
+        return kept;
+    }
+
+    private static Dictionary<string, string>? Salvage(string json)
+    {
+        if (Dorvy.Game.Persistence.SaveSalvage.PartialParse(json) is not Newtonsoft.Json.Linq.JObject root) return null;
+        var kept = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var property in root.Properties())
+            if (property.Value.Type == Newtonsoft.Json.Linq.JTokenType.String) kept[property.Name] = (string)property.Value!;
+        return kept.Count > 0 ? kept : null;
     }
 }

@@ -3,7 +3,7 @@
 namespace Dorvy.Game.Text;
 
 /// <summary>Text ids of the text table, named by use.</summary>
-public static class TextIds
+public static partial class TextIds
 {
     // Menus
     /// <summary>Dorvy</summary>
@@ -22,6 +22,9 @@ public static class TextIds
     public const string MenuLeaderboards = "2Wyh9r7r";
     /// <summary>Quit</summary>
     public const string MenuQuit = "IhIiNNgl";
+    public const string NoticeLoadFailed = "pDn4Lf0a";
+    public const string NoticeSaveFailed = "pDn4Sv1b";
+    public const string NoticeSaveRecovered = "pDn4Ok2c";
     /// <summary>Back</summary>
     public const string MenuBack = "KLhi0MFa";
     /// <summary>Main menu</summary>

@@ -24,17 +24,40 @@ public static class HudText
     public const float PanelHeight = 60f;
     public const float CoinExtraWidth = 60f;
 
-    /// <summary>Digit groups of three separated by one space: 1234567 reads 1 234 567.</summary>
-    public static readonly NumberFormatInfo ScoreNumberFormat = CreateScoreNumberFormat();
+    /// <summary>
+    /// Digit groups of three, separated the way the player's language writes them: a comma in English and the
+    /// East Asian languages (29,032), a full stop in German, Spanish, Italian, Portuguese and Dutch (29.032), a
+    /// space in Russian (29 032). The HUD, the result card and the high-score list all use it.
+    /// </summary>
+    public static NumberFormatInfo NumberFormatFor(TextLanguage language) =>
+        (int)language >= 0 && (int)language < s_NumberFormats.Length ? s_NumberFormats[(int)language] : s_NumberFormats[0];
 
-    private static NumberFormatInfo CreateScoreNumberFormat()
+    private static readonly NumberFormatInfo[] s_NumberFormats = CreateNumberFormats();
+
+    /// <summary>The English grouping, for a display that has not yet been told the language.</summary>
+    public static readonly NumberFormatInfo ScoreNumberFormat = NumberFormatFor(TextLanguage.English);
+
+    private static NumberFormatInfo[] CreateNumberFormats()
     {
-        var format = (NumberFormatInfo)NumberFormatInfo.InvariantInfo.Clone();
-        format.NumberGroupSeparator = " ";
-        return NumberFormatInfo.ReadOnly(format);
+        var languages = Enum.GetValues<TextLanguage>();
+        var formats = new NumberFormatInfo[languages.Length];
+        foreach (var language in languages)
+        {
+            var format = (NumberFormatInfo)NumberFormatInfo.InvariantInfo.Clone();
+            format.NumberGroupSeparator = GroupSeparator(language);
+            formats[(int)language] = NumberFormatInfo.ReadOnly(format);
+        }
+        return formats;
     }
 
-    public static string Score(ulong score) => score.ToString("N0", ScoreNumberFormat);
+    private static string GroupSeparator(TextLanguage language) => language switch
+    {
+        TextLanguage.German or TextLanguage.Spanish or TextLanguage.Italian or TextLanguage.Portuguese or TextLanguage.Dutch => ".",
+        TextLanguage.Russian => " ",
+        _ => ",",
+    };
+
+    public static string Score(ulong score, TextLanguage language) => score.ToString("N0", NumberFormatFor(language));
 
     /// <summary>A share in percent, rounded half to even, with "%".</summary>
     public static string Percentage(float percentage) => RoundHalfEven(percentage).ToString(CultureInfo.InvariantCulture) + "%";
@@ -84,9 +107,9 @@ public static class HudText
             : number + "\n" + secondsLeftWord;
     }
 
-    /// <summary>"1. 4200" for rank 0; empty past the scores.</summary>
-    public static string HighScoreLine(int rank, ulong? score) =>
-        score is { } s ? (rank + 1).ToString(CultureInfo.InvariantCulture) + ". " + s.ToString(CultureInfo.InvariantCulture) : "";
+    /// <summary>"1. 4,200" for rank 0 (grouped as the language writes it); empty past the scores.</summary>
+    public static string HighScoreLine(int rank, ulong? score, TextLanguage language) =>
+        score is { } s ? (rank + 1).ToString(CultureInfo.InvariantCulture) + ". " + Score(s, language) : "";
 
     /// <summary>
     /// The preview panel for a placement that would earn <paramref name="bombs"/> (at least one) at
@@ -101,7 +124,9 @@ public static class HudText
         else if (bombs == 3 && percentage == 100f) (right, width) = (182f, 365f);
         else if (bombs == 3) (right, width) = (182f, 335f);
         else (right, width) = (62f, 182f);
-        if (bombs == 9) (right, width) = (542f, 630f);
+        // Nine bombs or more (four coins add nine to the share's own): the long row of icons, one place more
+        // for the tenth.
+        if (bombs >= NineBombs) (right, width) = (542f + ExtraBombPlaces(bombs) * CoinExtraWidth, 630f + ExtraBombPlaces(bombs) * CoinExtraWidth);
 
         var coinPlace = PreviewCoinPlace.Keep;
         if (coins == 1)
@@ -116,8 +141,15 @@ public static class HudText
             right += CoinExtraWidth;
             width += CoinExtraWidth;
         }
-        return new PreviewPanelLayout(right, width, coinPlace, bombs != 9);
+        return new PreviewPanelLayout(right, width, coinPlace, bombs < NineBombs);
     }
+
+    public const int NineBombs = 9;
+
+    /// <summary>The most bomb icons the preview panel has places for.</summary>
+    public const int MostBombIcons = 10;
+
+    private static int ExtraBombPlaces(int bombs) => Math.Min(bombs, MostBombIcons) - NineBombs;
 
     /// <summary>Stops of a colour strip of 1 to 4 colours, spread evenly from 0 to 1; null for any other count.</summary>
     public static float[]? GradientPositions(int count) => count switch

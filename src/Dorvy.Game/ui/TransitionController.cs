@@ -9,8 +9,11 @@ namespace Dorvy.Game;
 /// </summary>
 public sealed class TransitionController : Component
 {
-    /// <summary>Transitions advance a fixed step per frame, so their length is counted in frames at 60 per second.</summary>
-    public const float FixedStep = 1f / 60f;
+    /// <summary>
+    /// Transitions follow real time, so a screen change takes as long at 20 frames a second as at 60 (where each
+    /// frame is the same 1/60 s step as ever); one long frame (a hitch while something loads) counts at most this much.
+    /// </summary>
+    public const float MaxFrameStep = 0.25f;
 
     public PP_Transition? m_PP_Transition;
     public float m_Duration = 0.5f;
@@ -62,8 +65,8 @@ public sealed class TransitionController : Component
         while (elapsed < duration)
         {
             effect?.SetProgress(curve.Evaluate(elapsed / duration));
-            elapsed += FixedStep;
             yield return Wait.Frame;
+            elapsed += MathF.Min(Time.UnscaledDeltaTime, MaxFrameStep);
         }
         yield return Wait.Seconds(waitAtEndTime);
         if (effect != null) effect.IsEffectEnabled = false;

@@ -55,8 +55,9 @@ public sealed class UIHighScores : Component
     {
         var scores = ScoreManager.Instance?.GetHighScores(m_SelectedGameMode, ShownScores);
         int count = scores?.Count ?? 0;
+        var language = Persistence.SettingsManager.Instance?.CurrentLanguage ?? TextLanguage.English;
         for (int i = 0; i < m_HighScoreLabelsList.Count; i++)
-            m_HighScoreLabelsList[i].Text = HudText.HighScoreLine(i, i < count ? scores![i].Score : null);
+            m_HighScoreLabelsList[i].Text = HudText.HighScoreLine(i, i < count ? scores![i].Score : null, language);
     }
 }
 

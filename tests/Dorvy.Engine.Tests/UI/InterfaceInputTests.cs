@@ -502,6 +502,28 @@ public class EventSystemSetupTests
     }
 
     [Fact]
+    public void A_press_and_release_within_one_frame_is_a_click()
+    {
+        var f = new InterfaceFixture();
+        var button = f.Box<Image>("Button", Vector2.Zero, new(100, 50)).SceneObject.AddComponent<Button>();
+        int clicks = 0;
+        button.OnClick += () => clicks++;
+
+        f.Driver = s =>
+        {
+            s.SetMousePosition(InterfaceFixture.Screen(0, 0));
+            s.SetMouseButton(MouseButton.Left, true);
+            s.SetMouseButton(MouseButton.Left, false);
+        };
+        f.Host.Step();
+        f.Driver = null;
+        f.Host.Step();
+
+        Assert.Equal(1, clicks);
+        Assert.Null(f.Input!.Pressed);
+    }
+
+    [Fact]
     public void A_second_rect_transform_on_one_object_is_refused()
     {
         var f = new InterfaceFixture();

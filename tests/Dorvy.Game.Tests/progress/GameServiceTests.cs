@@ -56,7 +56,7 @@ public class GameServiceTests
     [InlineData("{ \"Player\": \"x\", \"Leaderboards\": ")]
     [InlineData("[1, 2, 3]")]
     [InlineData("null")]
-    public void A_corrupt_service_file_is_recreated_and_reported(string content)
+    public void A_corrupt_service_file_is_kept_aside_and_reported_and_the_service_starts_empty(string content)
     {
         using var folder = new TemporaryDataFolder();
         File.WriteAllText(folder.FilePath(DesktopGameService.FileName), content);
@@ -64,10 +64,11 @@ public class GameServiceTests
         var service = new DesktopGameService(folder, "carol");
 
         Assert.NotNull(service.LoadProblem);
-        Assert.Contains("recreated", service.LoadProblem);
-        var fresh = JsonConvert.DeserializeObject<GameServiceRecord>(File.ReadAllText(service.FilePath))!;
-        Assert.Empty(fresh.Leaderboards);
-        Assert.Empty(fresh.Achievements);
+        Assert.Contains("could not be read", service.LoadProblem);
+        Assert.Empty(service.Record.Leaderboards);
+        Assert.Empty(service.Record.Achievements);
+        var keptAside = Assert.Single(Directory.GetFiles(folder.Path, DesktopGameService.FileName + ".unreadable-*"));
+        Assert.Equal(content, File.ReadAllText(keptAside));
     }
 
     [Fact]
@@ -144,6 +145,7 @@ public class GameServiceTests
     public void Submitted_scores_go_to_the_leaderboard_of_their_mode_and_the_answer_is_logged()
     {
         var scene = new ProgressScene();
+        scene.Scene.IsDevelopment = true;
         var scores = scene.Scene.CreateObject("ScoreManager").AddComponent<ScoreManager>();
         scene.Start();
 
@@ -153,7 +155,6 @@ public class GameServiceTests
         scores.SubmitScore(0, GameModes.Zen);
 
         Assert.Equal([(500UL, GPGSIds.leaderboard_frenzy), (700UL, GPGSIds.leaderboard_casual), (0UL, "")], scene.Service.Scores);
-        if (BuildInfo.IsDevelopment)
         {
             var lines = scene.Log(LogLevel.Information);
             Assert.Contains("Successfully reported score: 500 - leaderboard_frenzy - Blitz", lines);

@@ -16,6 +16,7 @@ public class HudTextTests
         new object[] { "three bombs at 99 %", 99f, 3, 0, 182f, 335f, PreviewCoinPlace.Keep, true },
         new object[] { "nine bombs: the wide panel without plus", 100f, 9, 0, 542f, 630f, PreviewCoinPlace.Keep, false },
         new object[] { "nine bombs at a small share", 5f, 9, 0, 542f, 630f, PreviewCoinPlace.Keep, false },
+        new object[] { "ten bombs (four coins): one place more", 5f, 10, 0, 602f, 690f, PreviewCoinPlace.Keep, false },
         new object[] { "eight bombs fall back to narrow", 50f, 8, 0, 62f, 182f, PreviewCoinPlace.Keep, true },
         new object[] { "a coin with one bomb", 20f, 1, 1, 122f, 272f, PreviewCoinPlace.SecondBomb, true },
         new object[] { "a coin with two bombs takes the third place", 60f, 2, 1, 182f, 330f, PreviewCoinPlace.ThirdBomb, true },
@@ -32,11 +33,15 @@ public class HudTextTests
     }
 
     [Theory]
-    [InlineData(0UL, "0")]
-    [InlineData(999UL, "999")]
-    [InlineData(1000UL, "1 000")]
-    [InlineData(1234567UL, "1 234 567")]
-    public void Scores_group_digits_with_spaces(ulong score, string text) => Assert.Equal(text, HudText.Score(score));
+    [InlineData(0UL, TextLanguage.English, "0")]
+    [InlineData(999UL, TextLanguage.German, "999")]
+    [InlineData(29032UL, TextLanguage.English, "29,032")]
+    [InlineData(29032UL, TextLanguage.Japanese, "29,032")]
+    [InlineData(29032UL, TextLanguage.German, "29.032")]
+    [InlineData(1234567UL, TextLanguage.Dutch, "1.234.567")]
+    [InlineData(1234567UL, TextLanguage.Russian, "1 234 567")]
+    public void Scores_group_digits_as_the_language_writes_them(ulong score, TextLanguage language, string text) =>
+        Assert.Equal(text, HudText.Score(score, language));
 
     [Theory]
     [InlineData(59.7f, 0f, "00:59")]
@@ -72,8 +77,9 @@ public class HudTextTests
     [Fact]
     public void High_score_lines_are_empty_past_the_scores()
     {
-        Assert.Equal("1. 4200", HudText.HighScoreLine(0, 4200));
-        Assert.Equal("", HudText.HighScoreLine(5, null));
+        Assert.Equal("1. 4,200", HudText.HighScoreLine(0, 4200, TextLanguage.English));
+        Assert.Equal("2. 4.200", HudText.HighScoreLine(1, 4200, TextLanguage.Spanish));
+        Assert.Equal("", HudText.HighScoreLine(5, null, TextLanguage.English));
     }
 
     [Fact]

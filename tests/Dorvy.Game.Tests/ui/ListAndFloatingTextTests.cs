@@ -24,7 +24,7 @@ public class ListAndFloatingTextTests
         var list = host.Scene.CreateObject("HighScores").AddComponent<UIHighScores>();
         for (int i = 0; i < 10; i++) list.m_HighScoreLabelsList.Add(NewLabel(host.Scene, "Rank" + i));
         list.OnStart();
-        Assert.Equal("1. 1200", list.m_HighScoreLabelsList[0].Text);
+        Assert.Equal("1. 1,200", list.m_HighScoreLabelsList[0].Text); // grouped as the HUD groups it
         Assert.Equal("5. 40", list.m_HighScoreLabelsList[4].Text);
         Assert.All(list.m_HighScoreLabelsList.Skip(5), l => Assert.Equal("", l.Text));
         list.OnButtonNormal();

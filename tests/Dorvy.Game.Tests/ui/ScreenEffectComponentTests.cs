@@ -5,9 +5,9 @@ namespace Dorvy.Game.Tests.Screens;
 
 public sealed class ScreenEffectComponentTests
 {
-    private static (HeadlessHost Host, SceneObject Camera) Scene()
+    private static (HeadlessHost Host, SceneObject Camera) Scene(float frameTime = 1f / 60f)
     {
-        var host = new HeadlessHost(new Scene(seed: 3));
+        var host = new HeadlessHost(new Scene(seed: 3), frameTime);
         var obj = host.Scene.CreateObject("Main Camera");
         obj.Transform.Position = new Vector3(0f, 10f, 0f);
         host.Scene.MainCamera = obj.AddComponent<Camera>();
@@ -111,6 +111,25 @@ public sealed class ScreenEffectComponentTests
         host.Step(20);
         Assert.False(effect.IsEffectEnabled);
         Assert.Equal(controller.m_CurveTransitionOut.Evaluate(29f / 30f), effect.m_Size, 0.05f);
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(20)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_transition_takes_the_same_real_time_at_any_frame_rate(int framesPerSecond)
+    {
+        var (host, camera) = Scene(1f / framesPerSecond);
+        var effect = camera.AddComponent<PP_Transition>();
+        var controller = camera.AddComponent<TransitionController>();
+        controller.m_PP_Transition = effect;
+        host.Step(1);
+        controller.AnimateTransitionOut();
+        int frames = 0;
+        while (effect.IsEffectEnabled && frames < 1000) { host.Step(1); frames++; }
+        float seconds = frames / (float)framesPerSecond;
+        Assert.InRange(seconds, controller.m_Duration - 0.001f, controller.m_Duration + 2f / framesPerSecond + 0.001f);
     }
 
     [Fact]

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Dorvy.App.Tests;
+
+/// <summary>
+/// Real input from the X server (xdotool), as quick as it gets: a click whose press and release arrive together,
+/// between two frames, still opens the mode choice from Play, and a key tapped the same way still works.
+/// </summary>
+public sealed class QuickInputWindowTests
+{
+    [WindowFact]
+    public void A_click_and_a_key_tap_shorter_than_a_frame_both_count()
+    {
+        string? xdotool = WindowDisplay.FindOnPath("xdotool");
+        if (xdotool == null)
+        {
+            Assert.False(Environment.GetEnvironmentVariable("CI") != null || Environment.GetEnvironmentVariable("DORVY_REQUIRE_WINDOW") == "1",
+                "xdotool is needed to send real clicks");
+            return;
+        }
+        using var temp = new TempFolder();
+        string log = temp.File("events.jsonl");
+        using var game = Start(["--data-dir", temp.File("data"), "--seed", "3", "--size", "1152x720", "--event-log", log, "--exit-after", "100000"]);
+        try
+        {
+            var play = WaitForControl(log, "Button Play", 0);
+            WaitFor(log, "layout", 0); // the main screen is uncovered
+            string window = FindWindow(xdotool, game.Id);
+            // Hover first, then press and release back to back: both reach the game between two of its frames.
+            Run(xdotool, "mousemove", "--window", window, Point(play.X), Point(play.Y));
+            Thread.Sleep(600);
+            int clicksBefore = Lines(log).Count;
+            Run(xdotool, "click", "1");
+            var normal = WaitForControl(log, "Button Normal", clicksBefore);
+            Assert.True(normal.X > 0);
+
+            // Escape tapped the same way closes the mode choice again.
+            int keyBefore = Lines(log).Count;
+            Run(xdotool, "key", "Escape");
+            WaitForControl(log, "Button Play", keyBefore);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
+
+    private static Process Start(IEnumerable<string> args)
+    {
+        string folder = AppProcess.BuildFolder;
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(Path.Combine(folder, "Dorvy.dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = WindowDisplay.Display;
+        var process = Process.Start(info)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    /// <summary>The centre of a control in the first "controls" event after a line of the log that lists it.</summary>
+    private static (float X, float Y) WaitForControl(string log, string name, int afterLine)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(180);
+        while (DateTime.UtcNow < deadline)
+        {
+            var lines = Lines(log);
+            for (int i = afterLine; i < lines.Count; i++)
+            {
+                var e = JsonDocument.Parse(lines[i]).RootElement;
+                if (e.GetProperty("event").GetString() != "controls") continue;
+                foreach (var control in e.GetProperty("controls").EnumerateArray())
+                    if (control.GetProperty("name").GetString() == name) return MenuProbe.Centre(control.GetProperty("rect"));
+            }
+            Thread.Sleep(200);
+        }
+        throw new TimeoutException($"no controls event listed {name}");
+    }
+
+    private static void WaitFor(string log, string name, int afterLine)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(180);
+        while (DateTime.UtcNow < deadline)
+        {
+            var lines = Lines(log);
+            for (int i = afterLine; i < lines.Count; i++)
+                if (JsonDocument.Parse(lines[i]).RootElement.GetProperty("event").GetString() == name) return;
+            Thread.Sleep(200);
+        }
+        throw new TimeoutException($"no {name} event");
+    }
+
+    private static List<string> Lines(string log)
+    {
+        if (!File.Exists(log)) return new List<string>();
+        using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        var lines = new List<string>();
+        for (string? line = reader.ReadLine(); line != null; line = reader.ReadLine())
+            if (line.EndsWith('}')) lines.Add(line);
+        return lines;
+    }
+
+    private static string FindWindow(string xdotool, int pid)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < deadline)
+        {
+            string found = Run(xdotool, "search", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim();
+            if (found.Length > 0) return found.Split('\n')[^1].Trim();
+            Thread.Sleep(200);
+        }
+        throw new TimeoutException("the game's window was not found");
+    }
+
+    private static string Run(string file, params string[] args)
+    {
+        var info = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = WindowDisplay.Display;
+        using var process = Process.Start(info)!;
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return output;
+    }
+
+    private static string Point(float v) => ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

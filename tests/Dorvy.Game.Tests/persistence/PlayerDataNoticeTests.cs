@@ -1,0 +1,56 @@
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Tests.Support;
+using Dorvy.Game.Text;
+
+namespace Dorvy.Game.Tests.Persistence;
+
+/// <summary>The player is told, in the game's own screen and language, when a save cannot be read or written.</summary>
+public sealed class PlayerDataNoticeTests : IDisposable
+{
+    private readonly string m_DataDir = Directory.CreateTempSubdirectory("dorvy-notice-").FullName;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(m_DataDir)) Directory.Delete(m_DataDir, recursive: true);
+    }
+
+    [Fact]
+    public void An_unreadable_save_at_start_shows_where_the_damaged_copy_is_kept()
+    {
+        File.WriteAllText(Path.Combine(m_DataDir, "dorvy.sav"), "{ \"Meta\": broken");
+        File.WriteAllText(Path.Combine(m_DataDir, "settings.sav"), "{ \"TextLanguage\": 1, \"Handedness\": 1 }");
+
+        var run = new RestoreAcrossRunsTests.Run(m_DataDir);
+
+        var notice = run.Host.Scene.FindFirst<PlayerDataNotice>()!;
+        Assert.Equal(PlayerDataProblemKind.LoadFailed, notice.Shown!.Kind);
+        var keptAside = Assert.Single(Directory.GetFiles(m_DataDir, "dorvy.sav.unreadable-*"));
+        Assert.True(notice.m_Card!.ActiveInHierarchy);
+        Assert.Contains(keptAside, notice.m_Label!.Text);
+        Assert.StartsWith("Ein Teil des gespeicherten Fortschritts", notice.m_Label.Text);
+
+        run.Host.RunFor(PlayerDataNotice.ShowSeconds + 1f);
+        Assert.True(run.Host.RunUntilInRealTime(() => notice.Shown == null));
+        Assert.False(notice.m_Card.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_finished_game_that_cannot_be_saved_is_told_and_kept_once_the_folder_is_back()
+    {
+        var run = new RestoreAcrossRunsTests.Run(m_DataDir);
+        var notice = run.Host.Scene.FindFirst<PlayerDataNotice>()!;
+        Directory.Delete(m_DataDir, recursive: true);
+
+        run.PlayNormalGame(25_940);
+
+        Assert.Equal(PlayerDataProblemKind.SaveFailed, notice.Shown!.Kind);
+        Assert.Equal(TextManagerText(run, TextIds.NoticeSaveFailed), notice.m_Label!.Text);
+        Directory.CreateDirectory(m_DataDir);
+        run.Host.RunFor(SaveLoadManager.SaveRetryInterval + 1f);
+        Assert.True(run.Host.RunUntilInRealTime(() => File.Exists(Path.Combine(m_DataDir, "dorvy.sav")) && !run.Saves.IsSaving));
+        Assert.Contains("25940", File.ReadAllText(Path.Combine(m_DataDir, "dorvy.sav")));
+        Assert.Equal(PlayerDataProblemKind.SaveRecovered, notice.Shown!.Kind);
+    }
+
+    private static string TextManagerText(RestoreAcrossRunsTests.Run run, string id) => run.Host.Scene.FindFirst<TextManager>()!.GetStringWithID(id);
+}
