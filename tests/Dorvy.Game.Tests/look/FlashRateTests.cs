@@ -116,41 +116,41 @@ public sealed class FlashRateTests
         Assert.InRange(flashesPerSecond, 0f, MaxFlashesPerSecond);
     }
 
-    public static TheoryData<TileState, bool, bool> Effects()
-    {
-        var data = new TheoryData<TileState, bool, bool>();
-        foreach (var state in new[] { TileState.ShapeA, TileState.ShapeB, TileState.ShapeC, TileState.ShapeD, TileState.ShapeE })
-            foreach (var spawn in new[] { false, true })
-                foreach (var reduced in new[] { false, true })
-                    data.Add(state, spawn, reduced);
-        return data;
-    }
+    public static TheoryData<bool, bool> Effects() => new() { { false, false }, { false, true }, { true, false }, { true, true } };
 
     [Theory]
     [MemberData(nameof(Effects))]
-    public void No_tile_effect_flashes_more_than_three_times_a_second_even_fired_as_fast_as_a_bomb_chain(TileState state, bool powerBSpawn, bool reducedMotion)
+    public void No_tile_effect_flashes_more_than_three_times_a_second_even_fired_again_as_soon_as_it_is_over(bool powerBSpawn, bool reducedMotion)
     {
         using var play = new WholeGame(seed: 4);
         play.Scene.GetSingleton<ComfortSettings>()!.ReducedMotion = reducedMotion;
         var pools = ObjectPoolManager.Instance!;
-        var effect = new FlashCounter();
-        SceneObject? fx = null;
-        float interval = play.Board.Power4PowerAppearDelaySeconds;
+        var states = new[] { TileState.ShapeA, TileState.ShapeB, TileState.ShapeC, TileState.ShapeD, TileState.ShapeE };
+        var counters = states.Select(_ => new FlashCounter()).ToArray();
+        var shown = new SceneObject?[states.Length];
+        // The same cell bursts again as soon as its last burst is over (a bomb chain's bursts are in other cells).
+        float interval = 0.75f;
         float next = 0f;
         for (int frame = 0; frame < 4 * 60; frame++)
         {
             float time = frame * FrameTime;
             if (time >= next)
             {
-                // The same cell bursts again as soon as the next bomb of a chain could fire.
-                fx = powerBSpawn ? pools.GetTileSpawnPowerBFxObjectByTileState(state, Vector3.Zero) : pools.GetTileDestroyFxObjectByTileState(state, Vector3.Zero);
-                next += MathF.Max(interval, 0.75f);
+                for (int i = 0; i < states.Length; i++)
+                {
+                    var at = new Vector3(i * 3f, 0f, 0f);
+                    shown[i] = powerBSpawn ? pools.GetTileSpawnPowerBFxObjectByTileState(states[i], at) : pools.GetTileDestroyFxObjectByTileState(states[i], at);
+                }
+                next += interval;
             }
             play.Host.Step();
-            effect.Sample(time, Brightest(fx));
+            for (int i = 0; i < states.Length; i++) counters[i].Sample(time, Brightest(shown[i]));
         }
-        Assert.True(effect.Changes > 0, "the effect was seen");
-        Assert.InRange(effect.MostFlashesInOneSecond(), 0, MaxFlashesPerSecond);
+        for (int i = 0; i < states.Length; i++)
+        {
+            Assert.True(counters[i].Changes > 0, $"the {states[i]} effect was seen");
+            Assert.InRange(counters[i].MostFlashesInOneSecond(), 0, MaxFlashesPerSecond);
+        }
     }
 
     /// <summary>The most opaque visible part of an effect (its shards' colour alpha), 0 when none shows.</summary>
