@@ -43,6 +43,7 @@ public static class GameScene
 
         var game = scene.CreateObject("Game").AddComponent<Game>();
         game.m_ComfortSettings = comfort;
+        game.SavedGameFile = new SavedGameFile(PlatformServices.Instance.DataFolder.Path);
         game.m_Board = scene.CreateObject("Board").AddComponent<Board>();
         foreach (var layout in BoardLayouts.Load(content)) game.m_BoardDefinitionPrefabs.Add(BoardLayouts.ToTemplate(layout));
         AddShapes(scene, game, content);
@@ -65,7 +66,6 @@ public static class GameScene
         ui.m_ComfortSettings = comfort;
         var firstSteps = new FirstSteps(PlatformServices.Instance.Preferences, scores);
         ui.m_FirstSteps = firstSteps;
-        game.m_FirstSteps = firstSteps;
         GameScreens.Build(scene, game, ui, content, recorder);
         TutorialScene.Build(scene, game, ui, content, firstSteps);
         ComfortApplier.AddTo(scene, comfort);

@@ -5,8 +5,8 @@ namespace Dorvy.Game.Look;
 
 /// <summary>
 /// The burst of a cleared tile or the ring of a new big bomb: a few small copies of the colour's
-/// symbol that fly apart, shrink and fade. Each hand-out takes the current palette colour. With reduced motion
-/// the shards stay where the tile was and only shrink and fade, and the ring fades without growing.
+/// symbol that fly apart, shrink and fade. Each hand-out takes the current palette colour.
+/// With reduced motion the shards stay where the tile was and only shrink and fade, and the ring fades without growing.
 /// </summary>
 public sealed class LookBurstParticles : Component, IFxParticles, IFxLookRefresh
 {
@@ -58,9 +58,9 @@ public sealed class LookBurstParticles : Component, IFxParticles, IFxLookRefresh
         m_Playing = true;
         for (int i = 0; i < m_Shards.Count; i++)
         {
-            float angle = (i + Scene.Random.Range(-0.3f, 0.3f)) / m_Shards.Count * MathF.Tau;
-            // The draw is made either way, so reduced motion leaves the game's random sequence as it is.
-            float speed = m_Speed * Scene.Random.Range(0.7f, 1.2f) * (LookSettings.ReducedMotion ? 0f : 1f);
+            float angle = (i + Scene.EffectsRandom.Range(-0.3f, 0.3f)) / m_Shards.Count * MathF.Tau;
+            // Reduced motion keeps the shards where the tile was; the draw is made either way.
+            float speed = m_Speed * Scene.EffectsRandom.Range(0.7f, 1.2f) * (LookSettings.ReducedMotion ? 0f : 1f);
             m_Velocities[i] = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * speed;
             var t = m_Shards[i].Transform;
             t.LocalPosition = Vector3.Zero;
