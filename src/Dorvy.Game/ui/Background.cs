@@ -12,9 +12,12 @@ namespace Dorvy.Game;
 /// Rings never start more than three times a second (a quicker request is let go and the running ring goes on),
 /// so a chain of bombs or the logo's fireworks do not flash the background.
 /// </summary>
-public sealed class Background : Component
+public sealed class Background : Component, IWiredComponent
 {
     public QuadRenderer? m_BackgroundRenderer;
+
+    public void CheckWiring(WiringCheck check) => check.Require(this, m_BackgroundRenderer, nameof(m_BackgroundRenderer));
+
     public float m_Duration = 1f;
     public float m_RegularOpacity = 0.25f;
     public float m_SpecialOpacity = 0.75f;
