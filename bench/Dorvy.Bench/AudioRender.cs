@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Dorvy.Game;
 using Dorvy.Game.Audio;
 using Dorvy.Game.Audio.Effects;
 using Dorvy.Game.Audio.Music;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dorvy.Game.Audio;
 
 namespace Dorvy.Game;
 
@@ -18,17 +17,11 @@ public sealed class BoardSounds
     public const string CreateBombSpecial = SoundCue.CreateBombSpecial;
     public const string LastHurrah = SoundCue.LastHurrah;
 
-    /// <summary>Every cue the board asks for, with its position and delay (for the event log and tests).</summary>
+    /// <summary>Every cue the board asks for, with its position and delay (the audio manager plays them; the event log and tests read them).</summary>
     public event Action<string, Vector3, float>? Played;
 
     public void Play(string cueId) => Play(cueId, Vector3.Zero, 0f);
 
-    public void Play(string cueId, Vector3 position, float delay = 0f)
-    {
-        Played?.Invoke(cueId, position, delay);
-        var audio = AudioManager.Instance;
-        if (audio == null) return;
-        if (delay > 0f) audio.PlaySound(cueId, position, delay);
-        else audio.PlaySound(cueId, position);
-    }
+    /// <summary>Asks for a cue; the composition root hands <see cref="Played"/> to the audio manager.</summary>
+    public void Play(string cueId, Vector3 position, float delay = 0f) => Played?.Invoke(cueId, position, delay);
 }

@@ -49,6 +49,9 @@ public static class GameScene
         var game = scene.CreateObject("Game").AddComponent<Game>();
         game.SavedGameFile = new SavedGameFile(PlatformServices.Instance.DataFolder.Path);
         game.m_Board = scene.CreateObject("Board").AddComponent<Board>();
+        // The board and the shapes ask for sounds and screen pulses; the audio and the screen effect answer.
+        var audio = scene.RequireSingleton<AudioManager>();
+        game.m_Board.Sounds.Played += (cue, position, delay) => audio.PlaySound(cue, position, delay);
         foreach (var layout in BoardLayouts.Load(content)) game.m_BoardDefinitionPrefabs.Add(BoardLayouts.ToTemplate(layout));
         AddShapes(scene, game, content);
         game.m_LevelSelect = LevelSelectContent.AddTo(scene, content);
@@ -90,6 +93,7 @@ public static class GameScene
         check.RequireInScene<MaterialManager>(scene);
         check.RequireInScene<TileShaderManager>(scene);
         check.RequireInScene<ObjectPoolManager>(scene);
+        check.RequireInScene<ShapeFeedback>(scene);
     }
 
     /// <summary>
@@ -139,6 +143,7 @@ public static class GameScene
     private static void AddShapes(Scene scene, Game game, ContentLoader content)
     {
         var shelfObject = scene.CreateObject("Shelf");
+        shelfObject.AddComponent<ShapeFeedback>();
         var shelf = shelfObject.AddComponent<TetrominoShelf>();
         shelf.TetrominoDefinitionPrefabs.AddRange(TetrominoDefinitionLoader.Load(content));
         var layout = shelfObject.AddComponent<ShelfLayout>();
@@ -217,6 +222,9 @@ public static class GameScene
     {
         var transition = camera.SceneObject.AddComponent<PP_Transition>();
         var distortion = camera.SceneObject.AddComponent<PP_Vignette>();
+        var shapeFeedback = camera.Scene.RequireSingleton<ShapeFeedback>();
+        shapeFeedback.SoundRequested += camera.Scene.RequireSingleton<AudioManager>().PlaySound;
+        shapeFeedback.ScreenPulseRequested += (viewport, strength) => distortion.SetDistortion(viewport, 0f, strength);
         // The screen-effect style switches the distortion on and off with the pattern effects.
         var effects = camera.Scene.FindFirst<ScreenEffectsController>();
         if (effects != null) effects.m_VignetteEffect = distortion.Effect;

@@ -74,7 +74,7 @@ public class TetrominoShelfTests
     {
         var f = new ShapeFixture();
         var cues = new List<string>();
-        f.Scene.CreateObject("AudioManager").AddComponent<Dorvy.Game.Audio.AudioManager>().CueRequested += cues.Add;
+        f.Scene.CreateObject("Shape Feedback").AddComponent<ShapeFeedback>().SoundRequested += (cue, _) => cues.Add(cue);
         var achievements = f.Scene.CreateObject("AchievementManager").AddComponent<AchievementManager>();
         int rotations = 0;
         achievements.OnRotateTetromino.Add(this, () => rotations++);
