@@ -1,12 +1,21 @@
 using System.Numerics;
 using Dorvy.Engine;
+
+namespace Dorvy.Game.Game;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
 using Dorvy.Game.Audio;
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
 using Dorvy.Game.Look;
 using Dorvy.Game.Persistence;
 using Dorvy.Game.Platform;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Progress.History;
+using Dorvy.Game.Shapes;
 using Dorvy.Game.Text;
-
-namespace Dorvy.Game;
+using Dorvy.Game.Tutorial;
+using Dorvy.Game.Ui;
 
 /// <summary>What the app or a test tells the game scene about where it runs.</summary>
 public sealed record GameSceneOptions(string? DataDirectory)

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Shapes;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Progress;
 
 /// <summary>
 /// Every call the shapes make into other parts of the game (settings, sounds, achievements, the tile

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Shapes;
 
 /// <summary>
 /// The sounds and screen pulses the shapes ask for. The shapes know neither the audio nor the screen effect:

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Look;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Look;
 
 /// <summary>
 /// Lays its active children out as a grid of equal cells, filled column by column: as many columns (up to a

@@ -1,10 +1,14 @@
 using System.Numerics;
 using Dorvy.Engine;
+
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
 using Dorvy.Game.Audio;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
 using Dorvy.Game.Look;
 using Dorvy.Game.Text;
-
-namespace Dorvy.Game;
 
 /// <summary>
 /// The controller of the menu screens and of the overlay over the board: one screen per game state, the

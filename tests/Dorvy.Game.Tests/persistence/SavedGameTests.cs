@@ -1,9 +1,14 @@
 using System.Text.Json.Nodes;
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
 
 /// <summary>The game in progress across quitting, through the real scene: written, taken up exactly, refused when impossible.</summary>
 public sealed class SavedGameTests

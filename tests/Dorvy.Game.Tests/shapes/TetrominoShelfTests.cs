@@ -4,6 +4,11 @@ using Dorvy.Game;
 
 namespace Dorvy.Game.Tests.Shapes;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Shapes;
+
 public class TetrominoShelfTests
 {
 

@@ -1,7 +1,12 @@
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Progress.History;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Shapes;
 
 /// <summary>
 /// Writes down each game as it is played, from the events the achievement manager announces: placements by
