@@ -105,6 +105,9 @@ public sealed class RaylibHost : GameHost, IDisposable
     public InterfaceRenderer Interface => m_Interface;
     public TextDrawer Text => m_Text;
 
+    /// <summary>Where each frame's time is written, when it is (the host closes it).</summary>
+    public FrameTimesFile? FrameTimes { get; set; }
+
     /// <summary>When positive, every frame advances the game by this many seconds instead of the clock's time.</summary>
     public float FixedFrameTime { get; set; }
 
@@ -142,6 +145,7 @@ public sealed class RaylibHost : GameHost, IDisposable
             if (R.WindowShouldClose()) return "window-closed";
             double now = clock.Elapsed.TotalSeconds;
             float frameTime = FixedFrameTime > 0f ? FixedFrameTime : first ? 1f / 60f : (float)(now - last);
+            if (!first) FrameTimes?.Write(Time.FrameCount, (now - last) * 1000.0);
             first = false;
             last = now;
             RunFrame(frameTime);
@@ -270,6 +274,7 @@ public sealed class RaylibHost : GameHost, IDisposable
     {
         if (m_Disposed) return;
         m_Disposed = true;
+        FrameTimes?.Dispose();
         m_Audio.Dispose();
         m_Interface.Dispose();
         m_Renderer.Dispose();
