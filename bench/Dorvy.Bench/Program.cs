@@ -2,7 +2,7 @@ namespace Dorvy.Bench;
 
 /// <summary>
 /// The benchmarks, each printed as a ratio against a baseline measured in the same run:
-///   Dorvy.Bench [--short] [headless] [save] [history] [board] [game] [window] [tiles] [scene] [startup]
+///   Dorvy.Bench [--short] [headless] [save] [history] [board] [game] [window] [tiles] [scene] [startup] [published]
 /// With no names all of them run; --short makes each take a few seconds (CI). The window benchmarks need a
 /// display (run under Xvfb when there is none). With --strict the exit code is 1 when a figure misses its target.
 /// </summary>
@@ -25,7 +25,7 @@ public static class Program
         if (All("board")) BoardBench.Run(quick, Console.Out);
         if (All("game")) ok &= GameFlowBench.Run(quick);
         // The window library would crash the process on a display it cannot open: find out first, say so once.
-        bool windows = All("window") || All("tiles") || All("startup") || All("scene");
+        bool windows = All("window") || All("tiles") || All("startup") || All("scene") || All("published");
         if (windows && Dorvy.Engine.Raylib.DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine($"Dorvy.Bench: error: {problem}");
@@ -48,6 +48,7 @@ public static class Program
             if (display) ok &= StartupBench.Run(quick, GameDll());
             else Report.Skip("start-up", "no DISPLAY; run under Xvfb");
         }
+        if (All("published")) ok &= PublishedStartupBench.Run(quick, GameDll());
         Report.PrintTable(Console.Out);
         return ok || !args.Contains("--strict") ? 0 : 1;
     }

@@ -23,8 +23,6 @@ public sealed partial class Game : Component
     public LimitedShapesMode? m_NormalGameMode;
     public ZenMode? m_ZenGameMode;
     public Tutorial? m_Tutorial;
-    /// <summary>Remembers that a game was finished, for the new player's hint on the mode choice.</summary>
-    public FirstSteps? m_FirstSteps;
     public UI? m_UI;
     public Background? m_Background;
     public Background? m_Background2;
@@ -357,7 +355,6 @@ public sealed partial class Game : Component
         m_UI?.OnBoardFinished();
         PlaySound("game_over");
         m_CurrentGameMode?.OnEnd();
-        m_FirstSteps?.MarkGameFinished();
         WriteGameEndEvent();
         WriteLayoutEvent();
     }

@@ -62,7 +62,6 @@ public static class GameScene
         game.m_UI = ui;
         var firstSteps = new FirstSteps(PlatformServices.Instance.Preferences, scores);
         ui.m_FirstSteps = firstSteps;
-        game.m_FirstSteps = firstSteps;
         GameScreens.Build(scene, game, ui, content, recorder);
         TutorialScene.Build(scene, game, ui, content, firstSteps);
         return game;

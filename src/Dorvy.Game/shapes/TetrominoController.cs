@@ -98,7 +98,6 @@ public sealed partial class TetrominoController : Component
         OnTetrominoRelease?.Invoke(m_CurrentTetromino);
     }
 
-    /// <summary>The R key turns the shape on the shelf, when there is one, and announces it like a gesture.</summary>
     private void RotateGesture()
     {
         m_TetrominoShelf?.RotateCurrentTetromino();
