@@ -22,6 +22,7 @@ public sealed class RaylibHost : GameHost, IDisposable
     private readonly InterfaceRenderer m_Interface;
     private readonly AudioOutput m_Audio;
     private readonly List<(long Frame, string Path)> m_Screenshots = new();
+    private readonly DevelopmentOverlay m_Overlay = new();
     private int m_AppliedFrameRate = int.MinValue;
     private int m_AppliedVSync = int.MinValue;
     private Vector2 m_WindowedSize;
@@ -105,6 +106,9 @@ public sealed class RaylibHost : GameHost, IDisposable
     public InterfaceRenderer Interface => m_Interface;
     public TextDrawer Text => m_Text;
 
+    /// <summary>The frames-a-second panel that F3 shows and hides.</summary>
+    public DevelopmentOverlay Overlay => m_Overlay;
+
     /// <summary>Where each frame's time is written, when it is (the host closes it).</summary>
     public FrameTimesFile? FrameTimes { get; set; }
 
@@ -173,6 +177,8 @@ public sealed class RaylibHost : GameHost, IDisposable
         Script?.Apply(Time.FrameCount, input, height);
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) ToggleFullscreen();
+        if (input.GetKeyDown(Key.F3)) Scene.ShowDevelopmentOverlay = !Scene.ShowDevelopmentOverlay;
+        m_Overlay.Visible = Scene.ShowDevelopmentOverlay;
         if (!m_Fullscreen)
         {
             m_WindowedSize = Scene.ScreenSize;
@@ -189,9 +195,11 @@ public sealed class RaylibHost : GameHost, IDisposable
     protected override void Draw()
     {
         int width = R.GetScreenWidth(), height = R.GetScreenHeight();
+        m_Overlay.FrameStarted();
         R.BeginDrawing();
         m_Renderer.Draw(Scene, width, height);
         m_Interface.Draw(Scene, width, height);
+        m_Overlay.Draw(Time.FrameCount, m_Renderer.DrawCalls + m_Interface.DrawCalls);
         TakeScreenshots();
         R.EndDrawing();
     }
