@@ -2,6 +2,7 @@ using System.Numerics;
 using Dorvy.Engine;
 using Dorvy.Game.Audio;
 using Dorvy.Game.Persistence;
+using Dorvy.Game.Platform;
 
 namespace Dorvy.Game;
 
@@ -11,7 +12,7 @@ namespace Dorvy.Game;
 /// evaluation and scoring to the next shape, and runs the end of a game. The rules themselves live in the board
 /// and the modes.
 /// </summary>
-public sealed partial class Game : Component
+public sealed partial class Game : Component, IWiredComponent
 {
     public Board? m_Board;
     /// <summary>Stored board layouts; the first is used for every game.</summary>
@@ -30,6 +31,8 @@ public sealed partial class Game : Component
     public SceneObject? m_TetrominoBackgroundElement;
     public BackgroundGlow? m_BackgroundGlow;
     public TransitionController? m_MainTransitionController;
+    /// <summary>The player's comfort choices, loaded beside the settings at start.</summary>
+    public ComfortSettings? m_ComfortSettings;
 
     public MatchFeedbackEffectsDataObject m_Match0FeedbackData = new();
     public MatchFeedbackEffectsDataObject m_Match1FeedbackData = new();
@@ -72,6 +75,24 @@ public sealed partial class Game : Component
 
     protected override void Awake() => Scene.RegisterSingleton(this);
 
+    public void CheckWiring(WiringCheck check)
+    {
+        check.Require(this, m_Board, nameof(m_Board));
+        check.Require(this, m_BoardDefinitionPrefabs.Count > 0 ? m_BoardDefinitionPrefabs : null, "a board layout in " + nameof(m_BoardDefinitionPrefabs));
+        check.Require(this, m_TetrominoShelf, nameof(m_TetrominoShelf));
+        check.Require(this, m_TetrominoController, nameof(m_TetrominoController));
+        check.Require(this, m_LevelSelect, nameof(m_LevelSelect));
+        check.Require(this, m_BlitzGameMode, nameof(m_BlitzGameMode));
+        check.Require(this, m_NormalGameMode, nameof(m_NormalGameMode));
+        check.Require(this, m_ZenGameMode, nameof(m_ZenGameMode));
+        check.Require(this, m_UI, nameof(m_UI));
+        check.Require(this, m_Background, nameof(m_Background));
+        check.Require(this, m_Background2, nameof(m_Background2));
+        check.Require(this, m_BoardBackgroundElement, nameof(m_BoardBackgroundElement));
+        check.Require(this, m_BackgroundGlow, nameof(m_BackgroundGlow));
+        check.Require(this, m_MainTransitionController, nameof(m_MainTransitionController));
+    }
+
     protected override void Start()
     {
         // The game only casts rays; there is no simulation to run. No vertical sync, 60 frames per second.
@@ -81,6 +102,7 @@ public sealed partial class Game : Component
         m_LoggedScreenSize = Scene.ScreenSize;
         ChangeGameState(GameState.Main, isGameStart: true);
         SettingsManager.Instance?.InitializeSettings();
+        m_ComfortSettings?.Load(PlatformServices.Instance.SystemInformation.PrefersReducedMotion, Scene.DisplayScale);
         SaveLoadManager.Instance?.RestoreDefaultSave();
     }
 
@@ -132,7 +154,7 @@ public sealed partial class Game : Component
         }
         else
         {
-            PlaySound("swoosh");
+            PlaySound(SoundCue.Swoosh);
             if (m_MainTransitionController != null) yield return Wait.For(m_MainTransitionController.AnimateTransitionOut_Routine(0.1f));
         }
 
@@ -162,7 +184,7 @@ public sealed partial class Game : Component
                 break;
         }
 
-        PlaySound("swoosh");
+        PlaySound(SoundCue.Swoosh);
         if (m_MainTransitionController != null) yield return Wait.For(m_MainTransitionController.AnimateTransitionIn_Routine(0f));
         m_IsChangingGameState = false;
         WriteLayoutEvent();
@@ -353,7 +375,7 @@ public sealed partial class Game : Component
         yield return Wait.Seconds(0.5f);
 
         m_UI?.OnBoardFinished();
-        PlaySound("game_over");
+        PlaySound(SoundCue.GameOver);
         m_CurrentGameMode?.OnEnd();
         WriteGameEndEvent();
         WriteLayoutEvent();

@@ -8,8 +8,15 @@ using Dorvy.Game.Text;
 
 namespace Dorvy.Game;
 
-/// <summary>What the app tells the game scene about where it runs.</summary>
-public sealed record GameSceneOptions(string? DataDirectory);
+/// <summary>What the app or a test tells the game scene about where it runs.</summary>
+public sealed record GameSceneOptions(string? DataDirectory)
+{
+    /// <summary>Adds the platform the scene reaches the machine through; null: the desktop's, with its files in <see cref="DataDirectory"/>.</summary>
+    public Func<Scene, PlatformServices>? Platform { get; init; }
+
+    /// <summary>Runs on the built scene before its wiring is checked (tests leave a piece out with it).</summary>
+    public Action<Game>? BeforeWiringCheck { get; init; }
+}
 
 /// <summary>
 /// The composition root: builds every object, manager and screen of the game and connects them, as an
@@ -21,10 +28,12 @@ public static class GameScene
     {
         var content = new ContentLoader();
         TextDataCheck.RequireReadable(content);
-        AddPlatform(scene, options);
+        var platform = options.Platform?.Invoke(scene) ?? PlatformServices.AddDesktop(scene, options.DataDirectory);
 
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<SettingsManager>();
+        var comfort = managers.AddComponent<ComfortSettings>();
+        comfort.m_FilePath = Path.Combine(platform.DataFolder.Path, ComfortSettings.FileName);
         managers.AddComponent<SaveLoadManager>();
         managers.AddComponent<TextManager>().Content = content;
         var achievements = managers.AddComponent<AchievementManager>();
@@ -34,12 +43,13 @@ public static class GameScene
         var scores = managers.AddComponent<ScoreManager>();
         scores.SetSaveObjectId("6f0e2b51-7c0a-4c8e-9d0b-3f1f2a9c5e11");
 
-        AudioSetup.Build(scene, AudioContent.Load(content), Path.Combine(PlatformServices.Instance.DataFolder.Path, DesktopVolume.FileName));
+        AudioSetup.Build(scene, AudioContent.Load(content), Path.Combine(platform.DataFolder.Path, DesktopVolume.FileName));
 
-        var camera = CreateCamera(scene);
+        var camera = CreateCamera(scene, comfort);
         LookScene.Build(scene, content);
 
         var game = scene.CreateObject("Game").AddComponent<Game>();
+        game.m_ComfortSettings = comfort;
         game.SavedGameFile = new SavedGameFile(PlatformServices.Instance.DataFolder.Path);
         game.m_Board = scene.CreateObject("Board").AddComponent<Board>();
         foreach (var layout in BoardLayouts.Load(content)) game.m_BoardDefinitionPrefabs.Add(BoardLayouts.ToTemplate(layout));
@@ -47,8 +57,8 @@ public static class GameScene
         game.m_LevelSelect = LevelSelectContent.AddTo(scene, content);
         AddModes(scene, game);
         AddFeedback(game, content);
-        AddBackgrounds(scene, game);
-        AddScreenEffects(camera, game);
+        AddBackgrounds(scene, game, comfort);
+        AddScreenEffects(camera, game, comfort);
 
         var recorder = scene.CreateObject("Game History").AddComponent(new GameRecorder
         {
@@ -60,11 +70,31 @@ public static class GameScene
         var ui = scene.CreateObject("UI").AddComponent<UI>();
         ui.m_Game = game;
         game.m_UI = ui;
-        var firstSteps = new FirstSteps(PlatformServices.Instance.Preferences, scores);
+        ui.m_ComfortSettings = comfort;
+        var firstSteps = new FirstSteps(platform.Preferences, scores);
         ui.m_FirstSteps = firstSteps;
         GameScreens.Build(scene, game, ui, content, recorder);
         TutorialScene.Build(scene, game, ui, content, firstSteps);
+        ComfortApplier.AddTo(scene, comfort);
+        options.BeforeWiringCheck?.Invoke(game);
+        WiringCheck.Scene(scene, check => RequireManagers(scene, check));
         return game;
+    }
+
+    /// <summary>The managers every part of the game reaches through the scene.</summary>
+    private static void RequireManagers(Scene scene, WiringCheck check)
+    {
+        check.RequireInScene<PlatformServices>(scene);
+        check.RequireInScene<SettingsManager>(scene);
+        check.RequireInScene<SaveLoadManager>(scene);
+        check.RequireInScene<TextManager>(scene);
+        check.RequireInScene<AchievementManager>(scene);
+        check.RequireInScene<ScoreManager>(scene);
+        check.RequireInScene<AudioManager>(scene);
+        check.RequireInScene<PaletteManager>(scene);
+        check.RequireInScene<MaterialManager>(scene);
+        check.RequireInScene<TileShaderManager>(scene);
+        check.RequireInScene<ObjectPoolManager>(scene);
     }
 
     /// <summary>
@@ -99,23 +129,17 @@ public static class GameScene
         catch (ContentException) { }
     }
 
-    private static void AddPlatform(Scene scene, GameSceneOptions options)
-    {
-        var commandLine = options.DataDirectory == null
-            ? Array.Empty<string>()
-            : new[] { PlatformServices.DataDirOption, options.DataDirectory };
-        PlatformServices.AddDesktop(scene, commandLine);
-    }
-
     /// <summary>An orthographic camera high above the board, looking straight down at it.</summary>
-    private static Camera CreateCamera(Scene scene)
+    private static Camera CreateCamera(Scene scene, ComfortSettings comfort)
     {
         var obj = scene.CreateObject("Main Camera");
         obj.Transform.Position = new Vector3(0f, 10f, 0f);
         var camera = obj.AddComponent<Camera>();
         scene.MainCamera = camera;
         obj.AddComponent<CameraResolutionController>();
-        obj.AddComponent<CameraControl>().ShakeAxis = obj.Transform;
+        var shake = obj.AddComponent<CameraControl>();
+        shake.ShakeAxis = obj.Transform;
+        shake.m_Comfort = comfort;
         return camera;
     }
 
@@ -134,6 +158,8 @@ public static class GameScene
         var controller = scene.CreateObject("Shape Controller").AddComponent<TetrominoController>();
         controller.TetrominoShelf = shelf;
         controller.Board = game.m_Board;
+        var settings = scene.GetSingleton<SettingsManager>() ?? throw new InvalidOperationException("The shape controller needs the SettingsManager for click to place.");
+        controller.ClickToPlace = () => settings.ToggleClickToPlace;
         game.m_TetrominoShelf = shelf;
         game.m_TetrominoController = controller;
     }
@@ -160,11 +186,12 @@ public static class GameScene
     }
 
     /// <summary>Two ring surfaces behind the board, the glow, and the board and shelf plates shown during play.</summary>
-    private static void AddBackgrounds(Scene scene, Game game)
+    private static void AddBackgrounds(Scene scene, Game game, ComfortSettings comfort)
     {
         var ringShader = ScreenShaders.CreateBackgroundRingsShader();
         game.m_Background = RingSurface(scene, "Background", ringShader, size: 60f, order: -30, y: -2f);
         game.m_Background2 = RingSurface(scene, "Background Board", ringShader, size: 10f, order: -20, y: -1f);
+        game.m_Background.m_Comfort = game.m_Background2.m_Comfort = comfort;
         game.m_BoardBackgroundElement = game.m_Background2.SceneObject;
         game.m_BoardBackgroundElement.SetActive(false);
 
@@ -196,15 +223,17 @@ public static class GameScene
         return background;
     }
 
-    private static void AddScreenEffects(Camera camera, Game game)
+    private static void AddScreenEffects(Camera camera, Game game, ComfortSettings comfort)
     {
         var transition = camera.SceneObject.AddComponent<PP_Transition>();
         var distortion = camera.SceneObject.AddComponent<PP_Vignette>();
+        distortion.m_Comfort = comfort;
         // The screen-effect style switches the distortion on and off with the pattern effects.
         var effects = camera.Scene.FindFirst<ScreenEffectsController>();
         if (effects != null) effects.m_VignetteEffect = distortion.Effect;
         var controller = camera.SceneObject.AddComponent<TransitionController>();
         controller.m_PP_Transition = transition;
+        controller.m_Comfort = comfort;
         game.m_MainTransitionController = controller;
     }
 }

@@ -8,9 +8,12 @@ namespace Dorvy.Game;
 /// under it in a tall one, with the next shape a little further out. Both hands' anchors are always placed,
 /// since the shelf reads the handedness at every spawn.
 /// </summary>
-public sealed class ShelfLayout : Component
+public sealed class ShelfLayout : Component, IWiredComponent
 {
     public Board? m_Board;
+
+    public void CheckWiring(WiringCheck check) => check.Require(this, m_Board, nameof(m_Board));
+
     public Transform? m_CurrentRight;
     public Transform? m_NextRight;
     public Transform? m_CurrentLeft;

@@ -11,7 +11,7 @@ namespace Dorvy.Game;
 /// </summary>
 public sealed class UITutorial : Component
 {
-    public const string ButtonClickCue = "button_click";
+    public const string ButtonClickCue = SoundCue.ButtonClick;
 
     public Tutorial? m_Tutorial;
     public SceneObject? m_ContinueButton;

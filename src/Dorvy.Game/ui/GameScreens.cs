@@ -35,7 +35,7 @@ public static partial class GameScreens
         ui.m_MainUIScreenObject = BuildMainScreen(scene, root, ui);
         ui.m_InGameUIScreenObject = BuildInGameScreen(scene, root, ui, game, canvas);
         ui.m_LevelSelectUIScreenObject = Panel(scene, "Level Select Screen", root);
-        ui.m_SettingsUIScreenObject = BuildSettingsScreen(scene, root, ui);
+        ui.m_SettingsUIScreenObject = BuildSettingsScreen(scene, root, ui, canvas);
         ui.m_AboutUIScreenObject = BuildAboutScreen(scene, root, ui, content);
         ui.m_AchievementsUIScreenObject = BuildProgressScreen(scene, root, ui);
         ui.m_TutorialUIScreenObject = Panel(scene, "Tutorial Screen", root);
@@ -91,8 +91,9 @@ public static partial class GameScreens
 
         var menu = Panel(scene, "Main Menu", t);
         var m = menu.Transform;
-        var play = Button(scene, "Button Play", m, TextIds.MenuPlay, Centre, new Vector2(0f, 20f), new Vector2(400f, 84f), ui.OnButtonPlay, 38f);
+        // Continue comes first, so Tab and the d-pad reach it before Play, as it stands above it.
         BuildContinue(scene, m, ui);
+        var play = Button(scene, "Button Play", m, TextIds.MenuPlay, Centre, new Vector2(0f, 20f), new Vector2(400f, 84f), ui.OnButtonPlay, 38f);
         play.SceneObject.AddComponent<PaletteColorImage>().m_Color = AccentColor;
         var small = new Vector2(250f, 60f);
         Button(scene, "Button Settings", m, TextIds.MenuSettings, Centre, new Vector2(-135f, -85f), small, ui.OnButtonSettingsMenu, 24f);
