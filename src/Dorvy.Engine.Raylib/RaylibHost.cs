@@ -162,6 +162,11 @@ public sealed class RaylibHost : GameHost, IDisposable
         float height = Scene.ScreenSize.Y;
         m_Input.Poll(input, height);
         Script?.Apply(Time.FrameCount, input, height);
+        if (input.RequestedWindowSize is { } wanted && !m_Fullscreen)
+        {
+            var size = Vector2.Max(wanted, WindowSettings.MinimumSize);
+            R.SetWindowSize((int)size.X, (int)size.Y);
+        }
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) ToggleFullscreen();
         if (!m_Fullscreen)
