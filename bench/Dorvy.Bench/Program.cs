@@ -2,7 +2,7 @@ namespace Dorvy.Bench;
 
 /// <summary>
 /// The benchmarks, each printed as a ratio against a baseline measured in the same run:
-///   Dorvy.Bench [--short] [headless] [save] [board] [game] [window] [tiles] [startup]
+///   Dorvy.Bench [--short] [headless] [save] [history] [board] [game] [window] [tiles] [startup]
 /// With no names all of them run; --short makes each take a few seconds (CI). The window benchmarks need a
 /// display (run under Xvfb when there is none). With --strict the exit code is 1 when a figure misses its target.
 /// </summary>
@@ -21,6 +21,7 @@ public static class Program
 
         if (All("headless")) ok &= HeadlessFrameBench.Run(quick);
         if (All("save")) ok &= SaveBenchmark.Run(quick);
+        if (All("history")) ok &= HistoryBench.Run(quick);
         if (All("board")) BoardBench.Run(quick, Console.Out);
         if (All("game")) ok &= GameFlowBench.Run(quick);
         bool display = !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));

@@ -10,7 +10,7 @@ public sealed class UsageException(string message) : Exception(message);
 public sealed class AppOptions
 {
     public const string Usage =
-        "usage: Dorvy [--version] [--data-dir PATH] [--seed N] [--size WxH] [--fullscreen] [--script FILE] " +
+        "usage: Dorvy [--version] [--dev] [--data-dir PATH] [--seed N] [--size WxH] [--fullscreen] [--script FILE] " +
         "[--screenshot FRAME:PATH]... [--exit-after FRAMES] [--event-log PATH] [--look-showcase OPTIONS] [--showcase] [--ui-material-showcase]";
 
     /// <summary>Where saves, settings and the desktop preferences live (null: the player's data folder).</summary>
@@ -23,6 +23,9 @@ public sealed class AppOptions
     public Vector2? Size { get; private set; }
 
     public bool Fullscreen { get; private set; }
+
+    /// <summary>Development behaviour: the board's number-key shortcuts and the development log lines.</summary>
+    public bool Development { get; private set; }
     public string? ScriptFile { get; private set; }
     public List<(long Frame, string Path)> Screenshots { get; } = new();
 
@@ -74,6 +77,7 @@ public sealed class AppOptions
                     break;
                 case "--size": o.Size = ParseSize(Value()); break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--dev": o.Development = true; break;
                 case "--script": o.ScriptFile = Value(); break;
                 case "--screenshot": o.Screenshots.Add(ParseScreenshot(Value())); break;
                 case "--exit-after": o.ExitAfter = ParseFrame(Value(), "--exit-after"); break;

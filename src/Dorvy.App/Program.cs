@@ -71,9 +71,11 @@ public static class Program
     {
         options.ResolveDefaults();
         string dataDirectory = options.DataDirectory!;
-        var scene = new Scene(seed: options.Seed!.Value);
+        // Players get the game as it ships whatever the build: development behaviour only on request.
+        var scene = new Scene(seed: options.Seed!.Value) { IsDevelopment = options.Development };
         Scene.Current = scene;
         scene.Log.EchoToConsole = true;
+        scene.Log.EchoLevel = options.Development ? LogLevel.Information : LogLevel.Warning;
         EventLogWriter? eventLog = null;
         DataFolderLock? folderLock = null;
         var signals = new List<PosixSignalRegistration>();

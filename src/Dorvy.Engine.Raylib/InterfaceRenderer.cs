@@ -60,6 +60,7 @@ public sealed class InterfaceRenderer : IDisposable
                 SetClip(e.IsClipped, e.ClipRect);
                 if (e.Graphic is Image image) DrawImage(image, e, scale);
                 else if (e.Graphic is Label label) DrawLabel(label, e);
+                else if (e.Graphic is LineGraphic line) DrawLine(line, e, scale);
                 ElementsDrawn++;
             }
         }
@@ -142,6 +143,28 @@ public sealed class InterfaceRenderer : IDisposable
         if (radius < 0.5f) R.DrawRectangleRec(rect, color);
         else R.DrawRectangleRounded(rect, radius / (shorter * 0.5f), SegmentsFor(radius), color);
     }
+
+    /// <summary>A chart's line: one thick segment between each two points, with round joints so corners stay whole.</summary>
+    private void DrawLine(LineGraphic line, in CanvasElement e, float scale)
+    {
+        var color = SceneRenderer.ToRaylib(e.Color);
+        var points = line.Points;
+        if (color.A == 0 || points.Count == 0) return;
+        EndMaterial();
+        m_Batches.Use(m_Batches.ShapesTexture);
+        float thickness = MathF.Max(1f, line.Thickness * scale);
+        var previous = ToRaylibPoint(LineGraphic.ToScreen(e.ScreenRect, points[0]));
+        if (points.Count == 1) R.DrawCircleV(previous, thickness * 0.5f, color);
+        for (int i = 1; i < points.Count; i++)
+        {
+            var next = ToRaylibPoint(LineGraphic.ToScreen(e.ScreenRect, points[i]));
+            R.DrawLineEx(previous, next, thickness, color);
+            if (i < points.Count - 1) R.DrawCircleV(next, thickness * 0.5f, color);
+            previous = next;
+        }
+    }
+
+    private Vector2 ToRaylibPoint(Vector2 screen) => new(screen.X, m_Height - screen.Y);
 
     /// <summary>A pie from the top over the fill amount, cut to the rectangle by a scissor.</summary>
     private void DrawPie(Image image, in CanvasElement e, RL.Rectangle rect, float amount, RL.Color color)

@@ -75,6 +75,7 @@ public sealed class RaylibHost : GameHost, IDisposable
             sceneBuilt?.GetAwaiter().GetResult();
             scene.Log.EchoToConsole = true;
             scene.TextMeasurer = new RaylibTextMeasurer(m_Text);
+            scene.Clipboard = new RaylibClipboard();
             m_Audio = new AudioOutput(scene.Audio);
         }
         catch

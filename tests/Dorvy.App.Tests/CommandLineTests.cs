@@ -47,4 +47,17 @@ public sealed class CommandLineTests
         Assert.Contains("jump", line);
         Assert.Contains(script, line);
     }
+
+    [WindowFact]
+    public void The_play_command_runs_the_game_as_players_get_it_and_development_needs_its_flag()
+    {
+        using var temp = new TempFolder();
+        var shipped = AppProcess.Run(["--data-dir", temp.File("shipped"), "--exit-after", "40"], WindowDisplay.Display);
+        Assert.True(shipped.ExitCode == 0, shipped.Errors);
+        Assert.DoesNotContain(shipped.ErrorLines, l => l.StartsWith("[Information]", StringComparison.Ordinal));
+
+        var development = AppProcess.Run(["--dev", "--data-dir", temp.File("dev"), "--exit-after", "40"], WindowDisplay.Display);
+        Assert.True(development.ExitCode == 0, development.Errors);
+        Assert.Contains(development.ErrorLines, l => l.StartsWith("[Information] Load Settings", StringComparison.Ordinal));
+    }
 }

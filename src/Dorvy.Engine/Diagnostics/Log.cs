@@ -11,8 +11,11 @@ public sealed class LogSink
     private readonly List<LogEntry> m_Entries = new();
     private readonly object m_Lock = new();
 
-    /// <summary>Echo every line to standard error (the window host turns this on).</summary>
+    /// <summary>Echo lines to standard error (the window host turns this on).</summary>
     public bool EchoToConsole { get; set; }
+
+    /// <summary>The least level echoed to the console; lower lines are only kept.</summary>
+    public LogLevel EchoLevel { get; set; } = LogLevel.Information;
 
     /// <summary>Keep at most this many lines in memory; older ones are dropped.</summary>
     public int Capacity { get; set; } = 2000;
@@ -32,7 +35,7 @@ public sealed class LogSink
             if (m_Entries.Count >= Capacity) m_Entries.RemoveAt(0);
             m_Entries.Add(entry);
         }
-        if (EchoToConsole) Console.Error.WriteLine($"[{level}] {message}");
+        if (EchoToConsole && level >= EchoLevel) Console.Error.WriteLine($"[{level}] {message}");
         Written?.Invoke(entry);
     }
 
@@ -65,14 +68,20 @@ public static class Log
     public static void Error(string message) => Sink.Write(LogLevel.Error, message);
 }
 
-/// <summary>Facts about the build the game runs in.</summary>
+/// <summary>Whether development messages and cheats are on.</summary>
 public static class BuildInfo
 {
-    /// <summary>True in Debug builds: development messages and cheats are on.</summary>
-    public static bool IsDevelopment { get; } =
+    /// <summary>True in Debug builds: the default of a new scene's <see cref="Scene.IsDevelopment"/>.</summary>
+    public static bool IsDevelopmentBuild { get; } =
 #if DEBUG
         true;
 #else
         false;
 #endif
+
+    /// <summary>
+    /// The development setting of the running scene (the current one); without a current scene, the build's
+    /// default. A test or the app's development flag turns it on per scene, so every build plays the same.
+    /// </summary>
+    public static bool IsDevelopment => Scene.Current?.IsDevelopment ?? IsDevelopmentBuild;
 }

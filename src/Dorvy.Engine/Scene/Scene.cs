@@ -58,6 +58,9 @@ public sealed class Scene
     public RandomSource CollectionRandom { get; set; }
 
     public InputState Input { get; set; } = new();
+
+    /// <summary>The clipboard for text; the backend replaces this one of the scene alone with the system's.</summary>
+    public IClipboard Clipboard { get; set; } = new InMemoryClipboard();
     public Physics Physics { get; }
     public AudioSystem Audio { get; } = new();
     public LogSink Log { get; } = new();
@@ -82,6 +85,9 @@ public sealed class Scene
 
     /// <summary>The size of the screen in pixels, set by the host.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 800);
+
+    /// <summary>Development messages and cheats in this scene; a new scene takes the build's default.</summary>
+    public bool IsDevelopment { get; set; } = BuildInfo.IsDevelopmentBuild;
 
     public IReadOnlyList<SceneObject> Roots => m_Roots;
 

@@ -96,8 +96,12 @@ public sealed class AudioManager : Component
 
     public void PlaySound(string cueId) => PlaySound(cueId, Vector3.Zero);
 
+    /// <summary>Raised for every cue asked for, known or not, before it plays (the record tests read sounds from).</summary>
+    public event Action<string>? CueRequested;
+
     public void PlaySound(string cueId, Vector3 position)
     {
+        CueRequested?.Invoke(cueId);
         if (!m_SoundCuePrefabDict.TryGetValue(cueId, out var template))
         {
             if (BuildInfo.IsDevelopment) Log.Warning("Can't find cue id: " + cueId);

@@ -66,7 +66,7 @@ public sealed partial class Board
                 var position = GetCellPosition(c, y);
                 // Under static rows this can come out negative; such a tile appears at once.
                 float showDelay = d + RowDropOffsetDelaySeconds * (k + 1 - y);
-                var tile = CreateTile(position.X, position.Z, c, y, GetRandomTileState(), TilePower.Normal, showDelay);
+                var tile = CreateTile(position.X, position.Z, c, y, DealTileState(), TilePower.Normal, showDelay);
                 columnNew.Add(tile);
                 newTiles.Add(tile);
             }

@@ -7,6 +7,9 @@ public sealed partial class Board
 {
     public const float RaycastLength = 100f;
 
+    /// <summary>Bombs four covered coins add to those the share earns.</summary>
+    public const int OmniExtraPowerACount = 9;
+
     private readonly List<Tile> m_CoveredTiles = new(4);
 
     /// <summary>
@@ -114,6 +117,7 @@ public sealed partial class Board
     {
         CalculatePointsScored(covered, covered, 0, ref result);
         int earned = GetEarnedPowerTileAmount(result, currentGameMode);
+        result.EarnedPowerACount = earned;
         DropTiles(covered, covered, true, earned, 0, 0);
         Sounds.Play(BoardSounds.MatchShapeSuccess, tetromino.Position);
     }
@@ -243,6 +247,7 @@ public sealed partial class Board
         boardEvaluationResult.ExtensionBonusCount = coinsInArea;
         CalculatePointsScored(area, matchedTilesList, 1, ref boardEvaluationResult);
         int earned = GetEarnedPowerTileAmount(boardEvaluationResult, currentGameMode);
+        if (canSpawnPowerTiles) boardEvaluationResult.EarnedPowerACount = earned;
         DropTiles(area, matchedTilesList, canSpawnPowerTiles, earned, 0, 0);
         Sounds.Play(BoardSounds.MatchShapeBomb1, position);
     }
@@ -256,6 +261,7 @@ public sealed partial class Board
         cleared.AddRange(CoinsOf(matchedTilesList));
         CalculatePointsScored(cleared, matchedTilesList, 2, ref boardEvaluationResult);
         int earned = GetEarnedPowerTileAmount(boardEvaluationResult, currentGameMode);
+        if (canSpawnPowerTiles) boardEvaluationResult.EarnedPowerACount = earned;
         DropTiles(cleared, matchedTilesList, canSpawnPowerTiles, earned, 0, 0);
         Sounds.Play(BoardSounds.MatchShapeBomb2, position);
     }
@@ -274,6 +280,7 @@ public sealed partial class Board
         }
         CalculatePointsScored(cleared, matchedTilesList, 3, ref boardEvaluationResult);
         int earned = GetEarnedPowerTileAmount(boardEvaluationResult, currentGameMode);
+        boardEvaluationResult.EarnedPowerACount = earned;
         DropTiles(cleared, matchedTilesList, true, earned, 0, 0, treatCoinAsStaticBlock: true);
         ReorderBoardHorizontal(m_TilesList, m_Columns, m_Rows, false);
         Sounds.Play(BoardSounds.MatchShapeBomb3, position);
@@ -308,7 +315,7 @@ public sealed partial class Board
         string cue;
         if (allCoins)
         {
-            earned += 9;
+            earned += OmniExtraPowerACount;
             cue = BoardSounds.MatchShapeBomb4Omni;
         }
         else
@@ -316,6 +323,8 @@ public sealed partial class Board
             coinReward = allShapeTilesPowerB ? 1 : 0;
             cue = BoardSounds.MatchShapeBomb4;
         }
+        boardEvaluationResult.EarnedPowerACount = earned;
+        boardEvaluationResult.EarnedCoinCount = coinReward;
         DropTiles(cleared, matchedTilesList, true, earned, 0, coinReward);
         Sounds.Play(cue, position);
         StartSequence(Power4_New_Routine(matchedTilesList, currentGameMode, uiFeedbackMethod));

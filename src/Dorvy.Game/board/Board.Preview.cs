@@ -27,7 +27,8 @@ public sealed partial class Board
         }
 
         result.MatchedAllTiles = true;
-        var (first, allMatch) = FindFirstMatched(covered, blocksBreakMatch: false);
+        // Blocks spoil a match here as they do on release: four covered blocks are no match.
+        var (first, allMatch) = FindFirstMatched(covered, blocksBreakMatch: true);
         int powerLevel = 0;
         bool anyNonCoin = false, allShapeTilesPowerB = true, allCoins = true;
         foreach (var t in covered)
@@ -49,6 +50,8 @@ public sealed partial class Board
         var secondaryLook = TileHighlightState.None;
         TileState coinColour = first.TileState;
         bool pulsingIsSecondary = false;
+        // Covered coins the release clears besides the pulsing tiles (levels 2 and 4), counted in the share.
+        int clearedCoveredCoins = 0;
         var states = m_PreviewStates;
         states.Clear();
         bool matches = true;
@@ -66,6 +69,7 @@ public sealed partial class Board
         else if (allMatch && powerLevel == 2)
         {
             AddTilesOfState(primary, first.TileState);
+            clearedCoveredCoins = CountCoins(covered);
             states.Add(first.TileState);
         }
         else if (allMatch && powerLevel == 3)
@@ -82,7 +86,11 @@ public sealed partial class Board
             AddPowerATiles(primary);
             primaryLook = TileHighlightState.BackgroundShakeFlicker;
             if (allCoins) secondary.AddRange(covered);
-            else AddTilesOfState(secondary, first.TileState);
+            else
+            {
+                AddTilesOfState(secondary, first.TileState);
+                clearedCoveredCoins = CountCoins(covered);
+            }
             useSecondary = true;
             secondaryLook = TileHighlightState.BackgroundShakePulse;
             pulsingIsSecondary = true;
@@ -106,6 +114,7 @@ public sealed partial class Board
             secondaryLook = TileHighlightState.BackgroundShakePulse;
             pulsingIsSecondary = true;
             coinColour = TileState.Coin;
+            clearedCoveredCoins = CountCoins(covered);
             AddCoveredStatesOrderedByOccurrence(covered, states);
         }
         else
@@ -122,10 +131,18 @@ public sealed partial class Board
 
         result.MatchedAllTilesMatch = true;
         result.MatchedTileStatesList = states;
-        result.MatchedTilePercentage = GetBoardTilePercentageForTileCount(pulsingIsSecondary ? secondary.Count : primary.Count);
+        result.MatchedTilePercentage = GetBoardTilePercentageForTileCount((pulsingIsSecondary ? secondary.Count : primary.Count) + clearedCoveredCoins);
         m_HighlightPlan.Apply(primary, m_TilesList, primaryLook, covered, useSecondary ? secondary : null, secondaryLook,
             first.TileState, coinColour, GetTilesAs2dArray(), m_Rows, m_Columns);
         return result;
+    }
+
+    private static int CountCoins(List<Tile> tiles)
+    {
+        int coins = 0;
+        foreach (var t in tiles)
+            if (t.IsCoin) coins++;
+        return coins;
     }
 
     private void AddTilesOfState(List<Tile> into, TileState state)

@@ -82,8 +82,21 @@ public sealed partial class Board : Component
 
     // ---- generation ----
 
+    /// <summary>
+    /// The generator of this board's colours, chances and bombs. A game sets its own, seeded from the game's seed,
+    /// so that one seed deals one board and one run of refills; without one the engine's random source deals.
+    /// </summary>
+    public RandomSource? m_DealRandom;
+
+    private RandomSource Deal => m_DealRandom ?? Scene.Random;
+
     /// <summary>A uniformly drawn colour from the engine's random source.</summary>
-    public static TileState GetRandomTileState() => GameRandom.Range(0, 5) switch
+    public static TileState GetRandomTileState() => TileStateOf(GameRandom.Range(0, 5));
+
+    /// <summary>A uniformly drawn colour from this board's deal.</summary>
+    private TileState DealTileState() => TileStateOf(Deal.Range(0, 5));
+
+    private static TileState TileStateOf(int colour) => colour switch
     {
         0 => TileState.ShapeA,
         1 => TileState.ShapeB,
@@ -140,7 +153,7 @@ public sealed partial class Board : Component
             if (m_TilesList[i].IsShapeTile && m_TilesList[i].TilePower == TilePower.Normal) candidates.Add(m_TilesList[i]);
         for (int n = 0; n < initialBombCount && candidates.Count > 0; n++)
         {
-            var tile = candidates.RandomItem();
+            var tile = m_DealRandom != null ? candidates[m_DealRandom.Next(candidates.Count)] : candidates.RandomItem();
             candidates.Remove(tile);
             tile.SetTilePower(TilePower.PowerA, false);
         }
@@ -164,7 +177,7 @@ public sealed partial class Board : Component
         {
             for (int r = 0; r < m_Rows; r++)
             {
-                var (state, power) = layout?.GetTileStateForIndexes(c, r) ?? (GetRandomTileState(), TilePower.Normal);
+                var (state, power) = layout?.GetTileStateForIndexes(c, r) ?? (DealTileState(), TilePower.Normal);
                 var position = GetCellPosition(c, r);
                 var tile = CreateTile(position.X, position.Z, c, r, state, power, c * 0.01f + RowDropOffsetDelaySeconds * (m_Rows - r));
                 m_TilesList.Add(tile);
@@ -233,7 +246,7 @@ public sealed partial class Board : Component
             }
             for (int k = 0; k < 5; k++)
             {
-                if (deRandomizationChance > GameRandom.Value)
+                if (deRandomizationChance > Deal.Value)
                 {
                     t.SetTileState(s_Colours[order[k]]);
                     break;

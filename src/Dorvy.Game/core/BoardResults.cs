@@ -31,6 +31,10 @@ public record struct BoardEvaluationResult
     public int ExtensionBonusCount;
     /// <summary>The four covered tiles have four different states.</summary>
     public bool AllTilesUnique;
+    /// <summary>New big bombs (<see cref="TilePower.PowerA"/>) the placement put on the board.</summary>
+    public int EarnedPowerACount;
+    /// <summary>New coins the placement put on the board.</summary>
+    public int EarnedCoinCount;
 }
 
 /// <summary>What releasing the dragged shape at its current place would do. With fewer or more than four covered tiles every field is empty.</summary>

@@ -88,6 +88,7 @@ public sealed partial class Game : Component
 
     protected override void Update()
     {
+        UpdatePauseInput();
         if (m_CurrentGameState == GameState.Game) PlayUpdate();
         else if (m_CurrentGameState == GameState.Tutorial && !m_IsChangingGameState) m_Tutorial?.UpdateTutorial();
     }
@@ -109,6 +110,13 @@ public sealed partial class Game : Component
     {
         if (m_IsChangingGameState) return;
         m_IsChangingGameState = true;
+        // The transition runs on game time, so a paused game is let go of first.
+        if (m_IsPaused)
+        {
+            EndPause();
+            PausePanelChanged?.Invoke(false);
+        }
+        m_TetrominoController?.PutBack();
         StartSequence(ChangeGameState_Routine(newState, isGameStart));
     }
 
@@ -173,6 +181,7 @@ public sealed partial class Game : Component
             Log.Error("The game has no board layout to start from.");
             return;
         }
+        DealSeed();
         m_Board.Generate(definition, m_BoardStartDelaySeconds);
         m_LevelSelect?.Clear();
         m_BoardBackgroundElement?.SetActive(true);
@@ -207,7 +216,7 @@ public sealed partial class Game : Component
     {
         var mode = m_CurrentGameMode;
         mode?.OnUpdateVisual();
-        if (m_IsBuffering || m_IsChangingGameState || mode == null) return;
+        if (m_IsBuffering || m_IsChangingGameState || m_IsPaused || mode == null) return;
 
         var preview = PreviewHeldShape();
         mode.OnUpdateVisualBoardResults(preview);
@@ -371,6 +380,7 @@ public sealed partial class Game : Component
         if (m_IsChangingGameState || m_CurrentGameState != GameState.Game || !IsShowingResult) return;
         m_IsBuffering = false;
         StopBoardFinish();
+        m_IsAgain = true;
         StartGame();
     }
 

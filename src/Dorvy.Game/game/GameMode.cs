@@ -48,6 +48,15 @@ public abstract class GameMode : Component
     public virtual int OnPreScorePointsGetEarnedPowerTileAmount(BoardEvaluationResult boardEvaluationResult) =>
         GetEarnedPowerTileAmount(boardEvaluationResult.ScoredTilesPercentage);
 
+    /// <summary>The bombs the release of a previewed placement places: four coins add nine to those its share earns.</summary>
+    public int EarnedBombsOf(BoardVisualEvaluationResult v) =>
+        (v.MatchedAllTilesCoin ? Board.OmniExtraPowerACount : 0) + OnPreScorePointsGetEarnedPowerTileAmount(
+            new BoardEvaluationResult { ScoredTilesPercentage = v.MatchedTilePercentage });
+
+    /// <summary>A coin is earned only by a level-4 placement whose covered colours all carry big bombs.</summary>
+    public static int EarnedCoinsOf(BoardVisualEvaluationResult v) =>
+        v.MatchedAllTilesPowerB && v.MatchedPowerCount == 4 && !v.MatchedAllTilesCoin ? 1 : 0;
+
     public virtual void OnBoardFinished() { }
 
     /// <summary>The game stops: memory reclamation resumes and a full collection runs.</summary>

@@ -49,13 +49,20 @@ public static class GameScene
         AddBackgrounds(scene, game);
         AddScreenEffects(camera, game);
 
+        var recorder = scene.CreateObject("Game History").AddComponent(new GameRecorder
+        {
+            m_Achievements = achievements,
+            m_Game = game,
+            m_Store = new HistoryStore(PlatformServices.Instance.DataFolder.Path),
+        });
+
         var ui = scene.CreateObject("UI").AddComponent<UI>();
         ui.m_Game = game;
         game.m_UI = ui;
         var firstSteps = new FirstSteps(PlatformServices.Instance.Preferences, scores);
         ui.m_FirstSteps = firstSteps;
         game.m_FirstSteps = firstSteps;
-        GameScreens.Build(scene, game, ui, content);
+        GameScreens.Build(scene, game, ui, content, recorder);
         TutorialScene.Build(scene, game, ui, content, firstSteps);
         return game;
     }
@@ -127,6 +134,7 @@ public static class GameScene
 
         var controller = scene.CreateObject("Shape Controller").AddComponent<TetrominoController>();
         controller.TetrominoShelf = shelf;
+        controller.Board = game.m_Board;
         game.m_TetrominoShelf = shelf;
         game.m_TetrominoController = controller;
     }

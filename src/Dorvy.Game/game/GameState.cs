@@ -9,4 +9,5 @@ public enum GameState
     About = 3,
     Achievements = 4,
     Tutorial = 5,
+    Statistics = 6,
 }

@@ -137,9 +137,9 @@ public abstract class ScoringGameMode : GameMode
         m_CurrentTilesPercentage = v.MatchedTilePercentage;
         m_CurrentTilesStateList = v.MatchedTileStatesList ?? m_InvisibleOnly;
         m_CurrentTilesAwardPowerB = false;
-        m_CurrentTilesAwardPowerACount = v.MatchedAllTilesCoin ? 9 : GetEarnedPowerTileAmount(v.MatchedTilePercentage);
+        m_CurrentTilesAwardPowerACount = EarnedBombsOf(v);
         m_CurrentMatchedPowerCount = v.MatchedPowerCount;
-        m_CurrentTilesAwardCoinCount = v.MatchedAllTilesPowerB ? 1 : 0;
+        m_CurrentTilesAwardCoinCount = EarnedCoinsOf(v);
     }
 
     /// <summary>The preview values with nothing held.</summary>

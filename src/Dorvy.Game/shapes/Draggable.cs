@@ -26,12 +26,16 @@ public sealed class Draggable : Component
     private Vector3 m_InitialScreenPosition;
     private float m_DragTimeElapsed;
     private bool m_DraggedFromCenter;
+    private bool m_FollowsPointer = true;
 
     public bool IsBeingDragged => m_IsbeingDragged;
     public float DragTimeElapsed => m_DragTimeElapsed;
     public bool DraggedFromCenter => m_DraggedFromCenter;
     public Vector3 CenterTouchOffset => m_CenterTouchOffset;
     public Vector3 InitialTouchOffset => m_InitialTouchOffset;
+
+    /// <summary>The drag follows the pointer; false while the keyboard or a pad moves the object cell by cell.</summary>
+    public bool FollowsPointer => m_FollowsPointer;
 
     /// <summary>How far (world units) the object is from where it stood when the drag started.</summary>
     public float DragDistanceWorldFromStart
@@ -68,7 +72,24 @@ public sealed class Draggable : Component
         m_CenterTouchOffset = Vector3.Zero;
         m_DragTimeElapsed = 0f;
         m_IsbeingDragged = true;
+        m_FollowsPointer = true;
         if (BuildInfo.IsDevelopment) Log.Info("Start Drag. Touch Offset: " + m_InitialTouchOffset);
+    }
+
+    /// <summary>
+    /// Picks the object up for the keyboard or a pad: it counts as dragged (so a shape snaps and previews as in a
+    /// drag) but stays where its mover puts it instead of following the pointer.
+    /// </summary>
+    public void StartHold()
+    {
+        var camera = Scene.MainCamera;
+        if (camera != null) m_InitialScreenPosition = camera.WorldToScreenPoint(Transform.Position);
+        m_InitialTouchOffset = Vector3.Zero;
+        m_DraggedFromCenter = false;
+        m_CenterTouchOffset = Vector3.Zero;
+        m_DragTimeElapsed = 0f;
+        m_IsbeingDragged = true;
+        m_FollowsPointer = false;
     }
 
     public void StopDrag()
@@ -93,6 +114,7 @@ public sealed class Draggable : Component
         if (camera == null) return;
 
         m_DragTimeElapsed += Time.DeltaTime;
+        if (!m_FollowsPointer) return;
         Vector2 pointer = PointerInput.DragPointer(Input);
         Vector3 pointerScreen = new(pointer, m_InitialScreenPosition.Z);
 

@@ -6,16 +6,14 @@ namespace Dorvy.Game;
 /// <summary>
 /// Turns touches and mouse input into shape moves: a press on a shape picks it up, a release ends the
 /// drag as a placement attempt, and a tap, a lifted second finger or the secondary mouse button
-/// rotates the current shape. On the desktop the R key rotates it too, and counts as a rotation like the secondary
-/// mouse button; the game screen's rotate button turns the shape without announcing a rotation.
+/// rotates the current shape. The keyboard and a gamepad move the shape cell by cell (see the other half).
 /// </summary>
-public sealed class TetrominoController : Component
+public sealed partial class TetrominoController : Component
 {
     public const float DefaultDraggableClickInputDuration = 0.15f;
     /// <summary>A drag that moved the shape less than this (world units), quickly, is a tap.</summary>
     public const float TapMaxDistanceWorld = 0.5f;
     public const float PressRayDistance = 10000f;
-    public const Key RotateKey = Key.R;
 
     private TetrominoShelf? m_TetrominoShelf;
     private float m_DraggableClickInputDuration = DefaultDraggableClickInputDuration;
@@ -25,7 +23,7 @@ public sealed class TetrominoController : Component
     /// <summary>A drag ended as a placement attempt.</summary>
     public event Action<Tetromino?>? OnTetrominoRelease;
 
-    /// <summary>A rotation gesture or the R key was handled (not raised for the rotate button).</summary>
+    /// <summary>A rotation gesture, key or pad button was handled (not raised for the rotate button).</summary>
     public event Action<Tetromino?>? OnTetrominoRotate;
 
     public TetrominoShelf? TetrominoShelf { get => m_TetrominoShelf; set => m_TetrominoShelf = value; }
@@ -64,7 +62,7 @@ public sealed class TetrominoController : Component
         if (press) Press(pointer);
         if (release) Release();
         if (rotate) RotateGesture();
-        if (input.GetKeyDown(RotateKey)) RotateWithKey();
+        UpdateHeldControl(input);
     }
 
     private void Press(Vector2 pointer)
@@ -74,6 +72,7 @@ public sealed class TetrominoController : Component
         if (!Scene.Physics.Raycast(camera.ScreenPointToRay(pointer), out var hit, PressRayDistance, ShapeLayers.PressRayLayerMask)) return;
         var draggable = hit.SceneObject.GetComponent<Draggable>();
         if (draggable == null || !draggable.IsActiveAndEnabled) return;
+        EndHold();
         m_CurrentDraggable = draggable;
         m_CurrentTetromino = hit.SceneObject.GetComponent<Tetromino>();
         draggable.StartDrag();
@@ -83,6 +82,8 @@ public sealed class TetrominoController : Component
     {
         var draggable = m_CurrentDraggable;
         if (draggable == null || draggable.IsDestroyed) return;
+        // A shape held by the keys or a pad is placed by them, never by a click elsewhere.
+        if (IsHeldByKeys) return;
         draggable.StopDrag();
         float distance = draggable.DragDistanceWorldFromStart;
         if (BuildInfo.IsDevelopment) Log.Info("Distance covered (world): " + distance);
@@ -98,14 +99,6 @@ public sealed class TetrominoController : Component
     }
 
     /// <summary>The R key turns the shape on the shelf, when there is one, and announces it like a gesture.</summary>
-    private void RotateWithKey()
-    {
-        var shape = m_TetrominoShelf?.CurrentTetromino;
-        if (shape == null) return;
-        m_TetrominoShelf!.RotateCurrentTetromino();
-        OnTetrominoRotate?.Invoke(shape);
-    }
-
     private void RotateGesture()
     {
         m_TetrominoShelf?.RotateCurrentTetromino();

@@ -234,7 +234,15 @@ public sealed class TetrominoShelf : Component
         RemoveCollider(m_NextTetromino);
     }
 
-    private TetrominoDefinition DrawDefinition() => ShapeCallsOut.RandomItem(m_TetrominoDefinitionPrefabs);
+    /// <summary>
+    /// The generator of the shape draws. A game sets its own, seeded from the game's seed, so that one seed deals
+    /// one run of shapes whatever else draws random numbers meanwhile; without one the shared list generator draws.
+    /// </summary>
+    public RandomSource? m_ShapeRandom;
+
+    private TetrominoDefinition DrawDefinition() => m_ShapeRandom != null
+        ? m_TetrominoDefinitionPrefabs[m_ShapeRandom.Next(m_TetrominoDefinitionPrefabs.Count)]
+        : ShapeCallsOut.RandomItem(m_TetrominoDefinitionPrefabs);
 
     /// <summary>A new shape object at the world origin with its pick-up box, its draggable and its tiles.</summary>
     private Tetromino InstantiateTetromino(TetrominoDefinition definition, Transform? anchor, TetrominoTileState tetrominoTileState)

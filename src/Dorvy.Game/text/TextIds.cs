@@ -3,7 +3,7 @@
 namespace Dorvy.Game.Text;
 
 /// <summary>Text ids of the text table, named by use.</summary>
-public static class TextIds
+public static partial class TextIds
 {
     // Menus
     /// <summary>Dorvy</summary>

@@ -112,7 +112,7 @@ public static partial class GameScreens
 
     /// <summary>
     /// The preview panel: the share the held shape would clear, its bombs (three single places, then a row of
-    /// six more) and its coin, drawn in the big-bomb and coin tile looks, over a strip of the colours involved.
+    /// seven more) and its coin, drawn in the big-bomb and coin tile looks, over a strip of the colours involved.
     /// Icons sit from the panel's right edge leftwards, one step apart, as the panel widens for them.
     /// </summary>
     private static void BuildPreviewPanel(Scene scene, Transform parent, UIScore score)
@@ -150,9 +150,9 @@ public static partial class GameScreens
         score.m_CurrentTilesPercentageBonusShape3 = PreviewIcon(scene, b, "Bonus Shape 3", 2);
         score.m_CurrentTilesPercentageBonusShape4Location = Place(scene.CreateObject("Bonus Shape 4 Location", b), new Vector2(1f, 0.5f),
             IconPlace(3), new Vector2(PreviewIconSize, PreviewIconSize));
-        for (int i = 0; i < 6; i++)
-            score.m_CurrentTilesPercentageBonusShape4To10List.Add(PreviewIcon(scene, b, "Bonus Shape List " + (i + 4), 3 + i));
-        score.m_CurrentTilesPercentageBonusShapeCoin = PreviewIcon(scene, b, "Bonus Shape Coin", 9);
+        for (int i = 3; i < HudText.MostBombIcons; i++)
+            score.m_CurrentTilesPercentageBonusShape4To10List.Add(PreviewIcon(scene, b, "Bonus Shape List " + (i + 1), i));
+        score.m_CurrentTilesPercentageBonusShapeCoin = PreviewIcon(scene, b, "Bonus Shape Coin", HudText.MostBombIcons);
         score.ClearCurrentTilesUI();
     }
 

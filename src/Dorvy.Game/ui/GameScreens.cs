@@ -20,7 +20,7 @@ public static partial class GameScreens
     private static readonly Vector2 BottomLeft = new(0f, 0f);
     private static readonly Vector2 BottomRight = new(1f, 0f);
 
-    public static void Build(Scene scene, Game game, UI ui, ContentLoader content)
+    public static void Build(Scene scene, Game game, UI ui, ContentLoader content, GameRecorder recorder)
     {
         var canvasObject = scene.CreateObject("Interface Canvas", ui.SceneObject.Transform);
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -39,6 +39,7 @@ public static partial class GameScreens
         ui.m_AboutUIScreenObject = BuildAboutScreen(scene, root, ui, content);
         ui.m_AchievementsUIScreenObject = BuildProgressScreen(scene, root, ui);
         ui.m_TutorialUIScreenObject = Panel(scene, "Tutorial Screen", root);
+        BuildStatisticsParts(scene, root, ui, game, recorder);
         ui.m_FeedbackObjectParent = Panel(scene, "Floating Texts", root).Transform;
         ui.m_ScoreTextPrefab = FloatingTextTemplates.ScoreText();
         ui.m_MessageTextPrefab = FloatingTextTemplates.Message("Message", 54f, new Vector2(720f, 120f));
@@ -52,6 +53,9 @@ public static partial class GameScreens
             if (rect != null) rect.AnchoredPosition = canvas.WorldToCanvas(world);
         };
         PlayerDataNotice.Build(scene, root);
+        var ring = scene.CreateObject("Focus Ring", root).AddComponent<FocusRing>();
+        ring.m_Canvas = canvas;
+        ring.Build();
     }
 
     /// <summary>
@@ -154,7 +158,8 @@ public static partial class GameScreens
         ui.m_ButtonAgain.GetComponent<Image>()!.SceneObject.AddComponent<PaletteColorImage>().m_Color = AccentColor;
         ui.m_ButtonLevels = Button(scene, "Button Modes", t, TextIds.ResultModes, Centre, new Vector2(130f, -40f), new Vector2(240f, 68f), ui.OnButtonModes).SceneObject;
         foreach (var widget in new[] { ui.m_ScoreLabelWin, ui.m_ButtonAgain, ui.m_ButtonLevels, ui.m_LabelNextTetromino }) widget.SetActive(false);
-        OnBack(screen, ui.OnButtonInGameMenu);
+        BuildPause(scene, t, ui, game, canvas);
+        OnBack(screen, ui.OnBackInGame);
         return screen;
     }
 

@@ -124,7 +124,9 @@ public static class HudText
         else if (bombs == 3 && percentage == 100f) (right, width) = (182f, 365f);
         else if (bombs == 3) (right, width) = (182f, 335f);
         else (right, width) = (62f, 182f);
-        if (bombs == 9) (right, width) = (542f, 630f);
+        // Nine bombs or more (four coins add nine to the share's own): the long row of icons, one place more
+        // for the tenth.
+        if (bombs >= NineBombs) (right, width) = (542f + ExtraBombPlaces(bombs) * CoinExtraWidth, 630f + ExtraBombPlaces(bombs) * CoinExtraWidth);
 
         var coinPlace = PreviewCoinPlace.Keep;
         if (coins == 1)
@@ -139,8 +141,15 @@ public static class HudText
             right += CoinExtraWidth;
             width += CoinExtraWidth;
         }
-        return new PreviewPanelLayout(right, width, coinPlace, bombs != 9);
+        return new PreviewPanelLayout(right, width, coinPlace, bombs < NineBombs);
     }
+
+    public const int NineBombs = 9;
+
+    /// <summary>The most bomb icons the preview panel has places for.</summary>
+    public const int MostBombIcons = 10;
+
+    private static int ExtraBombPlaces(int bombs) => Math.Min(bombs, MostBombIcons) - NineBombs;
 
     /// <summary>Stops of a colour strip of 1 to 4 colours, spread evenly from 0 to 1; null for any other count.</summary>
     public static float[]? GradientPositions(int count) => count switch

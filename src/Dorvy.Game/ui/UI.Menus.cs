@@ -60,7 +60,8 @@ public sealed partial class UI
     /// <summary>The back key on the main screen: from the mode choice back to the menu.</summary>
     public void OnBackFromMain()
     {
-        if (IsModeChoiceShown) ShowModeChoice(false);
+        if (IsSeedChoiceShown) ShowSeedChoice(false);
+        else if (IsModeChoiceShown) ShowModeChoice(false);
     }
 
     /// <summary>"Modes" after a board: back to the main screen, straight to the mode choice.</summary>
@@ -72,6 +73,7 @@ public sealed partial class UI
 
     private void OnMainScreenShown()
     {
+        m_SeedChoicePanel?.SetActive(false);
         ShowModeChoice(m_ShowModeChoiceOnMain);
         m_ShowModeChoiceOnMain = false;
     }

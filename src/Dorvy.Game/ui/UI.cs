@@ -78,6 +78,7 @@ public sealed partial class UI : Component, IHudMessages
         yield return m_AboutUIScreenObject;
         yield return m_AchievementsUIScreenObject;
         yield return m_TutorialUIScreenObject;
+        yield return m_StatisticsUIScreenObject;
     }
 
     private void SetAllScreensActive(bool active)
@@ -97,6 +98,7 @@ public sealed partial class UI : Component, IHudMessages
             GameState.About => m_AboutUIScreenObject,
             GameState.Achievements => m_AchievementsUIScreenObject,
             GameState.Tutorial => m_TutorialUIScreenObject,
+            GameState.Statistics => m_StatisticsUIScreenObject,
             _ => null,
         };
         root?.SetActive(true);
@@ -107,6 +109,7 @@ public sealed partial class UI : Component, IHudMessages
             OnMainScreenShown();
         }
         if (state == GameState.Achievements) OnProgressScreenShown();
+        if (state == GameState.Statistics) m_UIStatistics?.OnShown();
         ScreenShown?.Invoke(state);
     }
 

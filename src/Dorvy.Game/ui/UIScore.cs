@@ -204,7 +204,9 @@ public sealed class UIScore : Component
         SetVisible(m_CurrentTilesPercentageBonusShape2, a > 1);
         SetVisible(m_CurrentTilesPercentageBonusShape3, a > 2);
         SetVisible(coin, c == 1);
-        foreach (var icon in m_CurrentTilesPercentageBonusShape4To10List) SetVisible(icon, a == 9);
+        // The row of further icons shows with nine bombs or more, one icon per bomb past the third.
+        for (int i = 0; i < m_CurrentTilesPercentageBonusShape4To10List.Count; i++)
+            SetVisible(m_CurrentTilesPercentageBonusShape4To10List[i], a >= HudText.NineBombs && 3 + i < a);
 
         SetBombLook(m_CurrentTilesPercentageBonusShape);
         if (a > 1)

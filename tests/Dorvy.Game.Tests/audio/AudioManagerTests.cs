@@ -63,11 +63,11 @@ public sealed class AudioManagerTests
     public void An_unknown_cue_plays_nothing_and_is_logged()
     {
         var t = new AudioTestScene();
+        t.Scene.IsDevelopment = true;
         t.Host.RunFor(0.2f);
         t.Manager.PlaySound("no_such_cue");
         Assert.Empty(t.Scene.FindAll<SoundFxCue>());
-        if (BuildInfo.IsDevelopment)
-            Assert.True(t.Scene.Log.Contains(LogLevel.Warning, "Can't find cue id: no_such_cue"));
+        Assert.True(t.Scene.Log.Contains(LogLevel.Warning, "Can't find cue id: no_such_cue"));
     }
 
     [Fact]

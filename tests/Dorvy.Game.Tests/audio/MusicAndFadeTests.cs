@@ -129,6 +129,7 @@ public sealed class MusicAndFadeTests
     public void A_track_without_its_mixer_parameter_plays_on()
     {
         var t = new AudioTestScene();
+        t.Scene.IsDevelopment = true;
         var obj = t.Scene.CreateObject("music_odd");
         obj.SetActive(false);
         var source = obj.AddComponent<AudioSource>();
@@ -138,7 +139,6 @@ public sealed class MusicAndFadeTests
         obj.SetActive(true);
         t.Host.Step(2);
         Assert.True(source.IsPlaying);
-        if (BuildInfo.IsDevelopment)
-            Assert.True(t.Scene.Log.Contains(LogLevel.Warning, "Expected to find exposed float with name: vol_unexposed"));
+        Assert.True(t.Scene.Log.Contains(LogLevel.Warning, "Expected to find exposed float with name: vol_unexposed"));
     }
 }

@@ -5,9 +5,11 @@ namespace Dorvy.Game.Tests.Boards;
 
 public class DebugShortcutTests
 {
-    private static BoardFixture RandomBoard()
+    /// <summary>A random board in a scene with development behaviour on, where the shortcuts live.</summary>
+    private static BoardFixture RandomBoard(bool development = true)
     {
         var f = new BoardFixture(seed: 11, tilePoolSize: 200);
+        f.Scene.IsDevelopment = development;
         f.Board.Generate(f.Definition(9, 9), 0f);
         f.Settle();
         return f;
@@ -52,6 +54,17 @@ public class DebugShortcutTests
 
         Assert.True(expected(f, before, tokens), name + ": " + Cells(f));
         f.AssertEveryCellHoldsOneLiveTile();
+    }
+
+    [Fact]
+    public void The_game_as_players_get_it_has_no_shortcuts()
+    {
+        var f = RandomBoard(development: false);
+        string before = Cells(f);
+        f.Sounds.Clear();
+        Press(f, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Digit5, Key.Digit6, Key.Digit7, Key.Digit8, Key.Digit9);
+        Assert.Equal(before, Cells(f));
+        Assert.Empty(f.Sounds);
     }
 
     [Fact]

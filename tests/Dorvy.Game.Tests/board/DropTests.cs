@@ -97,6 +97,7 @@ public class DropTests
             "# $ A B",
             "C D E A",
             "B C D E");
+        f.Scene.IsDevelopment = true;
         var cleared = new List<Tile> { f.At(2, 2), f.At(3, 2) };
 
         // Two plain new tiles and two bombs: not strictly more, so board tiles (the new ones among them) take them.

@@ -48,6 +48,7 @@ public class EvaluationTests
             ScoredTilesCount = 4,
             ScoredTilesPercentage = 4f / 81f * 100f,
             MatchedTileState = TileState.ShapeA,
+            EarnedPowerACount = 1,
         }, result);
         Assert.Equal(4.938f, result.ScoredTilesPercentage, 3);
         Assert.Single(f.Mode.EarnedBombQueries);
@@ -87,7 +88,7 @@ public class EvaluationTests
             "four different colours: a plain success",
             new[] { "A B E", "C D E", "E E E" },
             new BoardEvaluationResult { Success = true, AllTilesUnique = true, BoardPoints = PointsOf(4, 9), ScoredTilesCount = 4,
-                ScoredTilesPercentage = 4f / 9f * 100f, MatchedTileState = TileState.ShapeA }
+                ScoredTilesPercentage = 4f / 9f * 100f, MatchedTileState = TileState.ShapeA, EarnedPowerACount = 1 }
         },
         {
             "three and one: failed",
@@ -104,14 +105,14 @@ public class EvaluationTests
             new[] { "$ $ E", "$ $ E", "E E E" },
             new BoardEvaluationResult { Success = true, AllTilesMatch = true, BoardPoints = PointsOf(4, 9), ScoredTilesCount = 4,
                 ScoredTilesPercentage = 4f / 9f * 100f, ScoredPowerCount = 4, ScoredPowerBCount = 4, MatchedTileState = TileState.Coin,
-                GameModeScoreEffect = GameModeScoreEffect.FourPowerRegular, ExtensionBonusCount = 4 }
+                GameModeScoreEffect = GameModeScoreEffect.FourPowerRegular, ExtensionBonusCount = 4, EarnedPowerACount = 9 + 1 }
         },
         {
             "four bombs of two colours: the special four-power",
             new[] { "A1 B1 E", "B2 A1 E", "E E E" },
             new BoardEvaluationResult { Success = true, BoardPoints = PointsOf(4, 9), ScoredTilesCount = 4,
                 ScoredTilesPercentage = 4f / 9f * 100f, ScoredPowerCount = 4, ScoredPowerBCount = 1, MatchedTileState = TileState.ShapeA,
-                GameModeScoreEffect = GameModeScoreEffect.FourPowerSpecial }
+                GameModeScoreEffect = GameModeScoreEffect.FourPowerSpecial, EarnedPowerACount = 1 }
         },
     };
 
@@ -184,6 +185,7 @@ public class EvaluationTests
     public void Without_a_mode_nothing_is_earned_and_a_warning_says_so()
     {
         var f = BoardFixture.FromPicture("A A E", "A A E", "E E E");
+        f.Scene.IsDevelopment = true;
         f.Place(null, TopLeftSquare);
         Assert.DoesNotContain(f.Board.Tiles, t => t.HasTilePower);
         Assert.Contains("This should only happen in the Tutorial. Be aware!", f.LogLines(LogLevel.Warning));

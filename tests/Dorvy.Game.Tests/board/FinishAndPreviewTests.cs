@@ -117,7 +117,8 @@ public class FinishAndPreviewTests
         Assert.Equal(4, v.MatchedPowerCount);
         // C four times, B three times, then A and the coin once each, A first in the list.
         Assert.Equal(new[] { TileState.ShapeC, TileState.ShapeB, TileState.ShapeA, TileState.Coin }, v.MatchedTileStatesList);
-        Assert.Equal(8f / 12f * 100f, v.MatchedTilePercentage);
+        // Every A, B and C and the covered coin, which the release clears too.
+        Assert.Equal(9f / 12f * 100f, v.MatchedTilePercentage);
     }
 
     [Fact]

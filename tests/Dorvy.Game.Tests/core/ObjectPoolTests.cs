@@ -59,6 +59,7 @@ public class ObjectPoolTests
     public void A_full_pool_grows_by_its_initial_count_with_a_warning_and_keeps_the_objects_in_use()
     {
         var (host, pool) = MakePool(100);
+        host.Scene.IsDevelopment = true;
         var inUse = Enumerable.Range(0, 100).Select(_ => pool.GetObjectFromPoolAtPosition(Vector3.Zero)).ToList();
         Assert.DoesNotContain(host.Scene.Log.Entries, e => e.Level == LogLevel.Warning);
 
@@ -113,6 +114,7 @@ public class ObjectPoolTests
     public void Destroy_effects_follow_the_choice_table(TileState state, bool expectEffect, bool expectError)
     {
         var scene = new GameSceneFixture();
+        scene.Scene.IsDevelopment = true;
         foreach (var name in new[] { "C", "T" })
         {
             var fxPool = scene.Scene.CreateObject("fx" + name).AddComponent<ObjectPool>();

@@ -324,6 +324,13 @@ public sealed class GameControllerTests : IDisposable
         Assert.NotNull(shape);
         m_Play.Release();
         Host.Step(30);
+        // Losing the focus pauses the game; it goes on once the player resumes.
+        Assert.Equal(disturbance == "focus lost", Game.IsPaused);
+        if (Game.IsPaused)
+        {
+            Game.Resume();
+            Assert.True(Host.RunUntil(() => !Game.IsPaused, 600));
+        }
 
         int placements = m_Play.Count("placement");
         Assert.InRange(placements, 0, 1);
@@ -342,7 +349,7 @@ public sealed class GameControllerTests : IDisposable
     private int HurrahScores() => Mode.Calls.Count(c => c.Call == "OnScorePoints" && c.Time > TimeOf("OnBoardFinished"));
 
     [Fact]
-    public void Escape_mid_drag_leaves_the_board_like_the_menu_button_placing_and_scoring_nothing()
+    public void Escape_mid_drag_pauses_and_leave_goes_like_the_menu_button_placing_and_scoring_nothing()
     {
         m_Play.Start(GameModes.Normal);
         var shape = m_Play.HoldShapeOver(m_Play.Board.GetCellPosition(4, 4), (frame, input) =>
@@ -351,6 +358,9 @@ public sealed class GameControllerTests : IDisposable
         });
         Assert.NotNull(shape);
         m_Play.Release();
+        Assert.True(Game.IsPaused);
+        Assert.Equal(0, m_Play.Count("placement"));
+        Game.m_UI!.OnButtonPauseLeave();
         Assert.True(m_Play.WaitUntilStateSettles(GameState.Main));
 
         Assert.Equal(0, m_Play.Count("placement"));
@@ -365,7 +375,7 @@ public sealed class GameControllerTests : IDisposable
         PlayUntilTheResultShows();
         Assert.Equal(1, Mode.Calls.Count(c => c.Call == "OnEnd"));
         Assert.Equal(ShapeLimit, m_Play.Count("placement"));
-        Assert.Equal(new[] { "Main", "Game", "Main", "Game" }, m_Play.States());
+        Assert.Equal(new[] { "Main", "Game", "Paused", "Main", "Game" }, m_Play.States());
     }
 
     /// <summary>Taps Escape every few frames while the condition holds (at most a given number of frames).</summary>
@@ -405,9 +415,16 @@ public sealed class GameControllerTests : IDisposable
         Host.Step(2);
         Assert.True(ScoreShown, "the score shows after escapes during the transition");
 
-        // During the countdown it leaves the board without an end; spammed while leaving, it changes nothing more.
+        // During the countdown it pauses and again resumes; leaving from the pause ends nothing, and Escape
+        // spammed while leaving changes nothing more.
         Host.RunFor(1.5f);
         TapEscape();
+        Assert.True(Game.IsPaused);
+        TapEscape();
+        Assert.True(Game.IsResuming);
+        TapEscape();
+        Assert.True(Game.IsPaused && !Game.IsResuming);
+        ui.OnButtonPauseLeave();
         EscapeWhile(() => Game.IsChangingGameState, 600);
         Assert.True(m_Play.WaitUntilStateSettles(GameState.Main));
         Assert.False(ScoreShown);
@@ -425,7 +442,7 @@ public sealed class GameControllerTests : IDisposable
         Assert.Equal(1, Mode.Calls.Count(c => c.Call == "OnEnd"));
         Assert.Equal(1, m_Play.Count("game_end"));
         Assert.Equal(1, ScoreManager.Instance!.GetHighScores(GameModes.Normal, 10)?.Count ?? 0);
-        Assert.Equal(new[] { "Main", "Game", "Main", "Game", "Main" }, m_Play.States());
+        Assert.Equal(new[] { "Main", "Game", "Paused", "Paused", "Main", "Game", "Main" }, m_Play.States());
         Assert.Empty(m_Play.Board.Tiles);
         Assert.Null(m_Play.Shelf.CurrentTetromino);
     }

@@ -193,7 +193,7 @@ public class LevelSelectTests
     [Fact]
     public void A_record_of_another_kind_and_an_unknown_level_are_logged_and_change_nothing()
     {
-        var host = new HeadlessHost(new Scene(seed: 3));
+        var host = new HeadlessHost(new Scene(seed: 3) { IsDevelopment = true });
         var select = NewLevelSelect(host.Scene, null, Progression("Basics", 2, 1, 0));
         select.Reset();
         var stranger = host.Scene.CreateObject("Stranger").AddComponent<Level>();
@@ -204,8 +204,7 @@ public class LevelSelectTests
         select.UpdateSaveDataForLevel(select.Levels[1], LevelState.Completed);
 
         var errors = host.Scene.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
-        if (BuildInfo.IsDevelopment)
-            Assert.Equal(new[] { "SaveDataObject could not be cast to expected type: LevelSelectSDO.", "Should not be possible." }, errors);
+        Assert.Equal(new[] { "SaveDataObject could not be cast to expected type: LevelSelectSDO.", "Should not be possible." }, errors);
         Assert.Equal(2, select.LevelsData.Count);
         Assert.Equal((int)LevelState.Completed, select.LevelsData[Id("Basics", 1, 0)].LevelState);
     }
@@ -213,7 +212,7 @@ public class LevelSelectTests
     [Fact]
     public void Tiles_stand_centred_in_their_grid_and_start_their_look_later_down_the_later_columns()
     {
-        var host = new HeadlessHost(new Scene(seed: 3));
+        var host = new HeadlessHost(new Scene(seed: 3) { IsDevelopment = true });
         var animations = new List<string>();
         var select = NewLevelSelect(host.Scene, animations, Progression("Grid", 3, 2, 0));
         select.Reset();
@@ -221,7 +220,7 @@ public class LevelSelectTests
         Assert.Equal(
             new[] { new Vector3(-1, 0, 0.5f), new Vector3(-1, 0, -0.5f), new Vector3(0, 0, 0.5f), new Vector3(0, 0, -0.5f), new Vector3(1, 0, 0.5f), new Vector3(1, 0, -0.5f) },
             select.Levels.Select(l => l.Transform.Position));
-        if (BuildInfo.IsDevelopment) Assert.Equal("level [ 2 , 1 ]", select.Levels[5].SceneObject.Name);
+        Assert.Equal("level [ 2 , 1 ]", select.Levels[5].SceneObject.Name);
         // One start per tile of the main and sides animation; the tile of column c, row r waits c × r steps.
         Assert.Equal(new[] { "0.00", "0.00", "0.00", "0.01", "0.00", "0.02" },
             animations.Where(a => a.StartsWith("available ", StringComparison.Ordinal)).Select(a => a.Split(' ')[1]));

@@ -83,7 +83,7 @@ public class ScoringRulesTests
         f.Mode.OnUpdateVisualBoardResults(new BoardVisualEvaluationResult
         {
             MatchedAllTiles = true, MatchedAllTilesMatch = true, MatchedTilePercentage = 60f,
-            MatchedTileStatesList = states, MatchedPowerCount = 1, MatchedAllTilesPowerB = true,
+            MatchedTileStatesList = states, MatchedPowerCount = 4, MatchedAllTilesPowerB = true,
         });
         Assert.Equal(60f, f.Mode.CurrentTilesPercentage);
         Assert.Same(states, f.Mode.CurrentTilesStateList);
@@ -97,7 +97,7 @@ public class ScoringRulesTests
     }
 
     [Fact]
-    public void All_coins_preview_awards_nine_bombs()
+    public void All_coins_preview_awards_nine_bombs_besides_those_of_its_share()
     {
         var f = new ModeFixture<LimitedShapesMode>();
         f.Mode.OnStart(0f, 0f);
@@ -105,7 +105,8 @@ public class ScoringRulesTests
         {
             MatchedAllTiles = true, MatchedAllTilesMatch = true, MatchedAllTilesCoin = true, MatchedTilePercentage = 5f,
         });
-        Assert.Equal(9, f.Mode.CurrentTilesAwardPowerACount);
+        // The release places nine and the one bomb a share of 5 % earns.
+        Assert.Equal(10, f.Mode.CurrentTilesAwardPowerACount);
     }
 
     private static void SetStreak(LimitedShapesMode mode, int streak) => mode.m_CurrentStreak = streak;

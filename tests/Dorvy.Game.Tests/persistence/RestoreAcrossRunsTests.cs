@@ -83,6 +83,7 @@ public sealed class RestoreAcrossRunsTests : IDisposable
     public void The_controller_loads_the_default_save_and_hands_it_out_or_says_none_is_loaded()
     {
         var first = new Run(m_DataDir);
+        first.Host.Scene.IsDevelopment = true;
         first.Game.OnLoadCallback();
         Assert.True(first.Host.Scene.Log.Contains(LogLevel.Warning, "Currently no SaveData loaded but is expected."));
         first.PlayNormalGame(30_000);

@@ -83,6 +83,7 @@ public sealed class SettingsManagerTests : IDisposable
     public void A_setter_announces_once_and_the_file_changes_only_on_save()
     {
         var manager = CreateManager();
+        manager.Scene.IsDevelopment = true;
         manager.InitializeSettings();
         var before = File.ReadAllText(SettingsPath);
         var changes = 0;
@@ -94,7 +95,7 @@ public sealed class SettingsManagerTests : IDisposable
         Assert.Equal(before, File.ReadAllText(SettingsPath));
         manager.Save();
         Assert.Equal(TileSize.Small, SaveJson.Read<SettingsData>(File.ReadAllText(SettingsPath))!.TileSize);
-        Assert.True(Logged(LogLevel.Information, "Saving file: " + SettingsPath) || !BuildInfo.IsDevelopment);
+        Assert.True(Logged(LogLevel.Information, "Saving file: " + SettingsPath));
     }
 
     [Fact]

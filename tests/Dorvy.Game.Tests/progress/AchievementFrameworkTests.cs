@@ -81,6 +81,7 @@ public class AchievementFrameworkTests
     public void Completion_happens_once_per_run_is_logged_and_reported_once()
     {
         var scene = new ProgressScene();
+        scene.Scene.IsDevelopment = true;
         var achievement = scene.Add<MatchBombsAchievement>(Bombs(2));
         scene.Start();
 
@@ -93,7 +94,6 @@ public class AchievementFrameworkTests
         Assert.Equal("achievement_bomber_man", logged.Fields.Single(f => f.Key == "key").Value);
         Assert.Equal(true, logged.Fields.Single(f => f.Key == "completed").Value);
         Assert.True((DateTime.UtcNow - achievement.LastModifiedTime).TotalMinutes < 1);
-        if (BuildInfo.IsDevelopment)
         {
             Assert.Contains("Achievement complete! achievement_bomber_man", scene.Log(LogLevel.Information));
             Assert.Contains("Successfully reported achievement achievement_bomber_man - name_achievement_bomber_man", scene.Log(LogLevel.Information));
@@ -119,6 +119,7 @@ public class AchievementFrameworkTests
     public void Without_a_service_id_it_completes_locally_and_a_failed_report_leaves_it_completed()
     {
         var scene = new ProgressScene();
+        scene.Scene.IsDevelopment = true;
         var local = scene.Add<MatchBombsAchievement>(Bombs(2, "achievement_local"));
         local.GPGSID = "";
         var reported = scene.Add<MatchBombsAchievement>(Bombs(3));
@@ -130,7 +131,6 @@ public class AchievementFrameworkTests
         Assert.True(local.IsCompleted);
         Assert.True(reported.IsCompleted);
         Assert.Equal([("achievement_bomber_man", 100.0)], scene.Service.Progress);
-        if (BuildInfo.IsDevelopment)
             Assert.Contains("Failed to report achievement achievement_bomber_man - name_achievement_bomber_man", scene.Log(LogLevel.Information));
     }
 
@@ -166,6 +166,7 @@ public class AchievementFrameworkTests
     public void A_record_of_another_kind_is_logged_and_ignored()
     {
         var scene = new ProgressScene();
+        scene.Scene.IsDevelopment = true;
         var achievement = scene.Add<MatchBombsAchievement>(Bombs(2));
         scene.Start();
 
@@ -173,7 +174,6 @@ public class AchievementFrameworkTests
 
         Assert.True(achievement.IsActive);
         Assert.False(achievement.IsCompleted);
-        if (BuildInfo.IsDevelopment)
             Assert.Contains("SaveDataObject could not be cast to expected type: AchievementSDO.", scene.Log(LogLevel.Error));
     }
 

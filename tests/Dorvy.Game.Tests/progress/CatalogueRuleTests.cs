@@ -82,12 +82,13 @@ public class CatalogueRuleTests
     public void An_event_of_another_mode_during_a_game_is_logged_and_counted()
     {
         var (scene, achievement) = Make<MatchSingleGameAchievement>(GameModes.Blitz, new() { MatchCount = 2 });
+        scene.Scene.IsDevelopment = true;
 
         Game(scene, GameModes.Blitz).Place(Placements.Plain());
         new ScriptedGame(scene.Manager, GameModes.Normal).Place(Placements.Plain());
 
         Assert.True(achievement.IsCompleted);
-        if (BuildInfo.IsDevelopment) Assert.Contains("Should not be possible. Investigate!", scene.Log(LogLevel.Warning));
+        Assert.Contains("Should not be possible. Investigate!", scene.Log(LogLevel.Warning));
     }
 
     [Fact]

@@ -145,6 +145,7 @@ public class GameServiceTests
     public void Submitted_scores_go_to_the_leaderboard_of_their_mode_and_the_answer_is_logged()
     {
         var scene = new ProgressScene();
+        scene.Scene.IsDevelopment = true;
         var scores = scene.Scene.CreateObject("ScoreManager").AddComponent<ScoreManager>();
         scene.Start();
 
@@ -154,7 +155,6 @@ public class GameServiceTests
         scores.SubmitScore(0, GameModes.Zen);
 
         Assert.Equal([(500UL, GPGSIds.leaderboard_frenzy), (700UL, GPGSIds.leaderboard_casual), (0UL, "")], scene.Service.Scores);
-        if (BuildInfo.IsDevelopment)
         {
             var lines = scene.Log(LogLevel.Information);
             Assert.Contains("Successfully reported score: 500 - leaderboard_frenzy - Blitz", lines);

@@ -220,12 +220,16 @@ public class TetrominoControllerTests
         Assert.True(Vector3.Distance(ShapeFixture.RightAnchor + new Vector3(0f, 0f, lift), shape.Transform.Position) < 1e-3f);
     }
 
-    [Fact]
-    public void The_R_key_rotates_the_current_shape_and_announces_it_as_a_rotation()
+    [Theory]
+    [InlineData(Key.R)]
+    [InlineData(Key.Q)]
+    [InlineData(Key.E)]
+    public void The_rotate_keys_rotate_the_current_shape_and_announce_the_rotation(Key key)
     {
+        // The tutorial's rotation step listens for the announcement, so every rotate input makes it.
         var f = new ShapeFixture();
         var shape = f.Spawn(TetrominoShape.Tee);
-        f.Frame(i => i.TapKey(Key.R));
+        f.Frame(i => i.TapKey(key));
         Assert.Equal(TetrominoDirection.Right, f.Current.TetrominoDirection);
         Assert.Same(shape, Assert.Single(f.Rotations));
     }

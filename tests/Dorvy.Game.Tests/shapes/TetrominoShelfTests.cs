@@ -6,7 +6,6 @@ namespace Dorvy.Game.Tests.Shapes;
 
 public class TetrominoShelfTests
 {
-    private static List<string> Warnings(ShapeFixture f, string text) => f.LogLines(LogLevel.Warning).Where(l => l == text).ToList();
 
     [Fact]
     public void After_a_clear_a_spawn_draws_the_next_shape_first_and_a_new_one_after()
@@ -74,7 +73,8 @@ public class TetrominoShelfTests
     public void Rotating_a_tee_four_times_brings_it_back_and_plays_the_rotate_sound_each_time()
     {
         var f = new ShapeFixture();
-        f.Scene.CreateObject("AudioManager").AddComponent<Dorvy.Game.Audio.AudioManager>();
+        var cues = new List<string>();
+        f.Scene.CreateObject("AudioManager").AddComponent<Dorvy.Game.Audio.AudioManager>().CueRequested += cues.Add;
         var achievements = f.Scene.CreateObject("AchievementManager").AddComponent<AchievementManager>();
         int rotations = 0;
         achievements.OnRotateTetromino.Add(this, () => rotations++);
@@ -90,9 +90,9 @@ public class TetrominoShelfTests
         }
         Assert.Equal([TetrominoDirection.Right, TetrominoDirection.Down, TetrominoDirection.Left, TetrominoDirection.Up], directions);
         Assert.Equal(4, rotations);
-        Assert.Equal(4, Warnings(f, "Can't find cue id: rotate_tetromino").Count);
+        Assert.Equal(4, cues.Count(c => c == "rotate_tetromino"));
         // The three shapes of the one spawn made their sound; rotations make none.
-        Assert.Equal(3, Warnings(f, "Can't find cue id: spawn_tetromino").Count);
+        Assert.Equal(3, cues.Count(c => c == "spawn_tetromino"));
         Assert.Same(next, f.Shelf.NextTetromino);
         Assert.Equal(4, f.Current.Tiles.Count(t => t.IsTetrominoTile));
     }

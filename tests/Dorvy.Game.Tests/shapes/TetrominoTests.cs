@@ -208,6 +208,7 @@ public class TetrominoTests
     public void A_shape_flung_off_the_screen_comes_back_to_its_anchor()
     {
         var f = new ShapeFixture();
+        f.Scene.IsDevelopment = true;
         var shape = f.Spawn(TetrominoShape.Line);
         CarryTo(f, new Vector3(30f, 1f, 0f), 4);
         Assert.False(shape.GetComponent<Draggable>()!.IsBeingDragged);

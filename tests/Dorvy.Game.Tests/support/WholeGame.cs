@@ -10,10 +10,11 @@ namespace Dorvy.Game.Tests.Support;
 /// </summary>
 public sealed class WholeGame : IDisposable
 {
-    private readonly string m_DataDir = Directory.CreateTempSubdirectory("dorvy-game-").FullName;
+    private readonly string m_DataDir;
 
-    public WholeGame(int seed = 5, Action<Game>? configure = null)
+    public WholeGame(int seed = 5, Action<Game>? configure = null, string? dataDir = null)
     {
+        m_DataDir = dataDir ?? Directory.CreateTempSubdirectory("dorvy-game-").FullName;
         Host = new HeadlessHost(new Scene(seed));
         Game = GameScene.Build(Host.Scene, new GameSceneOptions(m_DataDir));
         configure?.Invoke(Game);
@@ -35,6 +36,7 @@ public sealed class WholeGame : IDisposable
     {
         // The save runs on a worker; let it finish before the folder goes.
         Host.RunUntilInRealTime(() => !SaveLoadManager.Instance!.IsSaving);
+        Scene.GetSingleton<GameRecorder>()?.Flush();
         Directory.Delete(m_DataDir, recursive: true);
     }
 

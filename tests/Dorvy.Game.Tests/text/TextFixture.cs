@@ -11,12 +11,17 @@ internal sealed class TextFixture : IDisposable
     private static readonly string[] s_Languages =
         ["English", "German", "Spanish", "Russian", "Chinese_Traditional", "Chinese_Simplified", "Japanese", "Korean", "Italian", "Portuguese", "Dutch"];
 
-    public TextFixture(params (string FileName, string Json)[] files)
+    public TextFixture(params (string FileName, string Json)[] files) : this(false, files)
+    {
+    }
+
+    /// <summary>With <paramref name="development"/>, the scene reports what development builds report.</summary>
+    public TextFixture(bool development, params (string FileName, string Json)[] files)
     {
         Root = Path.Combine(Path.GetTempPath(), "dorvy-text-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(Root, TextManager.TextDataFolder));
         foreach (var (name, json) in files) WriteFile(name, json);
-        Host = new HeadlessHost(new Scene(seed: 7));
+        Host = new HeadlessHost(new Scene(seed: 7) { IsDevelopment = development });
         Settings = Scene.CreateObject("Settings").AddComponent<SettingsManager>();
         Text = Scene.CreateObject("Text").AddComponent(new TextManager { Content = new ContentLoader(Root) });
     }

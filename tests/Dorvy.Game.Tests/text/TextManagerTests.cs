@@ -12,7 +12,7 @@ public sealed class TextManagerTests
     [Fact]
     public void The_file_loaded_first_wins_a_repeated_id_and_the_repeat_is_reported()
     {
-        using var f = new TextFixture(OneGroup("B", "G", Item("aaaaaaaa", "second")), OneGroup("A", "G", Item("aaaaaaaa", "first")));
+        using var f = new TextFixture(development: true, OneGroup("B", "G", Item("aaaaaaaa", "second")), OneGroup("A", "G", Item("aaaaaaaa", "first")));
 
         Assert.Equal(new[] { "A", "B" }, f.Text.TextDataList.Select(d => d.FileName));
         Assert.Equal("first (English)", f.Text.GetStringWithID("aaaaaaaa", TextLanguage.English));
@@ -40,7 +40,7 @@ public sealed class TextManagerTests
     [Fact]
     public void An_unknown_id_reads_NO_DATA_FOUND_and_is_reported_once()
     {
-        using var f = new TextFixture(OneGroup("A", "G", Item("aaaaaaaa", "x")));
+        using var f = new TextFixture(development: true, OneGroup("A", "G", Item("aaaaaaaa", "x")));
 
         Assert.Equal("NO_DATA_FOUND", f.Text["zzzzzzzz"]);
         Assert.Equal("NO_DATA_FOUND", f.Text.GetHTMLStringWithID("zzzzzzzz", TextLanguage.German));

@@ -33,7 +33,7 @@ public sealed class TextPresentationTests
             Host = new HeadlessHost(new Scene(seed: 7));
             Settings = Scene.CreateObject("Settings").AddComponent<SettingsManager>();
             Text = Scene.CreateObject("Text").AddComponent<TextManager>();
-            Scene.CreateObject("Audio").AddComponent<AudioManager>(); // no cues: every play is logged, so plays can be counted
+            Scene.CreateObject("Audio").AddComponent<AudioManager>().CueRequested += Cues.Add;
         }
 
         public HeadlessHost Host { get; }
@@ -51,7 +51,9 @@ public sealed class TextPresentationTests
             return (text, label);
         }
 
-        public int WriteLetterPlays => Scene.Log.Entries.Count(e => e.Message == "Can't find cue id: write_letter");
+        public List<string> Cues { get; } = new();
+
+        public int WriteLetterPlays => Cues.Count(c => c == "write_letter");
     }
 
     private static int VisibleLength(string rendered) =>
@@ -207,6 +209,7 @@ public sealed class TextPresentationTests
     public void A_missing_style_material_is_reported_and_the_label_keeps_its_own()
     {
         var s = new Shipped();
+        s.Scene.IsDevelopment = true;
         s.Text.m_LatinFont!.MaterialLargeText = null;
         var (_, label) = Applied<TextApplicator>(s, a => { a.m_TextId = TextIds.MenuPlay; a.m_Material = FontMaterialAlternative.LargeText; });
 

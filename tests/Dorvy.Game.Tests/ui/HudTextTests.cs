@@ -16,6 +16,7 @@ public class HudTextTests
         new object[] { "three bombs at 99 %", 99f, 3, 0, 182f, 335f, PreviewCoinPlace.Keep, true },
         new object[] { "nine bombs: the wide panel without plus", 100f, 9, 0, 542f, 630f, PreviewCoinPlace.Keep, false },
         new object[] { "nine bombs at a small share", 5f, 9, 0, 542f, 630f, PreviewCoinPlace.Keep, false },
+        new object[] { "ten bombs (four coins): one place more", 5f, 10, 0, 602f, 690f, PreviewCoinPlace.Keep, false },
         new object[] { "eight bombs fall back to narrow", 50f, 8, 0, 62f, 182f, PreviewCoinPlace.Keep, true },
         new object[] { "a coin with one bomb", 20f, 1, 1, 122f, 272f, PreviewCoinPlace.SecondBomb, true },
         new object[] { "a coin with two bombs takes the third place", 60f, 2, 1, 182f, 330f, PreviewCoinPlace.ThirdBomb, true },

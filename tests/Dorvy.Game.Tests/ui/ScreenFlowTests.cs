@@ -35,7 +35,7 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
-    public void Play_opens_the_mode_choice_escape_closes_it_and_a_mode_starts_a_game_that_escape_leaves()
+    public void Play_opens_the_mode_choice_escape_closes_it_and_a_mode_starts_a_game_that_escape_pauses()
     {
         using var f = new ScreenFixture();
         f.Click("Button Play");
@@ -50,6 +50,11 @@ public sealed class ScreenFlowTests
         Assert.IsType<LimitedShapesMode>(f.Game.CurrentGameMode);
         Assert.Same(f.UI.m_InGameUIScreenObject, f.ActiveScreen());
         f.Press(Key.Escape);
+        f.Settle();
+        Assert.Equal(GameState.Game, f.Game.CurrentGameState);
+        Assert.True(f.Game.IsPaused);
+        Assert.True(f.UI.IsPausePanelShown);
+        f.Click("Button Leave");
         f.Settle();
         Assert.Equal(GameState.Main, f.Game.CurrentGameState);
         Assert.False(f.UI.IsModeChoiceShown);

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using Dorvy.Engine;
+using Dorvy.Game;
+using Dorvy.Game.Persistence;
+
+namespace Dorvy.Bench;
+
+/// <summary>
+/// Loading a full history (10,000 games in each mode and a year of daily days) from its file, against one frame
+/// of 1/60 s; and working out the figures of one mode for the statistics page and the result card.
+/// </summary>
+public static class HistoryBench
+{
+    private const double FrameMilliseconds = 1000.0 / 60.0;
+
+    public static bool Run(bool quick)
+    {
+        var folder = Directory.CreateTempSubdirectory("dorvy-bench-history-").FullName;
+        try
+        {
+            var store = new HistoryStore(folder);
+            var log = new LogSink();
+            store.SaveAsync(Full(), log).GetAwaiter().GetResult();
+            long bytes = new FileInfo(store.FilePath).Length;
+            int rounds = quick ? 10 : 50;
+            var loads = new List<double>();
+            var figures = new List<double>();
+            var loadCpu = new List<double>();
+            GameHistory? loaded = null;
+            for (int i = 0; i < rounds + 2; i++)
+            {
+                var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+                var clock = Stopwatch.StartNew();
+                loaded = store.Load(log);
+                double load = clock.Elapsed.TotalMilliseconds;
+                double loadProcessor = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds;
+                clock.Restart();
+                ModeStatistics.Compute(loaded, GameModes.Blitz);
+                double compute = clock.Elapsed.TotalMilliseconds;
+                if (i < 2) continue; // warm-up
+                loads.Add(load);
+                loadCpu.Add(loadProcessor);
+                figures.Add(compute);
+            }
+            if (loaded!.Games(GameModes.Zen).Count != GameHistory.MaxGamesPerMode) throw new InvalidOperationException("the history did not load whole");
+            bool ok = Report.Ratio("history load", Median(loads), FrameMilliseconds, "ms", 0.5,
+                $"{3 * GameHistory.MaxGamesPerMode} games, {bytes / 1024} KiB, processor time {Median(loadCpu):0.#} ms; baseline one frame");
+            ok &= Report.Ratio("history figures", Median(figures), FrameMilliseconds, "ms", 0.25, "one mode of 10,000 games; baseline one frame");
+            return ok;
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static GameHistory Full()
+    {
+        var random = new Random(3);
+        var history = new GameHistory();
+        for (int i = 0; i < GameHistory.MaxGamesPerMode; i++)
+        {
+            foreach (var mode in new[] { GameModes.Blitz, GameModes.Normal, GameModes.Zen })
+            {
+                var game = new GameRecord
+                {
+                    Mode = mode, Score = mode == GameModes.Zen ? 0UL : (ulong)random.Next(5000, 90000), Seconds = 90f + random.Next(60),
+                    Placements = random.Next(20, 70), Bombs = random.Next(30), Coins = random.Next(10), BestClear = random.Next(1000) / 10f,
+                    LongestStreak = random.Next(60), BonusSeconds = random.Next(30), BonusShapes = random.Next(6),
+                    EndedUnixSeconds = 1_790_000_000 + i * 600L, Seed = random.Next(1, int.MaxValue),
+                };
+                game.PlacementsByPower[0] = game.Placements - 5;
+                game.PlacementsByPower[1] = 5;
+                history.Add(game);
+            }
+        }
+        var day = new DateOnly(2026, 1, 1);
+        for (int d = 0; d < 365; d++) history.SetDaily(new DailyResult { Day = day.AddDays(d), Score = (ulong)random.Next(90000), Seed = GameSeed.ForDay(day.AddDays(d)), Attempts = 1 });
+        return history;
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+}

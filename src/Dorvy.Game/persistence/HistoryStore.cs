@@ -1,0 +1,120 @@
+using Dorvy.Engine;
+using Dorvy.Game.Platform;
+
+namespace Dorvy.Game.Persistence;
+
+/// <summary>
+/// Keeps the history file of the data folder. Loading goes through the data-file reader: a file that is not
+/// read whole and clean is moved aside (".unreadable-" and the time appended) so nothing the player had is lost,
+/// and of what could still be read from it and the previous version beside it, the one with more games is used. Saving goes through the
+/// atomic writer on a worker, one write after the other, so the frame never waits for the disk.
+/// </summary>
+public sealed class HistoryStore
+{
+    public const string AsideMarker = DataFileReader.UnreadableMarker;
+
+    private readonly AtomicFile m_File = new();
+    private readonly string m_Path;
+    private readonly object m_WriteLock = new();
+    private Task m_LastWrite = Task.CompletedTask;
+
+    public HistoryStore(string folder)
+    {
+        m_Path = Path.Combine(folder, HistoryFile.FileName);
+    }
+
+    public string FilePath => m_Path;
+
+    /// <summary>What the last load had to say to the player (a salvaged or unreadable file), or null.</summary>
+    public string? LoadProblem { get; private set; }
+
+    /// <summary>Where the last load put the file it could not read cleanly, or null.</summary>
+    public string? KeptAsidePath { get; private set; }
+
+    public GameHistory Load(LogSink log)
+    {
+        LoadProblem = null;
+        KeptAsidePath = null;
+        // The usual case, a whole and clean file, is read straight from its bytes; anything else goes through the
+        // data-file reader, which keeps the broken file aside and tries the previous version.
+        if (TryReadClean(out var clean)) return clean!;
+        var read = DataFileReader.Read(m_Path, ParseWhole, Salvage);
+        if (!read.HadProblem) return read.Value ?? new GameHistory();
+
+        LoadProblem = read.Problem;
+        KeptAsidePath = read.KeptAside.Count > 0 ? read.KeptAside[0] : null;
+        log.Write(LogLevel.Warning, read.Problem!);
+        // What could be read of the broken file against the previous version: the one that knows more games.
+        var backup = read.Value;
+        var salvaged = read.Salvaged;
+        if (salvaged != null && (backup == null || TotalGames(salvaged) >= TotalGames(backup))) return salvaged;
+        return backup ?? new GameHistory();
+    }
+
+    private bool TryReadClean(out GameHistory? history)
+    {
+        history = null;
+        try
+        {
+            if (!File.Exists(m_Path)) return false;
+            var result = HistoryFile.Read(DataFileReader.WithoutByteOrderMark(m_File.ReadAllBytes(m_Path)));
+            if (!result.IsClean) return false;
+            history = result.History;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The history of a file read whole and clean; anything less throws, so the file is kept aside.</summary>
+    private static GameHistory ParseWhole(string text)
+    {
+        var result = HistoryFile.Read(SaveJson.Utf8.GetBytes(text));
+        if (result.Problem != null) throw new InvalidDataException(result.Problem);
+        if (result.DroppedEntries > 0) throw new InvalidDataException($"{result.DroppedEntries} entries of the history were out of range or of the wrong shape");
+        return result.History;
+    }
+
+    private static GameHistory Salvage(string text) => HistoryFile.Read(SaveJson.Utf8.GetBytes(text)).History;
+
+    private static long TotalGames(GameHistory history)
+    {
+        long games = history.DailyResults.Count;
+        for (int m = 0; m < GameHistory.ModeCount; m++) games += history.Lifetime((GameModes)m).Games;
+        return games;
+    }
+
+    /// <summary>Writes the history as it is now; the bytes are made here and written on a worker after any earlier write.</summary>
+    public Task SaveAsync(GameHistory history, LogSink log)
+    {
+        var bytes = HistoryFile.Write(history);
+        lock (m_WriteLock)
+        {
+            m_LastWrite = m_LastWrite.ContinueWith(_ => WriteNow(bytes, log), TaskScheduler.Default);
+            return m_LastWrite;
+        }
+    }
+
+    /// <summary>Waits for the writes started so far (the game's close and the tests).</summary>
+    public void Flush()
+    {
+        Task last;
+        lock (m_WriteLock) last = m_LastWrite;
+        last.Wait();
+    }
+
+    private void WriteNow(byte[] bytes, LogSink log)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(m_Path) ?? ".");
+            m_File.WriteAllBytes(m_Path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Error, "Cannot write the history file " + m_Path + ": " + e.Message);
+        }
+    }
+}
