@@ -153,6 +153,10 @@ public static partial class GameScreens
         var result = Card(scene, "Final Score", t, Centre, new Vector2(0f, 40f), new Vector2(560f, 250f), CardColor, 28f);
         LocalText(scene, "Final Score Caption", result.SceneObject.Transform, TextIds.ResultFinalScore, 24f, Top, new Vector2(0f, -40f), new Vector2(500f, 36f), QuietTextColor);
         ui.m_ScoreLabelWinText = PlainText(scene, "Final Score Text", result.SceneObject.Transform, "", 80f, Centre, new Vector2(0f, 20f), new Vector2(540f, 100f), bold: true);
+        // Over the card, where the mode display was: the card itself holds the caption, the score and the buttons.
+        var newBest = LocalText(scene, "New Best", t, TextIds.ResultNewBest, 34f, Centre, new Vector2(0f, 200f), new Vector2(560f, 48f), bold: true);
+        newBest.SceneObject.GetComponent<InterfaceTextColor>()!.m_Preferred = AccentColor;
+        ui.m_NewBestObject = newBest.SceneObject;
         ui.m_ScoreLabelWin = result.SceneObject;
         ui.m_ButtonAgain = Button(scene, "Button Again", t, TextIds.ResultPlayAgain, Centre, new Vector2(-130f, -40f), new Vector2(240f, 68f), ui.OnButtonAgain).SceneObject;
         ui.m_ButtonAgain.GetComponent<Image>()!.SceneObject.AddComponent<PaletteColorImage>().m_Color = AccentColor;
