@@ -189,6 +189,7 @@ public sealed class RaylibHost : GameHost, IDisposable
         R.BeginDrawing();
         m_Renderer.Draw(Scene, width, height);
         m_Interface.Draw(Scene, width, height);
+        m_Renderer.DrawOverInterface(Scene);
         TakeScreenshots();
         R.EndDrawing();
     }
