@@ -151,6 +151,7 @@ public static class Program
     /// </summary>
     private static void SavePlayerData(Scene scene)
     {
+        scene.GetSingleton<Dorvy.Game.Game>()?.SaveGameInProgress();
         scene.GetSingleton<SettingsManager>()?.SaveIfChanged();
         var volume = scene.GetSingleton<Dorvy.Game.Audio.DesktopVolume>();
         if (volume is { HasUnsavedChanges: true }) volume.Save();

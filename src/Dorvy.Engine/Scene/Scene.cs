@@ -29,6 +29,7 @@ public sealed class Scene
     {
         Random = new RandomSource(seed);
         CollectionRandom = new RandomSource(seed == 0 ? Environment.TickCount : seed + 7919);
+        EffectsRandom = new RandomSource(seed == 0 ? 0 : seed + 104729);
         Physics = new Physics(this);
         Sequences = new SequenceRunner(this);
         Events = new EventLog(this);
@@ -56,6 +57,12 @@ public sealed class Scene
 
     /// <summary>The one generator shared by shuffles and random picks of lists.</summary>
     public RandomSource CollectionRandom { get; set; }
+
+    /// <summary>
+    /// The generator of looks that come and go with time (camera shake, bursts of shards, texture offsets), kept
+    /// apart so that they never change what the game's rules draw.
+    /// </summary>
+    public RandomSource EffectsRandom { get; set; }
 
     public InputState Input { get; set; } = new();
 

@@ -59,6 +59,15 @@ public sealed class ObjectPool : Component
         return obj;
     }
 
+    /// <summary>Grows the pool, as it grows when it runs dry, until it holds at least <paramref name="count"/> objects.</summary>
+    public void EnsureCount(int count)
+    {
+        var list = EnsureCreated();
+        if (InitialCount <= 0) return;
+        while (list.Count < count) InstatiateObjects(InitialCount);
+        UpdateAvailableList();
+    }
+
     /// <summary>Refills the stack with the free objects in list order (the last free one on top).</summary>
     public void UpdateAvailableList()
     {

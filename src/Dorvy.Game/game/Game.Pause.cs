@@ -56,6 +56,7 @@ public sealed partial class Game
             m_TetrominoController?.PutBack();
             m_Board?.ClearHighlight();
             DuckMusic(true);
+            SaveGameInProgress();
         }
         Scene.Events.Write("state", Field("state", "Paused"));
         PausePanelChanged?.Invoke(true);
@@ -85,6 +86,7 @@ public sealed partial class Game
             yield return Wait.RealSeconds(ResumeCountdownStepSeconds);
         }
         ResumeCountdownStep?.Invoke(0);
+        ApplyRandomOnResume();
         EndPause();
         Scene.Events.Write("state", Field("state", "Game"));
     }
@@ -110,6 +112,7 @@ public sealed partial class Game
         m_IsBuffering = false;
         StopBoardFinish();
         m_TetrominoShelf?.OnBoardFinished();
+        ClearSavedGame();
         ChangeGameState(GameState.Game);
     }
 

@@ -142,8 +142,14 @@ public sealed partial class Game : Component
         Scene.Events.Write("state", EventLog.Field("state", CurrentPageName));
         OnGameStateChanged?.Invoke(newState);
 
+        bool restored = false;
         switch (newState)
         {
+            case GameState.Game when m_PendingRestore is { } saved:
+                m_PendingRestore = null;
+                RestoreSavedGame(saved);
+                restored = true;
+                break;
             case GameState.Game:
                 StartGame();
                 break;
@@ -162,6 +168,8 @@ public sealed partial class Game : Component
         if (m_MainTransitionController != null) yield return Wait.For(m_MainTransitionController.AnimateTransitionIn_Routine(0f));
         m_IsChangingGameState = false;
         WriteLayoutEvent();
+        // A game taken up again waits, paused, for the player's word.
+        if (restored) Pause();
     }
 
     /// <summary>Builds the board, starts the mode and the countdown, and brings the first shape after it.</summary>
@@ -181,6 +189,7 @@ public sealed partial class Game : Component
             Log.Error("The game has no board layout to start from.");
             return;
         }
+        ClearSavedGame();
         DealSeed();
         m_Board.Generate(definition, m_BoardStartDelaySeconds);
         m_LevelSelect?.Clear();
@@ -223,6 +232,7 @@ public sealed partial class Game : Component
         m_BackgroundGlow?.OnUpdateVisualBoardResults(preview);
 
         m_TetrominoController?.UpdateControl();
+        UpdateSavedGame();
 
         if (!m_IsBuffering && mode.OnUpdate()) m_BoardFinishedRoutine = StartSequence(BoardFinished_Routine());
 
@@ -258,6 +268,7 @@ public sealed partial class Game : Component
         AchievementManager.Instance?.OnMatchSuccess(modeKey, result, tetromino, score.Points);
         m_UI?.OnScorePoints(position, score.TileCount, result.MatchedTileState);
         WritePlacementEvent(result, score);
+        OnPlacementForSavedGame(tetromino);
         m_TetrominoShelf?.SpawnTetrominoNextFrame();
     }
 
@@ -328,6 +339,7 @@ public sealed partial class Game : Component
     private IEnumerator<Wait> BoardFinished_Routine()
     {
         m_IsBuffering = true;
+        ClearSavedGame();
         m_TetrominoShelf?.OnBoardFinished();
         ResetScreenDistortion();
         m_BackgroundGlow?.OnBoardFinished();
@@ -391,6 +403,7 @@ public sealed partial class Game : Component
         m_IsBuffering = false;
         StopBoardFinish();
         m_TetrominoShelf?.OnBoardFinished();
+        if (m_CurrentGameState == GameState.Game) ClearSavedGame();
         ChangeGameState(GameState.Main);
     }
 

@@ -38,6 +38,15 @@ public abstract class GameMode : Component
     /// <summary>True once the game is over.</summary>
     public virtual bool OnUpdate() => false;
 
+    /// <summary>Writes down the mode's state during a game, for the game in progress.</summary>
+    public virtual void CaptureState(Persistence.SavedModeState state) { }
+
+    /// <summary>Takes up a state written down before, right after <see cref="OnStart"/>, in place of its countdown.</summary>
+    public virtual void RestoreState(Persistence.SavedModeState state) => StopAllSequences();
+
+    /// <summary>Why a state written down cannot be one of this mode's games, or null when it can.</summary>
+    public virtual string? CheckState(Persistence.SavedModeState state) => null;
+
     public virtual void OnUpdateVisual() { }
 
     public virtual void OnUpdateVisualBoardResults(BoardVisualEvaluationResult boardVisualEvaluationResult) { }

@@ -40,6 +40,7 @@ public static class GameScene
         LookScene.Build(scene, content);
 
         var game = scene.CreateObject("Game").AddComponent<Game>();
+        game.SavedGameFile = new SavedGameFile(PlatformServices.Instance.DataFolder.Path);
         game.m_Board = scene.CreateObject("Board").AddComponent<Board>();
         foreach (var layout in BoardLayouts.Load(content)) game.m_BoardDefinitionPrefabs.Add(BoardLayouts.ToTemplate(layout));
         AddShapes(scene, game, content);

@@ -50,6 +50,28 @@ public class LimitedShapesMode : ScoringGameMode
         m_CurrentShapeCount = m_ShapeLimit;
     }
 
+    public override void CaptureState(Persistence.SavedModeState s)
+    {
+        base.CaptureState(s);
+        s.ShapeCount = m_CurrentShapeCount;
+        s.BonusShapeCount = m_CurrentBonusShapeCount;
+    }
+
+    public override void RestoreState(Persistence.SavedModeState s)
+    {
+        base.RestoreState(s);
+        m_CurrentShapeCount = s.ShapeCount;
+        m_CurrentBonusShapeCount = s.BonusShapeCount;
+    }
+
+    public override string? CheckState(Persistence.SavedModeState s)
+    {
+        if (s.ShapeCount < 0 || s.ShapeCount > m_ShapeLimit) return $"the shapes left ({s.ShapeCount}) are outside 0 … {m_ShapeLimit}";
+        if (s.BonusShapeCount < 0 || s.BonusShapeCount > m_FourPowerMaxBonusShapes) return $"the bonus shapes ({s.BonusShapeCount}) are outside 0 … {m_FourPowerMaxBonusShapes}";
+        if (s.ShapeCount == 0 && s.BonusShapeCount == 0) return "no shapes are left: the game was over";
+        return base.CheckState(s);
+    }
+
     /// <summary>Over when neither regular nor bonus shapes are left.</summary>
     public override bool OnUpdate() => m_CurrentShapeCount <= 0 && m_CurrentBonusShapeCount <= 0;
 

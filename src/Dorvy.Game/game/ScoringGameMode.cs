@@ -110,6 +110,41 @@ public abstract class ScoringGameMode : GameMode
         m_CurrentScoreExtrasDisplayTime = m_DisplayScoreExtrasDuration;
     }
 
+    public override void CaptureState(Persistence.SavedModeState s)
+    {
+        s.Score = m_Score;
+        s.DisplayScore = m_DisplayScore;
+        s.ScoreExtrasDisplayTime = m_CurrentScoreExtrasDisplayTime;
+        s.ScoredPoints = m_ScoredPoints;
+        s.ScoredTilesPercentage = m_ScoredTilesPercentage;
+        s.ScoredPowerCount = m_ScoredPowerCount;
+        s.Streak = m_CurrentStreak;
+        s.TilesAwardCoinCount = m_CurrentTilesAwardCoinCount;
+    }
+
+    public override void RestoreState(Persistence.SavedModeState s)
+    {
+        base.RestoreState(s);
+        m_Score = s.Score;
+        m_DisplayScore = s.DisplayScore;
+        m_CurrentScoreExtrasDisplayTime = s.ScoreExtrasDisplayTime;
+        m_ScoredPoints = s.ScoredPoints;
+        m_ScoredTilesPercentage = s.ScoredTilesPercentage;
+        m_ScoredPowerCount = s.ScoredPowerCount;
+        m_CurrentStreak = s.Streak;
+        m_CurrentTilesAwardCoinCount = s.TilesAwardCoinCount;
+        m_IsCountingDown = false;
+    }
+
+    public override string? CheckState(Persistence.SavedModeState s)
+    {
+        if (s.Streak < 0) return "the streak is negative";
+        if (s.ScoredPoints < 0 || s.ScoredPowerCount < 0 || s.ScoredPowerCount > 4) return "the last placement's values are impossible";
+        if (!float.IsFinite(s.DisplayScore) || !float.IsFinite(s.ScoreExtrasDisplayTime) || !float.IsFinite(s.ScoredTilesPercentage))
+            return "a score value is not a number";
+        return null;
+    }
+
     /// <summary>Score, display, extras, last placement and streak back to zero for a new game.</summary>
     protected void ResetScoringState()
     {

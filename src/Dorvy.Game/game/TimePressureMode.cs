@@ -29,6 +29,7 @@ public sealed class TimePressureMode : ScoringGameMode
     private float m_TimeElapsedSinceLastScore;
     private bool m_HasShownExtraTimeMessage;
     private bool m_HasShownTimeUpMessage;
+    private float m_CountdownEndedAt;
 
     public TimePressureMode()
     {
@@ -83,18 +84,64 @@ public sealed class TimePressureMode : ScoringGameMode
     }
 
     /// <summary>The warnings are timed from the end of the countdown.</summary>
-    protected override void OnCountdownEnded()
+    protected override void OnCountdownEnded() => StartTimeWarnings(0f);
+
+    /// <summary>Starts the warnings still to come, <paramref name="secondsSinceCountdown"/> after the countdown ended.</summary>
+    private void StartTimeWarnings(float secondsSinceCountdown)
     {
+        m_CountdownEndedAt = Time.Time - secondsSinceCountdown;
         for (int i = 0; i < m_GameDurationWarningMessageTimesList.Count; i++)
-            StartSequence(TimeWarning_Routine(m_GameDurationWarningMessageTimesList[i], i + 2));
+        {
+            float at = m_GameDurationWarningMessageTimesList[i];
+            if (at >= secondsSinceCountdown) StartSequence(TimeWarning_Routine(at, at - secondsSinceCountdown, i + 2));
+        }
     }
 
-    private IEnumerator<Wait> TimeWarning_Routine(float delay, int stageIndex)
+    private IEnumerator<Wait> TimeWarning_Routine(float delay, float wait, int stageIndex)
     {
-        yield return Wait.Seconds(delay);
+        yield return Wait.Seconds(wait);
         OnShowTimeWarningMessage?.Invoke(m_GameDurationSeconds - delay, m_ElapsedBonusGameTime);
         if (stageIndex == 3) AudioManager.Instance?.TransitionToFrenzyStage2Snapshot();
         else if (stageIndex == 4) AudioManager.Instance?.TransitionToFrenzyStage4Snapshot();
+    }
+
+    public override void CaptureState(Persistence.SavedModeState s)
+    {
+        base.CaptureState(s);
+        s.ElapsedGameTime = m_ElapsedGameTime;
+        s.ElapsedBonusGameTime = m_ElapsedBonusGameTime;
+        s.StreakWindow = m_CurrentStreakBuildBufferTimeSeconds;
+        s.StreakProgress = m_CurrentStreakBuildBufferTimeSecondsProgress;
+        s.StreakProgressVisual = m_CurrentStreakBuildBufferTimeSecondsProgressVisual;
+        s.TimeElapsedSinceLastScore = m_TimeElapsedSinceLastScore;
+        s.SecondsSinceCountdown = Time.Time - m_CountdownEndedAt;
+        s.HasShownExtraTimeMessage = m_HasShownExtraTimeMessage;
+        s.HasShownTimeUpMessage = m_HasShownTimeUpMessage;
+    }
+
+    public override void RestoreState(Persistence.SavedModeState s)
+    {
+        base.RestoreState(s);
+        m_ElapsedGameTime = s.ElapsedGameTime;
+        m_ElapsedBonusGameTime = s.ElapsedBonusGameTime;
+        m_CurrentStreakBuildBufferTimeSeconds = s.StreakWindow;
+        m_CurrentStreakBuildBufferTimeSecondsProgress = s.StreakProgress;
+        m_CurrentStreakBuildBufferTimeSecondsProgressVisual = s.StreakProgressVisual;
+        m_TimeElapsedSinceLastScore = s.TimeElapsedSinceLastScore;
+        m_HasShownExtraTimeMessage = s.HasShownExtraTimeMessage;
+        m_HasShownTimeUpMessage = s.HasShownTimeUpMessage;
+        StartTimeWarnings(s.SecondsSinceCountdown);
+    }
+
+    public override string? CheckState(Persistence.SavedModeState s)
+    {
+        if (!(s.ElapsedGameTime >= 0f && s.ElapsedGameTime <= m_GameDurationSeconds)) return $"the clock ({s.ElapsedGameTime}) is outside 0 … {m_GameDurationSeconds} seconds";
+        if (!(s.ElapsedBonusGameTime >= 0f && s.ElapsedBonusGameTime <= m_FourPowerMaxBonusSeconds)) return $"the bonus seconds ({s.ElapsedBonusGameTime}) are outside 0 … {m_FourPowerMaxBonusSeconds}";
+        if (s.HasShownTimeUpMessage) return "the time was up: the game was over";
+        if (!(s.StreakWindow > 0f) || !(s.StreakProgress >= 0f) || !(s.StreakProgressVisual >= 0f) || !(s.TimeElapsedSinceLastScore >= 0f) ||
+            !(s.SecondsSinceCountdown >= 0f) || !float.IsFinite(s.StreakWindow + s.StreakProgress + s.StreakProgressVisual + s.TimeElapsedSinceLastScore + s.SecondsSinceCountdown))
+            return "a streak or time value is negative or not a number";
+        return base.CheckState(s);
     }
 
     public override bool OnUpdate()

@@ -57,8 +57,8 @@ public sealed class LookBurstParticles : Component, IFxParticles, IFxLookRefresh
         m_Playing = true;
         for (int i = 0; i < m_Shards.Count; i++)
         {
-            float angle = (i + Scene.Random.Range(-0.3f, 0.3f)) / m_Shards.Count * MathF.Tau;
-            m_Velocities[i] = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * m_Speed * Scene.Random.Range(0.7f, 1.2f);
+            float angle = (i + Scene.EffectsRandom.Range(-0.3f, 0.3f)) / m_Shards.Count * MathF.Tau;
+            m_Velocities[i] = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * m_Speed * Scene.EffectsRandom.Range(0.7f, 1.2f);
             var t = m_Shards[i].Transform;
             t.LocalPosition = Vector3.Zero;
             t.LocalScale = new Vector3(m_Ring ? 1f : m_StartScale);

@@ -242,7 +242,7 @@ public sealed class TileVisual : Component, ITileView
         tile.TileMaterial = m_OwnMaterial;
         m_ShaderHighlightData = m_OwnMaterial.GetVector(TileShaderProperty.HighlightData);
         if (m_OwnMaterial.HasProperty(TileShaderProperty.MainTexUniqueOffset))
-            m_OwnMaterial.SetFloat(TileShaderProperty.MainTexUniqueOffset, Scene.Random.Value * 100f);
+            m_OwnMaterial.SetFloat(TileShaderProperty.MainTexUniqueOffset, Scene.EffectsRandom.Value * 100f);
 
         if (m_PaletteManager != null) ApplyPalette(m_PaletteManager.GetCurrentColorPalette());
         ApplyTileShaderDataForTile();

@@ -227,11 +227,26 @@ public sealed class TetrominoShelf : Component
         for (int redraw = 0; redraw < MaxNextTetrominoRedraws && m_CurrentTetromino != null &&
                              definition.TetrominoShape == m_CurrentTetromino.TetrominoShape; redraw++)
             definition = DrawDefinition();
+        PlaceNextTetromino(definition);
+    }
 
+    /// <summary>The half-size preview of the next shape beside the current one, without a pick-up box.</summary>
+    private void PlaceNextTetromino(TetrominoDefinition definition)
+    {
         m_NextTetromino = InstantiateTetromino(definition, TetrominoAnchor, TetrominoTileState.Next);
         m_NextTetromino.Transform.Position = NextTetrominoAnchor?.Position ?? Vector3.Zero;
         m_NextTetromino.Transform.LocalScale = new Vector3(NextTetrominoScale);
         RemoveCollider(m_NextTetromino);
+    }
+
+    /// <summary>Puts a current shape and a next shape of given kinds and directions on the shelf at once (a game taken up again).</summary>
+    public void RestoreTetrominoes(TetrominoShape shape, TetrominoDirection direction, TetrominoShape? nextShape, TetrominoDirection nextDirection)
+    {
+        Clear();
+        DoSpawnSpecificTetromino(shape, direction, TetrominoAnchor, false);
+        if (nextShape == null) return;
+        var definition = GetTetrominoDefinitionPrefabWithShapeAndDirection(m_TetrominoDefinitionPrefabs, nextShape.Value, nextDirection);
+        if (definition != null) PlaceNextTetromino(definition);
     }
 
     /// <summary>

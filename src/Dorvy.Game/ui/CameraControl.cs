@@ -69,7 +69,7 @@ public sealed class CameraControl : Component
         float scale = m_IntensityCurve.Evaluate(1f - (float)m_ShakeCount / m_TotalShakeCount);
         m_CurrentShakeIntensity = scale * m_ShakeIntensity;
         float i = m_CurrentShakeIntensity;
-        var random = Scene.Random;
+        var random = Scene.EffectsRandom;
         m_NextShakePosition = new Vector3(m_BasePosition.X + random.Range(-i, i), m_BasePosition.Y, m_BasePosition.Z + random.Range(-i, i));
     }
 

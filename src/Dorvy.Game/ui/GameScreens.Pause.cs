@@ -10,6 +10,16 @@ public static partial class GameScreens
 {
     private static readonly Color PauseBackdropColor = new(0.02f, 0.02f, 0.05f, 0.6f);
 
+    /// <summary>Continue, over Play, while a game in progress is waiting.</summary>
+    private static void BuildContinue(Scene scene, Transform menu, UI ui)
+    {
+        var button = Button(scene, "Button Continue", menu, TextIds.MenuContinue, Centre, new Vector2(0f, 112f), new Vector2(400f, 64f), ui.OnButtonContinue, 30f);
+        button.SceneObject.AddComponent<PaletteColorImage>().m_Color = AccentColor;
+        ui.m_ContinueButton = button.SceneObject;
+        button.SceneObject.SetActive(false);
+        ui.ScreenShown += state => ui.RefreshContinue();
+    }
+
     private static void BuildPause(Scene scene, Transform screen, UI ui, Game game, Canvas canvas)
     {
         ui.m_PauseButton = Button(scene, "Button Pause", screen, TextIds.PauseButton, TopLeft, new Vector2(270f, -46f), new Vector2(160f, 56f), ui.OnButtonPause, 24f).SceneObject;

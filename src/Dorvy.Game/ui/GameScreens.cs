@@ -52,7 +52,8 @@ public static partial class GameScreens
             var rect = spawned.GetComponent<RectTransform>();
             if (rect != null) rect.AnchoredPosition = canvas.WorldToCanvas(world);
         };
-        PlayerDataNotice.Build(scene, root);
+        var notice = PlayerDataNotice.Build(scene, root);
+        game.SavedGameRefused += (_, keptAside) => notice.ShowText(TextIds.ResumeRefused, "ResumeRefused", keptAside);
         var ring = scene.CreateObject("Focus Ring", root).AddComponent<FocusRing>();
         ring.m_Canvas = canvas;
         ring.Build();
@@ -91,6 +92,7 @@ public static partial class GameScreens
         var menu = Panel(scene, "Main Menu", t);
         var m = menu.Transform;
         var play = Button(scene, "Button Play", m, TextIds.MenuPlay, Centre, new Vector2(0f, 20f), new Vector2(400f, 84f), ui.OnButtonPlay, 38f);
+        BuildContinue(scene, m, ui);
         play.SceneObject.AddComponent<PaletteColorImage>().m_Color = AccentColor;
         var small = new Vector2(250f, 60f);
         Button(scene, "Button Settings", m, TextIds.MenuSettings, Centre, new Vector2(-135f, -85f), small, ui.OnButtonSettingsMenu, 24f);

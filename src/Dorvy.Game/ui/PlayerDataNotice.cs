@@ -73,11 +73,24 @@ public sealed class PlayerDataNotice : Component
             _ => TextIds.NoticeSaveRecovered,
         };
         var keptAside = problem.KeptAsidePath ?? problem.FilePath;
-        m_Label.Text = m_Text.GetStringWithID(id).Replace("[file]", keptAside, StringComparison.Ordinal);
-        m_Card.SetActive(true);
         m_Shown = problem;
+        Display(m_Text.GetStringWithID(id).Replace("[file]", keptAside, StringComparison.Ordinal), problem.Kind.ToString(), keptAside);
+    }
+
+    /// <summary>Shows a text of the table that is about no read or write of a file (a game in progress refused, say).</summary>
+    public void ShowText(string textId, string kind, string? file)
+    {
+        if (m_Label == null || m_Card == null || m_Text == null) return;
+        m_Shown = new PlayerDataProblem(PlayerDataProblemKind.LoadFailed, file ?? "", file, kind);
+        Display(m_Text.GetStringWithID(textId), kind, file ?? "");
+    }
+
+    private void Display(string text, string kind, string file)
+    {
+        m_Label!.Text = text;
+        m_Card!.SetActive(true);
         m_HideAt = Time.RealTime + ShowSeconds;
-        Scene.Events.Write(EventName, EventLog.Field("kind", problem.Kind.ToString()), EventLog.Field("file", Path.GetFileName(keptAside)));
+        Scene.Events.Write(EventName, EventLog.Field("kind", kind), EventLog.Field("file", Path.GetFileName(file)));
     }
 
     protected override void Update()

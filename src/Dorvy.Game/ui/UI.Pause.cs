@@ -19,10 +19,21 @@ public sealed partial class UI
     public Selectable? m_PauseConfirmButton;
     public SceneObject? m_PauseButton;
 
+    public SceneObject? m_ContinueButton;
+
     private Action? m_PendingConfirm;
 
     public bool IsPausePanelShown => m_PausePanel?.ActiveSelf ?? false;
     public bool IsPauseConfirmShown => m_PauseConfirmPanel?.ActiveSelf ?? false;
+
+    /// <summary>A game taken up again: its mode display and the shelf's label show at once, without the countdown.</summary>
+    public void OnBoardRestored()
+    {
+        SetEndOfBoardWidgetsActive(false);
+        ChooseModeDisplay(m_Game?.CurrentGameMode);
+        BoardStarting?.Invoke(m_Game?.CurrentGameMode);
+        m_LabelNextTetromino?.SetActive(true);
+    }
 
     /// <summary>The game's pause panel shows or goes.</summary>
     public void OnPausePanelChanged_Handler(bool show)
@@ -43,6 +54,23 @@ public sealed partial class UI
         m_ResumeCountdownLabel.SceneObject.SetActive(step > 0);
         m_ResumeCountdownLabel.Text = step > 0 ? step.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
         if (step == 0) m_PauseButton?.SetActive(true);
+    }
+
+    /// <summary>Continue on the main screen: the game in progress comes back, paused; a refused one leaves a notice.</summary>
+    public void OnButtonContinue()
+    {
+        if (m_Game != null && !m_Game.ContinueSavedGame()) RefreshContinue();
+        Click();
+    }
+
+    /// <summary>Continue shows on the main screen while a game in progress waits.</summary>
+    public void RefreshContinue()
+    {
+        if (m_ContinueButton == null || m_Game == null) return;
+        bool show = m_Game.CurrentGameState == GameState.Main && m_Game.HasSavedGame;
+        if (m_ContinueButton.ActiveSelf == show) return;
+        m_ContinueButton.SetActive(show);
+        LayoutChanged?.Invoke();
     }
 
     public void OnButtonPause()

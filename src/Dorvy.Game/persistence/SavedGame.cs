@@ -1,0 +1,78 @@
+using System.Text.Json.Serialization;
+using Dorvy.Engine;
+
+namespace Dorvy.Game.Persistence;
+
+/// <summary>
+/// A game in progress as written to "game-in-progress.json": the board with every tile in the board's order, the
+/// current and next shape with their directions, the mode's whole state, where both random generators stand and
+/// how large the tile pool had grown, so the game goes on after a restart exactly as it would have.
+/// </summary>
+public sealed class SavedGame
+{
+    /// <summary>The format this build writes and reads; a file of another version is refused.</summary>
+    public const int CurrentVersion = 1;
+
+    public int Version { get; set; }
+    public GameModes Mode { get; set; }
+    public SavedBoard Board { get; set; } = new();
+    public SavedShape Current { get; set; } = new();
+    public SavedShape? Next { get; set; }
+    public SavedModeState ModeState { get; set; } = new();
+    public RandomState Random { get; set; }
+    public RandomState CollectionRandom { get; set; }
+
+    /// <summary>The game's seed, its kind and the day of a daily challenge, and where the board's and the shelf's own generators stand.</summary>
+    public int Seed { get; set; }
+    public GameSeedKind SeedKind { get; set; }
+    public DateOnly? DailyDay { get; set; }
+    public RandomState? DealRandom { get; set; }
+    public RandomState? ShapeRandom { get; set; }
+    public int TilePoolSize { get; set; }
+}
+
+public sealed class SavedBoard
+{
+    public string LayoutName { get; set; } = "";
+    public int Columns { get; set; }
+    public int Rows { get; set; }
+    public List<SavedTile> Tiles { get; set; } = new();
+}
+
+public sealed class SavedShape
+{
+    public TetrominoShape Shape { get; set; }
+    public TetrominoDirection Direction { get; set; }
+}
+
+/// <summary>Everything a mode keeps during one game; the fields a mode does not have stay at zero.</summary>
+public sealed class SavedModeState
+{
+    public ulong Score { get; set; }
+    public float DisplayScore { get; set; }
+    public float ScoreExtrasDisplayTime { get; set; }
+    public int ScoredPoints { get; set; }
+    public float ScoredTilesPercentage { get; set; }
+    public int ScoredPowerCount { get; set; }
+    public int Streak { get; set; }
+    public int TilesAwardCoinCount { get; set; }
+
+    // Blitz
+    public float ElapsedGameTime { get; set; }
+    public float ElapsedBonusGameTime { get; set; }
+    public float StreakWindow { get; set; }
+    public float StreakProgress { get; set; }
+    public float StreakProgressVisual { get; set; }
+    public float TimeElapsedSinceLastScore { get; set; }
+    public float SecondsSinceCountdown { get; set; }
+    public bool HasShownExtraTimeMessage { get; set; }
+    public bool HasShownTimeUpMessage { get; set; }
+
+    // Normal
+    public int ShapeCount { get; set; }
+    public int BonusShapeCount { get; set; }
+}
+
+[JsonSourceGenerationOptions(WriteIndented = true, UseStringEnumConverter = true, NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+[JsonSerializable(typeof(SavedGame))]
+internal sealed partial class SavedGameJson : JsonSerializerContext;

@@ -1,0 +1,239 @@
+using System.Text.Json.Nodes;
+using Dorvy.Engine;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Tests.Support;
+
+namespace Dorvy.Game.Tests.Persistence;
+
+/// <summary>The game in progress across quitting, through the real scene: written, taken up exactly, refused when impossible.</summary>
+public sealed class SavedGameTests
+{
+    private const int Seed = 5;
+
+    /// <summary>The cells a seeded player drops each shape on, the same in every run.</summary>
+    private static readonly (int Column, int Row)[] Placements = MakePlacements();
+
+    private static (int, int)[] MakePlacements()
+    {
+        var random = new Random(3);
+        var list = new (int, int)[200];
+        for (int i = 0; i < list.Length; i++) list[i] = (random.Next(2, 7), random.Next(2, 7));
+        return list;
+    }
+
+    private static string SavedPath(WholeGame play) => Path.Combine(play.DataDir, SavedGameFile.FileName);
+
+    private static List<string> Cells(Board board) =>
+        board.Tiles.OrderBy(t => t.ColumnIndex).ThenBy(t => t.RowIndex).Select(t => $"{t.ColumnIndex},{t.RowIndex}:{t.TileState}/{t.TilePower}").ToList();
+
+    /// <summary>
+    /// Places shapes from <paramref name="from"/> on until the game finishes or <paramref name="until"/> placements are
+    /// made. Each drop lands a little off the cell's centre, as a hand does, so no cell of a shape lies exactly on the
+    /// line between two tiles (where which tile the ray meets first is a tie of the ray cast, not a rule).
+    /// </summary>
+    private static int Play(WholeGame play, int from, int until)
+    {
+        int i = from;
+        while (i < until && !play.Game.IsBuffering)
+        {
+            var target = play.Board.GetCellPosition(Placements[i].Column, Placements[i].Row) + new System.Numerics.Vector3(0.21f, 0f, -0.17f);
+            if (play.HoldShapeOver(target) == null) break;
+            play.Release();
+            i++;
+        }
+        return i;
+    }
+
+    private static (ulong Score, List<string> Board, int Placements) FinishAndRead(WholeGame play, int from)
+    {
+        int made = Play(play, from, Placements.Length);
+        Assert.True(play.Host.RunUntil(() => play.Count("game_end") == 1, 60 * 120));
+        return (play.Game.m_NormalGameMode!.Score, Cells(play.Board), made);
+    }
+
+    private static (ulong, List<string>, int)? s_Uninterrupted;
+
+    private static (ulong Score, List<string> Board, int Placements) Uninterrupted()
+    {
+        if (s_Uninterrupted is { } done) return done;
+        using var play = new WholeGame(Seed);
+        play.Start(GameModes.Normal);
+        var result = FinishAndRead(play, 0);
+        s_Uninterrupted = result;
+        return result;
+    }
+
+    /// <summary>Plays to a placement, waits for the game to be written, and takes it up in a fresh game of another data folder.</summary>
+    private static WholeGame InterruptAfter(int placements, out WholeGame first)
+    {
+        first = new WholeGame(Seed);
+        first.Start(GameModes.Normal);
+        Assert.Equal(placements, Play(first, 0, placements));
+        var source = first;
+        Assert.True(first.Host.RunUntil(() => File.Exists(SavedPath(source)) && source.Shelf.CurrentTetromino != null, 120));
+        first.Host.Step(2);
+        var second = new WholeGame(seed: 77);
+        File.Copy(SavedPath(first), SavedPath(second));
+        return second;
+    }
+
+    private static void ContinueAndResume(WholeGame play)
+    {
+        play.Game.m_UI!.RefreshContinue();
+        Assert.True(play.Game.ContinueSavedGame());
+        Assert.True(play.WaitUntilStateSettles(GameState.Game));
+        Assert.True(play.Game.IsPaused);
+        play.Game.Resume();
+        Assert.True(play.Host.RunUntil(() => !play.Game.IsPaused, 600));
+        play.Host.Step(60);
+    }
+
+    public static TheoryData<int> InterruptionPoints => new() { 1, 4, 13, 27, 44, 49 };
+
+    [Theory]
+    [MemberData(nameof(InterruptionPoints))]
+    public void A_game_interrupted_and_taken_up_ends_with_the_same_score_and_board_as_the_uninterrupted_one(int placements)
+    {
+        var expected = Uninterrupted();
+        using var second = InterruptAfter(placements, out var first);
+        var mode = second.Game.m_NormalGameMode!;
+        using (first)
+        {
+            ContinueAndResume(second);
+            Assert.Equal(first.Game.m_NormalGameMode!.Score, mode.Score);
+            Assert.Equal(first.Game.m_NormalGameMode.CurrentShapeCount, mode.CurrentShapeCount);
+            Assert.Equal(Cells(first.Board), Cells(second.Board));
+            Assert.Equal(first.Shelf.CurrentTetromino!.TetrominoShape, second.Shelf.CurrentTetromino!.TetrominoShape);
+            Assert.Equal(first.Shelf.NextTetromino!.TetrominoDirection, second.Shelf.NextTetromino!.TetrominoDirection);
+        }
+        var result = FinishAndRead(second, placements);
+        Assert.Equal(expected.Score, result.Score);
+        Assert.Equal(expected.Board, result.Board);
+        Assert.Equal(expected.Placements, result.Placements);
+        Assert.False(File.Exists(SavedPath(second)), "a finished game clears the game in progress");
+    }
+
+    [Fact]
+    public void A_blitz_game_taken_up_keeps_its_clock_streak_and_bonus()
+    {
+        using var play = new WholeGame(Seed);
+        play.Start(GameModes.Blitz);
+        play.PlaceShapeAt(4, 4);
+        play.PlaceShapeAt(3, 5);
+        Assert.True(play.Host.RunUntil(() => File.Exists(SavedPath(play)), 60));
+        play.Host.Step(30);
+        play.Game.Pause();
+        var blitz = play.Game.m_BlitzGameMode!;
+        using var again = new WholeGame(seed: 78);
+        File.Copy(SavedPath(play), SavedPath(again), overwrite: true);
+        Assert.True(again.Game.ContinueSavedGame());
+        Assert.True(again.WaitUntilStateSettles(GameState.Game));
+        var restored = again.Game.m_BlitzGameMode!;
+        Assert.Equal(blitz.ElapsedGameTime, restored.ElapsedGameTime);
+        Assert.Equal(blitz.ElapsedBonusGameTime, restored.ElapsedBonusGameTime);
+        Assert.Equal(blitz.CurrentStreak, restored.CurrentStreak);
+        Assert.Equal(blitz.Score, restored.Score);
+        Assert.Equal(blitz.CurrentMultiplierStreakProgress, restored.CurrentMultiplierStreakProgress);
+        Assert.True(again.Game.IsPaused);
+        Assert.False(restored.IsCountingDown);
+    }
+
+    [Fact]
+    public void Continue_shows_only_while_a_game_waits_and_leaving_clears_it()
+    {
+        using var play = new WholeGame(Seed);
+        Assert.False(play.Scene.FindObject("Button Continue")!.ActiveSelf);
+        play.Start(GameModes.Zen);
+        play.PlaceShapeAt(4, 4);
+        Assert.True(play.Host.RunUntil(() => File.Exists(SavedPath(play)), 60));
+        play.Game.Pause();
+        play.Game.m_UI!.OnButtonPauseLeave();
+        Assert.True(play.WaitUntilStateSettles(GameState.Main));
+        Assert.False(File.Exists(SavedPath(play)));
+        Assert.False(play.Scene.FindObject("Button Continue")!.ActiveSelf);
+
+        play.Start(GameModes.Zen);
+        play.PlaceShapeAt(4, 4);
+        Assert.True(play.Host.RunUntil(() => File.Exists(SavedPath(play)), 60));
+        using var later = new WholeGame(seed: 79);
+        File.Copy(SavedPath(play), SavedPath(later));
+        later.Game.m_UI!.RefreshContinue();
+        later.Host.Step(2);
+        Assert.True(later.Scene.FindObject("Button Continue")!.ActiveSelf);
+        later.Click("Button Continue");
+        Assert.True(later.WaitUntilStateSettles(GameState.Game));
+        Assert.Equal(GameModes.Zen, later.Game.CurrentGameMode!.Mode);
+        Assert.True(later.Game.IsPaused);
+    }
+
+    public static TheoryData<string, Func<string, string>> BadFiles => new()
+    {
+        { "an older version", text => Edit(text, n => n["Version"] = 0) },
+        { "truncated", text => text[..(text.Length / 2)] },
+        { "an impossible tile state", text => Edit(text, n => n["Board"]!["Tiles"]![3]!["State"] = "TetrominoNext") },
+        { "a bomb on a block", text => Edit(text, n => { n["Board"]!["Tiles"]![0]!["State"] = "BlockStatic"; n["Board"]!["Tiles"]![0]!["Power"] = "PowerB"; }) },
+        { "two tiles in one cell", text => Edit(text, n => n["Board"]!["Tiles"]![1]!["Row"] = n["Board"]!["Tiles"]![0]!["Row"]!.GetValue<int>()) },
+        { "a shape that does not exist", text => Edit(text, n => n["Current"]!["Shape"] = "Pentagon") },
+        { "a negative clock", text => Edit(text, n => { n["Mode"] = "Blitz"; n["ModeState"]!["ElapsedGameTime"] = -5; }) },
+        { "too many shapes left", text => Edit(text, n => n["ModeState"]!["ShapeCount"] = 500) },
+        { "another board layout", text => Edit(text, n => { n["Board"]!["Columns"] = 7; n["Board"]!["Rows"] = 7; }) },
+        { "an impossible random state", text => Edit(text, n => n["Random"]!["Draws"] = -1) },
+        { "not JSON at all", _ => "\u0001\u0002 not a game" },
+    };
+
+    private static string Edit(string text, Action<JsonNode> change)
+    {
+        var node = JsonNode.Parse(text)!;
+        change(node);
+        return node.ToJsonString();
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_game_in_progress_is_refused_with_a_notice_and_a_fresh_main_screen(string name, Func<string, string> spoil)
+    {
+        _ = name;
+        string text;
+        using (var source = new WholeGame(Seed))
+        {
+            source.Start(GameModes.Normal);
+            source.PlaceShapeAt(4, 4);
+            Assert.True(source.Host.RunUntil(() => File.Exists(SavedPath(source)), 60));
+            source.Host.Step(2);
+            text = File.ReadAllText(SavedPath(source));
+        }
+        using var play = new WholeGame(Seed);
+        File.WriteAllText(SavedPath(play), spoil(text));
+        play.Game.m_UI!.RefreshContinue();
+        Assert.False(play.Game.ContinueSavedGame());
+        play.Host.Step(5);
+        Assert.Equal(GameState.Main, play.Game.CurrentGameState);
+        Assert.False(play.Game.IsChangingGameState);
+        Assert.Contains(play.Named("notice"), e => (string)WholeGame.Field(e, "kind")! is "ResumeRefused" or "LoadFailed");
+        Assert.False(File.Exists(SavedPath(play)));
+        Assert.Contains(Directory.GetFiles(play.DataDir), f => Path.GetFileName(f).StartsWith(SavedGameFile.FileName + ".unreadable-", StringComparison.Ordinal));
+        Assert.False(play.Game.HasSavedGame);
+
+        // The main screen is whole: a new game starts and plays.
+        play.Start(GameModes.Normal);
+        Assert.Equal(50, play.Game.m_NormalGameMode!.CurrentShapeCount);
+        Assert.True(play.PlaceShapeAt(4, 4));
+    }
+
+    [Fact]
+    public void The_random_generators_take_up_where_they_stood()
+    {
+        var a = new RandomSource(42);
+        for (int i = 0; i < 37; i++) { a.Range(0, 5); a.Value.ToString(); a.Next(28); }
+        var state = a.State;
+        var b = new RandomSource(9);
+        b.Restore(state);
+        for (int i = 0; i < 20; i++)
+        {
+            Assert.Equal(a.Range(0, 5), b.Range(0, 5));
+            Assert.Equal(a.Value, b.Value);
+            Assert.Equal(a.Next(28), b.Next(28));
+        }
+        Assert.Equal(a.State, b.State);
+    }
+}
