@@ -79,7 +79,8 @@ public sealed class TetrominoShelf : Component
     /// </summary>
     public void OnAnchorsMoved()
     {
-        if (m_CurrentTetrominoAnchor != null)
+        // Shapes shown at an anchor of someone else (the tutorial's gallery) are that one's to place.
+        if (m_CurrentTetrominoAnchor != null && IsShelfAnchor(m_CurrentTetrominoAnchor))
         {
             Vector3 at = m_CurrentTetrominoAnchor.Position;
             if (m_CurrentTetromino != null && m_CurrentTetromino.GetComponent<Draggable>() is not { IsBeingDragged: true })
@@ -88,6 +89,9 @@ public sealed class TetrominoShelf : Component
         }
         if (m_NextTetromino != null && NextTetrominoAnchor != null) m_NextTetromino.Transform.Position = NextTetrominoAnchor.Position;
     }
+
+    private bool IsShelfAnchor(Transform anchor) =>
+        anchor == m_TetrominoAnchorLeftHanded || anchor == m_TetrominoAnchorRightHanded;
 
     /// <summary>Spawns from the next shape after a delay (at once when the delay is not positive).</summary>
     public void SpawnTetromino(float boardStartDelaySeconds)
