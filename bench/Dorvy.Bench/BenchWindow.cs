@@ -10,6 +10,7 @@ public static class BenchWindow
 {
     public static bool Open(int width, int height, string title)
     {
+        if (Dorvy.Engine.Raylib.DisplayCheck.Problem() != null) return false;
         for (int attempt = 0; attempt < 5; attempt++)
         {
             if (attempt > 0) Thread.Sleep(300);

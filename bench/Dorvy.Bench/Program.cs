@@ -2,7 +2,7 @@ namespace Dorvy.Bench;
 
 /// <summary>
 /// The benchmarks, each printed as a ratio against a baseline measured in the same run:
-///   Dorvy.Bench [--short] [headless] [save] [history] [board] [game] [window] [tiles] [startup]
+///   Dorvy.Bench [--short] [headless] [save] [history] [board] [game] [window] [tiles] [scene] [startup] [published]
 /// With no names all of them run; --short makes each take a few seconds (CI). The window benchmarks need a
 /// display (run under Xvfb when there is none). With --strict the exit code is 1 when a figure misses its target.
 /// </summary>
@@ -24,7 +24,14 @@ public static class Program
         if (All("history")) ok &= HistoryBench.Run(quick);
         if (All("board")) BoardBench.Run(quick, Console.Out);
         if (All("game")) ok &= GameFlowBench.Run(quick);
-        bool display = !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        // The window library would crash the process on a display it cannot open: find out first, say so once.
+        bool windows = All("window") || All("tiles") || All("startup") || All("scene") || All("published");
+        if (windows && Dorvy.Engine.Raylib.DisplayCheck.Problem() is { } problem)
+        {
+            Console.Error.WriteLine($"Dorvy.Bench: error: {problem}");
+            return 1;
+        }
+        bool display = true;
         if (All("window"))
         {
             if (display) ok &= WindowFrameBench.Run(quick, fonts);
@@ -35,11 +42,14 @@ public static class Program
             if (display) ok &= TileBoardBench.Run(quick, fonts);
             else Report.Skip("tile board frame", "no DISPLAY; run under Xvfb");
         }
+        if (All("scene")) ok &= SceneFrameBench.Run(quick, fonts);
         if (All("startup"))
         {
             if (display) ok &= StartupBench.Run(quick, GameDll());
             else Report.Skip("start-up", "no DISPLAY; run under Xvfb");
         }
+        if (All("published")) ok &= PublishedStartupBench.Run(quick, GameDll());
+        Report.PrintTable(Console.Out);
         return ok || !args.Contains("--strict") ? 0 : 1;
     }
 

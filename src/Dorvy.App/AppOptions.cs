@@ -11,7 +11,8 @@ public sealed class AppOptions
 {
     public const string Usage =
         "usage: Dorvy [--version] [--dev] [--data-dir PATH] [--seed N] [--size WxH] [--fullscreen] [--script FILE] " +
-        "[--screenshot FRAME:PATH]... [--exit-after FRAMES] [--event-log PATH] [--look-showcase OPTIONS] [--showcase] [--ui-material-showcase]";
+        "[--screenshot FRAME:PATH]... [--exit-after FRAMES] [--event-log PATH] [--look-showcase OPTIONS] [--showcase] [--ui-material-showcase] " +
+        "[--fixed-step] [--frame-times PATH]";
 
     /// <summary>Where saves, settings and the desktop preferences live (null: the player's data folder).</summary>
     public string? DataDirectory { get; private set; }
@@ -33,6 +34,12 @@ public sealed class AppOptions
     public long ExitAfter { get; private set; }
 
     public string? EventLogFile { get; private set; }
+
+    /// <summary>Every frame advances the game by exactly 1/60 s, whatever the clock says (repeatable screenshots).</summary>
+    public bool FixedStep { get; private set; }
+
+    /// <summary>Where to write one line per frame: the frame number and its milliseconds.</summary>
+    public string? FrameTimesFile { get; private set; }
     public bool ShowHelp { get; private set; }
 
     /// <summary>Prints the game's version and exits.</summary>
@@ -82,6 +89,8 @@ public sealed class AppOptions
                 case "--screenshot": o.Screenshots.Add(ParseScreenshot(Value())); break;
                 case "--exit-after": o.ExitAfter = ParseFrame(Value(), "--exit-after"); break;
                 case "--event-log": o.EventLogFile = Value(); break;
+                case "--fixed-step": o.FixedStep = true; break;
+                case "--frame-times": o.FrameTimesFile = Value(); break;
                 case "--look-showcase": o.LookShowcase = ParseLookShowcase(Value()); break;
                 case "--showcase": o.Showcase = true; break;
                 case "--ui-material-showcase": o.InterfaceMaterialShowcase = true; break;

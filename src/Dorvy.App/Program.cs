@@ -70,6 +70,12 @@ public static class Program
     private static int Run(AppOptions options, InputScript? script)
     {
         options.ResolveDefaults();
+        // Before anything starts: the window library would crash the process on a display it cannot open.
+        if (DisplayCheck.Problem() is { } display)
+        {
+            Console.Error.WriteLine($"Dorvy: error: {display}");
+            return 1;
+        }
         string dataDirectory = options.DataDirectory!;
         // Players get the game as it ships whatever the build: development behaviour only on request.
         var scene = new Scene(seed: options.Seed!.Value) { IsDevelopment = options.Development };
@@ -105,7 +111,11 @@ public static class Program
                 _ = Task.Run(Dorvy.Game.GameScene.WarmUp);
                 built = Task.Run(() => BuildOnWorker(scene, options));
             }
-            using var host = new RaylibHost(scene, window, GameResources.ReadShader, GameResources.FontFolder, built) { Script = script };
+            using var host = new RaylibHost(scene, window, GameResources.ReadShader, GameResources.FontFolder, built)
+            {
+                Script = script,
+                FixedFrameTime = options.FixedStep ? 1f / 60f : 0f,
+            };
             // Log-out, shutdown and Ctrl+C end the game as a window close does: the last frame finishes, then
             // everything unwritten is written.
             foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })

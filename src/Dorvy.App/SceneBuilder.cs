@@ -32,6 +32,10 @@ public static class SceneBuilder
             Showcase.ShowcaseScene.Build(scene, options);
             return;
         }
-        Dorvy.Game.GameScene.Build(scene, new Dorvy.Game.GameSceneOptions(options.DataDirectory));
+        // The app hands the game its platform: the desktop's, with its files in the data folder of the command line.
+        Dorvy.Game.GameScene.Build(scene, new Dorvy.Game.GameSceneOptions(options.DataDirectory)
+        {
+            Platform = s => Dorvy.Game.Platform.PlatformServices.AddDesktop(s, options.DataDirectory),
+        });
     }
 }

@@ -62,8 +62,11 @@ internal sealed class InputMapper
         if (wheel != 0f) input.ScrollDelta += wheel;
 
         PollKeys(input);
+        m_Pad.Poll(input);
         PollTouches(input, screenHeight, mouse);
     }
+
+    private readonly PadMapper m_Pad = new();
 
     private static void PollButtonStates(InputState input)
     {
@@ -112,7 +115,7 @@ internal sealed class InputMapper
             var key = m_PendingKeys[used];
             if (input.GetKeyDown(key)) break;
             if (input.GetKey(key)) continue;
-            input.SetKey(key, true);
+            input.SetKeyboardKey(key, true);
             m_KeysHeldHere.Add(key);
         }
         m_PendingKeys.RemoveRange(0, used);

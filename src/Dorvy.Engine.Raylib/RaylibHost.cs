@@ -41,6 +41,7 @@ public sealed class RaylibHost : GameHost, IDisposable
     public RaylibHost(Scene scene, WindowSettings window, Func<string, string?> shaderSources, string fontFolder, Task? sceneBuilt = null)
         : base(scene)
     {
+        if (DisplayCheck.Problem() is { } problem) throw new DisplayUnavailableException(problem);
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         R.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
         var size = Vector2.Max(new Vector2(window.Width, window.Height), WindowSettings.MinimumSize);
@@ -104,6 +105,9 @@ public sealed class RaylibHost : GameHost, IDisposable
     public InterfaceRenderer Interface => m_Interface;
     public TextDrawer Text => m_Text;
 
+    /// <summary>When positive, every frame advances the game by this many seconds instead of the clock's time.</summary>
+    public float FixedFrameTime { get; set; }
+
     /// <summary>Input played on top of the real devices (window pixels, origin top-left).</summary>
     public InputScript? Script { get; set; }
 
@@ -137,7 +141,7 @@ public sealed class RaylibHost : GameHost, IDisposable
         {
             if (R.WindowShouldClose()) return "window-closed";
             double now = clock.Elapsed.TotalSeconds;
-            float frameTime = first ? 1f / 60f : (float)(now - last);
+            float frameTime = FixedFrameTime > 0f ? FixedFrameTime : first ? 1f / 60f : (float)(now - last);
             first = false;
             last = now;
             RunFrame(frameTime);
@@ -280,3 +284,6 @@ public sealed class RaylibHost : GameHost, IDisposable
         R.CloseWindow();
     }
 }
+
+/// <summary>No window can be opened: the message names the display.</summary>
+public sealed class DisplayUnavailableException(string message) : InvalidOperationException(message);

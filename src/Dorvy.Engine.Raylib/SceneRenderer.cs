@@ -28,7 +28,16 @@ public sealed class SceneRenderer : IDisposable
         return c != 0 ? c : a.SceneIndex.CompareTo(b.SceneIndex);
     };
 
+    /// <summary>One drawing of the image: <c>Count</c> effects from <c>First</c> in the effect list of the frame.</summary>
+    private readonly record struct EffectPass(string Shader, bool Folds, int First, int Count);
+
     private readonly MaterialPrograms m_Materials;
+    private readonly ShaderLibrary m_Shaders;
+    private readonly List<EffectPass> m_Passes = new();
+    private readonly List<ImageEffect> m_PassEffects = new();
+    private readonly List<string> m_FoldKeywords = new();
+    private readonly List<(string Shader, List<string> Keywords, ShaderProgram Program)> m_FoldedPrograms = new();
+    private readonly QuadBatch m_Batch;
     private readonly List<QuadEntry> m_Quads = new();
     private readonly List<QuadEntry> m_OverInterfaceQuads = new();
     private RL.RenderTexture2D m_Target;
@@ -39,7 +48,9 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(ShaderLibrary shaders)
     {
+        m_Shaders = shaders;
         m_Materials = new MaterialPrograms(shaders);
+        m_Batch = new QuadBatch(shaders);
     }
 
     /// <summary>GPU draw calls (flushed batches and full-screen passes) of the last frame.</summary>
@@ -65,7 +76,8 @@ public sealed class SceneRenderer : IDisposable
             R.ClearBackground(new RL.Color(0, 0, 0, 255));
             return;
         }
-        if (!HasEnabledEffect(camera))
+        CollectPasses(camera);
+        if (m_Passes.Count == 0)
         {
             R.ClearBackground(ToRaylib(camera.BackgroundColor));
             DrawQuads(scene, camera);
@@ -76,28 +88,31 @@ public sealed class SceneRenderer : IDisposable
         R.ClearBackground(ToRaylib(camera.BackgroundColor));
         DrawQuads(scene, camera);
         R.EndTextureMode();
-        ApplyEffects(scene, camera);
-        Present(m_Target.Texture);
+        ApplyEffects(scene);
     }
 
-    private static bool HasEnabledEffect(Camera camera)
+    /// <summary>
+    /// The passes of this frame: each enabled effect that would change the image, where effects of one folding
+    /// shader that follow one another share a pass.
+    /// </summary>
+    private void CollectPasses(Camera camera)
     {
+        m_Passes.Clear();
+        m_PassEffects.Clear();
         var effects = camera.ImageEffects;
         for (int i = 0; i < effects.Count; i++)
-            if (effects[i].Enabled) return true;
-        return false;
-    }
-
-    /// <summary>Draws a finished image (a render texture, upside down) over the whole window, replacing what is there.</summary>
-    private void Present(RL.Texture2D image)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        R.DrawTexturePro(image, new RL.Rectangle(0, 0, image.Width, -image.Height),
-            new RL.Rectangle(0, 0, m_Width, m_Height), Vector2.Zero, 0f, new RL.Color(255, 255, 255, 255));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        DrawCalls++;
+        {
+            var effect = effects[i];
+            if (!effect.Enabled || effect.Idle) continue;
+            var shader = effect.Material.Shader;
+            if (m_Passes.Count > 0 && shader.FoldsEffects && m_Passes[^1].Shader == shader.Name && m_Passes[^1].Folds)
+            {
+                var last = m_Passes[^1];
+                m_Passes[^1] = last with { Count = last.Count + 1 };
+            }
+            else m_Passes.Add(new EffectPass(shader.Name, shader.FoldsEffects, m_PassEffects.Count, 1));
+            m_PassEffects.Add(effect);
+        }
     }
 
     private void EnsureTargets(int width, int height)
@@ -161,13 +176,30 @@ public sealed class SceneRenderer : IDisposable
         Material? currentMaterial = null;
         int currentVersion = -1;
         uint white = Rlgl.GetTextureIdDefault();
-        float height = m_Height;
+        var globals = scene.ShaderGlobals;
         for (int i = 0; i < quads.Count; i++)
         {
             var entry = quads[i];
             var material = entry.Material;
-            var program = m_Materials.ProgramFor(material, scene.ShaderGlobals);
-            if (program != current || material != currentMaterial || material.Version != currentVersion)
+            var mainTexture = m_Materials.MainTexture(material, white);
+            if (QuadBatch.CanBatch(material))
+            {
+                var batched = m_Batch.ProgramFor(material.Shader);
+                if (!m_Batch.Accepts(batched, material, mainTexture))
+                {
+                    Flush();
+                    R.BeginShaderMode(batched.Shader);
+                    Upload(batched, material, scene);
+                    m_Batch.Open(batched, material, mainTexture);
+                    current = batched;
+                    currentMaterial = null;
+                }
+                int row = m_Batch.Add(material, globals);
+                EmitQuad(camera, entry.Renderer, mainTexture, (byte)(row & 255), (byte)((row >> 8) & 255), (byte)((row >> 16) & 255));
+                continue;
+            }
+            var program = m_Materials.ProgramFor(material, globals);
+            if (m_Batch.IsOpen || program != current || material != currentMaterial || material.Version != currentVersion)
             {
                 Flush();
                 R.BeginShaderMode(program.Shader);
@@ -176,32 +208,43 @@ public sealed class SceneRenderer : IDisposable
                 currentMaterial = material;
                 currentVersion = material.Version;
             }
-            var mainTexture = m_Materials.MainTexture(material, white);
-            Matrix4x4 world = entry.Renderer.Transform.LocalToWorldMatrix;
-            Vector2 topLeft = ToTarget(camera, world, -0.5f, 0.5f, height);
-            Vector2 bottomLeft = ToTarget(camera, world, -0.5f, -0.5f, height);
-            Vector2 bottomRight = ToTarget(camera, world, 0.5f, -0.5f, height);
-            Vector2 topRight = ToTarget(camera, world, 0.5f, 0.5f, height);
-            Rlgl.SetTexture(mainTexture);
-            Rlgl.Begin(RL.DrawMode.Quads);
-            Rlgl.Color4ub(255, 255, 255, 255);
-            Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
-            Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
-            Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
-            Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(topRight.X, topRight.Y);
-            Rlgl.End();
-            Rlgl.SetTexture(0);
-            m_Pending = true;
-            QuadsDrawn++;
+            EmitQuad(camera, entry.Renderer, mainTexture, 255, 255, 255);
         }
         Flush();
         R.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>The quad of a renderer, its vertex colour carrying what the shader needs (white, or a batch row).</summary>
+    private void EmitQuad(Camera camera, QuadRenderer renderer, uint texture, byte r, byte g, byte b)
+    {
+        float height = m_Height;
+        Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
+        Vector2 topLeft = ToTarget(camera, world, -0.5f, 0.5f, height);
+        Vector2 bottomLeft = ToTarget(camera, world, -0.5f, -0.5f, height);
+        Vector2 bottomRight = ToTarget(camera, world, 0.5f, -0.5f, height);
+        Vector2 topRight = ToTarget(camera, world, 0.5f, 0.5f, height);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(RL.DrawMode.Quads);
+        Rlgl.Color4ub(r, g, b, 255);
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex2f(topLeft.X, topLeft.Y);
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
+        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(topRight.X, topRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        m_Pending = true;
+        QuadsDrawn++;
+    }
+
     /// <summary>Draws what is batched so far, so the next quad's uniform values do not leak onto earlier quads.</summary>
     private void Flush()
     {
+        if (m_Batch.IsOpen)
+        {
+            m_Batch.Upload();
+            m_Batch.Close();
+        }
         Rlgl.DrawRenderBatchActive();
         if (m_Pending) DrawCalls++;
         m_Pending = false;
@@ -214,28 +257,63 @@ public sealed class SceneRenderer : IDisposable
         return new Vector2(s.X, height - s.Y);
     }
 
-    private void ApplyEffects(Scene scene, Camera camera)
+    /// <summary>
+    /// Draws the scene image through each pass, the last one straight onto the window (no extra copy). A folded pass
+    /// compiles its shader with every stage keyword of its effects and receives all their values.
+    /// </summary>
+    private void ApplyEffects(Scene scene)
     {
-        var effects = camera.ImageEffects;
-        for (int i = 0; i < effects.Count; i++)
+        for (int p = 0; p < m_Passes.Count; p++)
         {
-            var effect = effects[i];
-            if (!effect.Enabled) continue;
-            var program = m_Materials.ProgramFor(effect.Material, scene.ShaderGlobals);
-            R.BeginTextureMode(m_Spare);
-            R.ClearBackground(new RL.Color(0, 0, 0, 0));
+            var pass = m_Passes[p];
+            bool toWindow = p == m_Passes.Count - 1;
+            var program = PassProgram(pass, scene.ShaderGlobals);
+            if (!toWindow)
+            {
+                R.BeginTextureMode(m_Spare);
+                R.ClearBackground(new RL.Color(0, 0, 0, 0));
+            }
             Rlgl.DisableColorBlend();
             R.BeginShaderMode(program.Shader);
-            Upload(program, effect.Material, scene);
+            for (int e = 0; e < pass.Count; e++) Upload(program, m_PassEffects[pass.First + e].Material, scene);
             R.DrawTexturePro(m_Target.Texture, new RL.Rectangle(0, 0, m_Width, -m_Height),
                 new RL.Rectangle(0, 0, m_Width, m_Height), Vector2.Zero, 0f, new RL.Color(255, 255, 255, 255));
             Rlgl.DrawRenderBatchActive();
             R.EndShaderMode();
             Rlgl.EnableColorBlend();
-            R.EndTextureMode();
             DrawCalls++;
+            if (toWindow) break;
+            R.EndTextureMode();
             (m_Target, m_Spare) = (m_Spare, m_Target);
         }
+    }
+
+    private ShaderProgram PassProgram(EffectPass pass, ShaderGlobals globals)
+    {
+        var first = m_PassEffects[pass.First].Material;
+        if (pass.Count == 1) return m_Materials.ProgramFor(first, globals);
+        m_FoldKeywords.Clear();
+        for (int e = 0; e < pass.Count; e++)
+            foreach (var k in (HashSet<string>)m_PassEffects[pass.First + e].Material.Keywords) m_FoldKeywords.Add(k);
+        foreach (var k in (HashSet<string>)globals.Keywords) m_FoldKeywords.Add(k);
+        m_FoldKeywords.Sort(StringComparer.Ordinal);
+        // The same stages come back frame after frame: look the program up without building its name again.
+        for (int i = 0; i < m_FoldedPrograms.Count; i++)
+        {
+            var (shader, keywords, program) = m_FoldedPrograms[i];
+            if (shader == pass.Shader && SameList(keywords, m_FoldKeywords)) return program;
+        }
+        var compiled = m_Shaders.Get(pass.Shader, m_FoldKeywords);
+        m_FoldedPrograms.Add((pass.Shader, new List<string>(m_FoldKeywords), compiled));
+        return compiled;
+    }
+
+    private static bool SameList(List<string> a, List<string> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!string.Equals(a[i], b[i], StringComparison.Ordinal)) return false;
+        return true;
     }
 
     private void Upload(ShaderProgram program, Material material, Scene scene) =>
@@ -254,6 +332,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         UnloadTargets();
+        m_Batch.Dispose();
         m_Materials.Dispose();
     }
 }

@@ -58,6 +58,24 @@ public sealed class ShaderLibrary : IDisposable
         return program;
     }
 
+    /// <summary>
+    /// The batched variant of a shader: one program for all its quads, whatever their keywords, reading each quad's
+    /// values from the per-quad data of <paramref name="layout"/>.
+    /// </summary>
+    internal ShaderProgram GetBatched(string shaderName, QuadDataLayout layout)
+    {
+        string key = shaderName + "|BATCHED";
+        if (m_Programs.TryGetValue(key, out var program)) return program;
+        string fragmentFile = FragmentFile(shaderName);
+        string fragment = m_Resolve(fragmentFile) ?? throw new AssetException(fragmentFile, "shader not found");
+        RL.Shader shader = R.LoadShaderFromMemory(layout.VertexSource(), layout.FragmentSource(fragment));
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new AssetException(fragmentFile, "the batched shader does not compile (the GL log above says why)");
+        program = new ShaderProgram(shaderName, shader);
+        m_Programs[key] = program;
+        return program;
+    }
+
     /// <summary>Reads both stages of a shader with the keywords inserted; a missing fragment stage names its file.</summary>
     public (string Vertex, string Fragment) Sources(string shaderName, IReadOnlyList<string> keywords)
     {

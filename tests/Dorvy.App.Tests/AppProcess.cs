@@ -54,6 +54,33 @@ public static class AppProcess
         return new AppRun(process.ExitCode, output.Result, errors.Result);
     }
 
+    /// <summary>Runs the benchmarks built beside the game (same configuration) and waits for them to end.</summary>
+    public static AppRun RunBench(IEnumerable<string> args, string? display = null)
+    {
+        string bench = BuildFolder.Replace(Path.Combine("src", "Dorvy.App"), Path.Combine("bench", "Dorvy.Bench"));
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = bench,
+        };
+        info.ArgumentList.Add(Path.Combine(bench, "Dorvy.Bench.dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (display != null) info.Environment["DISPLAY"] = display;
+        else info.Environment.Remove("DISPLAY");
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(300_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the benchmarks did not exit within 300 s");
+        }
+        process.WaitForExit();
+        return new AppRun(process.ExitCode, output.Result, errors.Result);
+    }
+
     /// <summary>A copy of the built game that a test may break (remove a font, spoil a shader).</summary>
     public static string CopyBuild(string target)
     {

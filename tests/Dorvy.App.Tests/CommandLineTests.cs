@@ -60,4 +60,32 @@ public sealed class CommandLineTests
         Assert.True(development.ExitCode == 0, development.Errors);
         Assert.Contains(development.ErrorLines, l => l.StartsWith("[Information] Load Settings", StringComparison.Ordinal));
     }
+
+    /// <summary>A display number with no X server behind it.</summary>
+    private static string DeadDisplay()
+    {
+        for (int n = 700; ; n++)
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return $":{n}";
+    }
+
+    public static TheoryData<string, string[]> Programs => new()
+    {
+        { "the game", [] },
+        { "the benchmarks", ["--short", "tiles"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Programs))]
+    public void A_display_that_cannot_be_opened_ends_with_one_message_naming_it(string name, string[] args)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var temp = new TempFolder();
+        string display = DeadDisplay();
+        var run = name == "the game"
+            ? AppProcess.Run(["--data-dir", temp.Path, "--exit-after", "5"], display)
+            : AppProcess.RunBench(args, display);
+        Assert.True(run.ExitCode == 1, $"{name}: exit {run.ExitCode} (139 is a crash)\n{run.Output}\n{run.Errors}");
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains(display, line);
+    }
 }

@@ -3,11 +3,11 @@ using System.Numerics;
 
 namespace Dorvy.Engine;
 
-public enum InputScriptAction { Move, Down, Up, Key, TouchDown, TouchMove, TouchUp, Wheel, Resize }
+public enum InputScriptAction { Move, Down, Up, Key, TouchDown, TouchMove, TouchUp, Wheel, Pad, Resize }
 
 /// <summary>One scripted input event: at a frame, an action with its arguments (positions in window pixels, origin top-left).</summary>
 public readonly record struct InputScriptEvent(long Frame, InputScriptAction Action, Vector2 Position = default,
-    MouseButton Button = MouseButton.Left, Key Key = Key.None, int TouchId = 0, float Notches = 0f);
+    MouseButton Button = MouseButton.Left, Key Key = Key.None, int TouchId = 0, float Notches = 0f, PadButton Pad = PadButton.A);
 
 /// <summary>A script rejected with the line it failed on.</summary>
 public sealed class InputScriptException(int line, string message) : Exception($"line {line}: {message}")
@@ -63,6 +63,7 @@ public sealed class InputScript
             "down" => new(frame, InputScriptAction.Down, Button: ParseButton(args, number)),
             "up" => new(frame, InputScriptAction.Up, Button: ParseButton(args, number)),
             "key" => new(frame, InputScriptAction.Key, Key: ParseKey(args, number)),
+            "pad" => new(frame, InputScriptAction.Pad, Pad: ParsePad(args, number)),
             "wheel" => new(frame, InputScriptAction.Wheel, Notches: ParseNotches(args, number)),
             "resize" => new(frame, InputScriptAction.Resize, Position: ParseSize(args, number)),
             "touch-down" => new(frame, InputScriptAction.TouchDown, ParsePoint(args, 1, 3, number, "touch-down ID X Y"), TouchId: ParseId(args, number)),
@@ -112,6 +113,12 @@ public sealed class InputScript
         throw new InputScriptException(number, "expected 'left' or 'right'");
     }
 
+    private static PadButton ParsePad(ReadOnlySpan<string> args, int number)
+    {
+        if (args.Length == 1 && Enum.TryParse(args[0], true, out PadButton button) && !int.TryParse(args[0], out _)) return button;
+        throw new InputScriptException(number, "expected 'pad NAME' with a pad button (A, B, X, Y, Start, DpadUp, DpadDown, DpadLeft, DpadRight)");
+    }
+
     private static Key ParseKey(ReadOnlySpan<string> args, int number)
     {
         if (args.Length != 1) throw new InputScriptException(number, "expected 'key NAME'");
@@ -136,6 +143,7 @@ public sealed class InputScript
                 case InputScriptAction.Down: input.SetMouseButton(e.Button, true); break;
                 case InputScriptAction.Up: input.SetMouseButton(e.Button, false); break;
                 case InputScriptAction.Key: input.TapKey(e.Key); break;
+                case InputScriptAction.Pad: input.TapPadButton(e.Pad); break;
                 case InputScriptAction.TouchDown: input.TouchDown(e.TouchId, screen); break;
                 case InputScriptAction.TouchMove: input.TouchMove(e.TouchId, screen); break;
                 case InputScriptAction.TouchUp: input.TouchUp(e.TouchId); break;

@@ -16,4 +16,7 @@ public sealed class ImageEffect
     public string Name { get; }
     public Material Material { get; }
     public bool Enabled { get; set; } = true;
+
+    /// <summary>The effect would leave the image as it is this frame (nothing at any strength): the renderer skips it.</summary>
+    public bool Idle { get; set; }
 }

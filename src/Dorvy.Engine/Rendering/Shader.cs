@@ -27,4 +27,17 @@ public sealed class Shader
     public IReadOnlyList<string> Keywords { get; }
 
     public bool HasProperty(string name) => m_Properties.ContainsKey(name);
+
+    /// <summary>
+    /// Many quads of this shader may be drawn in one go: their float, vector and colour values and their
+    /// keywords reach the shader as per-quad data instead of uniforms (its source reads keywords through
+    /// "#ifdef BATCHED" as the float "_Keyword_NAME").
+    /// </summary>
+    public bool Batched { get; init; }
+
+    /// <summary>
+    /// Image effects of this shader that follow one another on a camera are drawn as one pass: the program gets
+    /// every keyword of their materials (one stage each) and all their values, and applies the stages in its own order.
+    /// </summary>
+    public bool FoldsEffects { get; init; }
 }

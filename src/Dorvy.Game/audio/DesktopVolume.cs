@@ -85,7 +85,7 @@ public sealed class DesktopVolume : Component
         if (m_Unsaved) Save();
     }
 
-    /// <summary>Writes the levels to their file (through a temporary file, so a failed write keeps the old one).</summary>
+    /// <summary>Writes the levels to their file through the data folder's one atomic writer, so a failed write keeps the old one.</summary>
     public void Save()
     {
         m_Unsaved = false;
@@ -94,9 +94,8 @@ public sealed class DesktopVolume : Component
         {
             string? folder = Path.GetDirectoryName(m_FilePath);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            string temporary = m_FilePath + ".tmp";
-            File.WriteAllText(temporary, JsonConvert.SerializeObject(m_Levels, Formatting.Indented));
-            File.Move(temporary, m_FilePath, overwrite: true);
+            new Platform.AtomicFile().WriteAllBytes(m_FilePath,
+                new System.Text.UTF8Encoding(false).GetBytes(JsonConvert.SerializeObject(m_Levels, Formatting.Indented)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

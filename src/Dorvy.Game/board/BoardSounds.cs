@@ -6,17 +6,17 @@ namespace Dorvy.Game;
 /// <summary>The sound cues of the board, played by name through the audio manager.</summary>
 public sealed class BoardSounds
 {
-    public const string CreateTetromino = "create_tetromino";
-    public const string MatchShapeSuccess = "match_shape_success";
-    public const string MatchShapeFail = "match_shape_fail";
-    public const string ScoreBig = "score_big";
-    public const string MatchShapeBomb1 = "match_shape_bomb_1";
-    public const string MatchShapeBomb2 = "match_shape_bomb_2";
-    public const string MatchShapeBomb3 = "match_shape_bomb_3";
-    public const string MatchShapeBomb4 = "match_shape_bomb_4";
-    public const string MatchShapeBomb4Omni = "match_shape_bomb_4_omni";
-    public const string CreateBombSpecial = "create_bomb_special";
-    public const string LastHurrah = "last_hurrah";
+    public const string CreateTetromino = SoundCue.CreateTetromino;
+    public const string MatchShapeSuccess = SoundCue.MatchShapeSuccess;
+    public const string MatchShapeFail = SoundCue.MatchShapeFail;
+    public const string ScoreBig = SoundCue.ScoreBig;
+    public const string MatchShapeBomb1 = SoundCue.MatchShapeBomb1;
+    public const string MatchShapeBomb2 = SoundCue.MatchShapeBomb2;
+    public const string MatchShapeBomb3 = SoundCue.MatchShapeBomb3;
+    public const string MatchShapeBomb4 = SoundCue.MatchShapeBomb4;
+    public const string MatchShapeBomb4Omni = SoundCue.MatchShapeBomb4Omni;
+    public const string CreateBombSpecial = SoundCue.CreateBombSpecial;
+    public const string LastHurrah = SoundCue.LastHurrah;
 
     /// <summary>Every cue the board asks for, with its position and delay (for the event log and tests).</summary>
     public event Action<string, Vector3, float>? Played;

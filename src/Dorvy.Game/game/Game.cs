@@ -11,7 +11,7 @@ namespace Dorvy.Game;
 /// evaluation and scoring to the next shape, and runs the end of a game. The rules themselves live in the board
 /// and the modes.
 /// </summary>
-public sealed partial class Game : Component
+public sealed partial class Game : Component, IWiredComponent
 {
     public Board? m_Board;
     /// <summary>Stored board layouts; the first is used for every game.</summary>
@@ -23,8 +23,6 @@ public sealed partial class Game : Component
     public LimitedShapesMode? m_NormalGameMode;
     public ZenMode? m_ZenGameMode;
     public Tutorial? m_Tutorial;
-    /// <summary>Remembers that a game was finished, for the new player's hint on the mode choice.</summary>
-    public FirstSteps? m_FirstSteps;
     public UI? m_UI;
     public Background? m_Background;
     public Background? m_Background2;
@@ -73,6 +71,24 @@ public sealed partial class Game : Component
     public bool HasSelectedLevel => false;
 
     protected override void Awake() => Scene.RegisterSingleton(this);
+
+    public void CheckWiring(WiringCheck check)
+    {
+        check.Require(this, m_Board, nameof(m_Board));
+        check.Require(this, m_BoardDefinitionPrefabs.Count > 0 ? m_BoardDefinitionPrefabs : null, "a board layout in " + nameof(m_BoardDefinitionPrefabs));
+        check.Require(this, m_TetrominoShelf, nameof(m_TetrominoShelf));
+        check.Require(this, m_TetrominoController, nameof(m_TetrominoController));
+        check.Require(this, m_LevelSelect, nameof(m_LevelSelect));
+        check.Require(this, m_BlitzGameMode, nameof(m_BlitzGameMode));
+        check.Require(this, m_NormalGameMode, nameof(m_NormalGameMode));
+        check.Require(this, m_ZenGameMode, nameof(m_ZenGameMode));
+        check.Require(this, m_UI, nameof(m_UI));
+        check.Require(this, m_Background, nameof(m_Background));
+        check.Require(this, m_Background2, nameof(m_Background2));
+        check.Require(this, m_BoardBackgroundElement, nameof(m_BoardBackgroundElement));
+        check.Require(this, m_BackgroundGlow, nameof(m_BackgroundGlow));
+        check.Require(this, m_MainTransitionController, nameof(m_MainTransitionController));
+    }
 
     protected override void Start()
     {
@@ -134,7 +150,7 @@ public sealed partial class Game : Component
         }
         else
         {
-            PlaySound("swoosh");
+            PlaySound(SoundCue.Swoosh);
             if (m_MainTransitionController != null) yield return Wait.For(m_MainTransitionController.AnimateTransitionOut_Routine(0.1f));
         }
 
@@ -164,7 +180,7 @@ public sealed partial class Game : Component
                 break;
         }
 
-        PlaySound("swoosh");
+        PlaySound(SoundCue.Swoosh);
         if (m_MainTransitionController != null) yield return Wait.For(m_MainTransitionController.AnimateTransitionIn_Routine(0f));
         m_IsChangingGameState = false;
         WriteLayoutEvent();
@@ -355,9 +371,8 @@ public sealed partial class Game : Component
         yield return Wait.Seconds(0.5f);
 
         m_UI?.OnBoardFinished();
-        PlaySound("game_over");
+        PlaySound(SoundCue.GameOver);
         m_CurrentGameMode?.OnEnd();
-        m_FirstSteps?.MarkGameFinished();
         WriteGameEndEvent();
         WriteLayoutEvent();
     }

@@ -96,7 +96,8 @@ public abstract class GameMode : Component
     {
         GCSettings.LatencyMode = m_LatencyBeforePlay ?? GCLatencyMode.Interactive;
         m_LatencyBeforePlay = null;
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
+        // A full collection, started in the background: a blocking one (and waiting for finalizers) held the
+        // frame in which a game ends for 16-25 ms.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
 }

@@ -8,8 +8,15 @@ using Dorvy.Game.Text;
 
 namespace Dorvy.Game;
 
-/// <summary>What the app tells the game scene about where it runs.</summary>
-public sealed record GameSceneOptions(string? DataDirectory);
+/// <summary>What the app or a test tells the game scene about where it runs.</summary>
+public sealed record GameSceneOptions(string? DataDirectory)
+{
+    /// <summary>Adds the platform the scene reaches the machine through; null: the desktop's, with its files in <see cref="DataDirectory"/>.</summary>
+    public Func<Scene, PlatformServices>? Platform { get; init; }
+
+    /// <summary>Runs on the built scene before its wiring is checked (tests leave a piece out with it).</summary>
+    public Action<Game>? BeforeWiringCheck { get; init; }
+}
 
 /// <summary>
 /// The composition root: builds every object, manager and screen of the game and connects them, as an
@@ -21,7 +28,7 @@ public static class GameScene
     {
         var content = new ContentLoader();
         TextDataCheck.RequireReadable(content);
-        AddPlatform(scene, options);
+        var platform = options.Platform?.Invoke(scene) ?? PlatformServices.AddDesktop(scene, options.DataDirectory);
 
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<SettingsManager>();
@@ -34,7 +41,7 @@ public static class GameScene
         var scores = managers.AddComponent<ScoreManager>();
         scores.SetSaveObjectId("6f0e2b51-7c0a-4c8e-9d0b-3f1f2a9c5e11");
 
-        AudioSetup.Build(scene, AudioContent.Load(content), Path.Combine(PlatformServices.Instance.DataFolder.Path, DesktopVolume.FileName));
+        AudioSetup.Build(scene, AudioContent.Load(content), Path.Combine(platform.DataFolder.Path, DesktopVolume.FileName));
 
         var camera = CreateCamera(scene);
         LookScene.Build(scene, content);
@@ -60,12 +67,29 @@ public static class GameScene
         var ui = scene.CreateObject("UI").AddComponent<UI>();
         ui.m_Game = game;
         game.m_UI = ui;
-        var firstSteps = new FirstSteps(PlatformServices.Instance.Preferences, scores);
+        var firstSteps = new FirstSteps(platform.Preferences, scores);
         ui.m_FirstSteps = firstSteps;
-        game.m_FirstSteps = firstSteps;
         GameScreens.Build(scene, game, ui, content, recorder);
         TutorialScene.Build(scene, game, ui, content, firstSteps);
+        options.BeforeWiringCheck?.Invoke(game);
+        WiringCheck.Scene(scene, check => RequireManagers(scene, check));
         return game;
+    }
+
+    /// <summary>The managers every part of the game reaches through the scene.</summary>
+    private static void RequireManagers(Scene scene, WiringCheck check)
+    {
+        check.RequireInScene<PlatformServices>(scene);
+        check.RequireInScene<SettingsManager>(scene);
+        check.RequireInScene<SaveLoadManager>(scene);
+        check.RequireInScene<TextManager>(scene);
+        check.RequireInScene<AchievementManager>(scene);
+        check.RequireInScene<ScoreManager>(scene);
+        check.RequireInScene<AudioManager>(scene);
+        check.RequireInScene<PaletteManager>(scene);
+        check.RequireInScene<MaterialManager>(scene);
+        check.RequireInScene<TileShaderManager>(scene);
+        check.RequireInScene<ObjectPoolManager>(scene);
     }
 
     /// <summary>
@@ -100,14 +124,6 @@ public static class GameScene
         catch (ContentException) { }
     }
 
-    private static void AddPlatform(Scene scene, GameSceneOptions options)
-    {
-        var commandLine = options.DataDirectory == null
-            ? Array.Empty<string>()
-            : new[] { PlatformServices.DataDirOption, options.DataDirectory };
-        PlatformServices.AddDesktop(scene, commandLine);
-    }
-
     /// <summary>An orthographic camera high above the board, looking straight down at it.</summary>
     private static Camera CreateCamera(Scene scene)
     {
@@ -136,6 +152,8 @@ public static class GameScene
         var controller = scene.CreateObject("Shape Controller").AddComponent<TetrominoController>();
         controller.TetrominoShelf = shelf;
         controller.Board = game.m_Board;
+        var settings = scene.GetSingleton<SettingsManager>() ?? throw new InvalidOperationException("The shape controller needs the SettingsManager for click to place.");
+        controller.ClickToPlace = () => settings.ToggleClickToPlace;
         game.m_TetrominoShelf = shelf;
         game.m_TetrominoController = controller;
     }

@@ -67,7 +67,7 @@ public abstract class ScoringGameMode : GameMode
     {
         m_IsCountingDown = true;
         yield return Wait.Seconds(preReadyDelay);
-        AudioManager.Instance?.PlaySound("countdown");
+        AudioManager.Instance?.PlaySound(SoundCue.Countdown);
         yield return Wait.Seconds(countdownDelay);
         m_IsCountingDown = false;
         OnCountdownEnded();

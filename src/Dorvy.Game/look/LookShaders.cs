@@ -55,7 +55,8 @@ public enum TileShaderKind
 public static class LookShaders
 {
     public const string TileShaderName = "Tile";
-    public const string HalftoneShaderName = "Hidden/Halftone";
+    public const string HalftoneShaderName = ScreenShaders.ScreenEffectsShaderName;
+    public const string HalftoneKeyword = "HALFTONE_ON";
     public const string CgaHalftoneShaderName = "Hidden/CGAHalftone";
 
     public static Shader CreateTileShader()
@@ -88,7 +89,11 @@ public static class LookShaders
             Float(TileShaderProperty.Kind, 0f),
             Float(TileShaderProperty.Power, 0f),
             new ShaderProperty(TileShaderProperty.GlobalBlueNoiseTex, ShaderPropertyType.Texture),
-        }, new[] { TileShaderProperty.KeywordNoRotation, TileShaderProperty.KeywordShapesRounded, TileShaderProperty.KeywordShapesJelly });
+        }, new[] { TileShaderProperty.KeywordNoRotation, TileShaderProperty.KeywordShapesRounded, TileShaderProperty.KeywordShapesJelly })
+        {
+            // A board is a hundred of these quads: drawn together, not one draw per tile.
+            Batched = true,
+        };
     }
 
     /// <summary>The halftone-pattern screen effect: the image broken into a dot screen whose dots follow the brightness.</summary>
@@ -97,7 +102,7 @@ public static class LookShaders
         Float("_DotSize", 6f),
         Float("_Strength", 0.35f),
         Float("_Angle", 0.4f),
-    });
+    }, new[] { HalftoneKeyword }) { FoldsEffects = true };
 
     /// <summary>A four-colour ordered-dither look of the camera image.</summary>
     public static Shader CreateCgaHalftoneShader() => new(CgaHalftoneShaderName, new[]

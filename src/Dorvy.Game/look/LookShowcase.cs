@@ -88,6 +88,10 @@ public static class LookShowcase
         content ??= new ContentLoader();
         scene.TargetFrameRate = 60;
         var look = LookScene.Build(scene, content);
+        // The game's screen distortion too, so that every screen-effect style shows here.
+        var distortion = look.Camera.SceneObject.AddComponent<PP_Vignette>();
+        var screenEffects = scene.FindFirst<ScreenEffectsController>();
+        if (screenEffects != null) screenEffects.m_VignetteEffect = distortion.Effect;
 
         var board = scene.CreateObject("Board");
         board.Transform.Position = new Vector3(-1.5f, 0f, 0f);
@@ -168,6 +172,8 @@ public sealed class LookShowcaseHighlights : Component
         {
             m_Cleared = true;
             Tiles[ClearedColumn, ClearedRow]?.Deactivate(0f);
+            // The burst sends a wave through the screen, as a big match does in the game.
+            Scene.MainCamera?.GetComponent<PP_Vignette>()?.PulseDistortion(new Vector2(0.8f, 0.2f), 1.25f, 0.5f);
         }
         if (m_Applied || Tiles == null || Time.Time < 0.9f) return;
         m_Applied = true;

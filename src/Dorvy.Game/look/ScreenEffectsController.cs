@@ -52,7 +52,8 @@ public static class HalftoneEffect
         var material = new Material(LookShaders.CreateHalftoneShader(), EffectName);
         material.SetFloat("_DotSize", dotSize);
         material.SetFloat("_Strength", strength);
-        return new ImageEffect(EffectName, material);
+        material.EnableKeyword(LookShaders.HalftoneKeyword);
+        return new ImageEffect(EffectName, material) { Idle = strength <= 0f };
     }
 }
 

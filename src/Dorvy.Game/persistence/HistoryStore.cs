@@ -107,9 +107,10 @@ public sealed class HistoryStore
 
     private void WriteNow(byte[] bytes, LogSink log)
     {
+        // A data folder that has gone is not made again here: the game's other files report that to the player,
+        // and the next game's write brings the whole history back once the folder is there.
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(m_Path) ?? ".");
             m_File.WriteAllBytes(m_Path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -26,9 +26,7 @@ public sealed class SaveLoadManager : Component
 
     private readonly AtomicFile m_File = new();
     private bool m_EncryptSaveData;
-    private string m_EncryptionPassword = DefaultEncryptionPassword;
     private string m_PasswordUniqueModifier = DefaultEncryptionPassword;
-    private bool m_PassphraseFromPreferences;
     private bool m_RunTests;
     private SaveData? m_CurrentlyLoadedSaveData;
     private bool m_IsSaving;
@@ -59,18 +57,10 @@ public sealed class SaveLoadManager : Component
     public bool EncryptSaveData { get => m_EncryptSaveData; set => m_EncryptSaveData = value; }
 
     /// <summary>
-    /// The passphrase the cipher starts with; the installation's own passphrase from the preferences store
-    /// replaces it when the manager wakes. Set it before the manager wakes to change the starting value.
+    /// The passphrase the cipher starts with. The installation's own passphrase from the preferences store
+    /// always replaces it when the manager wakes, so it is not a setting: a value set here would never be used.
     /// </summary>
-    public string EncryptionPassword
-    {
-        get => m_EncryptionPassword;
-        set
-        {
-            m_EncryptionPassword = value;
-            if (!UsePasswordUniqueModifier || !m_PassphraseFromPreferences) m_PasswordUniqueModifier = value;
-        }
-    }
+    public string EncryptionPassword => DefaultEncryptionPassword;
 
     /// <summary>Development switch: save and load a test file at start.</summary>
     public bool RunTests { get => m_RunTests; set => m_RunTests = value; }
@@ -248,7 +238,6 @@ public sealed class SaveLoadManager : Component
     {
         Scene.RegisterSingleton(this);
         if (UsePasswordUniqueModifier) m_PasswordUniqueModifier = InstallationPassphrase(PlatformServices.Instance.Preferences);
-        m_PassphraseFromPreferences = UsePasswordUniqueModifier;
     }
 
     protected override void Start()

@@ -9,8 +9,6 @@ namespace Dorvy.Game.Platform;
 /// </summary>
 public sealed class PlatformServices : Component
 {
-    public const string DataDirOption = "--data-dir";
-
     private IPersistentDataFolder? m_DataFolder;
 
     /// <summary>The registered platform of the current scene, or the first one found in it.</summary>
@@ -41,28 +39,15 @@ public sealed class PlatformServices : Component
     }
 
     /// <summary>
-    /// The desktop platform: the user's data folder, or the folder after "--data-dir" on the command line,
-    /// with the preferences kept in that same folder.
+    /// The desktop platform: the given data folder (null: the user's), with the preferences kept in that same folder.
     /// </summary>
-    public static PlatformServices AddDesktop(Scene scene, IReadOnlyList<string> commandLine)
+    public static PlatformServices AddDesktop(Scene scene, string? dataDirectory)
     {
-        var folder = new DesktopDataFolder(DataDirFrom(commandLine));
+        var folder = new DesktopDataFolder(dataDirectory);
         var preferences = new JsonPreferencesStore(folder);
         var platform = AddTo(scene, folder, preferences, new DesktopSystemInformation());
         if (preferences.LoadProblem != null) Log.Warning(preferences.LoadProblem);
         return platform;
-    }
-
-    /// <summary>The folder given after "--data-dir" (or as "--data-dir=PATH"), or null when there is none.</summary>
-    public static string? DataDirFrom(IReadOnlyList<string> commandLine)
-    {
-        for (var i = 0; i < commandLine.Count; i++)
-        {
-            var argument = commandLine[i];
-            if (argument == DataDirOption && i + 1 < commandLine.Count) return commandLine[i + 1];
-            if (argument.StartsWith(DataDirOption + "=", StringComparison.Ordinal)) return argument[(DataDirOption.Length + 1)..];
-        }
-        return null;
     }
 
     protected override void Awake() => Scene.RegisterSingleton(this);

@@ -16,7 +16,7 @@ public sealed class GooglePlay : Component
     /// <summary>Seconds between start and the automatic sign-in.</summary>
     public const float AuthenticateDelay = 1.0f;
 
-    public const string ButtonClickCue = "button_click";
+    public const string ButtonClickCue = SoundCue.ButtonClick;
 
     private IGameService? m_Service;
     private AuthenticationMessageStatus m_Status = AuthenticationMessageStatus.None;

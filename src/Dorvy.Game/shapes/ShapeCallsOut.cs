@@ -13,8 +13,8 @@ namespace Dorvy.Game;
 /// </summary>
 internal static class ShapeCallsOut
 {
-    public const string SpawnTetrominoCue = "spawn_tetromino";
-    public const string RotateTetrominoCue = "rotate_tetromino";
+    public const string SpawnTetrominoCue = SoundCue.SpawnTetromino;
+    public const string RotateTetrominoCue = SoundCue.RotateTetromino;
 
     public static Handedness Handedness => SettingsManager.Instance?.Handedness ?? Handedness.Right;
 

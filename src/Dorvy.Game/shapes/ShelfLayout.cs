@@ -8,11 +8,14 @@ namespace Dorvy.Game;
 /// under it in a tall one, with the next shape a little further out. Both hands' anchors are always placed,
 /// since the shelf reads the handedness at every spawn.
 /// </summary>
-public sealed class ShelfLayout : Component
+public sealed class ShelfLayout : Component, IWiredComponent
 {
     public Board? m_Board;
     /// <summary>The shelf whose shapes follow the anchors when they move.</summary>
     public TetrominoShelf? m_Shelf;
+
+    public void CheckWiring(WiringCheck check) => check.Require(this, m_Board, nameof(m_Board));
+
     public Transform? m_CurrentRight;
     public Transform? m_NextRight;
     public Transform? m_CurrentLeft;

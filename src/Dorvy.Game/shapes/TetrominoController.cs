@@ -8,7 +8,7 @@ namespace Dorvy.Game;
 /// drag as a placement attempt, and a tap, a lifted second finger or the secondary mouse button
 /// rotates the current shape. The keyboard and a gamepad move the shape cell by cell (see the other half).
 /// </summary>
-public sealed partial class TetrominoController : Component
+public sealed partial class TetrominoController : Component, IWiredComponent
 {
     public const float DefaultDraggableClickInputDuration = 0.15f;
     /// <summary>A drag that moved the shape less than this (world units), quickly, is a tap.</summary>
@@ -27,6 +27,9 @@ public sealed partial class TetrominoController : Component
     public event Action<Tetromino?>? OnTetrominoRotate;
 
     public TetrominoShelf? TetrominoShelf { get => m_TetrominoShelf; set => m_TetrominoShelf = value; }
+
+    public void CheckWiring(WiringCheck check) => check.Require(this, m_TetrominoShelf, nameof(TetrominoShelf));
+
 
     /// <summary>The longest drag, in seconds, that still counts as a tap.</summary>
     public float DraggableClickInputDuration { get => m_DraggableClickInputDuration; set => m_DraggableClickInputDuration = value; }
@@ -48,6 +51,11 @@ public sealed partial class TetrominoController : Component
             release = first.Phase is TouchPhase.Ended or TouchPhase.Canceled;
             rotate = input.TouchCount > 1 && input.GetTouch(1).Phase is TouchPhase.Ended or TouchPhase.Canceled;
             pointer = first.Position;
+        }
+        else if (ClicksToPlace && CarryByClicks(input))
+        {
+            UpdateHeldControl(input);
+            return;
         }
         else
         {
@@ -98,7 +106,6 @@ public sealed partial class TetrominoController : Component
         OnTetrominoRelease?.Invoke(m_CurrentTetromino);
     }
 
-    /// <summary>The R key turns the shape on the shelf, when there is one, and announces it like a gesture.</summary>
     private void RotateGesture()
     {
         m_TetrominoShelf?.RotateCurrentTetromino();

@@ -40,7 +40,7 @@ public sealed class StringElementData
 /// </summary>
 public abstract partial class TextBase : Component
 {
-    public const string WriteLetterCue = "write_letter";
+    public const string WriteLetterCue = SoundCue.WriteLetter;
     public const string HiddenOpenTag = "<color=#ffffff00>";
     public const string HiddenCloseTag = "</color>";
 

@@ -101,6 +101,10 @@ public static partial class TextIds
     public const string HighScoresEmpty = "E83oYTGm";
     /// <summary>Achievements</summary>
     public const string AchievementsTitle = "eanEAMj3";
+    /// <summary>completed</summary>
+    public const string AchievementCompleted = "Cm7pLq2V";
+    /// <summary>not completed</summary>
+    public const string AchievementNotCompleted = "Nx4cRt8K";
 
     // Settings
     /// <summary>Settings</summary>

@@ -4,13 +4,12 @@ using Dorvy.Game.Platform;
 namespace Dorvy.Game;
 
 /// <summary>
-/// Whether the player is new: no game ever finished and no tutorial ever run. Both are remembered in the
-/// preferences store; high scores of an earlier version count as finished games too.
+/// Whether the player is new: no game ever finished (every finished Blitz or Normal game leaves a high score in the
+/// save) and no tutorial ever run (remembered in the preferences store).
 /// </summary>
 public sealed class FirstSteps
 {
     public const string TutorialRunKey = "dorvy_tutorial_run";
-    public const string GameFinishedKey = "dorvy_game_finished";
 
     private readonly IPreferencesStore m_Preferences;
     private readonly ScoreManager? m_Scores;
@@ -21,12 +20,9 @@ public sealed class FirstSteps
         m_Scores = scores;
     }
 
-    public bool IsFirstPlay =>
-        !m_Preferences.HasKey(TutorialRunKey) && !m_Preferences.HasKey(GameFinishedKey) && !HasHighScores();
+    public bool IsFirstPlay => !m_Preferences.HasKey(TutorialRunKey) && !HasHighScores();
 
     public void MarkTutorialRun() => Mark(TutorialRunKey);
-
-    public void MarkGameFinished() => Mark(GameFinishedKey);
 
     private bool HasHighScores() =>
         m_Scores != null && (m_Scores.GetHighScores(GameModes.Blitz, 1) is { Count: > 0 } || m_Scores.GetHighScores(GameModes.Normal, 1) is { Count: > 0 });

@@ -30,6 +30,7 @@ public sealed class Tutorial : Component
     /// <summary>The game has entered the tutorial state: the overlay starts empty and the first step begins.</summary>
     public void StartTutorial()
     {
+        StopAllSequences();
         m_UITutorial?.ResetOverlay();
         m_UITutorial?.SetTutorialTextHeaderVisibility(true);
         m_CurrentTutorialStep = null;
@@ -59,10 +60,18 @@ public sealed class Tutorial : Component
     /// <summary>Stops the running step and returns to the main screen.</summary>
     public void StopTutorial()
     {
-        // A request while the screen is changing would be dropped by the controller; the tutorial is left alone then.
-        if (m_Game is { IsChangingGameState: true }) return;
         StopCurrentStep();
-        m_Game?.ChangeGameState(GameState.Main);
+        if (m_Game == null) return;
+        // The controller drops a request while the screen is changing (an empty tutorial ends as it opens): ask once it is done.
+        if (m_Game.IsChangingGameState) StartSequence(LeaveAfterChange_Routine());
+        else m_Game.ChangeGameState(GameState.Main);
+    }
+
+    private IEnumerator<Wait> LeaveAfterChange_Routine()
+    {
+        var game = m_Game!;
+        yield return Wait.Until(() => !game.IsChangingGameState);
+        if (game.CurrentGameState == GameState.Tutorial) game.ChangeGameState(GameState.Main);
     }
 
     /// <summary>The game is leaving the tutorial state (finished, the menu button or Escape): the running step stops at once.</summary>

@@ -104,7 +104,7 @@ public static class TutorialScene
         title.SceneObject.AddComponent<ShrinkTextToFit>().m_MaxFontSize = 34f;
         var body = PlainText(scene, "Tutorial Text", p, "", TutorialPanelLayout.MaxBodyFontSize, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(460f, 100f));
         body.VerticalAlignment = VerticalAlignment.Top;
-        var next = Button(scene, "Button Continue", p, TextIds.TutorialContinue, new Vector2(0.5f, 0f), Vector2.Zero,
+        var next = Button(scene, "Button Tutorial Continue", p, TextIds.TutorialContinue, new Vector2(0.5f, 0f), Vector2.Zero,
             new Vector2(220f, TutorialPanelLayout.ButtonHeight), overlay.ContinueButtonPressed, 24f);
         next.SceneObject.AddComponent<PaletteColorImage>().m_Color = AccentColor;
 

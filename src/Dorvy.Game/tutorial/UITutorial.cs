@@ -11,7 +11,7 @@ namespace Dorvy.Game;
 /// </summary>
 public sealed class UITutorial : Component
 {
-    public const string ButtonClickCue = "button_click";
+    public const string ButtonClickCue = SoundCue.ButtonClick;
 
     public Tutorial? m_Tutorial;
     public SceneObject? m_ContinueButton;
@@ -43,7 +43,17 @@ public sealed class UITutorial : Component
         OnContinueButton.Invoke();
     }
 
-    public void SetContinueButtonActive(bool active) => m_ContinueButton?.SetActive(active);
+    /// <summary>Shows or hides the continue button; a shown button takes the keyboard focus, so Enter or Space press it.</summary>
+    public void SetContinueButtonActive(bool active)
+    {
+        if (m_ContinueButton == null) return;
+        m_ContinueButton.SetActive(active);
+        var button = m_ContinueButton.GetComponent<Selectable>();
+        var events = InterfaceInput.Of(Scene);
+        if (events == null || button == null) return;
+        if (active) events.Select(button);
+        else if (events.Selected == button) events.Select(null);
+    }
 
     public void ClearTutorialTitleText() => Clear(m_TutorialTitleText);
 

@@ -8,9 +8,12 @@ namespace Dorvy.Game;
 /// The surface behind the board. A placement or a touch sends one expanding polygon ring across it in the
 /// colour of a tile state; a new ring replaces the old one.
 /// </summary>
-public sealed class Background : Component
+public sealed class Background : Component, IWiredComponent
 {
     public QuadRenderer? m_BackgroundRenderer;
+
+    public void CheckWiring(WiringCheck check) => check.Require(this, m_BackgroundRenderer, nameof(m_BackgroundRenderer));
+
     public float m_Duration = 1f;
     public float m_RegularOpacity = 0.25f;
     public float m_SpecialOpacity = 0.75f;

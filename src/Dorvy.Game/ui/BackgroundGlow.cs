@@ -4,9 +4,12 @@ using Dorvy.Game.Look;
 namespace Dorvy.Game;
 
 /// <summary>A soft glow behind the board in the colour the held shape would clear.</summary>
-public sealed class BackgroundGlow : Component
+public sealed class BackgroundGlow : Component, IWiredComponent
 {
     public QuadRenderer? m_Renderer;
+
+    public void CheckWiring(WiringCheck check) => check.Require(this, m_Renderer, nameof(m_Renderer));
+
 
     private static readonly Color s_Clear = new(0f, 0f, 0f, 0f);
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Look;
 using static Dorvy.Game.InterfaceBuilder;
 
 namespace Dorvy.Game;
@@ -53,10 +52,9 @@ public sealed class CalendarView : ChartView
     }
 
     /// <summary>Fills the five weeks that end with <paramref name="today"/>.</summary>
-    public void Show(GameHistory history, DateOnly today, string attemptsWord)
+    public void Show(GameHistory history, DateOnly today, string attemptsWord, Color accent)
     {
         var first = today.AddDays(1 - Days);
-        var accent = PaletteManager.Instance?.GetColor(AccentColor) ?? ButtonHoverColor;
         var tips = new string[Days];
         for (int i = 0; i < Days; i++)
         {

@@ -55,8 +55,8 @@ public abstract class ChartView : Component
         if (m_Pointer != null) m_Pointer.m_Count = tooltips.Length;
     }
 
-    /// <summary>An axis number that fits its place: grouped digits up to a million, shortened beyond.</summary>
-    public static string AxisText(ulong value) => value >= 1_000_000 ? UIStatistics.Short(value) : GameSeed.Grouped(value);
+    /// <summary>An axis number that fits its place: grouped digits below 100 000, shortened from there ("150k", "2.5M").</summary>
+    public static string AxisText(ulong value) => value >= 100_000 ? UIStatistics.Short(value) : GameSeed.Grouped(value);
 
     /// <summary>A point of the plot (0…1 each way) in the card's units.</summary>
     protected Vector2 PlotPoint(float x, float y) =>
@@ -148,7 +148,7 @@ public sealed class LineChartView : ChartView
         view.m_BestDot = Card(scene, "Recent Best Dot", card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(18f, 18f), Color.White, 9f);
         PaletteTint(view.m_BestDot, BestColour);
         view.m_BestLabel = LocalText(scene, "Recent Best Label", card, Text.TextIds.ChartBestMark, 16f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 22f), bold: true);
-        PaletteTint(view.m_BestLabel, BestColour);
+        view.m_BestLabel.SceneObject.GetComponent<InterfaceTextColor>()!.m_Preferred = BestColour;
         float left = plotCentre.X - plotSize.X / 2f, bottom = plotCentre.Y - plotSize.Y / 2f, top = plotCentre.Y + plotSize.Y / 2f;
         view.m_YMax = AxisNumber(scene, card, "Recent Axis Max", new Vector2(left - 46f, top), HorizontalAlignment.Right);
         view.m_YMid = AxisNumber(scene, card, "Recent Axis Mid", new Vector2(left - 46f, plotCentre.Y), HorizontalAlignment.Right);

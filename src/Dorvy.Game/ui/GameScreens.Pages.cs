@@ -39,6 +39,7 @@ public static partial class GameScreens
         ui.m_ShapeInsetToggle = SwitchRow(scene, t, "Shape Inset", TextIds.SettingsShapeInset, ui.OnToggleShapeInset);
         ui.m_ScreenEffectsToggle = SwitchRow(scene, t, "Screen Effects", TextIds.SettingsScreenEffects, ui.OnToggleScreenEffects);
         ui.m_ScreenShakeToggle = SwitchRow(scene, t, "Screen Shake", TextIds.SettingsScreenShake, ui.OnToggleScreenShake);
+        ui.m_ClickToPlaceToggle = SwitchRow(scene, t, "Click To Place", TextIds.SettingClickToPlace, ui.OnToggleClickToPlace);
         ui.m_MusicToggle = SwitchRow(scene, t, "Music", TextIds.SettingsMusic, ui.OnToggleMusic);
         ui.m_SoundEffectsToggle = SwitchRow(scene, t, "Sound Effects", TextIds.SettingsSoundFx, ui.OnToggleSoundFx);
         ui.m_MasterVolumeSlider = SliderRow(scene, t, "Master Volume", TextIds.SettingsMasterVolume, ui.OnMasterVolumeChanged);
@@ -151,8 +152,11 @@ public static partial class GameScreens
             element.m_NameText.HorizontalAlignment = HorizontalAlignment.Left;
             element.m_DescriptionText = PlainText(s, "Description", obj.Transform, "", 17f, TopLeft, new Vector2(270f, -58f), new Vector2(500f, 40f), QuietTextColor);
             element.m_DescriptionText.HorizontalAlignment = HorizontalAlignment.Left;
-            element.m_ProgressText = PlainText(s, "Progress", obj.Transform, "", 17f, new Vector2(1f, 1f), new Vector2(-80f, -24f), new Vector2(140f, 30f), QuietTextColor);
+            element.m_ProgressText = PlainText(s, "Progress", obj.Transform, "", 17f, new Vector2(1f, 1f), new Vector2(-100f, -24f), new Vector2(180f, 30f), QuietTextColor);
             element.m_ProgressText.HorizontalAlignment = HorizontalAlignment.Right;
+            var fit = element.m_ProgressText.SceneObject.AddComponent<ShrinkTextToFit>();
+            fit.m_MaxFontSize = 17f;
+            fit.m_MinFontSize = 12f;
             element.m_ProgressText.SceneObject.AddComponent<ProgressLabelTint>();
             return obj;
         });
@@ -210,10 +214,10 @@ public sealed class ProgressLabelTint : Component
 {
     protected override void LateUpdate()
     {
-        var label = GetComponent<Label>();
         var colour = GetComponent<InterfaceTextColor>();
-        if (label == null || colour == null) return;
-        bool done = label.Text == UIAchievements.CompletedText;
+        var element = Transform.Parent?.SceneObject.GetComponent<UIAchievementListElement>();
+        if (colour == null || element == null) return;
+        bool done = element.m_IsCompleted;
         colour.m_Preferred = done ? InterfaceBuilder.AccentColor : null;
     }
 }

@@ -20,24 +20,35 @@ public static partial class GameScreens
         ui.m_Recorder = recorder;
         ui.m_StatisticsUIScreenObject = BuildStatisticsScreen(scene, root, ui, recorder);
         if (ui.m_MainMenuPanel != null)
-            Button(scene, "Button Statistics", ui.m_MainMenuPanel.Transform, TextIds.MenuStatistics, Centre, new Vector2(0f, -235f), new Vector2(250f, 60f), ui.OnButtonStatistics, 24f);
+            FittedButton(scene, "Button Statistics", ui.m_MainMenuPanel.Transform, TextIds.MenuStatistics, Centre, new Vector2(0f, -235f), new Vector2(250f, 60f), ui.OnButtonStatistics, 24f);
         if (ui.m_ModeChoicePanel != null)
         {
             var c = ui.m_ModeChoicePanel.Transform;
-            Button(scene, "Button Daily Challenge", c, TextIds.DailyTitle, Bottom, new Vector2(-260f, 60f), new Vector2(260f, 60f), ui.OnButtonDailyChallenge, 22f);
-            Button(scene, "Button Play Seed", c, TextIds.MenuPlaySeed, Bottom, new Vector2(260f, 60f), new Vector2(260f, 60f), () => ui.ShowSeedChoice(true), 22f);
+            FittedButton(scene, "Button Daily Challenge", c, TextIds.DailyTitle, Bottom, new Vector2(-260f, 60f), new Vector2(260f, 60f), ui.OnButtonDailyChallenge, 22f);
+            FittedButton(scene, "Button Play Seed", c, TextIds.MenuPlaySeed, Bottom, new Vector2(260f, 60f), new Vector2(260f, 60f), () => ui.ShowSeedChoice(true), 22f);
             BuildSeedChoice(scene, ui.m_ModeChoicePanel.Transform.Parent!, ui, game);
         }
-        if (ui.m_InGameUIScreenObject != null) BuildResultDetails(scene, ui.m_InGameUIScreenObject.Transform, ui, recorder);
+        if (ui.m_InGameUIScreenObject == null) return;
+        BuildResultDetails(scene, ui.m_InGameUIScreenObject.Transform, ui, recorder);
+        var badge = ui.m_InGameUIScreenObject.AddComponent<PracticeBadge>();
+        badge.m_Game = game;
+        badge.m_Recorder = recorder;
+        var practice = LocalText(scene, "Daily Practice Badge", ui.m_InGameUIScreenObject.Transform, TextIds.ResultPractice, 18f, Bottom, new Vector2(0f, 22f), new Vector2(1000f, 26f));
+        PaletteLabel(practice, ColorPaletteColor.Color1ShapeE);
+        badge.m_Text = practice.SceneObject.GetComponent<TextApplicator>();
     }
 
     private static SceneObject BuildStatisticsScreen(Scene scene, Transform root, UI ui, GameRecorder recorder)
     {
         var screen = Panel(scene, "Statistics Screen", root);
         var t = screen.Transform;
-        var page = screen.AddComponent<UIStatistics>();
-        page.m_Recorder = recorder;
-        page.m_UI = ui;
+        var page = screen.AddComponent(new UIStatistics
+        {
+            m_Recorder = recorder,
+            m_UI = ui,
+            m_Text = scene.FindFirst<TextManager>(),
+            m_Palette = scene.FindFirst<PaletteManager>(),
+        });
         ui.m_UIStatistics = page;
         LocalText(scene, "Statistics Screen Title", t, TextIds.StatisticsTitle, 52f, Top, new Vector2(0f, -64f), new Vector2(900f, 70f), bold: true);
         var tabIds = new[] { TextIds.ModeBlitz, TextIds.ModeNormal, TextIds.ModeZen, TextIds.StatisticsDailyTab };
@@ -45,7 +56,7 @@ public static partial class GameScreens
         for (int i = 0; i < tabIds.Length; i++)
         {
             var tab = (StatisticsTab)i;
-            var button = Button(scene, "Button Statistics Tab " + tabNames[i], t, tabIds[i], Top, new Vector2(-300f + i * 200f, -138f), new Vector2(184f, 50f),
+            var button = FittedButton(scene, "Button Statistics Tab " + tabNames[i], t, tabIds[i], Top, new Vector2(-300f + i * 200f, -138f), new Vector2(184f, 50f),
                 () => page.OnButtonTab(tab), 22f);
             page.m_Tabs.Add(button.GetComponent<Image>()!);
         }
@@ -125,10 +136,10 @@ public static partial class GameScreens
         var status = LocalText(scene, "Daily Status", left, TextIds.DailyOpenInfo, 18f, Centre, new Vector2(0f, 128f), new Vector2(340f, 70f), QuietTextColor);
         status.WordWrap = true;
         page.m_DailyStatus = status.SceneObject.GetComponent<TextApplicator>();
-        var play = Button(scene, "Button Daily Play", left, TextIds.DailyPlay, Centre, new Vector2(0f, 62f), new Vector2(320f, 58f), page.OnButtonPlayDaily, 21f);
+        var play = FittedButton(scene, "Button Daily Play", left, TextIds.DailyPlay, Centre, new Vector2(0f, 62f), new Vector2(320f, 58f), page.OnButtonPlayDaily, 21f);
         play.SceneObject.AddComponent<PaletteColorImage>().m_Color = AccentColor;
         page.m_DailyPlayText = play.SceneObject.Transform.Children[0].SceneObject.GetComponent<TextApplicator>();
-        Button(scene, "Button Daily Copy", left, TextIds.DailyCopy, Centre, new Vector2(0f, -6f), new Vector2(320f, 52f), page.OnButtonCopyDaily, 21f);
+        FittedButton(scene, "Button Daily Copy", left, TextIds.DailyCopy, Centre, new Vector2(0f, -6f), new Vector2(320f, 52f), page.OnButtonCopyDaily, 21f);
         var message = LocalText(scene, "Daily Message", left, TextIds.DailyCopied, 17f, Centre, new Vector2(0f, -48f), new Vector2(340f, 26f));
         PaletteLabel(message, AccentColor);
         page.m_DailyMessage = message.SceneObject.GetComponent<TextApplicator>();
@@ -145,6 +156,19 @@ public static partial class GameScreens
         var right = Card(scene, "Daily Calendar Card", t, Centre, new Vector2(200f, -22f), new Vector2(740f, 505f), CardColor, 22f).SceneObject.Transform;
         ChartTitle(scene, right, "Daily Calendar Title", TextIds.DailyCalendar, new Vector2(0f, 218f), 600f);
         page.m_Calendar = CalendarView.Build(scene, right, new Vector2(0f, -20f), new Vector2(700f, 400f));
+    }
+
+    /// <summary>A button whose name stays on one line and shrinks to fit, for the long names of some languages.</summary>
+    private static Button FittedButton(Scene scene, string name, Transform parent, string textId, Vector2 anchor, Vector2 position, Vector2 size,
+        Action onClick, float textSize)
+    {
+        var button = Button(scene, name, parent, textId, anchor, position, size, onClick, textSize);
+        var label = button.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
+        label.WordWrap = false;
+        label.RectTransform.OffsetMin = new Vector2(12f, 0f);
+        label.RectTransform.OffsetMax = new Vector2(-12f, 0f);
+        label.SceneObject.AddComponent<ShrinkTextToFit>().m_MaxFontSize = textSize;
+        return button;
     }
 
     private static void ChartTitle(Scene scene, Transform card, string name, string textId, Vector2 position, float width)
@@ -174,7 +198,12 @@ public static partial class GameScreens
         text = label.SceneObject.GetComponent<TextApplicator>()!;
     }
 
-    private static void PaletteLabel(Label label, ColorPaletteColor colour) => label.SceneObject.AddComponent<PaletteColorImage>().m_Color = colour;
+    /// <summary>A text in a palette colour wherever that colour reads on what is behind it.</summary>
+    private static void PaletteLabel(Label label, ColorPaletteColor colour)
+    {
+        var text = label.SceneObject.GetComponent<InterfaceTextColor>() ?? label.SceneObject.AddComponent<InterfaceTextColor>();
+        text.m_Preferred = colour;
+    }
 
     /// <summary>The seed choice: the field, Paste, the message line, the three modes and Back.</summary>
     private static void BuildSeedChoice(Scene scene, Transform mainScreen, UI ui, Game game)
@@ -187,7 +216,7 @@ public static partial class GameScreens
         var entry = panel.AddComponent<SeedEntry>();
         entry.m_Game = game;
         entry.m_Field = PlainText(scene, "Seed Field Text", field.SceneObject.Transform, "", 36f, Centre, Vector2.Zero, new Vector2(360f, 60f), bold: true);
-        Button(scene, "Button Seed Paste", t, TextIds.SeedPaste, Centre, new Vector2(210f, 40f), new Vector2(150f, 60f), entry.OnButtonPaste, 22f);
+        FittedButton(scene, "Button Seed Paste", t, TextIds.SeedPaste, Centre, new Vector2(210f, 40f), new Vector2(150f, 60f), entry.OnButtonPaste, 22f);
         var message = LocalText(scene, "Seed Message", t, TextIds.SeedEmpty, 19f, Centre, new Vector2(0f, -16f), new Vector2(760f, 28f));
         PaletteLabel(message, ColorPaletteColor.Color1ShapeA);
         entry.m_Message = message.SceneObject.GetComponent<TextApplicator>();
@@ -211,7 +240,7 @@ public static partial class GameScreens
     /// <summary>The lower card of a finished game: this game against the average, the rank and the seed.</summary>
     private static void BuildResultDetails(Scene scene, Transform inGame, UI ui, GameRecorder recorder)
     {
-        var card = Card(scene, "Result Details", inGame, Centre, new Vector2(0f, -205f), new Vector2(560f, 220f), CardColor, 24f);
+        var card = Card(scene, "Result Details", inGame, Centre, new Vector2(0f, -205f), new Vector2(560f, 220f), new Color(CardColor.R, CardColor.G, CardColor.B, 0.97f), 24f);
         var t = card.SceneObject.Transform;
         var details = card.SceneObject.AddComponent<UIResultDetails>();
         details.m_Recorder = recorder;

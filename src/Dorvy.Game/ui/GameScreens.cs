@@ -91,8 +91,9 @@ public static partial class GameScreens
 
         var menu = Panel(scene, "Main Menu", t);
         var m = menu.Transform;
-        var play = Button(scene, "Button Play", m, TextIds.MenuPlay, Centre, new Vector2(0f, 20f), new Vector2(400f, 84f), ui.OnButtonPlay, 38f);
+        // Continue comes first, so Tab and the d-pad reach it before Play, as it stands above it.
         BuildContinue(scene, m, ui);
+        var play = Button(scene, "Button Play", m, TextIds.MenuPlay, Centre, new Vector2(0f, 20f), new Vector2(400f, 84f), ui.OnButtonPlay, 38f);
         play.SceneObject.AddComponent<PaletteColorImage>().m_Color = AccentColor;
         var small = new Vector2(250f, 60f);
         Button(scene, "Button Settings", m, TextIds.MenuSettings, Centre, new Vector2(-135f, -85f), small, ui.OnButtonSettingsMenu, 24f);

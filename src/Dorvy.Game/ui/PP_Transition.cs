@@ -19,7 +19,14 @@ public sealed class PP_Transition : Component
 
     private ImageEffect? m_Effect;
 
-    public ImageEffect Effect => m_Effect ??= new ImageEffect("Transition", new Material(ScreenShaders.CreateTransitionShader(), "pp_transition_dorvy")) { Enabled = false };
+    public ImageEffect Effect => m_Effect ??= CreateEffect();
+
+    private static ImageEffect CreateEffect()
+    {
+        var material = new Material(ScreenShaders.CreateTransitionShader(), "pp_transition_dorvy");
+        material.EnableKeyword(ScreenShaders.TransitionKeyword);
+        return new ImageEffect("Transition", material) { Enabled = false };
+    }
 
     /// <summary>Whether the effect is drawn this frame.</summary>
     public bool IsEffectEnabled

@@ -47,7 +47,14 @@ public sealed class PP_Vignette : Component
         for (int i = 0; i < m_PulseDataContainerList.Length; i++) m_PulseDataContainerList[i] = new PulseDataContainer();
     }
 
-    public ImageEffect Effect => m_Effect ??= new ImageEffect("Distortion", new Material(ScreenShaders.CreateDistortionShader(), "VignetteShaderDistortion"));
+    public ImageEffect Effect => m_Effect ??= CreateEffect();
+
+    private static ImageEffect CreateEffect()
+    {
+        var material = new Material(ScreenShaders.CreateDistortionShader(), "VignetteShaderDistortion");
+        material.EnableKeyword(ScreenShaders.DistortionKeyword);
+        return new ImageEffect("Distortion", material);
+    }
 
     public IReadOnlyList<PulseDataContainer> PulseSlots => m_PulseDataContainerList;
     public int NextPulseSlot => m_PulseDataContainerIndex;
@@ -132,5 +139,8 @@ public sealed class PP_Vignette : Component
         m.SetFloat("_DistortionOffsetG", m_DistortionOffsetGDebug + m_OffsetG);
         m.SetFloat("_DistortionOffsetB", m_DistortionOffsetBDebug + m_OffsetB);
         m.SetVector("_ScreenResolution", new Vector4(Scene.ScreenSize.X, Scene.ScreenSize.Y, 0f, 0f));
+        // Neither a bulge nor a vignette to draw: the screen is left as it is.
+        bool bends = m_AdditionalDistortionStrength + m_DistortionStrength + m_AdditionalDistortionInverseSStrength + m_DistortionInverseStrength != 0f;
+        Effect.Idle = !bends && (m_Intensity == 0f || m_VignetteColor.A == 0f);
     }
 }

@@ -44,8 +44,12 @@ public static class ScreenShaderProperty
 /// </summary>
 public static class ScreenShaders
 {
-    public const string TransitionShaderName = "Transition";
-    public const string DistortionShaderName = "Distortion";
+    /// <summary>The transition, the distortion and the halftone are stages of one screen-effects shader, drawn in one pass.</summary>
+    public const string ScreenEffectsShaderName = "ScreenEffects";
+    public const string TransitionShaderName = ScreenEffectsShaderName;
+    public const string DistortionShaderName = ScreenEffectsShaderName;
+    public const string TransitionKeyword = "TRANSITION_ON";
+    public const string DistortionKeyword = "DISTORTION_ON";
     public const string BackgroundRingsShaderName = "BackgroundRings";
 
     /// <summary>A grid of polygons that grow over the camera image until they cover it in one colour.</summary>
@@ -59,7 +63,7 @@ public static class ScreenShaders
         Float(ScreenShaderProperty.Fade, 0.02f),
         Float(ScreenShaderProperty.Sides, 6f),
         Float(ScreenShaderProperty.Rotation, 0f),
-    });
+    }, new[] { TransitionKeyword }) { FoldsEffects = true };
 
     /// <summary>A vignette and a lens bulge around a centre, with a per-channel colour split.</summary>
     public static Shader CreateDistortionShader() => new(DistortionShaderName, new[]
@@ -76,7 +80,7 @@ public static class ScreenShaders
         Float(ScreenShaderProperty.DistortionOffsetG, 0f),
         Float(ScreenShaderProperty.DistortionOffsetB, 0f),
         new ShaderProperty(ScreenShaderProperty.ScreenResolution, ShaderPropertyType.Vector, new System.Numerics.Vector4(1280f, 800f, 0f, 0f)),
-    });
+    }, new[] { DistortionKeyword }) { FoldsEffects = true };
 
     /// <summary>The surface behind the board with one expanding polygon ring.</summary>
     public static Shader CreateBackgroundRingsShader() => new(BackgroundRingsShaderName, new[]

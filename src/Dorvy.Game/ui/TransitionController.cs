@@ -3,7 +3,7 @@ using Dorvy.Engine;
 namespace Dorvy.Game;
 
 /// <summary>Covers and uncovers the screen at every change of game state.</summary>
-public sealed class TransitionController : Component
+public sealed class TransitionController : Component, IWiredComponent
 {
     /// <summary>
     /// Transitions follow real time, so a screen change takes as long at 20 frames a second as at 60 (where each
@@ -12,6 +12,9 @@ public sealed class TransitionController : Component
     public const float MaxFrameStep = 0.25f;
 
     public PP_Transition? m_PP_Transition;
+
+    public void CheckWiring(WiringCheck check) => check.Require(this, m_PP_Transition, nameof(m_PP_Transition));
+
     public float m_Duration = 0.5f;
     /// <summary>Size over normalised time while uncovering: from covered (≥ 1) to open (0).</summary>
     public AnimationCurve m_CurveTransitionIn = AnimationCurve.EaseInOut(0f, 1.2f, 1f, 0f);

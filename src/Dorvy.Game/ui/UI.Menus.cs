@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dorvy.Engine;
 using Dorvy.Game.Platform;
+using Dorvy.Game.Audio;
 
 namespace Dorvy.Game;
 
@@ -182,7 +183,7 @@ public sealed partial class UI
         if (camera == null) return;
         var world = camera.ScreenToWorldPoint(new Vector3(screenPoint, 0f));
         m_Background?.PulseBackground(world, tileState, FeedbackImportance.Normal, MenuPulseDuration);
-        Audio.AudioManager.Instance?.PlaySound("background_press");
+        Audio.AudioManager.Instance?.PlaySound(SoundCue.BackgroundPress);
         if (withDistortion) camera.GetComponent<PP_Vignette>()?.PulseDistortion(screenPoint, TouchDistortionStrength, TouchDistortionDuration);
     }
 
@@ -203,7 +204,7 @@ public sealed partial class UI
     /// <summary>The logo: ten rings at random places across the screen, 0.15 s apart.</summary>
     public void OnButtonLogo()
     {
-        Audio.AudioManager.Instance?.PlaySound("create_bomb_special");
+        Audio.AudioManager.Instance?.PlaySound(SoundCue.CreateBombSpecial);
         StartSequence(Fireworks_Routine());
     }
 

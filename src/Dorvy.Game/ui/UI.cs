@@ -10,7 +10,7 @@ namespace Dorvy.Game;
 /// The controller of the menu screens and of the overlay over the board: one screen per game state, the
 /// board-start countdown, the floating score numbers and messages, and the end-of-board controls.
 /// </summary>
-public sealed partial class UI : Component, IHudMessages
+public sealed partial class UI : Component, IHudMessages, IWiredComponent
 {
     public const string ReadyTextId = "MLWsy9is";
     public const string GoTextId = "FyaOyzPL";
@@ -55,6 +55,30 @@ public sealed partial class UI : Component, IHudMessages
     public event Action? ScoreShown;
 
     protected override void Awake() => Scene.RegisterSingleton(this);
+
+    public void CheckWiring(WiringCheck check)
+    {
+        check.Require(this, m_Game, nameof(m_Game));
+        check.Require(this, m_MainUIScreenObject, nameof(m_MainUIScreenObject));
+        check.Require(this, m_InGameUIScreenObject, nameof(m_InGameUIScreenObject));
+        check.Require(this, m_SettingsUIScreenObject, nameof(m_SettingsUIScreenObject));
+        check.Require(this, m_AboutUIScreenObject, nameof(m_AboutUIScreenObject));
+        check.Require(this, m_AchievementsUIScreenObject, nameof(m_AchievementsUIScreenObject));
+        check.Require(this, m_TutorialUIScreenObject, nameof(m_TutorialUIScreenObject));
+        check.Require(this, m_ScoreLabelWin, nameof(m_ScoreLabelWin));
+        check.Require(this, m_LabelNextTetromino, nameof(m_LabelNextTetromino));
+        check.Require(this, m_ButtonLevels, nameof(m_ButtonLevels));
+        check.Require(this, m_ButtonAgain, nameof(m_ButtonAgain));
+        check.Require(this, m_UIGameModeBlitz, nameof(m_UIGameModeBlitz));
+        check.Require(this, m_UIGameModeNormal, nameof(m_UIGameModeNormal));
+        check.Require(this, m_UIGameModeZen, nameof(m_UIGameModeZen));
+        check.Require(this, m_FeedbackObjectParent, nameof(m_FeedbackObjectParent));
+        check.Require(this, m_ScoreTextPrefab, nameof(m_ScoreTextPrefab));
+        check.Require(this, m_MessageTextPrefab, nameof(m_MessageTextPrefab));
+        check.Require(this, m_MessageLargeTextPrefab, nameof(m_MessageLargeTextPrefab));
+        check.Require(this, m_MessageStartTextPrefab, nameof(m_MessageStartTextPrefab));
+        check.Require(this, m_PlaceOnCanvas, nameof(m_PlaceOnCanvas));
+    }
 
     protected override void Start()
     {
@@ -283,5 +307,5 @@ public sealed partial class UI : Component, IHudMessages
     private static Color AccentColor() => PaletteManager.Instance?.GetCurrentColorPalette().ColorA ?? Color.White;
 
     /// <summary>Plays the menu click after a button's work.</summary>
-    private static void Click() => AudioManager.Instance?.PlaySound("button_click");
+    private static void Click() => AudioManager.Instance?.PlaySound(SoundCue.ButtonClick);
 }

@@ -35,7 +35,7 @@ public sealed class UIZenMode : UIGameMode
 }
 
 /// <summary>What the Blitz and Normal displays share: the score display, the resource groups and the message colour.</summary>
-public abstract class UIScoringGameMode : UIGameMode
+public abstract class UIScoringGameMode : UIGameMode, IWiredComponent
 {
     public IHudMessages? m_UI;
     public UIScore? m_UIScore;
@@ -49,6 +49,16 @@ public abstract class UIScoringGameMode : UIGameMode
 
     private PaletteManager? m_Palettes;
     private long m_ShownResourceKey = long.MinValue;
+
+    public void CheckWiring(WiringCheck check)
+    {
+        check.Require(this, m_UI, nameof(m_UI));
+        check.Require(this, m_UIScore, nameof(m_UIScore));
+        check.Require(this, OwnResourceGroup, OwnResourceGroup == m_TimeUI ? nameof(m_TimeUI) : nameof(m_ShapeUI));
+        check.Require(this, m_TimeText ?? (object?)m_ShapeText, nameof(m_TimeText) + " or " + nameof(m_ShapeText));
+        check.Require(this, m_FxBonusIncreaseAnchor, nameof(m_FxBonusIncreaseAnchor));
+        check.Require(this, m_FxBonusIncreaseIncreasePrefab, nameof(m_FxBonusIncreaseIncreasePrefab));
+    }
 
     /// <summary>The multiplier-level message uses the English font in Blitz only.</summary>
     protected abstract bool MultiplierLevelUsesEnglishFont { get; }
@@ -116,7 +126,7 @@ public abstract class UIScoringGameMode : UIGameMode
     private void OnIncreaseMultiplierLevel(int multiplier)
     {
         m_UI?.OnShowMessage(Vector3.Zero, HudText.MultiplierLevel(multiplier), m_MessageColor, MultiplierLevelUsesEnglishFont);
-        AudioManager.Instance?.PlaySound("notification_05");
+        AudioManager.Instance?.PlaySound(SoundCue.MultiplierUp);
     }
 
     private void OnMultiplierBonusIncrease(int bonusMultiplier) => m_UIScore?.OnMultiplierBonusIncrease(bonusMultiplier);
@@ -182,14 +192,14 @@ public sealed class UITimePressureMode : UIScoringGameMode
     private void OnShowTimeWarningMessage(float seconds, float bonusTime)
     {
         var language = SettingsManager.Instance?.CurrentLanguage ?? TextLanguage.English;
-        ShowLarge(HudText.TimeWarning(seconds, bonusTime, language, Text(TextIds.HudTimeLeftPrefix), Text(TextIds.HudSecondsLeft)), "notification_06");
+        ShowLarge(HudText.TimeWarning(seconds, bonusTime, language, Text(TextIds.HudTimeLeftPrefix), Text(TextIds.HudSecondsLeft)), SoundCue.TimeWarning);
     }
 
-    private void OnShowExtraTimeMessage() => ShowLarge(Text(TextIds.HudBonus) + "\n" + Text(TextIds.HudOvertime), "notification_04");
+    private void OnShowExtraTimeMessage() => ShowLarge(Text(TextIds.HudBonus) + "\n" + Text(TextIds.HudOvertime), SoundCue.ExtraTime);
 
-    private void OnShowTimeUpMessage() => ShowLarge(Text(TextIds.HudTimeUpFirst) + "\n" + Text(TextIds.HudTimeUpSecond), "notification_01");
+    private void OnShowTimeUpMessage() => ShowLarge(Text(TextIds.HudTimeUpFirst) + "\n" + Text(TextIds.HudTimeUpSecond), SoundCue.TimeUp);
 
-    private void OnLostStreak() => AudioManager.Instance?.PlaySound("notification_02");
+    private void OnLostStreak() => AudioManager.Instance?.PlaySound(SoundCue.StreakLost);
 }
 
 /// <summary>The Normal display: the shape counter with its bonus shapes; the multiplier only above 1, never the ring.</summary>

@@ -48,7 +48,7 @@ public sealed class UIHighScores : Component
         m_SelectedGameMode = mode;
         PopulateScoresList();
         SelectedGameModeChanged?.Invoke(mode);
-        AudioManager.Instance?.PlaySound("button_click");
+        AudioManager.Instance?.PlaySound(SoundCue.ButtonClick);
     }
 
     public void PopulateScoresList()
@@ -147,23 +147,24 @@ public sealed class UIAchievementListElement : Component
     public Label? m_NameText;
     public Label? m_DescriptionText;
     public Label? m_ProgressText;
+
+    /// <summary>The achievement shown is completed (its progress line takes the accent colour).</summary>
+    public bool m_IsCompleted;
 }
 
 /// <summary>Lists every achievement with its progress, built anew each time the screen opens.</summary>
 public sealed class UIAchievements : Component
 {
-    public const string CompletedText = "completed";
-    public const string NotCompletedText = "not completed";
     public const string StepsFormat = "{0} / {1}";
 
     public ObjectTemplate? m_AchievementListElementPrefab;
     public Transform? m_ListViewContentTransform;
 
-    /// <summary>The progress line: done, the steps of an incremental one, or not done.</summary>
-    public static string ProgressOf(Achievement achievement) =>
-        achievement.IsCompleted ? CompletedText
+    /// <summary>The progress line in the player's language: done, the steps of an incremental one, or not done.</summary>
+    public static string ProgressOf(Achievement achievement, TextManager texts) =>
+        achievement.IsCompleted ? texts.GetStringWithID(TextIds.AchievementCompleted)
         : achievement.IsIncremental ? string.Format(System.Globalization.CultureInfo.InvariantCulture, StepsFormat, achievement.CurrentProgressStep, achievement.MaxProgressSteps)
-        : NotCompletedText;
+        : texts.GetStringWithID(TextIds.AchievementNotCompleted);
 
     public void Initialize()
     {
@@ -176,15 +177,17 @@ public sealed class UIAchievements : Component
             child.SetActive(false);
             Scene.Destroy(child);
         }
-        var texts = TextManager.Instance;
+        var texts = TextManager.Instance
+                    ?? throw new InvalidOperationException("The achievements list needs the scene's TextManager.");
         foreach (var achievement in manager.Achievements)
         {
             var obj = Scene.Instantiate(m_AchievementListElementPrefab, Vector3.Zero, Quaternion.Identity, content);
             var element = obj.GetComponentInChildren<UIAchievementListElement>(includeInactive: true);
             if (element == null) continue;
-            SetText(element.m_NameText, texts?.GetStringWithID(achievement.NameTextId) ?? "");
-            SetText(element.m_DescriptionText, texts?.GetStringWithID(achievement.DescriptionTextId) ?? "");
-            if (element.m_ProgressText != null) element.m_ProgressText.Text = ProgressOf(achievement);
+            SetText(element.m_NameText, texts.GetStringWithID(achievement.NameTextId));
+            SetText(element.m_DescriptionText, texts.GetStringWithID(achievement.DescriptionTextId));
+            element.m_IsCompleted = achievement.IsCompleted;
+            if (element.m_ProgressText != null) element.m_ProgressText.Text = ProgressOf(achievement, texts);
         }
         ListBuilt?.Invoke(content);
     }

@@ -10,7 +10,7 @@ namespace Dorvy.Game;
 /// The score display of a game: the score, the extras of the last placement, the multiplier with its streak
 /// ring, and the preview panel that shows what the held shape would clear, with bomb and coin icons.
 /// </summary>
-public sealed class UIScore : Component
+public sealed class UIScore : Component, IWiredComponent
 {
     public Canvas? m_Canvas;
     public SceneObject? m_ScoreUI;
@@ -64,6 +64,31 @@ public sealed class UIScore : Component
 
     /// <summary>Fraction of the ring lit by the streak's progress (the ring material's "_Progress").</summary>
     public float MultiplierProgressShown => m_MultiplierProgress?.Material?.GetFloat(ScreenShaders.Progress) ?? 0f;
+
+    public void CheckWiring(WiringCheck check)
+    {
+        check.Require(this, m_Canvas, nameof(m_Canvas));
+        check.Require(this, m_ScoreUI, nameof(m_ScoreUI));
+        check.Require(this, m_ScoreText, nameof(m_ScoreText));
+        check.Require(this, m_AnimateFontSizeScore, nameof(m_AnimateFontSizeScore));
+        check.Require(this, m_ScoredTilesPercentageText, nameof(m_ScoredTilesPercentageText));
+        check.Require(this, m_LerpAlphaScoredTilesPercentage, nameof(m_LerpAlphaScoredTilesPercentage));
+        check.Require(this, m_ScoredPointsText, nameof(m_ScoredPointsText));
+        check.Require(this, m_LerpAlphaScoredPoints, nameof(m_LerpAlphaScoredPoints));
+        check.Require(this, m_CurrentTilesPercentageText, nameof(m_CurrentTilesPercentageText));
+        check.Require(this, m_CurrentTilesPercentageBackground, nameof(m_CurrentTilesPercentageBackground));
+        check.Require(this, m_CurrentTilesPercentageBackgroundGradientElement, nameof(m_CurrentTilesPercentageBackgroundGradientElement));
+        check.Require(this, m_CurrentTilesPercentageBonusShape, nameof(m_CurrentTilesPercentageBonusShape));
+        check.Require(this, m_CurrentTilesPercentageBonusShape2, nameof(m_CurrentTilesPercentageBonusShape2));
+        check.Require(this, m_CurrentTilesPercentageBonusShape3, nameof(m_CurrentTilesPercentageBonusShape3));
+        check.Require(this, m_CurrentTilesPercentageBonusShape4Location, nameof(m_CurrentTilesPercentageBonusShape4Location));
+        check.Require(this, m_CurrentTilesPercentageBonusShapeCoin, nameof(m_CurrentTilesPercentageBonusShapeCoin));
+        check.Require(this, m_MultiplierText, nameof(m_MultiplierText));
+        check.Require(this, m_MultiplierProgress?.Material, nameof(m_MultiplierProgress) + " with its ring material");
+        check.Require(this, m_MultiplierBonusText, nameof(m_MultiplierBonusText));
+        check.Require(this, m_LerpAlphaMultiplierBonus, nameof(m_LerpAlphaMultiplierBonus));
+        check.Require(this, m_AlwaysGroup, nameof(m_AlwaysGroup));
+    }
 
     public void OnStart()
     {

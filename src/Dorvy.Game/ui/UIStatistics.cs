@@ -24,6 +24,8 @@ public sealed class UIStatistics : Component
 {
     public GameRecorder? m_Recorder;
     public UI? m_UI;
+    public TextManager? m_Text;
+    public PaletteManager? m_Palette;
 
     public List<Image> m_Tabs = new();
     public SceneObject? m_ModePanel;
@@ -113,10 +115,16 @@ public sealed class UIStatistics : Component
         Refresh();
     }
 
+    protected override void Awake()
+    {
+        if (m_Recorder == null || m_Text == null || m_Palette == null)
+            throw new InvalidOperationException("UIStatistics needs the game recorder, the text manager and the palette manager (m_Recorder, m_Text, m_Palette) when the scene is built.");
+    }
+
     protected override void LateUpdate()
     {
         if (m_Recorder == null) return;
-        var language = TextManager.Instance?.CurrentLanguage;
+        var language = m_Text?.CurrentLanguage;
         if (m_Recorder.History.Revision != m_ShownRevision || m_Tab != m_ShownTab || language != m_ShownLanguage) Refresh();
     }
 
@@ -126,7 +134,7 @@ public sealed class UIStatistics : Component
         var history = m_Recorder.History;
         m_ShownRevision = history.Revision;
         m_ShownTab = m_Tab;
-        m_ShownLanguage = TextManager.Instance?.CurrentLanguage;
+        m_ShownLanguage = m_Text?.CurrentLanguage;
         ShowTabs();
         if (m_HistoryProblem != null) m_HistoryProblem.SceneObject.SetActive(m_Recorder.LoadProblem != null);
         bool daily = m_Tab == StatisticsTab.Daily;
@@ -137,21 +145,12 @@ public sealed class UIStatistics : Component
         m_UI?.NotifyLayoutChanged();
     }
 
-    /// <summary>The chosen tab in the palette's accent colour, its name dark when the accent is a light one.</summary>
+    /// <summary>The chosen tab in the palette's accent colour; the tab names find the ink that reads on it themselves.</summary>
     private void ShowTabs()
     {
-        var accent = PaletteManager.Instance?.GetColor(InterfaceBuilder.AccentColor) ?? InterfaceBuilder.ButtonHoverColor;
-        bool light = 0.2126f * accent.R + 0.7152f * accent.G + 0.0722f * accent.B > 0.6f;
-        for (int i = 0; i < m_Tabs.Count; i++)
-        {
-            bool chosen = i == (int)m_Tab;
-            m_Tabs[i].Color = chosen ? accent : InterfaceBuilder.ButtonColor;
-            var label = m_Tabs[i].SceneObject.GetComponentInChildren<Label>();
-            if (label != null) label.Color = chosen && light ? DarkTextColor : InterfaceBuilder.TextColor;
-        }
+        var accent = AccentColour;
+        for (int i = 0; i < m_Tabs.Count; i++) m_Tabs[i].Color = i == (int)m_Tab ? accent : InterfaceBuilder.ButtonColor;
     }
-
-    public static readonly Color DarkTextColor = new(0.07f, 0.07f, 0.11f, 1f);
 
     private void ShowMode(GameHistory history, GameModes mode)
     {
@@ -233,7 +232,7 @@ public sealed class UIStatistics : Component
             if (used) m_DailyBest[i].Text = (i + 1) + ".  " + best[i].Day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + "   " + GameSeed.Grouped(best[i].Score);
         }
         m_DailyBestNone?.SetActive(best.Count == 0);
-        m_Calendar?.Show(history, today, Word(TextIds.DailyAttempts));
+        m_Calendar?.Show(history, today, Word(TextIds.DailyAttempts), AccentColour);
     }
 
     private void SetFigure(Figure figure, string? value)
@@ -264,7 +263,9 @@ public sealed class UIStatistics : Component
         if (textId != null) m_DailyMessage.SetTextId(textId, true);
     }
 
-    private static string Word(string textId) => TextManager.Instance?.GetStringWithID(textId) ?? textId;
+    private string Word(string textId) => m_Text?.GetStringWithID(textId) ?? textId;
+
+    private Color AccentColour => m_Palette?.GetColor(InterfaceBuilder.AccentColor) ?? InterfaceBuilder.ButtonHoverColor;
 
     private static string Rounded(double value) => GameSeed.Grouped((ulong)Math.Round(Math.Max(0, value)));
 

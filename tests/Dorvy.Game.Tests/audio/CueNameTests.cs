@@ -25,6 +25,25 @@ public sealed class CueNameTests
         Assert.Empty(unknown);
     }
 
+    [Fact]
+    public void Each_cue_name_is_written_once_in_the_cue_table_and_everywhere_else_named_by_its_constant()
+    {
+        string source = Path.Combine(RepositoryRoot(), "src", "Dorvy.Game");
+        var elsewhere = new List<string>();
+        foreach (string file in Directory.EnumerateFiles(source, "*.cs", SearchOption.AllDirectories))
+        {
+            if (Path.GetFileName(file) == "SoundCue.cs") continue;
+            foreach (string line in File.ReadLines(file))
+            {
+                if (line.TrimStart().StartsWith("//", StringComparison.Ordinal)) continue;
+                foreach (var cue in SoundCue.All)
+                    if (line.Contains('"' + cue + '"', StringComparison.Ordinal)) elsewhere.Add(Path.GetRelativePath(source, file) + ": " + cue);
+            }
+        }
+        Assert.Empty(elsewhere);
+        Assert.Equal(SoundCue.All.Count, SoundCue.All.Distinct().Count());
+    }
+
     private static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

@@ -43,4 +43,32 @@ public sealed class GameSceneTests : IDisposable
         Assert.Equal(mode, game.CurrentGameMode!.Mode);
     }
 
+    public static TheoryData<string, Action<Game>, string> LeftOut => new()
+    {
+        { "the Blitz display", g => g.m_UI!.m_UIGameModeBlitz = null, "UI on 'UI' lacks m_UIGameModeBlitz" },
+        { "the board", g => g.m_Board = null, "Game on 'Game' lacks m_Board" },
+        { "the preview text", g => g.m_UI!.m_UIGameModeNormal!.m_UIScore!.m_CurrentTilesPercentageText = null,
+            "UIScore on 'Score' lacks m_CurrentTilesPercentageText" },
+        { "the audio manager", g => g.Scene.DestroyImmediate(g.Scene.GetSingleton<Dorvy.Game.Audio.AudioManager>()!.SceneObject),
+            "the scene has no AudioManager" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeftOut))]
+    public void A_scene_built_without_a_piece_it_needs_stops_with_one_message_naming_it(string name, Action<Game> leaveOut, string expected)
+    {
+        var host = new HeadlessHost(new Scene(seed: 11));
+        var error = Assert.Throws<SceneWiringException>(() =>
+            GameScene.Build(host.Scene, new GameSceneOptions(m_DataDir) { BeforeWiringCheck = leaveOut }));
+        Assert.True(error.Message.Contains(expected, StringComparison.Ordinal), $"{name}: {error.Message}");
+        Assert.Single(error.Message.Split("; "));
+    }
+
+    [Fact]
+    public void The_scene_the_app_builds_has_every_piece()
+    {
+        var host = new HeadlessHost(new Scene(seed: 11));
+        GameScene.Build(host.Scene, new GameSceneOptions(m_DataDir));
+        WiringCheck.Scene(host.Scene);
+    }
 }

@@ -97,4 +97,24 @@ public sealed class AtomicWriteTests : IDisposable
             Assert.Equal(SaveCrashChild.ScoreCount, scores.BlitzHighScores!.Count);
         }
     }
+
+    /// <summary>The files that may touch the disk themselves: the writer, the readers that keep broken files aside, the lock, the event log.</summary>
+    private static readonly string[] s_DiskOwners = { "AtomicFile.cs", "DataFileReader.cs", "SavedGameFile.cs", "DataFolderLock.cs", "EventLogWriter.cs", "ParentConsole.cs" };
+
+    [Fact]
+    public void Every_data_file_of_the_game_and_the_app_is_written_through_the_one_atomic_writer()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Dorvy.sln"))) root = root.Parent!;
+        var direct = new System.Text.RegularExpressions.Regex(@"File\.(WriteAll|AppendAll|Move|Replace|Create)\b|new FileStream\(|new StreamWriter\(");
+        var found = new List<string>();
+        foreach (var project in new[] { "Dorvy.Game", "Dorvy.App" })
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(root.FullName, "src", project), "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar) || s_DiskOwners.Contains(Path.GetFileName(file))) continue;
+            foreach (var line in File.ReadLines(file))
+                if (direct.IsMatch(line)) found.Add(Path.GetFileName(file) + ": " + line.Trim());
+        }
+        Assert.Empty(found);
+    }
 }

@@ -68,25 +68,12 @@ public sealed class PlatformTests : IDisposable
     public void The_system_language_comes_from_the_culture(string culture, SystemLanguage expected) =>
         Assert.Equal(expected, DesktopSystemInformation.LanguageOf(CultureInfo.GetCultureInfo(culture)));
 
-    public static TheoryData<string[], string?> CommandLines => new()
-    {
-        { ["--data-dir", "/tmp/dorvy-a"], "/tmp/dorvy-a" },
-        { ["--seed", "4", "--data-dir=/tmp/dorvy b"], "/tmp/dorvy b" },
-        { ["--data-dir"], null },
-        { [], null },
-    };
-
-    [Theory]
-    [MemberData(nameof(CommandLines))]
-    public void The_data_folder_can_be_moved_on_the_command_line(string[] commandLine, string? expected) =>
-        Assert.Equal(expected, PlatformServices.DataDirFrom(commandLine));
-
     [Fact]
     public void The_desktop_data_folder_is_created_and_holds_the_preferences()
     {
         var path = Path.Combine(m_Folder.Path, "nested", "Dorvy");
         var host = new Dorvy.Engine.HeadlessHost(new Dorvy.Engine.Scene(seed: 2));
-        var platform = PlatformServices.AddDesktop(host.Scene, ["--data-dir", path]);
+        var platform = PlatformServices.AddDesktop(host.Scene, path);
 
         platform.Preferences.SetString("k", "v");
 

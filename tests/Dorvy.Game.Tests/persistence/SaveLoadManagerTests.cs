@@ -323,9 +323,14 @@ public sealed class SaveLoadManagerTests
         Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", passphrase);
         Assert.Equal(passphrase, first.Manager.GetEncryptionPassword());
 
-        using var second = new SaveScene(beforeWake: m => m.EncryptionPassword = "a designer's choice");
-        Assert.NotEqual(passphrase, second.Manager.GetEncryptionPassword());
-        Assert.Equal("a designer's choice", second.Manager.EncryptionPassword);
+        // The next run of the same installation finds it and keeps it.
+        using var second = new SaveScene(beforeWake: _ => Dorvy.Game.Platform.PlatformServices.Instance.Preferences = first.Platform.Preferences);
+        Assert.Equal(passphrase, second.Manager.GetEncryptionPassword());
+        Assert.NotEqual(SaveLoadManager.DefaultEncryptionPassword, passphrase);
+
+        // Another installation makes its own.
+        using var third = new SaveScene();
+        Assert.NotEqual(passphrase, third.Manager.GetEncryptionPassword());
     }
 
     [Fact]

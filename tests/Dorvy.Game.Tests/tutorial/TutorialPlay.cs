@@ -51,7 +51,7 @@ public sealed class TutorialPlay : IDisposable
     public bool Continue()
     {
         if (!WaitForContinue()) return false;
-        Play.Click("Button Continue");
+        Play.Click("Button Tutorial Continue");
         return true;
     }
 
@@ -98,6 +98,64 @@ public sealed class TutorialPlay : IDisposable
     {
         Play.Frame(i => i.TapKey(key));
         Host.Step(2);
+    }
+
+    /// <summary>Waits for the continue button and presses Enter, which the shown button answers.</summary>
+    public bool ContinueWithEnter()
+    {
+        if (!WaitForContinue()) return false;
+        PressKey(Key.Enter);
+        return true;
+    }
+
+    /// <summary>Goes on to a step's progress value by continue clicks and right moves (for tests that start mid-way).</summary>
+    public void Reach(int step, int progress)
+    {
+        var moves = new (int Step, int Progress, Action Move)[]
+        {
+            (2, TutorialStepShapes.PlaceSubStep, () => Place(TopLeftTee)),
+            (3, TutorialStepScoring.PlaceSubStep, () => Place(Board1Square)),
+            (4, TutorialStepPowers.RotateAction, RightClick),
+            (4, TutorialStepPowers.RotateMatchAction, () => { RightClick(); Place(Board2TeeRight); }),
+            (4, TutorialStepPowers.OneBombAction, () => Place(Board3TeeOverBomb)),
+            (4, TutorialStepPowers.TwoBombsAction, () => Place(Board4TeeOverBothBombs)),
+            (4, TutorialStepPowers.FourBombsAction, () => Place(Board5TeeOverFourPowers)),
+        };
+        foreach (var (s, p, move) in moves)
+        {
+            if (s > step || (s == step && p >= progress)) break;
+            ContinueUntil(s, p);
+            move();
+        }
+        ContinueUntil(step, progress);
+    }
+
+    /// <summary>Whether the step is waiting at its progress value for the player's action (its shape is on the shelf).</summary>
+    public bool IsAwaitingAction => Play.Shelf.CurrentTetromino != null;
+
+    /// <summary>The texts on the overlay without the reveal's hidden letters.</summary>
+    public string TitleText => PlainOf(Overlay.m_TutorialTitleText!);
+    public string BodyText => PlainOf(Overlay.m_TutorialText!);
+
+    private static string PlainOf(Dorvy.Game.Text.UIText text) => ((UILabelText)text.TextContent!).Label.PlainText;
+
+    public static string Text(string id) => Dorvy.Game.Text.TextManager.Instance!.GetStringWithID(id);
+
+    /// <summary>Cue names of the sounds played so far.</summary>
+    public List<string> Sounds() => Play.Named("sound").Select(e => (string)WholeGame.Field(e, "cue")!).ToList();
+
+    /// <summary>The tile states of the board, row by row, for comparing boards.</summary>
+    public string BoardPicture()
+    {
+        var grid = Play.Board.GetTilesAs2dArray();
+        var rows = new List<string>();
+        for (int r = 0; r < Play.Board.Rows; r++)
+        {
+            var row = new List<string>();
+            for (int c = 0; c < Play.Board.Columns; c++) row.Add(grid[c, r] is { } t ? t.TileState + (t.HasTilePower ? "*" : "") : "-");
+            rows.Add(string.Join(" ", row));
+        }
+        return string.Join("\n", rows);
     }
 
     public List<string> Log(LogLevel level) => Scene.Log.Entries.Where(e => e.Level == level).Select(e => e.Message).ToList();

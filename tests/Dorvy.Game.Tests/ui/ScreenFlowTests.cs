@@ -128,9 +128,24 @@ public sealed class ScreenFlowTests
         {
             var a = manager.Achievements[i];
             Assert.Equal(TextManager.Instance!.GetStringWithID(a.NameTextId), elements[i].m_NameText!.Text);
-            Assert.Equal(UIAchievements.ProgressOf(a), elements[i].m_ProgressText!.Text);
+            Assert.Equal(UIAchievements.ProgressOf(a, TextManager.Instance!), elements[i].m_ProgressText!.Text);
         }
         Assert.Contains(elements, e => e.m_ProgressText!.Text == "not completed");
+    }
+
+    [Fact]
+    public void The_achievements_list_says_completed_and_not_completed_in_the_players_language()
+    {
+        using var f = new ScreenFixture();
+        Dorvy.Game.Persistence.SettingsManager.Instance!.CurrentLanguage = TextLanguage.German;
+        var manager = AchievementManager.Instance!;
+        manager.Achievements[0].OnLoad(new Dorvy.Game.Persistence.AchievementSDO { SaveObjectId = manager.Achievements[0].SaveObjectId, IsCompleted = true });
+        f.UI.OnButtonAchievements();
+        f.Settle();
+        var progress = f.Scene.FindAll<UIAchievementListElement>().Select(e => e.m_ProgressText!.Text).ToList();
+        Assert.Contains("abgeschlossen", progress);
+        Assert.Contains("nicht abgeschlossen", progress);
+        Assert.DoesNotContain("completed", progress);
     }
 
     [Fact]

@@ -82,6 +82,7 @@ public sealed class StatisticsPageTests
         Assert.Equal((GameSeed.ForDay(day), GameSeedKind.Daily, (DateOnly?)day),
             (game.Game.CurrentSeed, game.Game.CurrentSeedKind, game.Game.CurrentDailyDay));
         Assert.Equal(1, recorder.History.Daily(day)!.Attempts);
+        Assert.False(game.Scene.FindFirst<PracticeBadge>()!.m_Text!.SceneObject.ActiveSelf);
 
         game.Game.OnButtonInGameMenu();
         Assert.True(game.WaitUntilStateSettles(GameState.Main));
@@ -92,6 +93,9 @@ public sealed class StatisticsPageTests
         Assert.Equal(GameSeedKind.DailyPractice, game.Game.CurrentSeedKind);
         Assert.Equal(GameSeed.ForDay(day), game.Game.CurrentSeed);
         Assert.Equal(2, recorder.History.Daily(day)!.Attempts);
+        var badge = game.Scene.FindFirst<PracticeBadge>()!.m_Text!;
+        Assert.True(badge.SceneObject.ActiveInHierarchy);
+        Assert.Equal(TextIds.ResultPractice, badge.TextId);
 
         // The clock set back a day: that day is practice too, and the day played stays as it was.
         game.Game.OnButtonInGameMenu();
@@ -101,6 +105,7 @@ public sealed class StatisticsPageTests
         Assert.True(game.WaitUntilStateSettles(GameState.Game));
         Assert.Equal(GameSeedKind.DailyPractice, game.Game.CurrentSeedKind);
         Assert.Null(recorder.History.Daily(day.AddDays(-1)));
+        Assert.Equal(TextIds.DailyClockBehind, badge.TextId);
         Assert.Equal(2, recorder.History.Daily(day)!.Attempts);
     }
 
@@ -204,5 +209,57 @@ public sealed class StatisticsPageTests
         {
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private static void Press(WholeGame game, Key key)
+    {
+        game.Frame(i => i.SetKey(key, true));
+        game.Frame(i => i.SetKey(key, false));
+    }
+
+    /// <summary>Tab until the named control has the focus; false when a whole round of Tab never reaches it.</summary>
+    private static bool TabTo(WholeGame game, string name)
+    {
+        var input = InterfaceInput.Of(game.Scene)!;
+        for (int i = 0; i < 80; i++)
+        {
+            if (input.Selected?.SceneObject.Name == name) return true;
+            Press(game, Key.Tab);
+        }
+        return false;
+    }
+
+    [Fact]
+    public void The_page_and_the_values_of_its_charts_are_reached_with_the_keyboard()
+    {
+        using var game = new WholeGame();
+        var recorder = Recorder(game);
+        for (int i = 0; i < 12; i++)
+        {
+            var record = new GameRecord { Mode = GameModes.Blitz, Score = (ulong)(1000 * (i + 1)), Placements = 30, Seconds = 95f };
+            record.PlacementsByPower[0] = 30;
+            recorder.History.Add(record);
+        }
+        Assert.True(TabTo(game, "Button Statistics"));
+        Press(game, Key.Enter);
+        Assert.True(game.WaitUntilStateSettles(GameState.Statistics));
+        game.Host.Step(2);
+
+        Assert.True(TabTo(game, "Chart Recent Scores"));
+        var recent = game.Scene.FindFirst<LineChartView>()!;
+        game.Host.Step(2);
+        Assert.Equal(11, recent.m_Pointer!.Index);
+        Assert.True(recent.m_Tooltip!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("#12  ·  12 000", recent.m_TooltipText!.Text);
+        Press(game, Key.Left);
+        Press(game, Key.Left);
+        game.Host.Step(2);
+        Assert.Equal("#10  ·  10 000", recent.m_TooltipText.Text);
+
+        Assert.True(TabTo(game, "Chart Power"));
+        game.Host.Step(2);
+        var power = recent.m_Pointer.Index;
+        Assert.Equal(-1, power);
+        Assert.False(recent.m_Tooltip.SceneObject.ActiveInHierarchy);
     }
 }

@@ -116,12 +116,23 @@ void over(inout vec4 acc, vec3 color, float alpha)
     acc.a = alpha + acc.a * (1.0 - alpha);
 }
 
+// Drawn in a batch, the keywords arrive per tile as 0 or 1 (see the renderer's batching).
+#ifdef BATCHED
+uniform float _Keyword_FEATURE_SHAPES_ROUNDED_ON;
+uniform float _Keyword_FEATURE_SHAPES_JELLY_ON;
+uniform float _Keyword_FEATURE_NOROTATION_ON;
+#endif
+
 float roundedStyle()
 {
+#ifdef BATCHED
+    return step(0.5, _Keyword_FEATURE_SHAPES_ROUNDED_ON);
+#else
 #ifdef FEATURE_SHAPES_ROUNDED_ON
     return 1.0;
 #else
     return 0.0;
+#endif
 #endif
 }
 
@@ -129,6 +140,14 @@ float roundedStyle()
 float jelly(vec2 q, float size)
 {
 #ifdef FEATURE_SHAPES_JELLY_ON
+#define JELLY_STYLE
+#elif defined(BATCHED)
+#define JELLY_STYLE
+#endif
+#ifdef JELLY_STYLE
+#ifdef BATCHED
+    if (_Keyword_FEATURE_SHAPES_JELLY_ON < 0.5) return 0.0;
+#endif
     float a = atan(q.x, q.y);
     float phase = _MainTexUniqueOffset;
     float w = sin(a * 3.0 + _Time.z * 1.7 + phase) * 0.55 + sin(a * 2.0 - _Time.y * 2.3 + phase * 1.7) * 0.45;
@@ -178,8 +197,12 @@ void main()
     vec2 shake = _HighlightData.xy * _HighlightData.w;
     vec2 q = p - vec2(0.0, _OffsetY) - shake * 0.12;
     float turn = _Rotation;
+#ifdef BATCHED
+    if (_Keyword_FEATURE_NOROTATION_ON < 0.5) turn += shake.x * 0.6;
+#else
 #ifndef FEATURE_NOROTATION_ON
     turn += shake.x * 0.6;
+#endif
 #endif
 
     if (_Kind < 0.5)
