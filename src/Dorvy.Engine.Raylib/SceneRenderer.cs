@@ -273,6 +273,8 @@ public sealed class SceneRenderer : IDisposable
                 R.BeginTextureMode(m_Spare);
                 R.ClearBackground(new RL.Color(0, 0, 0, 0));
             }
+            // Leaving a render texture put Raylib's window-unit scaling back; the window is drawn in pixels.
+            else RaylibHost.DrawInPixels();
             Rlgl.DisableColorBlend();
             R.BeginShaderMode(program.Shader);
             for (int e = 0; e < pass.Count; e++) Upload(program, m_PassEffects[pass.First + e].Material, scene);

@@ -295,4 +295,11 @@ public sealed class SettingsManager : Component
         }
         OnSettingsChanged?.Invoke();
     }
+
+    /// <summary>
+    /// Raises <see cref="OnSettingsChanged"/> for a choice kept outside the settings file that the look also reads
+    /// (the high-contrast look), so every part that applies the settings applies them again; nothing of the
+    /// settings file changed, so nothing is due to be saved.
+    /// </summary>
+    public void NotifySettingsChanged() => OnSettingsChanged?.Invoke();
 }

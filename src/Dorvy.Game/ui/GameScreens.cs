@@ -35,7 +35,7 @@ public static partial class GameScreens
         ui.m_MainUIScreenObject = BuildMainScreen(scene, root, ui);
         ui.m_InGameUIScreenObject = BuildInGameScreen(scene, root, ui, game, canvas);
         ui.m_LevelSelectUIScreenObject = Panel(scene, "Level Select Screen", root);
-        ui.m_SettingsUIScreenObject = BuildSettingsScreen(scene, root, ui);
+        ui.m_SettingsUIScreenObject = BuildSettingsScreen(scene, root, ui, canvas);
         ui.m_AboutUIScreenObject = BuildAboutScreen(scene, root, ui, content);
         ui.m_AchievementsUIScreenObject = BuildProgressScreen(scene, root, ui);
         ui.m_TutorialUIScreenObject = Panel(scene, "Tutorial Screen", root);

@@ -55,6 +55,7 @@ public sealed partial class UI
         m_SoundEffectsToggle?.SetIsOnWithoutNotify(settings.ToggleSoundFx);
         m_MusicToggle?.SetIsOnWithoutNotify(settings.ToggleMusic);
         if (m_CurrentOffsetStyleLabel != null) m_CurrentOffsetStyleLabel.Text = settings.OffsetStyle.ToString();
+        FillComfortWidgets();
         var volume = DesktopVolume.Instance;
         if (volume == null) return;
         m_MasterVolumeSlider?.SetValueWithoutNotify(volume.MasterVolume);
