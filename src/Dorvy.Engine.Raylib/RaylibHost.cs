@@ -179,6 +179,11 @@ public sealed class RaylibHost : GameHost, IDisposable
         float height = Scene.ScreenSize.Y;
         m_Input.Poll(input, height, PixelsPerWindowUnit());
         Script?.Apply(Time.FrameCount, input, height);
+        if (input.RequestedWindowSize is { } wanted && !m_Fullscreen)
+        {
+            var size = Vector2.Max(wanted, WindowSettings.MinimumSize);
+            R.SetWindowSize((int)size.X, (int)size.Y);
+        }
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) ToggleFullscreen();
         if (input.GetKeyDown(Key.F3)) Scene.ShowDevelopmentOverlay = !Scene.ShowDevelopmentOverlay;
@@ -205,6 +210,7 @@ public sealed class RaylibHost : GameHost, IDisposable
         DrawInPixels();
         m_Renderer.Draw(Scene, width, height);
         m_Interface.Draw(Scene, width, height);
+        m_Renderer.DrawOverInterface(Scene);
         m_Overlay.Draw(Time.FrameCount, m_Renderer.DrawCalls + m_Interface.DrawCalls);
         TakeScreenshots();
         R.EndDrawing();
