@@ -69,14 +69,25 @@ def qualify(t):
     for i, line in enumerate(lines):
         # Namespace declarations and using directives of namespaces name namespaces, not types.
         if re.match(r'\s*namespace\s', line) or re.match(r'\s*using\s+(?!static\b)[A-Za-z0-9_.]+\s*;', line): continue
-        lines[i] = re.sub(pattern, sub, line)
+        line = re.sub(pattern, sub, line)
+        lines[i] = re.sub(moved_pattern, moved, line) if moved_pattern else line
     return '\n'.join(lines)
+
+def moved(m):
+    """A type named through a game namespace it has left (Audio.SoundCue once SoundCue lives in core): its own namespace."""
+    prefix, n = m.group(1), m.group(2)
+    ns = type_ns.get(n)
+    if not ns or ns.endswith('.' + prefix) or ns == 'Dorvy.Game.' + prefix: return m.group(0)
+    return ns + '.' + n
 
 # Namespaces with extension methods are used without naming a type of theirs.
 extension_methods = {}
 for p, t in text.items():
     if re.search(r'static class', t):
         for m in re.findall(r'static [^=;(]*?\b([A-Z][A-Za-z0-9_]*)(?:<[^>]*>)?\(this ', t): extension_methods.setdefault(target[p], set()).add(m)
+
+sub_namespaces = sorted({n[len('Dorvy.Game.'):] for n in namespaces if n.startswith('Dorvy.Game.')}, key=len, reverse=True)
+moved_pattern = r'(?<![\w.])(?:Dorvy\.Game\.)?(' + '|'.join(re.escape(x) for x in sub_namespaces) + r')\.([A-Z][A-Za-z0-9_]*)\b(?!\s*;)' if sub_namespaces else None
 
 types_in = {}
 for n, ns in type_ns.items(): types_in.setdefault(ns, set()).add(n)

@@ -105,6 +105,9 @@ public sealed class Scene
     /// <summary>Development messages and cheats in this scene; a new scene takes the build's default.</summary>
     public bool IsDevelopment { get; set; } = BuildInfo.IsDevelopmentBuild;
 
+    /// <summary>Whether the desktop window shows its pace panel (frames a second, frame times, draw calls, allocation).</summary>
+    public bool ShowDevelopmentOverlay { get; set; }
+
     public IReadOnlyList<SceneObject> Roots => m_Roots;
 
     /// <summary>Target frames per second asked for by the game (-1: as fast as the display allows).</summary>

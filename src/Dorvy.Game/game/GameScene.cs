@@ -164,6 +164,7 @@ public static class GameScene
         shelf.TetrominoDefinitionPrefabs.AddRange(TetrominoDefinitionLoader.Load(content));
         var layout = shelfObject.AddComponent<ShelfLayout>();
         layout.m_Board = game.m_Board;
+        layout.m_Shelf = shelf;
         shelf.TetrominoAnchorRightHanded = layout.m_CurrentRight = Anchor(scene, "Shape Anchor Right");
         shelf.NextTetrominoAnchorRightHanded = layout.m_NextRight = Anchor(scene, "Next Shape Anchor Right");
         shelf.TetrominoAnchorLeftHanded = layout.m_CurrentLeft = Anchor(scene, "Shape Anchor Left");
