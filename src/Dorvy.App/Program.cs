@@ -115,6 +115,7 @@ public static class Program
             {
                 Script = script,
                 FixedFrameTime = options.FixedStep ? 1f / 60f : 0f,
+                FrameTimes = options.FrameTimesFile is { } frameTimes ? new FrameTimesFile(frameTimes) : null,
             };
             // Log-out, shutdown and Ctrl+C end the game as a window close does: the last frame finishes, then
             // everything unwritten is written.

@@ -31,6 +31,7 @@ internal sealed class InputMapper
     private bool m_HadFocus = true;
 
     private readonly List<MouseButtonEvent> m_ButtonEvents = new();
+    private Vector2 m_PixelsPerUnit = Vector2.One;
     private readonly List<Key> m_PendingKeys = new();
     private readonly HashSet<Key> m_KeysHeldHere = new();
     private readonly bool[] m_ButtonChangedThisFrame = new bool[3];
@@ -38,8 +39,10 @@ internal sealed class InputMapper
     /// <summary>Starts queueing the mouse buttons' events (once the window is open).</summary>
     public void ListenToButtons() => MouseButtonEvents.Listen();
 
-    public void Poll(InputState input, float screenHeight)
+    /// <param name="pixelsPerUnit">Framebuffer pixels per unit of the pointer positions Raylib reports (1 unless the desktop scales the window).</param>
+    public void Poll(InputState input, float screenHeight, Vector2 pixelsPerUnit)
     {
+        m_PixelsPerUnit = pixelsPerUnit;
         bool focused = R.IsWindowFocused();
         if (!focused && m_HadFocus)
         {
@@ -50,7 +53,7 @@ internal sealed class InputMapper
         input.HasFocus = focused;
         input.MouseInWindow = R.IsCursorOnScreen();
 
-        Vector2 mouse = R.GetMousePosition();
+        Vector2 mouse = R.GetMousePosition() * pixelsPerUnit;
         if (MouseButtonEvents.IsListening) PollButtonEvents(input, screenHeight);
         else PollButtonStates(input);
         if (mouse != m_LastMouse)
@@ -62,8 +65,11 @@ internal sealed class InputMapper
         if (wheel != 0f) input.ScrollDelta += wheel;
 
         PollKeys(input);
+        m_Pad.Poll(input);
         PollTouches(input, screenHeight, mouse);
     }
+
+    private readonly PadMapper m_Pad = new();
 
     private static void PollButtonStates(InputState input)
     {
@@ -91,7 +97,8 @@ internal sealed class InputMapper
             var button = s_Buttons[e.Button].Button;
             if (e.Pressed && m_ButtonChangedThisFrame[e.Button] && input.GetMouseButtonUp(button)) break;
             if (input.GetMouseButton(button) == e.Pressed) continue;
-            input.SetMousePosition(new Vector2(e.Position.X, screenHeight - e.Position.Y));
+            var at = e.Position * m_PixelsPerUnit;
+            input.SetMousePosition(new Vector2(at.X, screenHeight - at.Y));
             input.SetMouseButton(button, e.Pressed);
             m_ButtonChangedThisFrame[e.Button] = true;
         }
@@ -112,7 +119,7 @@ internal sealed class InputMapper
             var key = m_PendingKeys[used];
             if (input.GetKeyDown(key)) break;
             if (input.GetKey(key)) continue;
-            input.SetKey(key, true);
+            input.SetKeyboardKey(key, true);
             m_KeysHeldHere.Add(key);
         }
         m_PendingKeys.RemoveRange(0, used);
@@ -132,12 +139,12 @@ internal sealed class InputMapper
         int count = Math.Min(R.GetTouchPointCount(), MaxTouches);
         // On a desktop Raylib reports the pressed left mouse button as touch point 0; the mouse is
         // already in the input state, so that mirror is not a finger.
-        if (count == 1 && R.IsMouseButtonDown(RM.Left) && Vector2.DistanceSquared(R.GetTouchPosition(0), mouse) < 1f) count = 0;
+        if (count == 1 && R.IsMouseButtonDown(RM.Left) && Vector2.DistanceSquared(R.GetTouchPosition(0) * m_PixelsPerUnit, mouse) < 1f) count = 0;
         m_TouchCount = 0;
         for (int i = 0; i < count; i++)
         {
             int id = R.GetTouchPointId(i);
-            Vector2 p = R.GetTouchPosition(i);
+            Vector2 p = R.GetTouchPosition(i) * m_PixelsPerUnit;
             Vector2 screen = new(p.X, screenHeight - p.Y);
             int known = IndexOf(m_PreviousIds, previousCount, id);
             if (known < 0) input.TouchDown(id, screen);

@@ -89,7 +89,10 @@ public sealed class InterfaceRenderer : IDisposable
         var r = ToRaylib(clip);
         int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
         int x1 = (int)MathF.Ceiling(r.X + r.Width), y1 = (int)MathF.Ceiling(r.Y + r.Height);
-        R.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        // In framebuffer pixels, bottom-up as GL counts; Raylib's own scissor would scale them again on a high-DPI window.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, (int)m_Height - y1, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private void DrawImage(Image image, in CanvasElement e, float scale)

@@ -11,6 +11,9 @@ namespace Dorvy.Engine.Raylib;
 /// world and the interface drawn each frame, sound out through the audio device. Frame pacing follows
 /// the scene's target frame rate and vertical synchronisation, which the game may change at any time.
 /// F11 and Alt+Enter switch between a window and fullscreen.
+/// The window is high-DPI aware: on a monitor the desktop scales (a double-density display) the window opens at the
+/// desktop's size for it with as many pixels as the monitor has, and the scene works in those framebuffer pixels
+/// throughout — its screen size, the drawing, screenshots, the event log's rectangles and the pointer.
 /// </summary>
 public sealed class RaylibHost : GameHost, IDisposable
 {
@@ -22,6 +25,7 @@ public sealed class RaylibHost : GameHost, IDisposable
     private readonly InterfaceRenderer m_Interface;
     private readonly AudioOutput m_Audio;
     private readonly List<(long Frame, string Path)> m_Screenshots = new();
+    private readonly DevelopmentOverlay m_Overlay = new();
     private int m_AppliedFrameRate = int.MinValue;
     private int m_AppliedVSync = int.MinValue;
     private Vector2 m_WindowedSize;
@@ -43,7 +47,7 @@ public sealed class RaylibHost : GameHost, IDisposable
     {
         if (DisplayCheck.Problem() is { } problem) throw new DisplayUnavailableException(problem);
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        R.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+        R.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow);
         var size = Vector2.Max(new Vector2(window.Width, window.Height), WindowSettings.MinimumSize);
         // A software X server now and then refuses a fresh process's first connection: try again a moment later.
         for (int attempt = 0; attempt < 3 && !R.IsWindowReady(); attempt++)
@@ -58,7 +62,7 @@ public sealed class RaylibHost : GameHost, IDisposable
             m_Input.ListenToButtons();
             R.SetWindowMinSize((int)WindowSettings.MinimumSize.X, (int)WindowSettings.MinimumSize.Y);
             SetIcon(window.IconFile);
-            FitToMonitor(ref size);
+            FitToMonitor(ref size, DisplayScale());
             if (window.Position is { } position && IsOnSomeMonitor(position)) R.SetWindowPosition((int)position.X, (int)position.Y);
             m_WindowedSize = new Vector2(R.GetScreenWidth(), R.GetScreenHeight());
             m_WindowedPosition = R.GetWindowPosition();
@@ -76,6 +80,7 @@ public sealed class RaylibHost : GameHost, IDisposable
             sceneBuilt?.GetAwaiter().GetResult();
             scene.Log.EchoToConsole = true;
             scene.TextMeasurer = new RaylibTextMeasurer(m_Text);
+            scene.DisplayScale = DisplayScale();
             scene.Clipboard = new RaylibClipboard();
             m_Audio = new AudioOutput(scene.Audio);
         }
@@ -104,6 +109,12 @@ public sealed class RaylibHost : GameHost, IDisposable
     public FontLibrary Fonts => m_Fonts;
     public InterfaceRenderer Interface => m_Interface;
     public TextDrawer Text => m_Text;
+
+    /// <summary>The frames-a-second panel that F3 shows and hides.</summary>
+    public DevelopmentOverlay Overlay => m_Overlay;
+
+    /// <summary>Where each frame's time is written, when it is (the host closes it).</summary>
+    public FrameTimesFile? FrameTimes { get; set; }
 
     /// <summary>When positive, every frame advances the game by this many seconds instead of the clock's time.</summary>
     public float FixedFrameTime { get; set; }
@@ -142,6 +153,7 @@ public sealed class RaylibHost : GameHost, IDisposable
             if (R.WindowShouldClose()) return "window-closed";
             double now = clock.Elapsed.TotalSeconds;
             float frameTime = FixedFrameTime > 0f ? FixedFrameTime : first ? 1f / 60f : (float)(now - last);
+            if (!first) FrameTimes?.Write(Time.FrameCount, (now - last) * 1000.0);
             first = false;
             last = now;
             RunFrame(frameTime);
@@ -165,13 +177,20 @@ public sealed class RaylibHost : GameHost, IDisposable
     {
         UpdateScreenSize();
         float height = Scene.ScreenSize.Y;
-        m_Input.Poll(input, height);
+        m_Input.Poll(input, height, PixelsPerWindowUnit());
         Script?.Apply(Time.FrameCount, input, height);
+        if (input.RequestedWindowSize is { } wanted && !m_Fullscreen)
+        {
+            var size = Vector2.Max(wanted, WindowSettings.MinimumSize);
+            R.SetWindowSize((int)size.X, (int)size.Y);
+        }
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) ToggleFullscreen();
+        if (input.GetKeyDown(Key.F3)) Scene.ShowDevelopmentOverlay = !Scene.ShowDevelopmentOverlay;
+        m_Overlay.Visible = Scene.ShowDevelopmentOverlay;
         if (!m_Fullscreen)
         {
-            m_WindowedSize = Scene.ScreenSize;
+            m_WindowedSize = new Vector2(R.GetScreenWidth(), R.GetScreenHeight());
             m_WindowedPosition = R.GetWindowPosition();
         }
     }
@@ -184,15 +203,46 @@ public sealed class RaylibHost : GameHost, IDisposable
 
     protected override void Draw()
     {
-        int width = R.GetScreenWidth(), height = R.GetScreenHeight();
+        int width = R.GetRenderWidth(), height = R.GetRenderHeight();
+        m_Overlay.FrameStarted();
         R.BeginDrawing();
+        // Everything is drawn in framebuffer pixels; Raylib's own scaling of window units to pixels stays out.
+        DrawInPixels();
         m_Renderer.Draw(Scene, width, height);
         m_Interface.Draw(Scene, width, height);
+        m_Renderer.DrawOverInterface(Scene);
+        m_Overlay.Draw(Time.FrameCount, m_Renderer.DrawCalls + m_Interface.DrawCalls);
         TakeScreenshots();
         R.EndDrawing();
     }
 
-    private void UpdateScreenSize() => Scene.ScreenSize = new Vector2(Math.Max(1, R.GetScreenWidth()), Math.Max(1, R.GetScreenHeight()));
+    private void UpdateScreenSize() => Scene.ScreenSize = new Vector2(Math.Max(1, R.GetRenderWidth()), Math.Max(1, R.GetRenderHeight()));
+
+    /// <summary>
+    /// Raylib multiplies what is drawn to the window by the ratio of its pixels to the desktop's units; the scene is
+    /// drawn in pixels already, so that scaling is undone (it is the identity on a display the desktop does not scale).
+    /// </summary>
+    public static void DrawInPixels()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>The monitor's scale as the desktop gives it (1 on a plain display, 2 on a double-density one).</summary>
+    private static float DisplayScale()
+    {
+        var dpi = R.GetWindowScaleDPI();
+        return float.IsFinite(dpi.X) && dpi.X > 0f ? dpi.X : 1f;
+    }
+
+    /// <summary>Framebuffer pixels per window unit (the desktop's units, which the pointer is reported in).</summary>
+    private static Vector2 PixelsPerWindowUnit()
+    {
+        int sw = R.GetScreenWidth(), sh = R.GetScreenHeight();
+        if (sw <= 0 || sh <= 0) return Vector2.One;
+        return new Vector2((float)R.GetRenderWidth() / sw, (float)R.GetRenderHeight() / sh);
+    }
 
     private void ApplyPacing()
     {
@@ -242,10 +292,11 @@ public sealed class RaylibHost : GameHost, IDisposable
         }
     }
 
-    private static void FitToMonitor(ref Vector2 size)
+    private static void FitToMonitor(ref Vector2 size, float displayScale)
     {
         int monitor = R.GetCurrentMonitor();
-        int mw = R.GetMonitorWidth(monitor), mh = R.GetMonitorHeight(monitor);
+        // The window's size is in the desktop's units; the monitor's in its pixels.
+        int mw = (int)(R.GetMonitorWidth(monitor) / displayScale), mh = (int)(R.GetMonitorHeight(monitor) / displayScale);
         if (mw <= 0 || mh <= 0) return;
         if (size.X <= mw && size.Y <= mh) return;
         size = Vector2.Max(Vector2.Min(size, new Vector2(mw, mh) * 0.9f), WindowSettings.MinimumSize);
@@ -270,6 +321,7 @@ public sealed class RaylibHost : GameHost, IDisposable
     {
         if (m_Disposed) return;
         m_Disposed = true;
+        FrameTimes?.Dispose();
         m_Audio.Dispose();
         m_Interface.Dispose();
         m_Renderer.Dispose();

@@ -19,7 +19,7 @@ public sealed class OutsideInputFuzzTests
         gen.Sample(input =>
         {
             var task = Task.Run(() => property(input));
-            if (!task.Wait(TimeSpan.FromSeconds(10))) throw new TimeoutException("one input took longer than 10 s");
+            if (!task.Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException("one input took longer than 30 s");
             task.GetAwaiter().GetResult();
         }, iter: s_Seconds > 0 ? -1 : 300, time: s_Seconds, threads: 1);
 

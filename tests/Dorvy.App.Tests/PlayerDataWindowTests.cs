@@ -126,7 +126,7 @@ public sealed class PlayerDataWindowTests
 
         var run = AppProcess.Run(["--data-dir", data, "--exit-after", "5", "--event-log", log], WindowDisplay.Display);
 
-        Assert.True(run.ExitCode == 0, name + ": " + run.Errors);
+        Assert.True(run.ExitCode == 0, $"{name}: exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         var start = MenuProbe.ReadEvents(log).First();
         Assert.InRange(start.GetProperty("width").GetInt32(), 320, 16384);
         Assert.Contains("out of range", run.Output + run.Errors);

@@ -3,11 +3,11 @@ using System.Numerics;
 
 namespace Dorvy.Engine;
 
-public enum InputScriptAction { Move, Down, Up, Key, TouchDown, TouchMove, TouchUp, Wheel }
+public enum InputScriptAction { Move, Down, Up, Key, TouchDown, TouchMove, TouchUp, Wheel, Pad, Resize }
 
 /// <summary>One scripted input event: at a frame, an action with its arguments (positions in window pixels, origin top-left).</summary>
 public readonly record struct InputScriptEvent(long Frame, InputScriptAction Action, Vector2 Position = default,
-    MouseButton Button = MouseButton.Left, Key Key = Key.None, int TouchId = 0, float Notches = 0f);
+    MouseButton Button = MouseButton.Left, Key Key = Key.None, int TouchId = 0, float Notches = 0f, PadButton Pad = PadButton.A);
 
 /// <summary>A script rejected with the line it failed on.</summary>
 public sealed class InputScriptException(int line, string message) : Exception($"line {line}: {message}")
@@ -17,7 +17,7 @@ public sealed class InputScriptException(int line, string message) : Exception($
 
 /// <summary>
 /// Input played from text, one event per line: "FRAME ACTION ARGS" with the actions
-/// move X Y, down left|right, up left|right, key NAME, wheel NOTCHES, touch-down ID X Y, touch-move ID X Y, touch-up ID.
+/// move X Y, down left|right, up left|right, key NAME, wheel NOTCHES, resize WIDTH HEIGHT, touch-down ID X Y, touch-move ID X Y, touch-up ID.
 /// "#" starts a comment.
 /// </summary>
 public sealed class InputScript
@@ -63,7 +63,9 @@ public sealed class InputScript
             "down" => new(frame, InputScriptAction.Down, Button: ParseButton(args, number)),
             "up" => new(frame, InputScriptAction.Up, Button: ParseButton(args, number)),
             "key" => new(frame, InputScriptAction.Key, Key: ParseKey(args, number)),
+            "pad" => new(frame, InputScriptAction.Pad, Pad: ParsePad(args, number)),
             "wheel" => new(frame, InputScriptAction.Wheel, Notches: ParseNotches(args, number)),
+            "resize" => new(frame, InputScriptAction.Resize, Position: ParseSize(args, number)),
             "touch-down" => new(frame, InputScriptAction.TouchDown, ParsePoint(args, 1, 3, number, "touch-down ID X Y"), TouchId: ParseId(args, number)),
             "touch-move" => new(frame, InputScriptAction.TouchMove, ParsePoint(args, 1, 3, number, "touch-move ID X Y"), TouchId: ParseId(args, number)),
             "touch-up" => args.Length == 1
@@ -90,6 +92,13 @@ public sealed class InputScript
         return id;
     }
 
+    private static Vector2 ParseSize(ReadOnlySpan<string> args, int number)
+    {
+        var size = ParsePoint(args, 0, 2, number, "resize WIDTH HEIGHT");
+        if (size.X < 1f || size.Y < 1f) throw new InputScriptException(number, "expected 'resize WIDTH HEIGHT' with sizes of 1 or more");
+        return size;
+    }
+
     private static float ParseNotches(ReadOnlySpan<string> args, int number)
     {
         if (args.Length != 1 || !float.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float notches) || !float.IsFinite(notches))
@@ -102,6 +111,12 @@ public sealed class InputScript
         if (args.Length == 1 && args[0].Equals("left", StringComparison.OrdinalIgnoreCase)) return MouseButton.Left;
         if (args.Length == 1 && args[0].Equals("right", StringComparison.OrdinalIgnoreCase)) return MouseButton.Right;
         throw new InputScriptException(number, "expected 'left' or 'right'");
+    }
+
+    private static PadButton ParsePad(ReadOnlySpan<string> args, int number)
+    {
+        if (args.Length == 1 && Enum.TryParse(args[0], true, out PadButton button) && !int.TryParse(args[0], out _)) return button;
+        throw new InputScriptException(number, "expected 'pad NAME' with a pad button (A, B, X, Y, Start, DpadUp, DpadDown, DpadLeft, DpadRight)");
     }
 
     private static Key ParseKey(ReadOnlySpan<string> args, int number)
@@ -128,10 +143,12 @@ public sealed class InputScript
                 case InputScriptAction.Down: input.SetMouseButton(e.Button, true); break;
                 case InputScriptAction.Up: input.SetMouseButton(e.Button, false); break;
                 case InputScriptAction.Key: input.TapKey(e.Key); break;
+                case InputScriptAction.Pad: input.TapPadButton(e.Pad); break;
                 case InputScriptAction.TouchDown: input.TouchDown(e.TouchId, screen); break;
                 case InputScriptAction.TouchMove: input.TouchMove(e.TouchId, screen); break;
                 case InputScriptAction.TouchUp: input.TouchUp(e.TouchId); break;
                 case InputScriptAction.Wheel: input.ScrollDelta += e.Notches; break;
+                case InputScriptAction.Resize: input.RequestedWindowSize = e.Position; break;
             }
         }
     }

@@ -20,6 +20,9 @@ public enum Key
     PageUp, PageDown, Home, End,
 }
 
+/// <summary>The buttons of a gamepad the game reads, by their place on the pad (A is the lower face button).</summary>
+public enum PadButton { DpadUp, DpadDown, DpadLeft, DpadRight, A, B, X, Y, Start }
+
 /// <summary>
 /// Everything the player did up to this frame, filled once per frame by the backend or by a script.
 /// "Down" and "up" hold for exactly the frame in which they happened.
@@ -34,6 +37,7 @@ public sealed class InputState
     private readonly HashSet<Key> m_KeysDown = new();
     private readonly HashSet<Key> m_KeysUp = new();
     private readonly List<Touch> m_Touches = new();
+    private bool m_PadTap;
 
     /// <summary>Mouse position in screen pixels, origin bottom-left.</summary>
     public Vector2 MousePosition { get; private set; }
@@ -45,6 +49,9 @@ public sealed class InputState
 
     /// <summary>Whether the window has the keyboard focus.</summary>
     public bool HasFocus { get; set; } = true;
+
+    /// <summary>A new window size asked for this frame (a scripted resize, as a player drags the window's edge); the host applies it.</summary>
+    public Vector2? RequestedWindowSize { get; set; }
 
     public IReadOnlyList<Touch> Touches => m_Touches;
     public int TouchCount => m_Touches.Count;
@@ -67,6 +74,63 @@ public sealed class InputState
     /// <summary>The back key (Escape on the desktop) went down this frame.</summary>
     public bool BackPressed => m_KeysDown.Contains(Key.Escape);
 
+    /// <summary>
+    /// The keys a pad's buttons stand for: the d-pad (and the left stick) are the arrows, A is Enter, B is Escape (put
+    /// back, back, pause), X and Y rotate (R) and Start pauses (P). The game reads one set of keys for both devices.
+    /// </summary>
+    public static Key KeyOf(PadButton button) => button switch
+    {
+        PadButton.DpadUp => Key.Up,
+        PadButton.DpadDown => Key.Down,
+        PadButton.DpadLeft => Key.Left,
+        PadButton.DpadRight => Key.Right,
+        PadButton.A => Key.Enter,
+        PadButton.B => Key.Escape,
+        PadButton.X or PadButton.Y => Key.R,
+        _ => Key.P,
+    };
+
+    /// <summary>Whether a pad is plugged in.</summary>
+    public bool PadConnected { get; set; }
+
+    /// <summary>A pad that was plugged in has gone this frame.</summary>
+    public bool PadDisconnected { get; private set; }
+
+    /// <summary>The device of the last button or key pressed: true for a pad, false for the keyboard.</summary>
+    public bool LastInputWasPad { get; private set; }
+
+    /// <summary>A pad's button went down or up (as its key).</summary>
+    public void SetPadButton(PadButton button, bool held)
+    {
+        var key = KeyOf(button);
+        if (held && !m_KeysHeld.Contains(key)) LastInputWasPad = true;
+        SetKey(key, held);
+    }
+
+    /// <summary>Presses and releases a pad's button within this frame.</summary>
+    public void TapPadButton(PadButton button)
+    {
+        m_PadTap = true;
+        TapKey(KeyOf(button));
+        m_PadTap = false;
+        LastInputWasPad = true;
+    }
+
+    /// <summary>The pad went away: every key its buttons held is let go, so nothing stays pressed.</summary>
+    public void DisconnectPad(IReadOnlyList<PadButton> held)
+    {
+        PadConnected = false;
+        PadDisconnected = true;
+        for (int i = 0; i < held.Count; i++) SetKey(KeyOf(held[i]), false);
+    }
+
+    /// <summary>A key of the keyboard itself went down (the pad's own presses go through <see cref="SetPadButton"/>).</summary>
+    public void SetKeyboardKey(Key k, bool held)
+    {
+        if (held) LastInputWasPad = false;
+        SetKey(k, held);
+    }
+
     // ---- filling, by the backend or a script ----
 
     /// <summary>Starts a new frame: clears the one-frame events, keeps what is held.</summary>
@@ -78,6 +142,8 @@ public sealed class InputState
         m_KeysUp.Clear();
         MouseDelta = Vector2.Zero;
         ScrollDelta = 0;
+        RequestedWindowSize = null;
+        PadDisconnected = false;
         // Fingers that ended last frame are gone; the rest are stationary until they move.
         for (int i = m_Touches.Count - 1; i >= 0; i--)
         {
@@ -110,6 +176,7 @@ public sealed class InputState
     /// <summary>Presses and releases a key within this frame (down and up both hold this frame).</summary>
     public void TapKey(Key k)
     {
+        if (!m_PadTap) LastInputWasPad = false;
         m_KeysDown.Add(k);
         m_KeysUp.Add(k);
     }

@@ -93,8 +93,20 @@ public sealed class Scene
     /// <summary>The size of the screen in pixels, set by the host.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 800);
 
+    /// <summary>
+    /// How many screen pixels the desktop gives one of its own units on the monitor the window is on (2 on a
+    /// double-density display), set by the host; 1 where the desktop says nothing.
+    /// </summary>
+    public float DisplayScale { get; set; } = 1f;
+
+    /// <summary>Multiplies the font size of every label (the player's larger text); a label too small for the larger size keeps what fits.</summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Development messages and cheats in this scene; a new scene takes the build's default.</summary>
     public bool IsDevelopment { get; set; } = BuildInfo.IsDevelopmentBuild;
+
+    /// <summary>Whether the desktop window shows its pace panel (frames a second, frame times, draw calls, allocation).</summary>
+    public bool ShowDevelopmentOverlay { get; set; }
 
     public IReadOnlyList<SceneObject> Roots => m_Roots;
 

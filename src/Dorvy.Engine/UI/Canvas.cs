@@ -35,6 +35,14 @@ public sealed class Canvas : Component
     /// <summary>Screen pixels per canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float ConstantScaleFactor { get; set; } = 1f;
 
+    /// <summary>
+    /// The player's interface scale with <see cref="CanvasScaleMode.ScaleWithScreenSize"/>: one canvas unit is this many
+    /// screen pixels, and the layout shrinks with a window smaller than the reference resolution. It never grows past
+    /// the size at which the reference layout fills the window, so every control stays on screen (see
+    /// <see cref="IsInterfaceScaleLimited"/>). 0 keeps the plain fit to the window.
+    /// </summary>
+    public float InterfaceScale { get; set; }
+
     /// <summary>Draw order among canvases: higher draws later, on top, and is hit first.</summary>
     public int SortOrder
     {
@@ -53,6 +61,18 @@ public sealed class Canvas : Component
         get
         {
             if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ConstantScaleFactor > 0f ? ConstantScaleFactor : 1f;
+            float fit = FitScaleFactor;
+            float scale = InterfaceScale;
+            if (!(scale > 0f) || !float.IsFinite(scale)) return fit;
+            return MathF.Min(scale * MathF.Min(1f, fit), fit);
+        }
+    }
+
+    /// <summary>Screen pixels per canvas unit at which the reference layout fills the screen (width and height blended).</summary>
+    public float FitScaleFactor
+    {
+        get
+        {
             Vector2 screen = Scene.ScreenSize;
             Vector2 reference = ReferenceResolution;
             if (screen.X <= 0f || screen.Y <= 0f || reference.X <= 0f || reference.Y <= 0f) return 1f;
@@ -60,6 +80,20 @@ public sealed class Canvas : Component
             float logHeight = MathF.Log2(screen.Y / reference.Y);
             float blended = logWidth + (logHeight - logWidth) * MathUtil.Clamp01(MatchWidthOrHeight);
             return MathF.Pow(2f, blended);
+        }
+    }
+
+    /// <summary>The interface scale asked for is larger than the window holds: the interface is shown at <see cref="ShownInterfaceScale"/> instead.</summary>
+    public bool IsInterfaceScaleLimited =>
+        ScaleMode == CanvasScaleMode.ScaleWithScreenSize && InterfaceScale > 0f && ShownInterfaceScale < InterfaceScale - 0.005f;
+
+    /// <summary>The interface scale the window shows (the asked-for one, or less where the window is too small for it).</summary>
+    public float ShownInterfaceScale
+    {
+        get
+        {
+            // Below the reference size the window shrinks the layout for every scale alike.
+            return ScaleFactor / MathF.Min(1f, FitScaleFactor);
         }
     }
 

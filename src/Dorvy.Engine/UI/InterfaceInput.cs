@@ -67,6 +67,9 @@ public sealed class InterfaceInput : Component
     private string? m_PressLinkId;
     private List<Selectable>? m_FocusOrder;
 
+    /// <summary>Whether a pad's d-pad with nothing focused moves the focus to the first control (false while a board takes the arrows).</summary>
+    public bool ArrowsStartFocus { get; set; } = true;
+
     /// <summary>Screen pixels the pointer must move before a press becomes a drag of a scroll list.</summary>
     public float DragThreshold { get; set; } = 8f;
 
@@ -285,6 +288,13 @@ public sealed class InterfaceInput : Component
         int dx = (input.GetKeyDown(Key.Right) ? 1 : 0) - (input.GetKeyDown(Key.Left) ? 1 : 0);
         int dy = (input.GetKeyDown(Key.Up) ? 1 : 0) - (input.GetKeyDown(Key.Down) ? 1 : 0);
         bool moved = (dx != 0 || dy != 0) && selected != null && selected.OnMove(dx, dy);
+        // A pad's d-pad walks the controls as Tab does, where the control has no use for it (and, with nothing
+        // focused, starts where a first Tab would), unless the screen keeps its arrows for itself (a board in play).
+        if (!moved && (dx != 0 || dy != 0) && input.LastInputWasPad && (selected != null || ArrowsStartFocus))
+        {
+            MoveFocus(dx < 0 || dy > 0);
+            moved = true;
+        }
         ProcessScrollKeys(input, moved ? 0 : dy);
     }
 

@@ -31,6 +31,8 @@ public sealed class Label : Graphic
     private bool m_LayoutDirty = true;
     private Vector2 m_LayoutSize = new(float.NaN);
     private bool m_LayoutBold;
+    private float m_LayoutTextScale = 1f;
+    private float m_LayoutFontSize;
     private ITextMeasurer? m_LayoutMeasurer;
     private int m_VisibleFor = -1;
     private int m_VisibleEnd;
@@ -121,16 +123,68 @@ public sealed class Label : Graphic
             Vector2 size = RectTransform.Size;
             var measurer = Scene.TextMeasurer;
             bool bold = m_Bold || MaterialIsBold;
-            if (m_LayoutDirty || size != m_LayoutSize || !ReferenceEquals(measurer, m_LayoutMeasurer) || bold != m_LayoutBold)
+            float textScale = Scene.TextScale;
+            if (m_LayoutDirty || size != m_LayoutSize || !ReferenceEquals(measurer, m_LayoutMeasurer) || bold != m_LayoutBold ||
+                textScale != m_LayoutTextScale)
             {
                 m_LayoutSize = size;
                 m_LayoutBold = bold;
                 m_LayoutMeasurer = measurer;
+                m_LayoutTextScale = textScale;
                 m_LayoutDirty = false;
-                m_Layout.Build(parsed, new TextLayoutSettings(m_FontSet, m_FontSize, bold, m_Underline, m_WordWrap, m_Overflow,
-                    m_HorizontalAlignment, m_VerticalAlignment, m_Margins, m_LineSpacing, size), measurer);
+                BuildLayout(parsed, size, bold, measurer, textScale);
             }
             return m_Layout;
+        }
+    }
+
+    /// <summary>
+    /// Lays the text out at the font size times the scene's text scale; when the larger text no longer fits the
+    /// rectangle where the plain size did, it takes the largest size between the two that fits.
+    /// </summary>
+    private void BuildLayout(RichText parsed, Vector2 size, bool bold, ITextMeasurer measurer, float textScale)
+    {
+        float plain = m_FontSize;
+        float scaled = textScale > 0f && float.IsFinite(textScale) ? plain * textScale : plain;
+        Build(parsed, size, bold, measurer, scaled);
+        if (scaled <= plain || Fits(size)) return;
+        Build(parsed, size, bold, measurer, plain);
+        if (!Fits(size)) return;
+        float low = plain, high = scaled;
+        for (int i = 0; i < 6; i++)
+        {
+            float mid = (low + high) * 0.5f;
+            Build(parsed, size, bold, measurer, mid);
+            if (Fits(size)) low = mid;
+            else high = mid;
+        }
+        Build(parsed, size, bold, measurer, low);
+    }
+
+    private void Build(RichText parsed, Vector2 size, bool bold, ITextMeasurer measurer, float fontSize)
+    {
+        m_LayoutFontSize = fontSize;
+        m_Layout.Build(parsed, new TextLayoutSettings(m_FontSet, fontSize, bold, m_Underline, m_WordWrap, m_Overflow,
+            m_HorizontalAlignment, m_VerticalAlignment, m_Margins, m_LineSpacing, size), measurer);
+    }
+
+    /// <summary>The laid-out text lies within the rectangle (less its margins) and nothing was cut.</summary>
+    private bool Fits(Vector2 size)
+    {
+        if (m_Layout.IsTruncated) return false;
+        float width = size.X - m_Margins.X - m_Margins.Z;
+        float height = size.Y - m_Margins.Y - m_Margins.W;
+        if (m_Layout.ContentWidth > width + 0.5f) return false;
+        return FitHeightToText || m_Layout.ContentHeight <= height + 0.5f;
+    }
+
+    /// <summary>The font size the current layout was made at (the font size, larger with the scene's text scale where it fits).</summary>
+    public float LayoutFontSize
+    {
+        get
+        {
+            _ = Layout;
+            return m_LayoutFontSize;
         }
     }
 

@@ -122,7 +122,12 @@ public sealed class Tile : PoolObjectBase
         m_View?.Initialize(this);
     }
 
-    public override void ReInitialize() => m_Life++;
+    public override void ReInitialize()
+    {
+        m_Life++;
+        // A tile that was part of the player's shape is drawn with the world again when it comes back from the pool.
+        if (m_Renderer != null) m_Renderer.DrawsOverInterface = false;
+    }
 
     // ---- highlight ----
 

@@ -33,6 +33,9 @@ public sealed partial class Game
         var camera = Scene.MainCamera;
         if (!Scene.Events.HasListeners || camera == null) return;
         m_LoggedScreenSize = Scene.ScreenSize;
+        // The anchors and the camera follow the window in their own late updates; log where they are now.
+        m_TetrominoShelf?.GetComponent<ShelfLayout>()?.Refresh();
+        camera.GetComponent<CameraResolutionController>()?.Refresh();
         // One entry per cell: column, row, then its rectangle as x, y, width, height.
         var cells = new List<float[]>();
         bool boardInPlay = m_Board != null && m_CurrentGameState is GameState.Game or GameState.Tutorial;

@@ -71,7 +71,7 @@ public sealed partial class Game
         m_ResumeRoutine = StartSequence(ResumeCountdown_Routine());
     }
 
-    /// <summary>P or the pad's Start: pauses a running game, resumes a paused one.</summary>
+    /// <summary>P or the pad's Start (which stands for P): pauses a running game, resumes a paused one.</summary>
     public void TogglePause()
     {
         if (m_IsPaused && !m_IsResuming) Resume();
@@ -126,7 +126,7 @@ public sealed partial class Game
         bool lostFocus = m_HadFocus && !focused;
         m_HadFocus = focused;
         if (m_CurrentGameState != GameState.Game) return;
-        if (lostFocus && !m_IsPaused) Pause();
+        if ((lostFocus || Input.PadDisconnected) && !m_IsPaused) Pause();
         else if (Input.GetKeyDown(PauseKey)) TogglePause();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dorvy.Engine;
 using Dorvy.Game.Audio;
 using Dorvy.Game.Persistence;
+using Dorvy.Game.Platform;
 
 namespace Dorvy.Game;
 
@@ -30,6 +31,8 @@ public sealed partial class Game : Component, IWiredComponent
     public SceneObject? m_TetrominoBackgroundElement;
     public BackgroundGlow? m_BackgroundGlow;
     public TransitionController? m_MainTransitionController;
+    /// <summary>The player's comfort choices, loaded beside the settings at start.</summary>
+    public ComfortSettings? m_ComfortSettings;
 
     public MatchFeedbackEffectsDataObject m_Match0FeedbackData = new();
     public MatchFeedbackEffectsDataObject m_Match1FeedbackData = new();
@@ -99,6 +102,7 @@ public sealed partial class Game : Component, IWiredComponent
         m_LoggedScreenSize = Scene.ScreenSize;
         ChangeGameState(GameState.Main, isGameStart: true);
         SettingsManager.Instance?.InitializeSettings();
+        m_ComfortSettings?.Load(PlatformServices.Instance.SystemInformation.PrefersReducedMotion, Scene.DisplayScale);
         SaveLoadManager.Instance?.RestoreDefaultSave();
     }
 

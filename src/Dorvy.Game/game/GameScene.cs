@@ -32,6 +32,8 @@ public static class GameScene
 
         var managers = scene.CreateObject("Managers");
         managers.AddComponent<SettingsManager>();
+        var comfort = managers.AddComponent<ComfortSettings>();
+        comfort.m_FilePath = Path.Combine(platform.DataFolder.Path, ComfortSettings.FileName);
         managers.AddComponent<SaveLoadManager>();
         managers.AddComponent<TextManager>().Content = content;
         var achievements = managers.AddComponent<AchievementManager>();
@@ -43,10 +45,11 @@ public static class GameScene
 
         AudioSetup.Build(scene, AudioContent.Load(content), Path.Combine(platform.DataFolder.Path, DesktopVolume.FileName));
 
-        var camera = CreateCamera(scene);
+        var camera = CreateCamera(scene, comfort);
         LookScene.Build(scene, content);
 
         var game = scene.CreateObject("Game").AddComponent<Game>();
+        game.m_ComfortSettings = comfort;
         game.SavedGameFile = new SavedGameFile(PlatformServices.Instance.DataFolder.Path);
         game.m_Board = scene.CreateObject("Board").AddComponent<Board>();
         foreach (var layout in BoardLayouts.Load(content)) game.m_BoardDefinitionPrefabs.Add(BoardLayouts.ToTemplate(layout));
@@ -54,8 +57,8 @@ public static class GameScene
         game.m_LevelSelect = LevelSelectContent.AddTo(scene, content);
         AddModes(scene, game);
         AddFeedback(game, content);
-        AddBackgrounds(scene, game);
-        AddScreenEffects(camera, game);
+        AddBackgrounds(scene, game, comfort);
+        AddScreenEffects(camera, game, comfort);
 
         var recorder = scene.CreateObject("Game History").AddComponent(new GameRecorder
         {
@@ -67,10 +70,12 @@ public static class GameScene
         var ui = scene.CreateObject("UI").AddComponent<UI>();
         ui.m_Game = game;
         game.m_UI = ui;
+        ui.m_ComfortSettings = comfort;
         var firstSteps = new FirstSteps(platform.Preferences, scores);
         ui.m_FirstSteps = firstSteps;
         GameScreens.Build(scene, game, ui, content, recorder);
         TutorialScene.Build(scene, game, ui, content, firstSteps);
+        ComfortApplier.AddTo(scene, comfort);
         options.BeforeWiringCheck?.Invoke(game);
         WiringCheck.Scene(scene, check => RequireManagers(scene, check));
         return game;
@@ -125,14 +130,16 @@ public static class GameScene
     }
 
     /// <summary>An orthographic camera high above the board, looking straight down at it.</summary>
-    private static Camera CreateCamera(Scene scene)
+    private static Camera CreateCamera(Scene scene, ComfortSettings comfort)
     {
         var obj = scene.CreateObject("Main Camera");
         obj.Transform.Position = new Vector3(0f, 10f, 0f);
         var camera = obj.AddComponent<Camera>();
         scene.MainCamera = camera;
         obj.AddComponent<CameraResolutionController>();
-        obj.AddComponent<CameraControl>().ShakeAxis = obj.Transform;
+        var shake = obj.AddComponent<CameraControl>();
+        shake.ShakeAxis = obj.Transform;
+        shake.m_Comfort = comfort;
         return camera;
     }
 
@@ -143,6 +150,7 @@ public static class GameScene
         shelf.TetrominoDefinitionPrefabs.AddRange(TetrominoDefinitionLoader.Load(content));
         var layout = shelfObject.AddComponent<ShelfLayout>();
         layout.m_Board = game.m_Board;
+        layout.m_Shelf = shelf;
         shelf.TetrominoAnchorRightHanded = layout.m_CurrentRight = Anchor(scene, "Shape Anchor Right");
         shelf.NextTetrominoAnchorRightHanded = layout.m_NextRight = Anchor(scene, "Next Shape Anchor Right");
         shelf.TetrominoAnchorLeftHanded = layout.m_CurrentLeft = Anchor(scene, "Shape Anchor Left");
@@ -151,6 +159,8 @@ public static class GameScene
         var controller = scene.CreateObject("Shape Controller").AddComponent<TetrominoController>();
         controller.TetrominoShelf = shelf;
         controller.Board = game.m_Board;
+        var settings = scene.GetSingleton<SettingsManager>() ?? throw new InvalidOperationException("The shape controller needs the SettingsManager for click to place.");
+        controller.ClickToPlace = () => settings.ToggleClickToPlace;
         game.m_TetrominoShelf = shelf;
         game.m_TetrominoController = controller;
     }
@@ -177,11 +187,12 @@ public static class GameScene
     }
 
     /// <summary>Two ring surfaces behind the board, the glow, and the board and shelf plates shown during play.</summary>
-    private static void AddBackgrounds(Scene scene, Game game)
+    private static void AddBackgrounds(Scene scene, Game game, ComfortSettings comfort)
     {
         var ringShader = ScreenShaders.CreateBackgroundRingsShader();
         game.m_Background = RingSurface(scene, "Background", ringShader, size: 60f, order: -30, y: -2f);
         game.m_Background2 = RingSurface(scene, "Background Board", ringShader, size: 10f, order: -20, y: -1f);
+        game.m_Background.m_Comfort = game.m_Background2.m_Comfort = comfort;
         game.m_BoardBackgroundElement = game.m_Background2.SceneObject;
         game.m_BoardBackgroundElement.SetActive(false);
 
@@ -213,15 +224,17 @@ public static class GameScene
         return background;
     }
 
-    private static void AddScreenEffects(Camera camera, Game game)
+    private static void AddScreenEffects(Camera camera, Game game, ComfortSettings comfort)
     {
         var transition = camera.SceneObject.AddComponent<PP_Transition>();
         var distortion = camera.SceneObject.AddComponent<PP_Vignette>();
+        distortion.m_Comfort = comfort;
         // The screen-effect style switches the distortion on and off with the pattern effects.
         var effects = camera.Scene.FindFirst<ScreenEffectsController>();
         if (effects != null) effects.m_VignetteEffect = distortion.Effect;
         var controller = camera.SceneObject.AddComponent<TransitionController>();
         controller.m_PP_Transition = transition;
+        controller.m_Comfort = comfort;
         game.m_MainTransitionController = controller;
     }
 }

@@ -6,6 +6,7 @@ namespace Dorvy.Game.Look;
 /// <summary>
 /// The burst of a cleared tile or the ring of a new big bomb: a few small copies of the colour's
 /// symbol that fly apart, shrink and fade. Each hand-out takes the current palette colour.
+/// With reduced motion the shards stay where the tile was and only shrink and fade, and the ring fades without growing.
 /// </summary>
 public sealed class LookBurstParticles : Component, IFxParticles, IFxLookRefresh
 {
@@ -58,7 +59,9 @@ public sealed class LookBurstParticles : Component, IFxParticles, IFxLookRefresh
         for (int i = 0; i < m_Shards.Count; i++)
         {
             float angle = (i + Scene.EffectsRandom.Range(-0.3f, 0.3f)) / m_Shards.Count * MathF.Tau;
-            m_Velocities[i] = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * m_Speed * Scene.EffectsRandom.Range(0.7f, 1.2f);
+            // Reduced motion keeps the shards where the tile was; the draw is made either way.
+            float speed = m_Speed * Scene.EffectsRandom.Range(0.7f, 1.2f) * (LookSettings.ReducedMotion ? 0f : 1f);
+            m_Velocities[i] = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * speed;
             var t = m_Shards[i].Transform;
             t.LocalPosition = Vector3.Zero;
             t.LocalScale = new Vector3(m_Ring ? 1f : m_StartScale);
@@ -95,7 +98,8 @@ public sealed class LookBurstParticles : Component, IFxParticles, IFxLookRefresh
             var material = m_Shards[i].Material!;
             var c = material.GetColor(TileShaderProperty.Color);
             material.SetColor(TileShaderProperty.Color, c.WithAlpha(1f - eased));
-            float scale = m_Ring ? 1f + eased * 1.6f : m_StartScale * (1f - 0.7f * eased);
+            float grow = LookSettings.ReducedMotion ? 0f : 1.6f;
+            float scale = m_Ring ? 1f + eased * grow : m_StartScale * (1f - 0.7f * eased);
             m_Shards[i].Transform.LocalScale = new Vector3(scale);
         }
     }

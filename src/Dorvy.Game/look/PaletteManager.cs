@@ -57,8 +57,19 @@ public sealed partial class PaletteManager : Component
         }
         int index = LookSettings.CurrentPaletteIndex;
         m_CurrentColorPalette = index >= 0 && index < palettes.Count ? palettes[index] : palettes[0];
+        if (LookSettings.HighContrast && FindPalette(HighContrastPaletteName) is { } highContrast) m_CurrentColorPalette = highContrast;
         // Tiles pick the contrast of their symbol on a highlight against what lies behind them.
         if (SceneObject != null) Scene.ShaderGlobals.SetColor(TileShaderProperty.GlobalBackgroundColor, m_CurrentColorPalette.ColorBackground);
+    }
+
+    /// <summary>The palette the high-contrast look shows, whatever palette the settings name.</summary>
+    public const string HighContrastPaletteName = "High Contrast";
+
+    private ColorPalette? FindPalette(string name)
+    {
+        foreach (var palette in EnsurePalettes())
+            if (string.Equals(palette.Name, name, StringComparison.Ordinal)) return palette;
+        return null;
     }
 
     /// <summary>Raises <see cref="OnColorPaletteChanged"/> with the current palette.</summary>

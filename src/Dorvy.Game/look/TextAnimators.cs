@@ -119,7 +119,7 @@ public sealed class ConstantLerpTextColor : Component
 /// <summary>
 /// The entrance of a shape on the main screen: it rises along a curve and scales up from nothing. On an
 /// interface object the rise moves its rectangle (the anchored height), since a rectangle ignores the
-/// transform's position.
+/// transform's position. With reduced motion it is simply there, in its place at its size.
 /// </summary>
 public class AnimateUIShape : Component
 {
@@ -139,6 +139,11 @@ public class AnimateUIShape : Component
 
     private IEnumerator<Wait> Play_Routine()
     {
+        if (LookSettings.ReducedMotion)
+        {
+            Place(m_YPositionCurve.Evaluate(1f) * m_YPositionCurveScale, m_ScaleCurve.Evaluate(1f));
+            yield break;
+        }
         Place(m_YPositionCurveScale, 0f);
         if (m_StartDelay > 0f) yield return Wait.Seconds(m_StartDelay);
         float start = Time.Time;

@@ -6,7 +6,8 @@ namespace Dorvy.Game.Look;
 /// <summary>
 /// The drawn side of a tile: its own material instance in the current palette and tile look, the
 /// damped-spring motion into its cell, the shake, flicker and pulse of its highlight, and the grow
-/// animations of symbols and shape cells.
+/// animations of symbols and shape cells. With reduced motion a tile glides into its cell without overshoot
+/// (a critically damped approach), its highlight does not shake and its symbol grows without springing past its size.
 /// </summary>
 public sealed class TileVisual : Component, ITileView
 {
@@ -17,6 +18,9 @@ public sealed class TileVisual : Component, ITileView
     /// <summary>Size a shape cell grows to.</summary>
     public const float TetrominoCellSize = 0.3f;
 
+    /// <summary>Damping of the tile's approach with reduced motion: critically damped, so it never overshoots.</summary>
+    public const float ReducedMotionDampingRatio = 1f;
+
     /// <summary>Scale of the hovered roundness against the plain one.</summary>
     public const float HoverRoundnessScale = 0.667f;
 
@@ -26,6 +30,7 @@ public sealed class TileVisual : Component, ITileView
     private PaletteManager? m_PaletteManager;
     private TileShaderManager? m_TileShaderManager;
     private DampedSpring m_Spring;
+    private bool m_SpringReduced;
     private Vector3 m_HarmonicVelocity;
     private Vector4 m_ShaderHighlightData;
     private Sequence? m_GrowSequence;
@@ -82,7 +87,8 @@ public sealed class TileVisual : Component, ITileView
         var data = tile.TileDataObject;
         float dt = Time.DeltaTime;
         // The coefficients hold for one step length; a frame of another length needs its own.
-        if (dt != m_Spring.DeltaTime || (BuildInfo.IsDevelopment && data.AllowRealtimeMotionAdjustment)) ComputeSpring(dt);
+        bool reduced = LookSettings.ReducedMotion;
+        if (dt != m_Spring.DeltaTime || reduced != m_SpringReduced || (BuildInfo.IsDevelopment && data.AllowRealtimeMotionAdjustment)) ComputeSpring(dt);
         m_Spring.Step(ref position, ref m_HarmonicVelocity, target);
         if (Vector3.DistanceSquared(position, target) < RestDistance * RestDistance && m_HarmonicVelocity.LengthSquared() < RestSpeed * RestSpeed)
         {
@@ -95,7 +101,10 @@ public sealed class TileVisual : Component, ITileView
     private void ComputeSpring(float deltaTime)
     {
         var data = m_Tile?.TileDataObject;
-        m_Spring = DampedSpring.Compute(deltaTime, data?.HarmonicMotionDampingRatio ?? 0.5f, data?.HarmonicMotionAngularFrequency ?? 10f);
+        m_SpringReduced = LookSettings.ReducedMotion;
+        float damping = data?.HarmonicMotionDampingRatio ?? 0.5f;
+        if (m_SpringReduced) damping = MathF.Max(damping, ReducedMotionDampingRatio);
+        m_Spring = DampedSpring.Compute(deltaTime, damping, data?.HarmonicMotionAngularFrequency ?? 10f);
     }
 
     private void UpdateHighlightVector(Tile tile)
@@ -150,6 +159,7 @@ public sealed class TileVisual : Component, ITileView
         var data = tile.TileDataObject;
         tile.NoiseX += deltaTime * data.NoiseAnimationSpeed;
         tile.NoiseY += deltaTime * data.NoiseAnimationSpeed;
+        if (LookSettings.ReducedMotion) return Vector2.Zero;
         float x = PerlinNoise.Sample(tile.NoiseX, 0f).Map(0f, 1f, -1f, 1f) * data.NoiseAnimationScale;
         float y = PerlinNoise.Sample(0f, tile.NoiseY).Map(0f, 1f, -1f, 1f) * data.NoiseAnimationScale;
         return new Vector2(x, y);
@@ -373,12 +383,19 @@ public sealed class TileVisual : Component, ITileView
         while (elapsed <= duration)
         {
             elapsed += Time.DeltaTime;
-            float k = motion.ShapeAnimationCurve.Evaluate(duration > 0f ? elapsed / duration : 1f);
+            float k = GrowValue(motion.ShapeAnimationCurve, duration > 0f ? elapsed / duration : 1f);
             m_TileMaterial?.SetFloat(TileShaderProperty.Size, MathUtil.LerpUnclamped(0f, size.Size, k));
             m_TileMaterial?.SetFloat(TileShaderProperty.Size2, MathUtil.LerpUnclamped(0f, size.Size2, k));
             yield return Wait.Frame;
         }
         m_GrowSequence = null;
+    }
+
+    /// <summary>The grow curve's value; with reduced motion it never passes full size, so the symbol does not spring.</summary>
+    private static float GrowValue(AnimationCurve curve, float t)
+    {
+        float k = curve.Evaluate(t);
+        return LookSettings.ReducedMotion ? MathF.Min(k, 1f) : k;
     }
 
     private IEnumerator<Wait> CellGrow_Routine(int animationOffsetCount)
@@ -394,7 +411,7 @@ public sealed class TileVisual : Component, ITileView
         while (elapsed <= duration)
         {
             elapsed += Time.DeltaTime;
-            float k = motion.TetrominoAnimationCurve.Evaluate(duration > 0f ? elapsed / duration : 1f);
+            float k = GrowValue(motion.TetrominoAnimationCurve, duration > 0f ? elapsed / duration : 1f);
             m_TileMaterial?.SetFloat(TileShaderProperty.Size, MathUtil.LerpUnclamped(0f, TetrominoCellSize, k));
             yield return Wait.Frame;
         }

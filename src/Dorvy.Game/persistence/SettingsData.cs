@@ -19,4 +19,6 @@ public sealed class SettingsData
     public bool ToggleScreenShake { get; set; }
     public ShapeStyle ShapeStyle { get; set; }
     public ShapeThicknessStyle ShapeThicknessStyle { get; set; }
+    /// <summary>A click picks the shape up and a second click places it (for players who cannot hold a button while moving).</summary>
+    public bool ToggleClickToPlace { get; set; }
 }

@@ -27,6 +27,7 @@ public sealed class SettingsManager : Component
     private OffsetStyle m_OffsetStyle = OffsetStyle.Regular;
     private bool m_ToggleScreenEffects = true;
     private bool m_ToggleScreenShake = true;
+    private bool m_ToggleClickToPlace;
     private ShapeStyle m_ShapeStyle = ShapeStyle.Sharp;
     private ScreenEffectStyle m_ScreenEffectStyle = ScreenEffectStyle.All;
     private ShapeThicknessStyle m_ShapeThicknessStyle = ShapeThicknessStyle.Thin;
@@ -88,6 +89,7 @@ public sealed class SettingsManager : Component
     public OffsetStyle OffsetStyle { get => m_OffsetStyle; set { m_OffsetStyle = value; RaiseSettingsChanged(); } }
     public bool ToggleScreenEffects { get => m_ToggleScreenEffects; set { m_ToggleScreenEffects = value; RaiseSettingsChanged(); } }
     public bool ToggleScreenShake { get => m_ToggleScreenShake; set { m_ToggleScreenShake = value; RaiseSettingsChanged(); } }
+    public bool ToggleClickToPlace { get => m_ToggleClickToPlace; set { m_ToggleClickToPlace = value; RaiseSettingsChanged(); } }
     public ShapeStyle ShapeStyle { get => m_ShapeStyle; set { m_ShapeStyle = value; RaiseSettingsChanged(); } }
     public ScreenEffectStyle ScreenEffectStyle { get => m_ScreenEffectStyle; set { m_ScreenEffectStyle = value; RaiseSettingsChanged(); } }
     public ShapeThicknessStyle ShapeThicknessStyle { get => m_ShapeThicknessStyle; set { m_ShapeThicknessStyle = value; RaiseSettingsChanged(); } }
@@ -261,6 +263,7 @@ public sealed class SettingsManager : Component
         m_ToggleScreenEffects = data.ToggleScreenEffects;
         m_ScreenEffectStyle = data.ScreenEffectStyle;
         m_ToggleScreenShake = data.ToggleScreenShake;
+        m_ToggleClickToPlace = data.ToggleClickToPlace;
         m_ShapeStyle = data.ShapeStyle;
         m_ShapeThicknessStyle = data.ShapeThicknessStyle;
     }
@@ -278,6 +281,7 @@ public sealed class SettingsManager : Component
         data.ToggleScreenEffects = m_ToggleScreenEffects;
         data.ScreenEffectStyle = m_ScreenEffectStyle;
         data.ToggleScreenShake = m_ToggleScreenShake;
+        data.ToggleClickToPlace = m_ToggleClickToPlace;
         data.ShapeStyle = m_ShapeStyle;
         data.ShapeThicknessStyle = m_ShapeThicknessStyle;
     }
@@ -291,4 +295,11 @@ public sealed class SettingsManager : Component
         }
         OnSettingsChanged?.Invoke();
     }
+
+    /// <summary>
+    /// Raises <see cref="OnSettingsChanged"/> for a choice kept outside the settings file that the look also reads
+    /// (the high-contrast look), so every part that applies the settings applies them again; nothing of the
+    /// settings file changed, so nothing is due to be saved.
+    /// </summary>
+    public void NotifySettingsChanged() => OnSettingsChanged?.Invoke();
 }

@@ -11,6 +11,11 @@ public sealed class DesktopSystemInformation : ISystemInformation
 
     public DeviceType DeviceType => DeviceType.Desktop;
 
+    /// <summary>The desktop's animation switch where it has one (GNOME and its relatives on Linux); asked once.</summary>
+    public bool? PrefersReducedMotion => m_PrefersReducedMotion.Value;
+
+    private readonly Lazy<bool?> m_PrefersReducedMotion = new(DesktopMotionPreference.Read);
+
     /// <summary>
     /// The language of a culture. Chinese is told apart by script tag ("zh-Hant", "zh-Hans") or by region
     /// (Taiwan, Hong Kong and Macao write Traditional, mainland China and Singapore Simplified); a bare "zh"

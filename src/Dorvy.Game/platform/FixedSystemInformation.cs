@@ -8,4 +8,6 @@ public sealed class FixedSystemInformation : ISystemInformation
     public string DeviceName { get; set; } = "test-device";
 
     public DeviceType DeviceType { get; set; } = DeviceType.Desktop;
+
+    public bool? PrefersReducedMotion { get; set; }
 }

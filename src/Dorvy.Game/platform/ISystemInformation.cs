@@ -9,4 +9,7 @@ public interface ISystemInformation
     string DeviceName { get; }
 
     DeviceType DeviceType { get; }
+
+    /// <summary>Whether the desktop asks applications to keep motion down; null where the desktop does not say.</summary>
+    bool? PrefersReducedMotion { get; }
 }

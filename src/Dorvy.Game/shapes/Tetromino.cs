@@ -92,6 +92,7 @@ public sealed class Tetromino : Component, IShapeOnBoard
         {
             // The tile goes back to the shared pool, where it may become a board tile again.
             tile.SceneObject.Layer = ShapeLayers.DefaultLayer;
+            if (tile.Renderer != null) tile.Renderer.DrawsOverInterface = false;
             tile.DeactivateNextFrame();
         }
         m_TilesList.Clear();
@@ -154,6 +155,8 @@ public sealed class Tetromino : Component, IShapeOnBoard
                 tileObject.Transform.SetParent(parent, false);
                 tileObject.Transform.LocalPosition = definition.GetTileLocalPosition(column, row);
                 tile.Create(column, row, state, TilePower.Normal, 0f, animationOffsetCount);
+                // The shape the player moves lies over the interface wherever it goes; its shadow and the next shape stay under it.
+                if (tile.Renderer != null) tile.Renderer.DrawsOverInterface = tetrominoTileState == TetrominoTileState.Current;
                 if (BuildInfo.IsDevelopment) tileObject.Name = "tetromino_tile [ " + column + " , " + row + " ]";
                 m_TilesList.Add(tile);
             }

@@ -23,17 +23,11 @@ public sealed partial class TetrominoController
     /// <summary>Whether the board has the keyboard (no game button has the focus); null means always.</summary>
     public Func<bool>? BoardHasKeyboard { get; set; }
 
-    /// <summary>Where the pad's sticks and buttons are read; none without a pad.</summary>
-    public Func<HeldShapeCommands>? PadCommands { get; set; }
-
     /// <summary>The current shape is held by the keys or a pad.</summary>
     public bool IsHeldByKeys => m_IsHeldByKeys && m_CurrentDraggable is { IsDestroyed: false, IsBeingDragged: true };
 
     /// <summary>The board cell under the held shape's first cell (generation order).</summary>
     public (int Column, int Row) HeldCell => (m_HeldColumn, m_HeldRow);
-
-    /// <summary>Raised when a command came from the keyboard (false) or a pad (true), for the on-screen prompts.</summary>
-    public event Action<bool>? HeldCommandSource;
 
     private void UpdateHeldControl(InputState input)
     {
@@ -41,12 +35,8 @@ public sealed partial class TetrominoController
         // Kept on its cell every frame, so cells that settle after a rotation still sit on board cells.
         if (m_IsHeldByKeys) MoveHeldTo(m_HeldColumn, m_HeldRow);
         bool boardHasKeys = BoardHasKeyboard?.Invoke() ?? true;
-        var keys = ShapeKeys.Read(input, boardHasKeys, m_Repeat, Time.UnscaledDeltaTime);
-        if (keys.Any) HeldCommandSource?.Invoke(false);
-        Apply(keys);
-        var pad = PadCommands?.Invoke() ?? default;
-        if (pad.Any) HeldCommandSource?.Invoke(true);
-        Apply(pad);
+        // A pad's buttons arrive as the keys they stand for, so one reading serves both.
+        Apply(ShapeKeys.Read(input, boardHasKeys, m_Repeat, Time.UnscaledDeltaTime));
     }
 
     /// <summary>Carries out one frame's commands: move, then rotate, then place or put back.</summary>
@@ -110,6 +100,7 @@ public sealed partial class TetrominoController
     {
         var draggable = m_CurrentDraggable;
         m_IsHeldByKeys = false;
+        m_IsCarried = false;
         if (draggable == null || draggable.IsDestroyed || !draggable.IsBeingDragged) return;
         draggable.EmergencyReset(m_TetrominoShelf?.TetrominoAnchor ?? m_CurrentTetromino?.InitialAnchor);
     }

@@ -52,6 +52,11 @@ public sealed partial class TetrominoController : Component, IWiredComponent
             rotate = input.TouchCount > 1 && input.GetTouch(1).Phase is TouchPhase.Ended or TouchPhase.Canceled;
             pointer = first.Position;
         }
+        else if (ClicksToPlace && CarryByClicks(input))
+        {
+            UpdateHeldControl(input);
+            return;
+        }
         else
         {
             press = input.GetMouseButtonDown(MouseButton.Left);

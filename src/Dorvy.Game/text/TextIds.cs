@@ -148,6 +148,20 @@ public static partial class TextIds
     /// <summary>Off</summary>
     public const string SettingsOff = "bwPqd7FQ";
 
+    // Comfort (TextData/Comfort.json)
+    /// <summary>Accessibility</summary>
+    public const string SettingsAccessibility = "Cm4Acc9x";
+    /// <summary>Reduced motion</summary>
+    public const string SettingsReducedMotion = "Rm7Mtn2q";
+    /// <summary>Interface size</summary>
+    public const string SettingsInterfaceScale = "Sc3Ifc8w";
+    /// <summary>Larger text</summary>
+    public const string SettingsLargerText = "Lg5Txt4k";
+    /// <summary>High contrast</summary>
+    public const string SettingsHighContrast = "Hc9Cnt1v";
+    /// <summary>Window too small: shown at {0}</summary>
+    public const string SettingsScaleFitted = "Ft6Wnd3p";
+
     // SettingValues
     /// <summary>Left</summary>
     public const string HandednessLeft = "wJPqzRrV";

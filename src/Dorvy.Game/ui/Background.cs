@@ -1,12 +1,16 @@
 using System.Numerics;
 using Dorvy.Engine;
 using Dorvy.Game.Look;
+using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game;
 
 /// <summary>
 /// The surface behind the board. A placement or a touch sends one expanding polygon ring across it in the
-/// colour of a tile state; a new ring replaces the old one.
+/// colour of a tile state; a new ring replaces the old one. With reduced motion the ring does not travel: it
+/// shows still, small and faint where the match was, and fades in and out over the same time.
+/// Rings never start more than three times a second (a quicker request is let go and the running ring goes on),
+/// so a chain of bombs or the logo's fireworks do not flash the background.
 /// </summary>
 public sealed class Background : Component, IWiredComponent
 {
@@ -22,7 +26,24 @@ public sealed class Background : Component, IWiredComponent
     /// <summary>Physics layer of the background surface.</summary>
     public int m_LayerMask = 1 << 9;
 
+    /// <summary>Size of the still ring shown instead of the travelling one with reduced motion (texture units).</summary>
+    public float m_QuietRingSize = 0.35f;
+    /// <summary>Its opacity against the travelling ring's.</summary>
+    public float m_QuietOpacityScale = 0.5f;
+
+    public ComfortSettings? m_Comfort;
+
+    /// <summary>The shortest time between the starts of two rings: at most three a second.</summary>
+    public float m_MinimumRingInterval = 1f / 3f;
+
     private Sequence? m_RingSequence;
+    private float m_LastRingStart = float.NegativeInfinity;
+
+    /// <summary>Rings started so far (requests let go for coming too soon are not counted).</summary>
+    public int RingsStarted { get; private set; }
+
+    /// <summary>Whether the last ring was the still one of reduced motion.</summary>
+    public bool LastRingWasQuiet { get; private set; }
 
     /// <summary>Polygon sides (48 draws a circle) and rotation in radians of the ring of a tile state.</summary>
     public static (int Sides, float Rotation) GetRingShape(TileState tileState) => tileState switch
@@ -44,6 +65,9 @@ public sealed class Background : Component, IWiredComponent
     {
         var material = m_BackgroundRenderer?.Material;
         if (material == null) return;
+        if (Time.Time - m_LastRingStart < m_MinimumRingInterval - 1e-4f) return;
+        m_LastRingStart = Time.Time;
+        RingsStarted++;
 
         Vector2 centre = RingCentre(worldPosition);
         var (sides, rotation) = GetRingShape(tileState);
@@ -56,6 +80,12 @@ public sealed class Background : Component, IWiredComponent
         };
 
         if (m_RingSequence != null) StopSequence(m_RingSequence);
+        LastRingWasQuiet = m_Comfort is { ReducedMotion: true };
+        if (LastRingWasQuiet)
+        {
+            opacity *= m_QuietOpacityScale;
+            detail = 0f;
+        }
         material.SetColor("_FxRingColor", colour);
         material.SetFloat("_FxRingPosX", centre.X);
         material.SetFloat("_FxRingPosY", centre.Y);
@@ -64,7 +94,7 @@ public sealed class Background : Component, IWiredComponent
         material.SetFloat("_Roundness", 0.2f);
         material.SetFloat("_FxRingOpacity", opacity);
         material.SetFloat("_FxRingDetailOpacity", detail);
-        m_RingSequence = StartSequence(Ring_Routine(material, duration));
+        m_RingSequence = StartSequence(LastRingWasQuiet ? QuietRing_Routine(material, duration, opacity) : Ring_Routine(material, duration));
     }
 
     /// <summary>The texture coordinate of the background under a world position, (0, 0) without a hit.</summary>
@@ -77,8 +107,26 @@ public sealed class Background : Component, IWiredComponent
         return Scene.Physics.Raycast(ray, out var hit, 10000f, m_LayerMask) ? hit.TextureCoord : Vector2.Zero;
     }
 
+    /// <summary>The still ring: one smooth rise and fall of its opacity, at a fixed size.</summary>
+    private IEnumerator<Wait> QuietRing_Routine(Material material, float duration, float opacity)
+    {
+        material.SetFloat("_FxRingSize", m_QuietRingSize);
+        float elapsed = 0f;
+        while (elapsed < duration)
+        {
+            elapsed += Time.DeltaTime;
+            float t = Math.Min(elapsed / MathF.Max(duration, 1e-4f), 1f);
+            material.SetFloat("_FxRingOpacity", opacity * MathF.Sin(t * MathF.PI));
+            material.SetFloat("_FxRingFade", 1f);
+            yield return Wait.Frame;
+        }
+        material.SetFloat("_FxRingSize", 0f);
+        material.SetFloat("_FxRingFade", -1f);
+    }
+
     private IEnumerator<Wait> Ring_Routine(Material material, float duration)
     {
+        material.SetFloat("_FxRingFade", -1f);
         float elapsed = 0f;
         while (elapsed < duration)
         {

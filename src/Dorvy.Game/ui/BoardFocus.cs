@@ -16,6 +16,9 @@ public sealed class BoardFocus : Selectable
     public Board? m_Board;
     public Canvas? m_Canvas;
 
+    /// <summary>The arrows and the d-pad move the shape while the board has the focus; the focus stays.</summary>
+    protected override bool OnMove(int dx, int dy) => true;
+
     protected override void LateUpdate()
     {
         base.LateUpdate();

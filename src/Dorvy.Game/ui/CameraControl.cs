@@ -13,6 +13,8 @@ public sealed class CameraControl : Component
     private const float ArrivalDistance = 0.1f;
 
     public Transform? ShakeAxis;
+    /// <summary>With reduced motion on the camera never shakes.</summary>
+    public ComfortSettings? m_Comfort;
     public AnimationCurve m_IntensityCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
 
     private bool m_IsShaking;
@@ -36,6 +38,7 @@ public sealed class CameraControl : Component
     public void Shake(float intensity, int shakes, float speed)
     {
         if (!(SettingsManager.Instance?.ToggleScreenShake ?? true)) return;
+        if (m_Comfort is { ReducedMotion: true }) return;
         ShakeAxis ??= Transform;
         if (!m_IsShaking) m_BasePosition = ShakeAxis.LocalPosition;
         Enabled = true;

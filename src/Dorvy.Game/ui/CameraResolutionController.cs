@@ -17,7 +17,10 @@ public sealed class CameraResolutionController : Component
     public float m_ContentHalfWidth = 10.3f;
     public float m_ContentHalfHeight = 10.9f;
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Refresh();
+
+    /// <summary>Fits the camera to the window's size now.</summary>
+    public void Refresh()
     {
         var camera = GetComponent<Camera>() ?? Scene.MainCamera;
         if (camera == null) return;

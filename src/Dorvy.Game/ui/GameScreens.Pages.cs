@@ -13,7 +13,7 @@ public static partial class GameScreens
     private static readonly Vector2 Right = new(1f, 0.5f);
     private static readonly Vector2 RowCell = new(520f, 56f);
 
-    private static SceneObject BuildSettingsScreen(Scene scene, Transform root, UI ui)
+    private static SceneObject BuildSettingsScreen(Scene scene, Transform root, UI ui, Canvas canvas)
     {
         var (screen, list) = Page(scene, root, "Settings Screen", TextIds.SettingsTitle, ui.OnButtonMainMenu, RowCell, 2);
         var t = list.Transform;
@@ -39,11 +39,13 @@ public static partial class GameScreens
         ui.m_ShapeInsetToggle = SwitchRow(scene, t, "Shape Inset", TextIds.SettingsShapeInset, ui.OnToggleShapeInset);
         ui.m_ScreenEffectsToggle = SwitchRow(scene, t, "Screen Effects", TextIds.SettingsScreenEffects, ui.OnToggleScreenEffects);
         ui.m_ScreenShakeToggle = SwitchRow(scene, t, "Screen Shake", TextIds.SettingsScreenShake, ui.OnToggleScreenShake);
+        ui.m_ClickToPlaceToggle = SwitchRow(scene, t, "Click To Place", TextIds.SettingClickToPlace, ui.OnToggleClickToPlace);
         ui.m_MusicToggle = SwitchRow(scene, t, "Music", TextIds.SettingsMusic, ui.OnToggleMusic);
         ui.m_SoundEffectsToggle = SwitchRow(scene, t, "Sound Effects", TextIds.SettingsSoundFx, ui.OnToggleSoundFx);
         ui.m_MasterVolumeSlider = SliderRow(scene, t, "Master Volume", TextIds.SettingsMasterVolume, ui.OnMasterVolumeChanged);
         ui.m_MusicVolumeSlider = SliderRow(scene, t, "Music Volume", TextIds.SettingsMusicVolume, ui.OnMusicVolumeChanged);
         ui.m_EffectsVolumeSlider = SliderRow(scene, t, "Effects Volume", TextIds.SettingsEffectsVolume, ui.OnEffectsVolumeChanged);
+        BuildAccessibilitySettings(scene, t, screen, ui, canvas);
         return screen;
     }
 

@@ -37,8 +37,12 @@ public static partial class GameScreens
         ui.m_ResumeCountdownLabel = countdown;
 
         var prompt = LocalText(scene, "Controls Prompt", screen, TextIds.PromptKeyboard, 18f, Bottom, new Vector2(0f, 18f), new Vector2(1100f, 28f), QuietTextColor);
-        var prompts = prompt.SceneObject.AddComponent<ControlsPrompt>();
-        prompts.m_Controller = game.m_TetrominoController;
+        prompt.SceneObject.AddComponent<ControlsPrompt>();
+        // While a board is in play the d-pad moves the shape, not the focus.
+        ui.ScreenShown += state =>
+        {
+            if (InterfaceInput.Of(scene) is { } events) events.ArrowsStartFocus = state is not (GameState.Game or GameState.Tutorial);
+        };
 
         var panel = Panel(scene, "Pause Panel", screen);
         var backdrop = panel.AddComponent<Image>();

@@ -35,7 +35,7 @@ public static partial class GameScreens
         ui.m_MainUIScreenObject = BuildMainScreen(scene, root, ui);
         ui.m_InGameUIScreenObject = BuildInGameScreen(scene, root, ui, game, canvas);
         ui.m_LevelSelectUIScreenObject = Panel(scene, "Level Select Screen", root);
-        ui.m_SettingsUIScreenObject = BuildSettingsScreen(scene, root, ui);
+        ui.m_SettingsUIScreenObject = BuildSettingsScreen(scene, root, ui, canvas);
         ui.m_AboutUIScreenObject = BuildAboutScreen(scene, root, ui, content);
         ui.m_AchievementsUIScreenObject = BuildProgressScreen(scene, root, ui);
         ui.m_TutorialUIScreenObject = Panel(scene, "Tutorial Screen", root);
@@ -91,8 +91,9 @@ public static partial class GameScreens
 
         var menu = Panel(scene, "Main Menu", t);
         var m = menu.Transform;
-        var play = Button(scene, "Button Play", m, TextIds.MenuPlay, Centre, new Vector2(0f, 20f), new Vector2(400f, 84f), ui.OnButtonPlay, 38f);
+        // Continue comes first, so Tab and the d-pad reach it before Play, as it stands above it.
         BuildContinue(scene, m, ui);
+        var play = Button(scene, "Button Play", m, TextIds.MenuPlay, Centre, new Vector2(0f, 20f), new Vector2(400f, 84f), ui.OnButtonPlay, 38f);
         play.SceneObject.AddComponent<PaletteColorImage>().m_Color = AccentColor;
         var small = new Vector2(250f, 60f);
         Button(scene, "Button Settings", m, TextIds.MenuSettings, Centre, new Vector2(-135f, -85f), small, ui.OnButtonSettingsMenu, 24f);
@@ -155,11 +156,18 @@ public static partial class GameScreens
         var result = Card(scene, "Final Score", t, Centre, new Vector2(0f, 40f), new Vector2(560f, 250f), CardColor, 28f);
         LocalText(scene, "Final Score Caption", result.SceneObject.Transform, TextIds.ResultFinalScore, 24f, Top, new Vector2(0f, -40f), new Vector2(500f, 36f), QuietTextColor);
         ui.m_ScoreLabelWinText = PlainText(scene, "Final Score Text", result.SceneObject.Transform, "", 80f, Centre, new Vector2(0f, 20f), new Vector2(540f, 100f), bold: true);
+        // A badge over the card, where the mode display was: the card itself holds the caption, the score and the buttons.
+        var badge = Card(scene, "New Best", t, Centre, new Vector2(0f, 200f), new Vector2(320f, 56f), CardColor, 28f);
+        var newBest = LocalText(scene, "New Best Text", badge.SceneObject.Transform, TextIds.ResultNewBest, 32f, Centre, Vector2.Zero, new Vector2(300f, 52f), bold: true);
+        newBest.SceneObject.AddComponent<ShrinkTextToFit>().m_MaxFontSize = 32f;
+        newBest.SceneObject.GetComponent<InterfaceTextColor>()!.m_Preferred = AccentColor;
+        ui.m_NewBestObject = badge.SceneObject;
         ui.m_ScoreLabelWin = result.SceneObject;
         ui.m_ButtonAgain = Button(scene, "Button Again", t, TextIds.ResultPlayAgain, Centre, new Vector2(-130f, -40f), new Vector2(240f, 68f), ui.OnButtonAgain).SceneObject;
         ui.m_ButtonAgain.GetComponent<Image>()!.SceneObject.AddComponent<PaletteColorImage>().m_Color = AccentColor;
         ui.m_ButtonLevels = Button(scene, "Button Modes", t, TextIds.ResultModes, Centre, new Vector2(130f, -40f), new Vector2(240f, 68f), ui.OnButtonModes).SceneObject;
         foreach (var widget in new[] { ui.m_ScoreLabelWin, ui.m_ButtonAgain, ui.m_ButtonLevels, ui.m_LabelNextTetromino }) widget.SetActive(false);
+        badge.SceneObject.SetActive(false);
         BuildPause(scene, t, ui, game, canvas);
         OnBack(screen, ui.OnBackInGame);
         return screen;

@@ -7,6 +7,7 @@ namespace Dorvy.Game;
 /// <summary>
 /// Lays its active children out as a grid of equal cells, filled column by column: as many columns (up to a
 /// maximum) as its width holds, centred, and its own height grown to the rows so a scroll list can scroll it.
+/// A child marked <see cref="GridHeading"/> spans the grid's width and starts a new group of cells below it.
 /// </summary>
 public sealed class GridStack : Component
 {
@@ -16,6 +17,7 @@ public sealed class GridStack : Component
 
     private float m_LaidOutWidth = -1f;
     private int m_LaidOutCount = -1;
+    private readonly List<RectTransform> m_Group = new();
 
     public int Columns { get; private set; } = 1;
 
@@ -47,28 +49,62 @@ public sealed class GridStack : Component
         int columns = (int)MathF.Floor((width + m_Spacing.X) / (m_CellSize.X + m_Spacing.X));
         columns = Math.Clamp(columns, 1, Math.Max(1, m_MaxColumns));
         Columns = columns;
-        int rows = count == 0 ? 0 : (count + columns - 1) / columns;
         float cellWidth = MathF.Min(m_CellSize.X, width);
         float used = columns * cellWidth + (columns - 1) * m_Spacing.X;
         float left = MathF.Max(0f, (width - used) / 2f);
+        float y = 0f;
+        m_Group.Clear();
         var children = Transform.Children;
-        int index = 0;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
             if (!child.ActiveSelf || child.IsDestroyed) continue;
             var r = child.GetComponent<RectTransform>();
             if (r == null) continue;
-            int column = index / rows, row = index % rows;
-            r.AnchorMin = r.AnchorMax = new Vector2(0f, 1f);
-            r.Pivot = new Vector2(0f, 1f);
-            r.SizeDelta = new Vector2(cellWidth, m_CellSize.Y);
-            r.AnchoredPosition = new Vector2(left + column * (cellWidth + m_Spacing.X), -row * (m_CellSize.Y + m_Spacing.Y));
-            index++;
+            var heading = child.GetComponent<GridHeading>();
+            if (heading == null)
+            {
+                m_Group.Add(r);
+                continue;
+            }
+            y = LayOutGroup(y, columns, cellWidth, left);
+            Place(r, new Vector2(left, y), new Vector2(used, heading.m_Height));
+            y -= heading.m_Height + m_Spacing.Y;
         }
-        float height = rows == 0 ? 0f : rows * m_CellSize.Y + (rows - 1) * m_Spacing.Y;
-        rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
+        y = LayOutGroup(y, columns, cellWidth, left);
+        float height = count == 0 ? 0f : -y - m_Spacing.Y;
+        rect.SizeDelta = new Vector2(rect.SizeDelta.X, MathF.Max(0f, height));
     }
+
+    /// <summary>Places the cells gathered since the last heading, column by column, from <paramref name="top"/> down; returns the y below them.</summary>
+    private float LayOutGroup(float top, int columns, float cellWidth, float left)
+    {
+        int count = m_Group.Count;
+        if (count == 0) return top;
+        int rows = (count + columns - 1) / columns;
+        for (int index = 0; index < count; index++)
+        {
+            int column = index / rows, row = index % rows;
+            Place(m_Group[index], new Vector2(left + column * (cellWidth + m_Spacing.X), top - row * (m_CellSize.Y + m_Spacing.Y)),
+                new Vector2(cellWidth, m_CellSize.Y));
+        }
+        m_Group.Clear();
+        return top - rows * (m_CellSize.Y + m_Spacing.Y);
+    }
+
+    private static void Place(RectTransform r, Vector2 topLeft, Vector2 size)
+    {
+        r.AnchorMin = r.AnchorMax = new Vector2(0f, 1f);
+        r.Pivot = new Vector2(0f, 1f);
+        r.SizeDelta = size;
+        r.AnchoredPosition = topLeft;
+    }
+}
+
+/// <summary>Marks a child of a <see cref="GridStack"/> as a heading: it spans the grid's width and the cells after it form a new group.</summary>
+public sealed class GridHeading : Component
+{
+    public float m_Height = 48f;
 }
 
 /// <summary>Keeps a rectangle no wider than a maximum, and a margin inside its parent on a narrow screen.</summary>

@@ -16,6 +16,8 @@ public sealed class PP_Transition : Component
     public float m_Fade = 0.2f;
     public float m_Sides = 6f;
     public float m_Rotation;
+    /// <summary>An even fade of the whole image instead of the growing polygons (reduced motion).</summary>
+    public bool m_PlainFade;
 
     private ImageEffect? m_Effect;
 
@@ -67,5 +69,6 @@ public sealed class PP_Transition : Component
         m.SetFloat("_Fade", m_Fade);
         m.SetFloat("_Sides", m_Sides);
         m.SetFloat("_Rotation", m_Rotation);
+        m.SetFloat("_PlainFade", m_PlainFade ? 1f : 0f);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dorvy.Engine;
+using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game;
 
@@ -35,6 +36,11 @@ public sealed class PP_Vignette : Component
     private float m_AdditionalDistortionInverseSStrength;
     private float m_OffsetR, m_OffsetG, m_OffsetB;
     private ImageEffect? m_Effect;
+
+    /// <summary>With reduced motion on the image is never bent: touches and matches send no waves.</summary>
+    public ComfortSettings? m_Comfort;
+
+    private bool ReducedMotion => m_Comfort is { ReducedMotion: true };
 
     public sealed class PulseDataContainer
     {
@@ -72,6 +78,7 @@ public sealed class PP_Vignette : Component
 
     public void SetDistortion(Vector2 viewportPosition, float distortionStrength, float distortionInverseStrength)
     {
+        if (ReducedMotion) distortionStrength = distortionInverseStrength = 0f;
         m_DistortionCenterX = viewportPosition.X;
         m_DistortionCenterY = viewportPosition.Y;
         m_AdditionalDistortionStrength = distortionStrength;
@@ -81,6 +88,7 @@ public sealed class PP_Vignette : Component
     /// <summary>Starts a wave in the next slot; the position is not used (the wave spreads from the current centre).</summary>
     public void PulseDistortion(Vector2 position, float distortionStrength, float duration)
     {
+        if (ReducedMotion) return;
         var slot = m_PulseDataContainerList[m_PulseDataContainerIndex];
         m_PulseDataContainerIndex = (m_PulseDataContainerIndex + 1) % m_MaxPulseDataEntries;
         StartSequence(Pulse_Routine(slot, distortionStrength, duration));
@@ -109,6 +117,7 @@ public sealed class PP_Vignette : Component
 
     protected override void LateUpdate()
     {
+        if (ReducedMotion) ReleaseWaves();
         bool anyActive = false;
         float sum = 0f;
         foreach (var slot in m_PulseDataContainerList)
@@ -122,6 +131,17 @@ public sealed class PP_Vignette : Component
         m_OffsetB = anyActive ? m_DistortionOffsetB : 0f;
         m_DistortionInverseStrength = sum;
         WriteMaterial();
+    }
+
+    /// <summary>Reduced motion switched on mid-wave: the running waves and the touch bend stop at once.</summary>
+    private void ReleaseWaves()
+    {
+        m_AdditionalDistortionStrength = m_AdditionalDistortionInverseSStrength = 0f;
+        foreach (var slot in m_PulseDataContainerList)
+        {
+            slot.Active = false;
+            slot.DistortionInverseStrength = 0f;
+        }
     }
 
     private void WriteMaterial()

@@ -63,6 +63,7 @@ public static class ScreenShaders
         Float(ScreenShaderProperty.Fade, 0.02f),
         Float(ScreenShaderProperty.Sides, 6f),
         Float(ScreenShaderProperty.Rotation, 0f),
+        Float("_PlainFade", 0f),
     }, new[] { TransitionKeyword }) { FoldsEffects = true };
 
     /// <summary>A vignette and a lens bulge around a centre, with a per-channel colour split.</summary>
@@ -95,6 +96,7 @@ public static class ScreenShaders
         Float(ScreenShaderProperty.FxRingOpacity, 0f),
         Float(ScreenShaderProperty.FxRingDetailOpacity, 0f),
         Float(ScreenShaderProperty.FxRingSize, 0f),
+        Float("_FxRingFade", -1f),
     });
 
     public const string GradientStripShaderName = "GradientStrip";

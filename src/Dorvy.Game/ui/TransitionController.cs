@@ -1,8 +1,12 @@
 using Dorvy.Engine;
+using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game;
 
-/// <summary>Covers and uncovers the screen at every change of game state.</summary>
+/// <summary>
+/// Covers and uncovers the screen at every change of game state. With reduced motion the cover is a short, even
+/// fade of the whole image instead of the rolling polygons.
+/// </summary>
 public sealed class TransitionController : Component, IWiredComponent
 {
     /// <summary>
@@ -21,15 +25,24 @@ public sealed class TransitionController : Component, IWiredComponent
     /// <summary>Size over normalised time while covering: from open to covered.</summary>
     public AnimationCurve m_CurveTransitionOut = AnimationCurve.EaseInOut(0f, 0f, 1f, 1.2f);
 
+    /// <summary>Length of the plain fade of reduced motion.</summary>
+    public float m_ReducedMotionDuration = 0.2f;
+    public AnimationCurve m_CurveFadeIn = AnimationCurve.Linear(0f, 1f, 1f, 0f);
+    public AnimationCurve m_CurveFadeOut = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+
+    public ComfortSettings? m_Comfort;
+
     private Sequence? m_Running;
+
+    private bool ReducedMotion => m_Comfort is { ReducedMotion: true };
 
     public void AnimateTransitionIn() => Restart(AnimateTransitionIn_Routine(0f));
 
     public void AnimateTransitionOut() => Restart(AnimateTransitionOut_Routine(0f));
 
-    public IEnumerator<Wait> AnimateTransitionIn_Routine(float waitAtEndTime) => Transition_Routine(m_CurveTransitionIn, waitAtEndTime);
+    public IEnumerator<Wait> AnimateTransitionIn_Routine(float waitAtEndTime) => Transition_Routine(true, waitAtEndTime);
 
-    public IEnumerator<Wait> AnimateTransitionOut_Routine(float waitAtEndTime) => Transition_Routine(m_CurveTransitionOut, waitAtEndTime);
+    public IEnumerator<Wait> AnimateTransitionOut_Routine(float waitAtEndTime) => Transition_Routine(false, waitAtEndTime);
 
     public void SetTransitionProgressValue(float progress) => m_PP_Transition?.SetProgress(progress);
 
@@ -39,14 +52,22 @@ public sealed class TransitionController : Component, IWiredComponent
         m_Running = StartSequence(routine);
     }
 
-    private IEnumerator<Wait> Transition_Routine(AnimationCurve curve, float waitAtEndTime)
+    private IEnumerator<Wait> Transition_Routine(bool uncover, float waitAtEndTime)
     {
+        // The look is chosen when the transition starts, so a change of the setting mid-way never breaks one apart.
+        bool plain = ReducedMotion;
+        var curve = plain ? (uncover ? m_CurveFadeIn : m_CurveFadeOut) : (uncover ? m_CurveTransitionIn : m_CurveTransitionOut);
+        float duration = plain ? m_ReducedMotionDuration : m_Duration;
         var effect = m_PP_Transition;
-        if (effect != null) effect.IsEffectEnabled = true;
-        float elapsed = 0f;
-        while (elapsed < m_Duration)
+        if (effect != null)
         {
-            effect?.SetProgress(curve.Evaluate(elapsed / m_Duration));
+            effect.m_PlainFade = plain;
+            effect.IsEffectEnabled = true;
+        }
+        float elapsed = 0f;
+        while (elapsed < duration)
+        {
+            effect?.SetProgress(curve.Evaluate(elapsed / duration));
             yield return Wait.Frame;
             elapsed += MathF.Min(Time.UnscaledDeltaTime, MaxFrameStep);
         }

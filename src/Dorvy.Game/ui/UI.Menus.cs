@@ -204,6 +204,8 @@ public sealed partial class UI
     /// <summary>The logo: ten rings at random places across the screen, 0.15 s apart.</summary>
     public void OnButtonLogo()
     {
+        // In development the logo also shows and hides the pace panel (F3 does so everywhere).
+        if (Scene.IsDevelopment) Scene.ShowDevelopmentOverlay = !Scene.ShowDevelopmentOverlay;
         Audio.AudioManager.Instance?.PlaySound(SoundCue.CreateBombSpecial);
         StartSequence(Fireworks_Routine());
     }

@@ -120,7 +120,7 @@ public sealed partial class UI
         if (game == null) return;
         if (IsPauseConfirmShown) CloseConfirm();
         else if (game.IsPaused && !game.IsResuming) game.Resume();
-        else if (game.m_TetrominoController is { IsHeldByKeys: true } controller) controller.PutBack();
+        else if (game.m_TetrominoController is { IsHeldByKeys: true } or { IsCarried: true }) game.m_TetrominoController.PutBack();
         else if (game.CanPause || game.IsResuming) game.Pause();
         else OnButtonInGameMenu();
     }

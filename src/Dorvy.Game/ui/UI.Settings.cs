@@ -22,6 +22,7 @@ public sealed partial class UI
     public Toggle? m_SoundEffectsToggle;
     public Toggle? m_MusicToggle;
     public Toggle? m_ScreenShakeToggle;
+    public Toggle? m_ClickToPlaceToggle;
     public Slider? m_MasterVolumeSlider;
     public Slider? m_MusicVolumeSlider;
     public Slider? m_EffectsVolumeSlider;
@@ -50,9 +51,11 @@ public sealed partial class UI
         m_ShapeInsetToggle?.SetIsOnWithoutNotify(settings.ToggleShapeInset);
         m_ScreenEffectsToggle?.SetIsOnWithoutNotify(settings.ToggleScreenEffects);
         m_ScreenShakeToggle?.SetIsOnWithoutNotify(settings.ToggleScreenShake);
+        m_ClickToPlaceToggle?.SetIsOnWithoutNotify(settings.ToggleClickToPlace);
         m_SoundEffectsToggle?.SetIsOnWithoutNotify(settings.ToggleSoundFx);
         m_MusicToggle?.SetIsOnWithoutNotify(settings.ToggleMusic);
         if (m_CurrentOffsetStyleLabel != null) m_CurrentOffsetStyleLabel.Text = settings.OffsetStyle.ToString();
+        FillComfortWidgets();
         var volume = DesktopVolume.Instance;
         if (volume == null) return;
         m_MasterVolumeSlider?.SetValueWithoutNotify(volume.MasterVolume);
@@ -185,6 +188,12 @@ public sealed partial class UI
     public void OnToggleScreenShake(bool toggle)
     {
         if (Settings is { } s) s.ToggleScreenShake = toggle;
+        Click();
+    }
+
+    public void OnToggleClickToPlace(bool toggle)
+    {
+        if (Settings is { } s) s.ToggleClickToPlace = toggle;
         Click();
     }
 

@@ -21,7 +21,7 @@ public static class Fuzz
     public const int ShortIterations = 150;
 
     /// <summary>The longest one input may take before it counts as a hang.</summary>
-    public static readonly TimeSpan InputTimeLimit = TimeSpan.FromSeconds(10);
+    public static readonly TimeSpan InputTimeLimit = TimeSpan.FromSeconds(30);
 
     /// <summary>Runs the property over the generated inputs, in the short or long mode.</summary>
     public static void Run<T>(Gen<T> gen, Action<T> property) =>

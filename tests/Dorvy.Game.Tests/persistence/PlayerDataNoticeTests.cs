@@ -9,10 +9,7 @@ public sealed class PlayerDataNoticeTests : IDisposable
 {
     private readonly string m_DataDir = Directory.CreateTempSubdirectory("dorvy-notice-").FullName;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(m_DataDir)) Directory.Delete(m_DataDir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(m_DataDir, recursive: true);
 
     [Fact]
     public void An_unreadable_save_at_start_shows_where_the_damaged_copy_is_kept()
@@ -39,13 +36,14 @@ public sealed class PlayerDataNoticeTests : IDisposable
     {
         var run = new RestoreAcrossRunsTests.Run(m_DataDir);
         var notice = run.Host.Scene.FindFirst<PlayerDataNotice>()!;
-        Directory.Delete(m_DataDir, recursive: true);
+        // A full disk: every write of the save fails until space is freed.
+        run.Saves.Files.BeforeStep = _ => throw new IOException("No space left on device");
 
         run.PlayNormalGame(25_940);
 
         Assert.Equal(PlayerDataProblemKind.SaveFailed, notice.Shown!.Kind);
         Assert.Equal(TextManagerText(run, TextIds.NoticeSaveFailed), notice.m_Label!.Text);
-        Directory.CreateDirectory(m_DataDir);
+        run.Saves.Files.BeforeStep = null;
         run.Host.RunFor(SaveLoadManager.SaveRetryInterval + 1f);
         Assert.True(run.Host.RunUntilInRealTime(() => File.Exists(Path.Combine(m_DataDir, "dorvy.sav")) && !run.Saves.IsSaving));
         Assert.Contains("25940", File.ReadAllText(Path.Combine(m_DataDir, "dorvy.sav")));

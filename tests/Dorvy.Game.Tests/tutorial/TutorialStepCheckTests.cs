@@ -83,14 +83,17 @@ public sealed class TutorialStepCheckTests
         Assert.Equal(TutorialPlay.Text(TextIds.TutRotateDone), t.BodyText);
     }
 
-    [Fact]
-    public void The_r_key_counts_as_the_asked_rotation()
+    [Theory]
+    [InlineData(Key.R)]
+    [InlineData(Key.Q)]
+    [InlineData(Key.E)]
+    public void A_rotation_key_counts_as_the_asked_rotation(Key key)
     {
         using var t = new TutorialPlay();
         t.Enter();
         t.Reach(4, TutorialStepPowers.RotateAction);
         t.WaitForShape();
-        t.PressKey(Key.R);
+        t.PressKey(key);
         Assert.Equal(TutorialStepPowers.RotateAction + 1, t.Progress);
     }
 

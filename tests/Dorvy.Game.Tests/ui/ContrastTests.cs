@@ -145,6 +145,7 @@ public class ContrastTests
         if (screen == "Result")
         {
             f.UI.OnBoardFinished();
+            f.UI.m_NewBestObject!.SetActive(true); // the badge of a new best, checked with the rest
             f.Host.Step(3);
         }
     }

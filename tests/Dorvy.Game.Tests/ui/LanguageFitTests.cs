@@ -15,7 +15,7 @@ public sealed class LanguageFitTests
     }
 
     /// <summary>What is wrong with the visible labels: cut off, wider or taller than their rectangle, or a word split over two lines.</summary>
-    private static List<string> Misfits(ScreenFixture f, string screen)
+    internal static List<string> Misfits(ScreenFixture f, string screen)
     {
         var misfits = new List<string>();
         foreach (var label in f.Scene.FindAll<Label>())

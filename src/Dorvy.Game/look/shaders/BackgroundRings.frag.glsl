@@ -16,6 +16,7 @@ uniform float _Roundness;           // 0 sharp corners, 1 a circle
 uniform float _FxRingOpacity;
 uniform float _FxRingDetailOpacity;
 uniform float _FxRingSize;          // grows from 0 to 2 over the ring's life
+uniform float _FxRingFade;          // 0 and above: the ring's fade as given (a still ring); below 0 it fades as it grows
 
 const float PI = 3.14159265;
 
@@ -50,6 +51,7 @@ void main()
     float life = size / 2.0;
     float fade = 1.0 - life;
     fade *= fade;
+    if (_FxRingFade >= 0.0) fade = _FxRingFade;
     float width = 0.015 + 0.05 * life;
     float d = roundedPolygon(p, sides, size * 0.5, _Roundness);
     float aa = fwidth(d) + 0.002;

@@ -25,6 +25,7 @@ uniform float _Thickness;    // width of the lighter rim that leads each polygon
 uniform float _Fade;         // edge softness in cell units
 uniform float _Sides;        // polygon sides; below 3 draws circles
 uniform float _Rotation;     // turn of every polygon in radians
+uniform float _PlainFade;    // 1: no polygons, the whole image fades evenly to the colour (reduced motion)
 
 // ---- distortion: a lens bulge around a centre whose colour channels shift apart while a pulse runs ----
 uniform float _VignetteIntensity;        // darkening at the corners
@@ -84,6 +85,7 @@ vec4 transition(vec4 image, vec2 uv)
 #ifdef TRANSITION_ON
     float size = clamp(_Size, 0.0, 1.0);
     if (size <= 0.0) return image;
+    if (_PlainFade > 0.5) return vec4(mix(image.rgb, _FadeToColor.rgb, size * _FadeToColor.a), 1.0);
 
     float aspect = _ScreenParams.x / max(_ScreenParams.y, 1.0);
     float grid = max(_GridSize, 1.0);

@@ -1,0 +1,264 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Platform;
+
+namespace Dorvy.App.Tests;
+
+/// <summary>
+/// The real executable killed outright (SIGKILL) at many moments: just after a game's end, while its save is
+/// written, just after, and while settings are being changed and written. Afterwards every data file reads whole,
+/// every game whose save the log saw finish is in the save file, and the next start finds nothing to complain about.
+/// </summary>
+public sealed class CrashWindowTests
+{
+    // A small window: the software renderer of CI draws it fast, and the clicks come from the game's own layout events.
+    private const string Size = "640x400";
+    private const int FirstDragFrame = MenuProbe.PlayClickFrame + MenuProbe.ModeClickDelay + 6 * 60;
+    private const int DragCycleFrames = 20;
+    private const int Drags = 70;
+
+    /// <summary>The game started with a script, its event log read while it runs, killed on a chosen event.</summary>
+    private sealed class KilledRun(string name, string trigger, int delayMs)
+    {
+        public string Name { get; } = name;
+        public string Trigger { get; } = trigger;
+        public int DelayMs { get; } = delayMs;
+
+        public List<JsonElement> PlayAndKill(string data, string script, string log)
+        {
+            // Each game has a display of its own: a window that loses the focus to another pauses its game.
+            using var display = PrivateDisplay.Start();
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppProcess.BuildFolder };
+            info.ArgumentList.Add(Path.Combine(AppProcess.BuildFolder, "Dorvy.dll"));
+            foreach (var a in new[] { "--data-dir", data, "--seed", "3", "--size", Size, "--script", script, "--event-log", log }) info.ArgumentList.Add(a);
+            if ((display?.Name ?? WindowDisplay.Display) is { } name) info.Environment["DISPLAY"] = name;
+            using var game = Process.Start(info)!;
+            _ = game.StandardOutput.ReadToEndAsync();
+            _ = game.StandardError.ReadToEndAsync();
+            try
+            {
+                var deadline = DateTime.UtcNow.AddMinutes(4);
+                while (DateTime.UtcNow < deadline && !game.HasExited && !Seen(log, Trigger)) Thread.Sleep(5);
+                Assert.True(Seen(log, Trigger), $"{Name}: no {Trigger} event before the game ended or the time ran out");
+                if (DelayMs > 0) Thread.Sleep(DelayMs);
+            }
+            finally
+            {
+                if (!game.HasExited) game.Kill();
+                game.WaitForExit();
+            }
+            return EventsSoFar(log);
+        }
+    }
+
+    /// <summary>An Xvfb of the test's own, stopped when disposed; null where the shared display must serve (not Linux, or a DISPLAY given).</summary>
+    private sealed class PrivateDisplay : IDisposable
+    {
+        private static readonly object s_Choosing = new();
+        private readonly Process m_Xvfb;
+
+        private PrivateDisplay(Process xvfb, string name)
+        {
+            m_Xvfb = xvfb;
+            Name = name;
+        }
+
+        public string Name { get; }
+
+        public static PrivateDisplay? Start()
+        {
+            if (!OperatingSystem.IsLinux() || WindowDisplay.FindOnPath("Xvfb") is not { } xvfb) return null;
+            lock (s_Choosing)
+            {
+                for (int n = 300; n < 400; n++)
+                {
+                    if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+                    var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+                    foreach (var a in new[] { $":{n}", "-screen", "0", "1280x800x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+                    var process = Process.Start(info)!;
+                    _ = process.StandardOutput.ReadToEndAsync();
+                    _ = process.StandardError.ReadToEndAsync();
+                    var deadline = DateTime.UtcNow.AddSeconds(20);
+                    while (DateTime.UtcNow < deadline && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+                    if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new PrivateDisplay(process, $":{n}");
+                    if (!process.HasExited) process.Kill();
+                    process.Dispose();
+                }
+            }
+            return null;
+        }
+
+        public void Dispose()
+        {
+            if (!m_Xvfb.HasExited) m_Xvfb.Kill();
+            m_Xvfb.WaitForExit();
+            m_Xvfb.Dispose();
+        }
+    }
+
+    private static bool Seen(string log, string trigger) => File.Exists(log) && EventsSoFar(log).Any(e => Is(e, trigger));
+
+    private static bool Is(JsonElement e, string trigger) => trigger switch
+    {
+        "settings" => e.GetProperty("event").GetString() == "state" && e.GetProperty("state").GetString() == "Settings",
+        _ => e.GetProperty("event").GetString() == trigger,
+    };
+
+    private static List<JsonElement> EventsSoFar(string log)
+    {
+        using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        var events = new List<JsonElement>();
+        while (reader.ReadLine() is { } line)
+        {
+            try { events.Add(JsonDocument.Parse(line).RootElement.Clone()); }
+            catch (JsonException) { break; }
+        }
+        return events;
+    }
+
+    private static readonly (string Name, string Trigger, int DelayMs)[] s_Moments =
+    [
+        ("at the game's end", "game_end", 0),
+        ("while the save is written", "game_end", 8),
+        ("soon after the game's end", "game_end", 40),
+        ("once the save is done", "saved", 0),
+        ("while settings change", "settings", 700),
+        ("as changed settings are written", "settings", 1400),
+    ];
+
+    // The moments run side by side, each game on its own data folder, so the whole test takes about one game.
+    [WindowFact]
+    public void A_game_killed_at_any_moment_keeps_every_file_readable_and_every_saved_game()
+    {
+        var gameScript = GameScript();
+        var settingsScript = SettingsScript();
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(s_Moments, new ParallelOptions { MaxDegreeOfParallelism = s_Moments.Length }, moment =>
+        {
+            try { KillAndCheck(moment.Name, moment.Trigger, moment.DelayMs, moment.Trigger == "settings" ? settingsScript : gameScript); }
+            catch (Exception e) { failures.Add(moment.Name + ": " + e.Message); }
+        });
+        Assert.True(failures.IsEmpty, string.Join("\n", failures));
+    }
+
+    private static void KillAndCheck(string name, string trigger, int delayMs, string scriptText)
+    {
+        using var temp = new TempFolder();
+        string data = temp.File("data"), log = temp.File("events.jsonl"), script = temp.File("script.txt");
+        Directory.CreateDirectory(data);
+        // A game finished in an earlier run is in the save before this run starts.
+        File.WriteAllText(Path.Combine(data, "dorvy.sav"), EarlierSave);
+        File.WriteAllText(script, scriptText);
+
+        var events = new KilledRun(name, trigger, delayMs).PlayAndKill(data, script, log);
+
+        AssertEveryFileReadsWhole(data, name);
+        var saved = SavedScores(data);
+        Assert.Contains(25_940UL, saved);
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (events[i].GetProperty("event").GetString() != "game_end") continue;
+            bool saveFinished = events.Skip(i).Any(e => e.GetProperty("event").GetString() == "saved" && e.GetProperty("success").GetBoolean());
+            if (saveFinished) Assert.Contains((ulong)events[i].GetProperty("score").GetInt64(), saved);
+        }
+
+        var next = AppProcess.Run(["--data-dir", data, "--exit-after", "20", "--event-log", temp.File("next.jsonl")], WindowDisplay.Display);
+        Assert.True(next.ExitCode == 0, name + ": " + next.Errors);
+        Assert.DoesNotContain("Cannot open", next.Output + next.Errors);
+        Assert.DoesNotContain(MenuProbe.ReadEvents(temp.File("next.jsonl")), e => e.GetProperty("event").GetString() == "notice");
+    }
+
+    private static string EarlierSave => SaveJson.Write(new SaveData
+    {
+        Meta = new MetaSDO { Version = 1f, SaveObjectId = SaveLoadManager.MetaSaveObjectId },
+        Levels = new LevelsSDO { SaveObjectId = SaveLoadManager.LevelsSaveObjectId, Levels = [] },
+        SaveDataObjectDict = new()
+        {
+            ["6f0e2b51-7c0a-4c8e-9d0b-3f1f2a9c5e11"] = new HighScoreSDO
+            {
+                BlitzHighScores = [],
+                NormalHighScores = [new ScoreData { Score = 25_940, Date = new DateTime(2026, 12, 1, 10, 0, 0, DateTimeKind.Local), Name = "Desk", GameMode = 1 }],
+                SaveObjectId = "6f0e2b51-7c0a-4c8e-9d0b-3f1f2a9c5e11",
+            },
+        },
+    });
+
+    private static List<ulong> SavedScores(string data)
+    {
+        var read = DataFileReader.Read(Path.Combine(data, "dorvy.sav"), SaveJson.Read<SaveData>);
+        Assert.Equal(DataFileSource.Main, read.Source);
+        return read.Value!.SaveDataObjectDict!.Values.OfType<HighScoreSDO>().SelectMany(h => h.NormalHighScores ?? []).Select(s => s.Score).ToList();
+    }
+
+    private static void AssertEveryFileReadsWhole(string data, string name)
+    {
+        var parsers = new Dictionary<string, Func<string, object?>>
+        {
+            ["dorvy.sav"] = SaveJson.Read<SaveData>,
+            ["settings.sav"] = SaveJson.Read<SettingsData>,
+            [JsonPreferencesStore.FileName] = t => Newtonsoft.Json.JsonConvert.DeserializeObject<Dictionary<string, string>>(t),
+            [DesktopGameService.FileName] = t => Newtonsoft.Json.JsonConvert.DeserializeObject<GameServiceRecord>(t),
+            [DesktopPreferences.FileName] = t => JsonDocument.Parse(t),
+            [Dorvy.Game.Audio.DesktopVolume.FileName] = t => JsonDocument.Parse(t),
+        };
+        foreach (var (file, parse) in parsers)
+        {
+            foreach (var path in new[] { Path.Combine(data, file), Path.Combine(data, file + ".bak") })
+            {
+                if (!File.Exists(path)) continue;
+                var read = DataFileReader.Read(path, parse);
+                Assert.True(read.Source == DataFileSource.Main, $"{name}: {Path.GetFileName(path)} does not read whole: {read.Problem}");
+            }
+        }
+        Assert.Empty(Directory.GetFiles(data, "*" + DataFileReader.UnreadableMarker + "*"));
+    }
+
+    private static string GameScript()
+    {
+        var probe = MenuProbe.For(Size);
+        var layout = probe.GameLayout;
+        var shelf = MenuProbe.Centre(layout.GetProperty("shelf"));
+        var script = new StringBuilder(probe.ClicksIntoNormal());
+        var random = new Random(8);
+        for (int i = 0, frame = FirstDragFrame; i < Drags; i++, frame += DragCycleFrames)
+        {
+            var to = MenuProbe.CellCentre(layout, random.Next(2, 7), random.Next(4, 7));
+            script.Append(CultureInfo.InvariantCulture, $"{frame} move {MenuProbe.Point(shelf)}\n{frame + 1} down left\n");
+            for (int f = 1; f <= 6; f++)
+                script.Append(CultureInfo.InvariantCulture, $"{frame + 1 + f} move {MenuProbe.Point((shelf.X + (to.X - shelf.X) * f / 6f, shelf.Y + (to.Y - shelf.Y) * f / 6f))}\n");
+            script.Append(CultureInfo.InvariantCulture, $"{frame + 9} up left\n");
+        }
+        return script.ToString();
+    }
+
+    /// <summary>Opens the settings and flips a switch every few frames, so changes and their writes overlap the kill.</summary>
+    private static string SettingsScript()
+    {
+        var (settings, toggle) = SettingsControls.Value;
+        var script = new StringBuilder(MenuProbe.Click(MenuProbe.PlayClickFrame, settings));
+        for (int i = 0, frame = MenuProbe.PlayClickFrame + 60; i < 40; i++, frame += 25) script.Append(MenuProbe.Click(frame, toggle));
+        return script.ToString();
+    }
+
+    private static readonly Lazy<((float X, float Y) Settings, (float X, float Y) Toggle)> SettingsControls = new(() =>
+    {
+        using var temp = new TempFolder();
+        string log = temp.File("main.jsonl");
+        var run = AppProcess.Run(["--data-dir", temp.File("d1"), "--seed", "3", "--size", Size, "--event-log", log, "--exit-after", "90"], WindowDisplay.Display);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var settings = MenuProbe.Centre(MenuProbe.ControlRect(MenuProbe.ReadEvents(log), "Button Settings")!.Value);
+        string script = temp.File("s.txt"), log2 = temp.File("settings.jsonl");
+        File.WriteAllText(script, MenuProbe.Click(MenuProbe.PlayClickFrame, settings));
+        run = AppProcess.Run(["--data-dir", temp.File("d2"), "--seed", "3", "--size", Size, "--script", script, "--event-log", log2, "--exit-after", "220"], WindowDisplay.Display);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var toggle = MenuProbe.Named(MenuProbe.ReadEvents(log2), "controls")
+            .Where(e => e.GetProperty("state").GetString() == "Settings")
+            .SelectMany(e => e.GetProperty("controls").EnumerateArray())
+            .First(c => c.GetProperty("kind").GetString() == "toggle");
+        return (settings, MenuProbe.Centre(toggle.GetProperty("rect")));
+    });
+}
