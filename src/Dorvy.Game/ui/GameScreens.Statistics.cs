@@ -72,6 +72,7 @@ public static partial class GameScreens
 
         var body = scene.CreateObject("Statistics Body", t);
         Place(body, Centre, Vector2.Zero, new Vector2(1280f, 800f));
+        body.AddComponent<ScaleToFitWidth>();
         BuildModePanel(scene, body.Transform, page);
         BuildDailyPanel(scene, body.Transform, page);
         return screen;

@@ -102,6 +102,7 @@ public sealed class SavedGameTests
         var expected = Uninterrupted();
         using var second = InterruptAfter(placements, out var first);
         var mode = second.Game.m_NormalGameMode!;
+        int seed = first.Game.CurrentSeed;
         using (first)
         {
             ContinueAndResume(second);
@@ -116,6 +117,8 @@ public sealed class SavedGameTests
         Assert.Equal(expected.Board, result.Board);
         Assert.Equal(expected.Placements, result.Placements);
         Assert.False(File.Exists(SavedPath(second)), "a finished game clears the game in progress");
+        // The history writes the game down with the seed it was dealt from, also when it was taken up again.
+        Assert.Equal(seed, second.Scene.GetSingleton<GameRecorder>()!.LastRecord!.Seed);
     }
 
     [Fact]
