@@ -9,6 +9,7 @@ using Dorvy.Game.Board;
 using Dorvy.Game.Core;
 using Dorvy.Game.Game;
 using Dorvy.Game.Persistence;
+using Dorvy.Game.Progress.History;
 
 /// <summary>The game in progress across quitting, through the real scene: written, taken up exactly, refused when impossible.</summary>
 public sealed class SavedGameTests
