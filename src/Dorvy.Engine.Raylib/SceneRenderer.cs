@@ -39,6 +39,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(string Shader, List<string> Keywords, ShaderProgram Program)> m_FoldedPrograms = new();
     private readonly QuadBatch m_Batch;
     private readonly List<QuadEntry> m_Quads = new();
+    private readonly List<QuadEntry> m_OverInterfaceQuads = new();
     private RL.RenderTexture2D m_Target;
     private RL.RenderTexture2D m_Spare;
     private int m_Width, m_Height;
@@ -129,10 +130,12 @@ public sealed class SceneRenderer : IDisposable
     private void CollectQuads(Scene scene)
     {
         m_Quads.Clear();
+        m_OverInterfaceQuads.Clear();
         int index = 0;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i], ref index);
         m_Quads.Sort(s_ByOrder);
+        m_OverInterfaceQuads.Sort(s_ByOrder);
     }
 
     private void Collect(SceneObject obj, ref int index)
@@ -142,25 +145,41 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is QuadRenderer { Visible: true, Enabled: true, Material: { } material } quad)
-                m_Quads.Add(new QuadEntry { Renderer = quad, Material = material, SceneIndex = index++ });
+                (quad.DrawsOverInterface ? m_OverInterfaceQuads : m_Quads).Add(new QuadEntry { Renderer = quad, Material = material, SceneIndex = index++ });
         }
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, ref index);
     }
 
+    /// <summary>
+    /// Draws the quads that lie over the interface, straight onto the window after it, with the quads collected by
+    /// the last <see cref="Draw"/>.
+    /// </summary>
+    public void DrawOverInterface(Scene scene)
+    {
+        var camera = scene.MainCamera;
+        if (camera == null || !camera.IsActiveAndEnabled || m_OverInterfaceQuads.Count == 0) return;
+        DrawQuadList(scene, camera, m_OverInterfaceQuads);
+    }
+
     private void DrawQuads(Scene scene, Camera camera)
     {
         CollectQuads(scene);
-        if (m_Quads.Count == 0) return;
+        DrawQuadList(scene, camera, m_Quads);
+    }
+
+    private void DrawQuadList(Scene scene, Camera camera, List<QuadEntry> quads)
+    {
+        if (quads.Count == 0) return;
         Rlgl.DisableBackfaceCulling();
         ShaderProgram? current = null;
         Material? currentMaterial = null;
         int currentVersion = -1;
         uint white = Rlgl.GetTextureIdDefault();
         var globals = scene.ShaderGlobals;
-        for (int i = 0; i < m_Quads.Count; i++)
+        for (int i = 0; i < quads.Count; i++)
         {
-            var entry = m_Quads[i];
+            var entry = quads[i];
             var material = entry.Material;
             var mainTexture = m_Materials.MainTexture(material, white);
             if (QuadBatch.CanBatch(material))

@@ -7,7 +7,7 @@ public sealed class ScreenWindowTests
 {
     // Window pixels (top-left origin) of the controls at 1152 × 720, as the layout event reports them.
     private const string Play = "576 342", Settings = "454 437", About = "697 437", Achievements = "454 504", HighScores = "697 504";
-    private const string Back = "576 670", Blitz = "576 324", Normal = "576 423", Zen = "576 522", ModeBack = "576 666";
+    private const string Back = "576 670", Blitz = "576 288", Normal = "576 378", Zen = "576 468", ModeBack = "576 666";
     private const string NextLanguage = "531 132", NextPalette = "531 191";
 
     /// <summary>A script clicking each point 90 frames apart from frame 40 (each state change is over by then).</summary>
@@ -124,12 +124,17 @@ public sealed class ScreenWindowTests
     public void The_transition_covers_the_menu_half_way_through()
     {
         using var temp = new TempFolder();
-        var (events, shots) = Run(temp, "transition", Clicks(Settings), 0, 38, 60, 120);
+        // The transition lasts a fixed real time, so how many frames it spans depends on the machine: shots of every
+        // other frame after the click, and the one the cover hides most is the half-way one.
+        int[] during = Enumerable.Range(0, 12).Select(i => 46 + 2 * i).ToArray();
+        var (events, shots) = Run(temp, "transition", Clicks(Settings), 0, [38, .. during, 160]);
         Assert.Equal(new[] { "Main", "Settings" }, States(events));
-        int before = Bright(shots[38], 300, 280, 850, 540), half = Bright(shots[60], 300, 280, 850, 540);
+        int before = Bright(shots[38], 300, 280, 850, 540);
+        int middle = during.MinBy(f => Bright(shots[f], 300, 280, 850, 540));
+        int half = Bright(shots[middle], 300, 280, 850, 540);
         Assert.True(half < before * 0.8, $"half-way the menu is still fully shown ({half} of {before})");
-        Assert.True(Difference(shots[60], shots[38], 0, 0, 1152, 720) > 500, "nothing covers the screen half-way");
-        Assert.True(Difference(shots[60], shots[120], 0, 0, 1152, 720) > 500, "half-way already looks like the settings");
+        Assert.True(Difference(shots[middle], shots[38], 0, 0, 1152, 720) > 500, "nothing covers the screen half-way");
+        Assert.True(Difference(shots[middle], shots[160], 0, 0, 1152, 720) > 500, "half-way already looks like the settings");
     }
 
     [WindowFact]

@@ -29,7 +29,8 @@ public sealed class TutorialWindowTests
         File.WriteAllText(scriptFile, spread);
         var args = new List<string>
         {
-            "--data-dir", temp.File("data"), "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--size", $"{Width}x{Height}",
+            // --dev echoes the game's information lines, the tutorial's closing line among them.
+            "--dev", "--data-dir", temp.File("data"), "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--size", $"{Width}x{Height}",
             "--script", scriptFile, "--event-log", log, "--exit-after", windowEnd.ToString(CultureInfo.InvariantCulture),
         };
         var shots = new List<(string Name, string Path)>();
@@ -42,7 +43,6 @@ public sealed class TutorialWindowTests
         }
         var run = AppProcess.Run(args, WindowDisplay.Display, timeoutSeconds: 2400);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
-        Assert.Contains("Tutorial Finished! Yay!", run.Output + run.Errors);
 
         var events = MenuProbe.ReadEvents(log);
         var states = MenuProbe.Named(events, "state").Select(e => e.GetProperty("state").GetString()).ToList();
@@ -52,6 +52,7 @@ public sealed class TutorialWindowTests
         Assert.Contains((5, "finished"), progress);
         Assert.NotNull(MenuProbe.ControlRect(events.Where(e => e.GetProperty("event").GetString() != "controls" || e.GetProperty("state").GetString() == "Tutorial"), "Button Tutorial Continue"));
         Assert.NotNull(MenuProbe.ControlRect(events, "Button Tutorial Menu"));
+        Assert.Contains("Tutorial Finished! Yay!", run.Output + run.Errors);
 
         // A first text shows in the panel, light letters on a dark card on the side of the board away from the shelf;
         // an action shows its shape on the shelf, on the other side.

@@ -22,6 +22,7 @@ public sealed class HeadlessHost : GameHost
     {
         Script?.Apply(Scene.Time.FrameCount, input, Scene.ScreenSize.Y);
         InputDriver?.Invoke(input);
+        if (input.RequestedWindowSize is { } size) Scene.ScreenSize = size;
     }
 
     protected override void AfterUpdate() => Scene.Audio.AdvanceSilently(Scene.Time.UnscaledDeltaTime);

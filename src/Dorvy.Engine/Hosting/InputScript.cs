@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Dorvy.Engine;
 
-public enum InputScriptAction { Move, Down, Up, Key, TouchDown, TouchMove, TouchUp, Wheel, Pad }
+public enum InputScriptAction { Move, Down, Up, Key, TouchDown, TouchMove, TouchUp, Wheel, Pad, Resize }
 
 /// <summary>One scripted input event: at a frame, an action with its arguments (positions in window pixels, origin top-left).</summary>
 public readonly record struct InputScriptEvent(long Frame, InputScriptAction Action, Vector2 Position = default,
@@ -17,7 +17,7 @@ public sealed class InputScriptException(int line, string message) : Exception($
 
 /// <summary>
 /// Input played from text, one event per line: "FRAME ACTION ARGS" with the actions
-/// move X Y, down left|right, up left|right, key NAME, wheel NOTCHES, touch-down ID X Y, touch-move ID X Y, touch-up ID.
+/// move X Y, down left|right, up left|right, key NAME, wheel NOTCHES, resize WIDTH HEIGHT, touch-down ID X Y, touch-move ID X Y, touch-up ID.
 /// "#" starts a comment.
 /// </summary>
 public sealed class InputScript
@@ -65,6 +65,7 @@ public sealed class InputScript
             "key" => new(frame, InputScriptAction.Key, Key: ParseKey(args, number)),
             "pad" => new(frame, InputScriptAction.Pad, Pad: ParsePad(args, number)),
             "wheel" => new(frame, InputScriptAction.Wheel, Notches: ParseNotches(args, number)),
+            "resize" => new(frame, InputScriptAction.Resize, Position: ParseSize(args, number)),
             "touch-down" => new(frame, InputScriptAction.TouchDown, ParsePoint(args, 1, 3, number, "touch-down ID X Y"), TouchId: ParseId(args, number)),
             "touch-move" => new(frame, InputScriptAction.TouchMove, ParsePoint(args, 1, 3, number, "touch-move ID X Y"), TouchId: ParseId(args, number)),
             "touch-up" => args.Length == 1
@@ -89,6 +90,13 @@ public sealed class InputScript
         if (args.Length == 0 || !int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out int id))
             throw new InputScriptException(number, "expected a touch ID (0 or more)");
         return id;
+    }
+
+    private static Vector2 ParseSize(ReadOnlySpan<string> args, int number)
+    {
+        var size = ParsePoint(args, 0, 2, number, "resize WIDTH HEIGHT");
+        if (size.X < 1f || size.Y < 1f) throw new InputScriptException(number, "expected 'resize WIDTH HEIGHT' with sizes of 1 or more");
+        return size;
     }
 
     private static float ParseNotches(ReadOnlySpan<string> args, int number)
@@ -140,6 +148,7 @@ public sealed class InputScript
                 case InputScriptAction.TouchMove: input.TouchMove(e.TouchId, screen); break;
                 case InputScriptAction.TouchUp: input.TouchUp(e.TouchId); break;
                 case InputScriptAction.Wheel: input.ScrollDelta += e.Notches; break;
+                case InputScriptAction.Resize: input.RequestedWindowSize = e.Position; break;
             }
         }
     }

@@ -50,6 +50,9 @@ public sealed class InputState
     /// <summary>Whether the window has the keyboard focus.</summary>
     public bool HasFocus { get; set; } = true;
 
+    /// <summary>A new window size asked for this frame (a scripted resize, as a player drags the window's edge); the host applies it.</summary>
+    public Vector2? RequestedWindowSize { get; set; }
+
     public IReadOnlyList<Touch> Touches => m_Touches;
     public int TouchCount => m_Touches.Count;
     public Touch GetTouch(int index) => m_Touches[index];
@@ -139,6 +142,7 @@ public sealed class InputState
         m_KeysUp.Clear();
         MouseDelta = Vector2.Zero;
         ScrollDelta = 0;
+        RequestedWindowSize = null;
         PadDisconnected = false;
         // Fingers that ended last frame are gone; the rest are stationary until they move.
         for (int i = m_Touches.Count - 1; i >= 0; i--)

@@ -11,4 +11,10 @@ public sealed class QuadRenderer : Component
 
     /// <summary>Whether the renderer draws (independent of the component's update state).</summary>
     public bool Visible { get; set; } = true;
+
+    /// <summary>
+    /// Drawn after the interface instead of with the world (and outside the camera's image effects), so it lies
+    /// over every panel and button: the shape in the player's hand, or let go anywhere on the screen.
+    /// </summary>
+    public bool DrawsOverInterface { get; set; }
 }

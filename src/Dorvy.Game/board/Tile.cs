@@ -1,7 +1,10 @@
 using System.Numerics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Board;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
 
 /// <summary>
 /// One cell of the board, or one cell of a shape: a pooled object with a state (colour or kind), a
@@ -122,7 +125,12 @@ public sealed class Tile : PoolObjectBase
         m_View?.Initialize(this);
     }
 
-    public override void ReInitialize() => m_Life++;
+    public override void ReInitialize()
+    {
+        m_Life++;
+        // A tile that was part of the player's shape is drawn with the world again when it comes back from the pool.
+        if (m_Renderer != null) m_Renderer.DrawsOverInterface = false;
+    }
 
     // ---- highlight ----
 

@@ -2,7 +2,12 @@ using System.Numerics;
 using Dorvy.Engine;
 using static Dorvy.Engine.EventLog;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Game;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Shapes;
+using Dorvy.Game.Ui;
 
 /// <summary>What the controller writes to the event log: where things are on screen, placements and game ends.</summary>
 public sealed partial class Game
@@ -33,6 +38,9 @@ public sealed partial class Game
         var camera = Scene.MainCamera;
         if (!Scene.Events.HasListeners || camera == null) return;
         m_LoggedScreenSize = Scene.ScreenSize;
+        // The anchors and the camera follow the window in their own late updates; log where they are now.
+        m_TetrominoShelf?.GetComponent<ShelfLayout>()?.Refresh();
+        camera.GetComponent<CameraResolutionController>()?.Refresh();
         // One entry per cell: column, row, then its rectangle as x, y, width, height.
         var cells = new List<float[]>();
         bool boardInPlay = m_Board != null && m_CurrentGameState is GameState.Game or GameState.Tutorial;

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Shapes;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
 
 /// <summary>
 /// Keeps the shelf beside the board on the player's side: to the right or left of it in a wide window,
@@ -11,6 +15,8 @@ namespace Dorvy.Game;
 public sealed class ShelfLayout : Component, IWiredComponent
 {
     public Board? m_Board;
+    /// <summary>The shelf whose shapes follow the anchors when they move.</summary>
+    public TetrominoShelf? m_Shelf;
 
     public void CheckWiring(WiringCheck check) => check.Require(this, m_Board, nameof(m_Board));
 
@@ -28,12 +34,16 @@ public sealed class ShelfLayout : Component, IWiredComponent
     private (int Columns, int Rows) BoardSize =>
         m_Board != null && m_Board.Columns > 0 ? (m_Board.Columns, m_Board.Rows) : (9, 9);
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Refresh();
+
+    /// <summary>Lays the anchors out again when the window's size or the board's changed, and moves the shapes along.</summary>
+    public void Refresh()
     {
         var key = (Scene.ScreenSize, BoardSize.Columns, BoardSize.Rows);
         if (key == m_LaidOutFor) return;
         m_LaidOutFor = key;
         LayOut(Scene.ScreenSize.X < Scene.ScreenSize.Y);
+        m_Shelf?.OnAnchorsMoved();
     }
 
     public void LayOut(bool portrait)

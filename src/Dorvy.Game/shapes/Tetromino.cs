@@ -1,7 +1,11 @@
 using System.Numerics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Shapes;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
 
 /// <summary>A board tile found under one cell of a shape, with that cell's grid indices.</summary>
 public readonly record struct BoardTileMatch(Tile BoardTile, int ColumnIndex, int RowIndex);
@@ -92,6 +96,7 @@ public sealed class Tetromino : Component, IShapeOnBoard
         {
             // The tile goes back to the shared pool, where it may become a board tile again.
             tile.SceneObject.Layer = ShapeLayers.DefaultLayer;
+            if (tile.Renderer != null) tile.Renderer.DrawsOverInterface = false;
             tile.DeactivateNextFrame();
         }
         m_TilesList.Clear();
@@ -154,6 +159,8 @@ public sealed class Tetromino : Component, IShapeOnBoard
                 tileObject.Transform.SetParent(parent, false);
                 tileObject.Transform.LocalPosition = definition.GetTileLocalPosition(column, row);
                 tile.Create(column, row, state, TilePower.Normal, 0f, animationOffsetCount);
+                // The shape the player moves lies over the interface wherever it goes; its shadow and the next shape stay under it.
+                if (tile.Renderer != null) tile.Renderer.DrawsOverInterface = tetrominoTileState == TetrominoTileState.Current;
                 if (BuildInfo.IsDevelopment) tileObject.Name = "tetromino_tile [ " + column + " , " + row + " ]";
                 m_TilesList.Add(tile);
             }

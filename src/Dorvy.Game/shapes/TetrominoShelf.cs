@@ -1,7 +1,10 @@
 using System.Numerics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Shapes;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
 
 /// <summary>
 /// The shelf beside the board: the current shape the player drags, its shadow left in place, and a
@@ -28,6 +31,8 @@ public sealed class TetrominoShelf : Component
     private Tetromino? m_CurrentTetromino;
     private Tetromino? m_CurrentTetrominoShadow;
     private Tetromino? m_NextTetromino;
+    /// <summary>The anchor the current shape and its shadow were spawned at (the shelf's, or the tutorial's own).</summary>
+    private Transform? m_CurrentTetrominoAnchor;
 
     public Transform? TetrominoAnchorLeftHanded { get => m_TetrominoAnchorLeftHanded; set => m_TetrominoAnchorLeftHanded = value; }
     public Transform? NextTetrominoAnchorLeftHanded { get => m_NextTetrominoAnchorLeftHanded; set => m_NextTetrominoAnchorLeftHanded = value; }
@@ -68,6 +73,28 @@ public sealed class TetrominoShelf : Component
         }
         return null;
     }
+
+    /// <summary>
+    /// Puts the shapes back where their anchors now are, after the anchors moved (the window changed size or
+    /// turned between landscape and portrait): the shadow and the next shape always, the current shape unless
+    /// the player is holding it, which stays under the pointer. A shape let go beside the board goes back to
+    /// the shelf too, where a fresh start at the new size would show it.
+    /// </summary>
+    public void OnAnchorsMoved()
+    {
+        // Shapes shown at an anchor of someone else (the tutorial's gallery) are that one's to place.
+        if (m_CurrentTetrominoAnchor != null && IsShelfAnchor(m_CurrentTetrominoAnchor))
+        {
+            Vector3 at = m_CurrentTetrominoAnchor.Position;
+            if (m_CurrentTetromino != null && m_CurrentTetromino.GetComponent<Draggable>() is not { IsBeingDragged: true })
+                m_CurrentTetromino.Transform.Position = at;
+            if (m_CurrentTetrominoShadow != null) m_CurrentTetrominoShadow.Transform.Position = at - ShadowOffset;
+        }
+        if (m_NextTetromino != null && NextTetrominoAnchor != null) m_NextTetromino.Transform.Position = NextTetrominoAnchor.Position;
+    }
+
+    private bool IsShelfAnchor(Transform anchor) =>
+        anchor == m_TetrominoAnchorLeftHanded || anchor == m_TetrominoAnchorRightHanded;
 
     /// <summary>Spawns from the next shape after a delay (at once when the delay is not positive).</summary>
     public void SpawnTetromino(float boardStartDelaySeconds)
@@ -183,6 +210,7 @@ public sealed class TetrominoShelf : Component
             return;
         }
         Vector3 anchorPosition = tetrominoAnchor?.Position ?? Vector3.Zero;
+        m_CurrentTetrominoAnchor = tetrominoAnchor;
 
         m_CurrentTetromino = InstantiateTetromino(definition, tetrominoAnchor, TetrominoTileState.Current);
         m_CurrentTetromino.Transform.Position = anchorPosition;

@@ -1,6 +1,6 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
 
 /// <summary>Fits the orthographic camera so the board spans the shorter side of the window.</summary>
 public sealed class CameraResolutionController : Component
@@ -17,7 +17,10 @@ public sealed class CameraResolutionController : Component
     public float m_ContentHalfWidth = 10.3f;
     public float m_ContentHalfHeight = 10.9f;
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Refresh();
+
+    /// <summary>Fits the camera to the window's size now.</summary>
+    public void Refresh()
     {
         var camera = GetComponent<Camera>() ?? Scene.MainCamera;
         if (camera == null) return;

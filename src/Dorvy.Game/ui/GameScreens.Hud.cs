@@ -1,9 +1,13 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Look;
-using static Dorvy.Game.InterfaceBuilder;
+using static Dorvy.Game.Ui.InterfaceBuilder;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Look;
+using Dorvy.Game.Text;
 
 public static partial class GameScreens
 {
@@ -27,6 +31,8 @@ public static partial class GameScreens
         var time = PlainText(scene, "Time Text", timeGroup.Transform, "", 30f, Top, new Vector2(0f, -100f), new Vector2(400f, 40f), QuietTextColor);
         var shapeGroup = Panel(scene, "Shapes", t);
         var shapes = PlainText(scene, "Shape Text", shapeGroup.Transform, "", 30f, Top, new Vector2(0f, -100f), new Vector2(400f, 40f), QuietTextColor);
+        HudCaption(scene, timeGroup.Transform, "Time Caption", TextIds.InGameTime);
+        HudCaption(scene, shapeGroup.Transform, "Shape Caption", TextIds.InGameShapes);
 
         var blitz = hud.AddComponent<UITimePressureMode>();
         var normal = hud.AddComponent<UILimitedShapesMode>();
@@ -50,6 +56,14 @@ public static partial class GameScreens
         scoreGroup.SetActive(false);
     }
 
+    /// <summary>The word that says what the number beside it counts (the clock's time, the shapes left), to its left.</summary>
+    private static void HudCaption(Scene scene, Transform group, string name, string textId)
+    {
+        var caption = LocalText(scene, name, group, textId, 20f, Top, new Vector2(-150f, -100f), new Vector2(170f, 40f), QuietTextColor);
+        caption.HorizontalAlignment = HorizontalAlignment.Right;
+        caption.SceneObject.AddComponent<ShrinkTextToFit>().m_MaxFontSize = 20f;
+    }
+
     /// <summary>The score display (the game's and the tutorial's): the score, the last placement, the multiplier and the preview panel.</summary>
     internal static UIScore ScoreDisplay(Scene scene, Transform parent, Canvas canvas, string name)
     {
@@ -60,6 +74,8 @@ public static partial class GameScreens
         var g = scoreGroup.Transform;
         score.m_ScoreText = PlainText(scene, "Score Text", g, "0", 56f, Top, new Vector2(0f, -50f), new Vector2(600f, 70f), bold: true);
         score.m_AnimateFontSizeScore = Punch(score.m_ScoreText, 12f);
+        var caption = LocalText(scene, "Score Caption", g, TextIds.InGameScore, 16f, Top, new Vector2(0f, -12f), new Vector2(300f, 22f), QuietTextColor);
+        caption.SceneObject.AddComponent<ShrinkTextToFit>().m_MaxFontSize = 16f;
 
         BuildLastPlacement(scene, g, score);
         BuildMultiplier(scene, g, score);

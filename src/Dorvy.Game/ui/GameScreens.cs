@@ -1,9 +1,16 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Text;
-using static Dorvy.Game.InterfaceBuilder;
+using static Dorvy.Game.Ui.InterfaceBuilder;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Progress.History;
+using Dorvy.Game.Text;
+using Dorvy.Game.Tutorial;
 
 /// <summary>
 /// Builds the screens of the game under the interface controller: the main menu with the mode choice, the
@@ -156,11 +163,18 @@ public static partial class GameScreens
         var result = Card(scene, "Final Score", t, Centre, new Vector2(0f, 40f), new Vector2(560f, 250f), CardColor, 28f);
         LocalText(scene, "Final Score Caption", result.SceneObject.Transform, TextIds.ResultFinalScore, 24f, Top, new Vector2(0f, -40f), new Vector2(500f, 36f), QuietTextColor);
         ui.m_ScoreLabelWinText = PlainText(scene, "Final Score Text", result.SceneObject.Transform, "", 80f, Centre, new Vector2(0f, 20f), new Vector2(540f, 100f), bold: true);
+        // A badge over the card, where the mode display was: the card itself holds the caption, the score and the buttons.
+        var badge = Card(scene, "New Best", t, Centre, new Vector2(0f, 200f), new Vector2(320f, 56f), CardColor, 28f);
+        var newBest = LocalText(scene, "New Best Text", badge.SceneObject.Transform, TextIds.ResultNewBest, 32f, Centre, Vector2.Zero, new Vector2(300f, 52f), bold: true);
+        newBest.SceneObject.AddComponent<ShrinkTextToFit>().m_MaxFontSize = 32f;
+        newBest.SceneObject.GetComponent<InterfaceTextColor>()!.m_Preferred = AccentColor;
+        ui.m_NewBestObject = badge.SceneObject;
         ui.m_ScoreLabelWin = result.SceneObject;
         ui.m_ButtonAgain = Button(scene, "Button Again", t, TextIds.ResultPlayAgain, Centre, new Vector2(-130f, -40f), new Vector2(240f, 68f), ui.OnButtonAgain).SceneObject;
         ui.m_ButtonAgain.GetComponent<Image>()!.SceneObject.AddComponent<PaletteColorImage>().m_Color = AccentColor;
         ui.m_ButtonLevels = Button(scene, "Button Modes", t, TextIds.ResultModes, Centre, new Vector2(130f, -40f), new Vector2(240f, 68f), ui.OnButtonModes).SceneObject;
         foreach (var widget in new[] { ui.m_ScoreLabelWin, ui.m_ButtonAgain, ui.m_ButtonLevels, ui.m_LabelNextTetromino }) widget.SetActive(false);
+        badge.SceneObject.SetActive(false);
         BuildPause(scene, t, ui, game, canvas);
         OnBack(screen, ui.OnBackInGame);
         return screen;

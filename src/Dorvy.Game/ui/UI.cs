@@ -1,10 +1,15 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Audio;
-using Dorvy.Game.Look;
-using Dorvy.Game.Text;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Look;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Text;
 
 /// <summary>
 /// The controller of the menu screens and of the overlay over the board: one screen per game state, the
@@ -151,6 +156,7 @@ public sealed partial class UI : Component, IHudMessages, IWiredComponent
         float boardStartReadyDelaySeconds, float m_BoardStartGoDelaySeconds)
     {
         SetEndOfBoardWidgetsActive(false);
+        m_ShowingResult = false;
         m_LabelNextTetromino?.SetActive(false);
         ChooseModeDisplay(m_Game?.CurrentGameMode);
         BoardStarting?.Invoke(m_Game?.CurrentGameMode);
@@ -186,7 +192,7 @@ public sealed partial class UI : Component, IHudMessages, IWiredComponent
                 UpdateTouchPulses();
                 break;
             case GameState.Game:
-                m_CurrentUIGameMode?.OnUpdate();
+                if (!m_ShowingResult) m_CurrentUIGameMode?.OnUpdate();
                 break;
         }
     }
@@ -225,9 +231,24 @@ public sealed partial class UI : Component, IHudMessages, IWiredComponent
     /// <summary>Raised before the last scoring pass, for the mode display.</summary>
     public event Action? PreBoardFinished;
 
+    /// <summary>The result card's notice that the score is the best of its mode so far.</summary>
+    public SceneObject? m_NewBestObject;
+
+    /// <summary>Whether the board that finished last set a new best for its mode.</summary>
+    public bool LastResultWasNewBest { get; private set; }
+
+    private bool m_ShowingResult;
+
     public void OnBoardFinished()
     {
         ShowFinalScore();
+        // The card covers the middle of the screen; the mode display's passing parts (multiplier, streak ring,
+        // last placement, preview) would show around it, so the whole display goes while the result shows.
+        m_CurrentUIGameMode?.Hide();
+        m_ShowingResult = true;
+        LastResultWasNewBest = IsNewBest(m_Game?.CurrentGameMode);
+        m_NewBestObject?.SetActive(LastResultWasNewBest);
+        if (LastResultWasNewBest) AudioManager.Instance?.PlaySound(Dorvy.Game.Core.SoundCue.ScoreBig);
         m_ScoreLabelWin?.SetActive(true);
         m_ButtonLevels?.SetActive(true);
         m_ButtonAgain?.SetActive(true);
@@ -267,8 +288,20 @@ public sealed partial class UI : Component, IHudMessages, IWiredComponent
         label.Text = m_Game?.CurrentGameMode is ScoringGameMode scoring ? HudText.Score(scoring.Score, Persistence.SettingsManager.Instance?.CurrentLanguage ?? TextLanguage.English) : "";
     }
 
+    /// <summary>
+    /// A scored game beats every earlier score of its mode (the first scoring game of a mode counts). Asked as the
+    /// result shows, before the mode hands its score to the high-score list.
+    /// </summary>
+    private static bool IsNewBest(GameMode? mode)
+    {
+        if (mode is not ScoringGameMode scoring || scoring.Score == 0) return false;
+        var best = ScoreManager.Instance?.GetHighScores(scoring.Mode, 1);
+        return best == null || best.Count == 0 || scoring.Score > best[0].Score;
+    }
+
     private void SetEndOfBoardWidgetsActive(bool active)
     {
+        if (!active) m_NewBestObject?.SetActive(false);
         m_ScoreLabelWin?.SetActive(active);
         m_ButtonLevels?.SetActive(active);
         m_ButtonAgain?.SetActive(active);

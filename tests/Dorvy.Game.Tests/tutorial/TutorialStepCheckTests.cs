@@ -1,7 +1,11 @@
 using Dorvy.Engine;
-using Dorvy.Game.Text;
 
 namespace Dorvy.Game.Tests.Tutorials;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Text;
+using Dorvy.Game.Tutorial;
 
 /// <summary>What each step asks of the player, what counts as right, and the retry of a wrong move, played through the real scene.</summary>
 public sealed class TutorialStepCheckTests
@@ -83,14 +87,17 @@ public sealed class TutorialStepCheckTests
         Assert.Equal(TutorialPlay.Text(TextIds.TutRotateDone), t.BodyText);
     }
 
-    [Fact]
-    public void The_r_key_counts_as_the_asked_rotation()
+    [Theory]
+    [InlineData(Key.R)]
+    [InlineData(Key.Q)]
+    [InlineData(Key.E)]
+    public void A_rotation_key_counts_as_the_asked_rotation(Key key)
     {
         using var t = new TutorialPlay();
         t.Enter();
         t.Reach(4, TutorialStepPowers.RotateAction);
         t.WaitForShape();
-        t.PressKey(Key.R);
+        t.PressKey(key);
         Assert.Equal(TutorialStepPowers.RotateAction + 1, t.Progress);
     }
 
