@@ -2,6 +2,9 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Tests.Tutorials;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Tutorial;
+
 /// <summary>The tutorial played with the keys and a pad: every rotate input is the asked rotation, and keys place shapes.</summary>
 public sealed class TutorialControlsTests
 {
