@@ -5,6 +5,11 @@ using Dorvy.Game;
 
 namespace Dorvy.Bench;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+
 /// <summary>
 /// Board costs on a 9 × 9 board: one preview of a matching placement and one committed plain placement
 /// with its drop, each as median time and bytes allocated per call, beside an empty engine frame of the same run.

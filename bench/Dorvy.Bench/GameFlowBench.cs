@@ -2,9 +2,14 @@ using System.Diagnostics;
 using System.Numerics;
 using Dorvy.Engine;
 using Dorvy.Game;
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Bench;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Shapes;
 
 /// <summary>
 /// The game scene headless: a whole frame of play (mode, preview, input, board, shapes, interface updates; no
@@ -47,7 +52,7 @@ public static class GameFlowBench
         }
 
         public HeadlessHost Host { get; }
-        public Dorvy.Game.Game Game { get; }
+        public Dorvy.Game.Game.Game Game { get; }
 
         public Vector2 ScreenOf(Vector3 world)
         {

@@ -4,6 +4,10 @@ using Xunit.Abstractions;
 
 namespace Dorvy.Game.Tests.Modes;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+
 /// <summary>
 /// Bytes the frame thread allocates per frame in a scripted Normal game through the real scene, after warm-up.
 /// These are counts of bytes, not timings, so they hold on any machine.
