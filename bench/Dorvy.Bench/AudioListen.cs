@@ -1,10 +1,13 @@
 using System.Diagnostics;
 using Dorvy.Engine;
 using Dorvy.Game;
-using Dorvy.Game.Audio;
 using R = Raylib_cs.Raylib;
 
 namespace Dorvy.Bench;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio;
+using Dorvy.Game.Core;
 
 /// <summary>
 /// Plays the game's sound on the machine's audio device for a few seconds: the menu music fading

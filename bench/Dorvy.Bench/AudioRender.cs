@@ -1,10 +1,14 @@
 using System.Diagnostics;
+using Dorvy.Game;
+
+namespace Dorvy.Bench;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
 using Dorvy.Game.Audio;
 using Dorvy.Game.Audio.Effects;
 using Dorvy.Game.Audio.Music;
 using Dorvy.Game.Audio.Synthesis;
-
-namespace Dorvy.Bench;
+using Dorvy.Game.Core;
 
 /// <summary>
 /// Renders every cue and a minute of every music track to 16-bit WAV files for listening and for

@@ -5,6 +5,11 @@ using Dorvy.Game;
 
 namespace Dorvy.Bench;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+
 /// <summary>
 /// Board costs on a 9 × 9 board: one preview of a matching placement and one committed plain placement
 /// with its drop, each as median time and bytes allocated per call, beside an empty engine frame of the same run.
@@ -82,6 +87,37 @@ public static class BoardBench
         }
         double placeTime = Median(placeTimes);
         long placeByte = (long)Median(placeBytes.Select(b => (double)b).ToList());
+
+        // A power-4 placement on two colours of four (in columns): every tile of both goes, about half the board.
+        var powerTimes = new List<double>(samples);
+        var powerBytes = new List<double>(samples);
+        int clearedTiles = 0;
+        for (int i = -20; i < samples; i++)
+        {
+            host.Step(3);
+            var grid = board.GetTilesAs2dArray();
+            foreach (var t in board.Tiles)
+            {
+                t.Transform.LocalPosition = t.TargetPositionLocal;
+                t.SetTilePower(TilePower.Normal, false);
+                if (t.IsShapeTile) t.SetTileState(TileState.ShapeA + t.ColumnIndex % 4);
+            }
+            var covered = new List<Tile> { grid[3, 3]!, grid[4, 3]!, grid[3, 4]!, grid[4, 4]! };
+            var result = new BoardEvaluationResult { Success = true, AllTilesMatch = true, ScoredPowerCount = 4 };
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            board.ApplyPowerMatch4(covered, mode, ref result, null);
+            double us = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (i < 0) continue;
+            clearedTiles = result.ScoredTilesCount;
+            powerTimes.Add(us);
+            powerBytes.Add(bytes);
+        }
+        double powerTime = Median(powerTimes);
+        long powerByte = (long)Median(powerBytes);
+        Report.Limit($"powered placement clearing {clearedTiles} of 81 tiles (median)", powerTime, 150, "µs", $"empty frame {frameTime:0.##} µs");
+        Report.Limit("powered placement, bytes allocated (median)", powerByte, 0, "B", "-");
 
         output.WriteLine($"board: empty engine frame      {frameTime,8:F2} µs {frameBytes,7} B");
         output.WriteLine($"board: preview (9x9, match)    {previewTime,8:F2} µs {previewBytes,7} B   {Report.Times(previewTime / frameTime),6} of an empty frame  target < 25 µs, < 8 KiB");

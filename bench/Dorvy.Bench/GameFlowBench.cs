@@ -2,9 +2,14 @@ using System.Diagnostics;
 using System.Numerics;
 using Dorvy.Engine;
 using Dorvy.Game;
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Bench;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Shapes;
 
 /// <summary>
 /// The game scene headless: a whole frame of play (mode, preview, input, board, shapes, interface updates; no
@@ -47,7 +52,7 @@ public static class GameFlowBench
         }
 
         public HeadlessHost Host { get; }
-        public Dorvy.Game.Game Game { get; }
+        public Dorvy.Game.Game.Game Game { get; }
 
         public Vector2 ScreenOf(Vector3 world)
         {
@@ -134,6 +139,8 @@ public static class GameFlowBench
         var clock = Stopwatch.StartNew();
         long frames = 0;
         var random = new Random(5);
+        var endFrames = new FrameTimes(600);
+        double longestEnd = 0;
         for (int g = 0; g < games; g++)
         {
             var play = new Play(data, 10 + g);
@@ -144,11 +151,28 @@ public static class GameFlowBench
                 if (play.Hold(random.Next(2, 7), random.Next(2, 7)) == null) break;
                 play.Set(i => i.SetMouseButton(MouseButton.Left, false));
             }
-            // The result shows once the closing pass is over: "again" is taken from then on.
-            play.Host.RunUntil(() => game.m_UI!.m_ButtonAgain!.ActiveSelf, 60 * 120);
+            // The result shows once the closing pass is over: "again" is taken from then on. Every frame of the
+            // closing pass and the end is timed; the longest is the frame in which the game ends.
+            for (int f = 0; f < 60 * 120 && !game.m_UI!.m_ButtonAgain!.ActiveSelf; f++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                play.Host.Step();
+                endFrames.Add(Stopwatch.GetTimestamp() - start);
+            }
+            for (int f = 0; f < 30; f++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                play.Host.Step();
+                endFrames.Add(Stopwatch.GetTimestamp() - start);
+            }
+            longestEnd = Math.Max(longestEnd, endFrames.Max);
+            Console.WriteLine($"game {g}: longest end frame {endFrames.Max:0.###} ms");
+            endFrames = new FrameTimes(600);
             frames += play.Host.Time.FrameCount - first;
             play.Host.RunUntil(() => !SaveLoadManager.Instance!.IsSaving, 600);
         }
+        Report.Limit("game-end frame (the longest of the closing pass and the result, headless)", longestEnd, 4, "ms", "-",
+            $"over {games} Normal games");
         double seconds = clock.Elapsed.TotalSeconds;
         double gamesPerSecond = games / seconds;
         double framesPerSecond = frames / seconds;

@@ -1,9 +1,14 @@
 using System.Diagnostics;
 using Dorvy.Engine;
 using Dorvy.Game;
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Bench;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Progress.History;
 
 /// <summary>
 /// Loading a full history (10,000 games in each mode and a year of daily days) from its file, against one frame

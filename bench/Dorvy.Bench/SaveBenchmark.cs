@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
-using Dorvy.Game.Platform;
 
 namespace Dorvy.Bench;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Platform;
 
 /// <summary>
 /// Frame time while a save runs on the worker against a normal frame, and how long a save of a document with

@@ -4,12 +4,18 @@ using System.Numerics;
 using Dorvy.Engine;
 using Dorvy.Engine.Raylib;
 using Dorvy.Game;
-using Dorvy.Game.Look;
 using RL = Raylib_cs;
 using R = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 
 namespace Dorvy.Bench;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Look;
+using Dorvy.Game.Ui;
 
 /// <summary>
 /// The real game in a window at its default settings (board, interface, screen effects), built by the game's own
@@ -153,7 +159,7 @@ public static class SceneFrameBench
     }
 
     /// <summary>Presses the current shape and drags it over a board cell with a script of window-pixel moves.</summary>
-    private static void Hold(RaylibHost host, Dorvy.Game.Game game, int column, int row)
+    private static void Hold(RaylibHost host, Dorvy.Game.Game.Game game, int column, int row)
     {
         var camera = host.Scene.MainCamera!;
         float h = host.Scene.ScreenSize.Y;
@@ -174,7 +180,7 @@ public static class SceneFrameBench
     }
 
     /// <summary>A power-4 placement on tiles of two or three colours: every tile of those colours goes, about half the board.</summary>
-    private static void ClearHalf(Dorvy.Game.Game game)
+    private static void ClearHalf(Dorvy.Game.Game.Game game)
     {
         var board = game.m_Board!;
         var covered = new List<Tile>(4);

@@ -2,12 +2,14 @@ using System.Diagnostics;
 using System.Numerics;
 using Dorvy.Engine;
 using Dorvy.Engine.Raylib;
-using Dorvy.Game.Look;
 using RL = Raylib_cs;
 using R = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
 
 namespace Dorvy.Bench;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Look;
 
 /// <summary>
 /// One window frame of the full tile board (81 tiles drawn by the tile shader, with animated highlights, the
@@ -50,7 +52,7 @@ public static class TileBoardBench
         var scene = new Scene(seed: 5);
         Scene.Current = scene;
         using var host = new RaylibHost(scene, new WindowSettings { Width = Width, Height = Height, Title = "Dorvy tile bench" }, ReadShader, fontFolder);
-        LookShowcase.Build(scene, new LookShowcaseOptions(Style: Dorvy.Game.ShapeStyle.Jelly));
+        LookShowcase.Build(scene, new LookShowcaseOptions(Style: Dorvy.Game.Core.ShapeStyle.Jelly));
         scene.TargetFrameRate = -1;
         scene.VSyncCount = 0;
         for (int i = 0; i < 120; i++) host.RunFrame(1f / 60f);

@@ -3,6 +3,10 @@ using System.Numerics;
 
 namespace Dorvy.App;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Look;
+
 /// <summary>A flag or value the app does not accept; the message says which.</summary>
 public sealed class UsageException(string message) : Exception(message);
 

@@ -3,9 +3,11 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Dorvy.Engine;
 using Dorvy.Engine.Raylib;
-using Dorvy.Game.Platform;
 
 namespace Dorvy.App;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Platform;
 
 /// <summary>
 /// The desktop window as the player left it (size, place, fullscreen), kept in "desktop-preferences.json"

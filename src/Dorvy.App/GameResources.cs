@@ -20,7 +20,7 @@ public static class GameResources
     /// </summary>
     public static string? ReadShader(string name)
     {
-        Assembly game = typeof(Dorvy.Game.ContentLoader).Assembly;
+        Assembly game = typeof(Dorvy.Game.Core.ContentLoader).Assembly;
         using (var stream = game.GetManifestResourceStream(name))
         {
             if (stream != null)

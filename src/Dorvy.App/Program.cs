@@ -1,10 +1,12 @@
 using System.Runtime.InteropServices;
 using Dorvy.Engine;
 using Dorvy.Engine.Raylib;
-using Dorvy.Game.Persistence;
-using Dorvy.Game.Platform;
 
 namespace Dorvy.App;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Platform;
 
 /// <summary>
 /// The desktop game: reads the flags, opens the window, builds the scene and runs it. Exit codes: 0 when
@@ -29,7 +31,7 @@ public static class Program
             }
             if (options.ShowVersion)
             {
-                Console.WriteLine($"Dorvy {Dorvy.Game.ApplicationVersion.Current}");
+                Console.WriteLine($"Dorvy {Dorvy.Game.Ui.ApplicationVersion.Current}");
                 return 0;
             }
             if (options.ScriptFile is { } file)
@@ -108,13 +110,14 @@ public static class Program
             Task? built = null;
             if (SceneBuilder.BuildsOnWorker(options))
             {
-                _ = Task.Run(Dorvy.Game.GameScene.WarmUp);
+                _ = Task.Run(Dorvy.Game.Game.GameScene.WarmUp);
                 built = Task.Run(() => BuildOnWorker(scene, options));
             }
             using var host = new RaylibHost(scene, window, GameResources.ReadShader, GameResources.FontFolder, built)
             {
                 Script = script,
                 FixedFrameTime = options.FixedStep ? 1f / 60f : 0f,
+                FrameTimes = options.FrameTimesFile is { } frameTimes ? new FrameTimesFile(frameTimes) : null,
             };
             // Log-out, shutdown and Ctrl+C end the game as a window close does: the last frame finishes, then
             // everything unwritten is written.
@@ -137,7 +140,7 @@ public static class Program
             scene.Events.Write("exit", EventLog.Field("reason", reason), EventLog.Field("frames", scene.Time.FrameCount));
             return 0;
         }
-        catch (Exception e) when (e is AssetException or Dorvy.Game.ContentException)
+        catch (Exception e) when (e is AssetException or Dorvy.Game.Core.ContentException)
         {
             Console.Error.WriteLine($"Dorvy: error: {e.Message}");
             return 1;
@@ -161,7 +164,7 @@ public static class Program
     /// </summary>
     private static void SavePlayerData(Scene scene)
     {
-        scene.GetSingleton<Dorvy.Game.Game>()?.SaveGameInProgress();
+        scene.GetSingleton<Dorvy.Game.Game.Game>()?.SaveGameInProgress();
         scene.GetSingleton<SettingsManager>()?.SaveIfChanged();
         var volume = scene.GetSingleton<Dorvy.Game.Audio.DesktopVolume>();
         if (volume is { HasUnsavedChanges: true }) volume.Save();

@@ -33,7 +33,7 @@ public static class SceneBuilder
             return;
         }
         // The app hands the game its platform: the desktop's, with its files in the data folder of the command line.
-        Dorvy.Game.GameScene.Build(scene, new Dorvy.Game.GameSceneOptions(options.DataDirectory)
+        Dorvy.Game.Game.GameScene.Build(scene, new Dorvy.Game.Game.GameSceneOptions(options.DataDirectory)
         {
             Platform = s => Dorvy.Game.Platform.PlatformServices.AddDesktop(s, options.DataDirectory),
         });

@@ -25,6 +25,7 @@ public sealed class RaylibHost : GameHost, IDisposable
     private readonly InterfaceRenderer m_Interface;
     private readonly AudioOutput m_Audio;
     private readonly List<(long Frame, string Path)> m_Screenshots = new();
+    private readonly DevelopmentOverlay m_Overlay = new();
     private int m_AppliedFrameRate = int.MinValue;
     private int m_AppliedVSync = int.MinValue;
     private Vector2 m_WindowedSize;
@@ -109,6 +110,12 @@ public sealed class RaylibHost : GameHost, IDisposable
     public InterfaceRenderer Interface => m_Interface;
     public TextDrawer Text => m_Text;
 
+    /// <summary>The frames-a-second panel that F3 shows and hides.</summary>
+    public DevelopmentOverlay Overlay => m_Overlay;
+
+    /// <summary>Where each frame's time is written, when it is (the host closes it).</summary>
+    public FrameTimesFile? FrameTimes { get; set; }
+
     /// <summary>When positive, every frame advances the game by this many seconds instead of the clock's time.</summary>
     public float FixedFrameTime { get; set; }
 
@@ -146,6 +153,7 @@ public sealed class RaylibHost : GameHost, IDisposable
             if (R.WindowShouldClose()) return "window-closed";
             double now = clock.Elapsed.TotalSeconds;
             float frameTime = FixedFrameTime > 0f ? FixedFrameTime : first ? 1f / 60f : (float)(now - last);
+            if (!first) FrameTimes?.Write(Time.FrameCount, (now - last) * 1000.0);
             first = false;
             last = now;
             RunFrame(frameTime);
@@ -178,6 +186,8 @@ public sealed class RaylibHost : GameHost, IDisposable
         }
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) ToggleFullscreen();
+        if (input.GetKeyDown(Key.F3)) Scene.ShowDevelopmentOverlay = !Scene.ShowDevelopmentOverlay;
+        m_Overlay.Visible = Scene.ShowDevelopmentOverlay;
         if (!m_Fullscreen)
         {
             m_WindowedSize = new Vector2(R.GetScreenWidth(), R.GetScreenHeight());
@@ -194,12 +204,14 @@ public sealed class RaylibHost : GameHost, IDisposable
     protected override void Draw()
     {
         int width = R.GetRenderWidth(), height = R.GetRenderHeight();
+        m_Overlay.FrameStarted();
         R.BeginDrawing();
         // Everything is drawn in framebuffer pixels; Raylib's own scaling of window units to pixels stays out.
         DrawInPixels();
         m_Renderer.Draw(Scene, width, height);
         m_Interface.Draw(Scene, width, height);
         m_Renderer.DrawOverInterface(Scene);
+        m_Overlay.Draw(Time.FrameCount, m_Renderer.DrawCalls + m_Interface.DrawCalls);
         TakeScreenshots();
         R.EndDrawing();
     }
@@ -309,6 +321,7 @@ public sealed class RaylibHost : GameHost, IDisposable
     {
         if (m_Disposed) return;
         m_Disposed = true;
+        FrameTimes?.Dispose();
         m_Audio.Dispose();
         m_Interface.Dispose();
         m_Renderer.Dispose();

@@ -88,4 +88,21 @@ public sealed class CommandLineTests
         var line = Assert.Single(run.ErrorLines);
         Assert.Contains(display, line);
     }
+
+    [WindowFact]
+    public void The_frame_times_flag_writes_one_line_per_frame_with_its_milliseconds()
+    {
+        using var temp = new TempFolder();
+        string times = temp.File("frames.txt");
+        var run = AppProcess.Run(["--data-dir", temp.File("data"), "--frame-times", times, "--exit-after", "20"], WindowDisplay.Display);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        var lines = File.ReadAllLines(times);
+        Assert.True(lines.Length >= 19, $"{lines.Length} lines");
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var parts = lines[i].Split(' ');
+            Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), parts[0]);
+            Assert.True(double.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) > 0, lines[i]);
+        }
+    }
 }

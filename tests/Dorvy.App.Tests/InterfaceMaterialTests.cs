@@ -2,10 +2,12 @@ using System.Numerics;
 using Dorvy.App.Showcase;
 using Dorvy.Engine;
 using Dorvy.Engine.Raylib;
-using Dorvy.Game.Text;
 using Sample = Dorvy.App.Showcase.InterfaceMaterialShowcase.TextSample;
 
 namespace Dorvy.App.Tests;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Text;
 
 /// <summary>How the game's text materials style a label, read without a window.</summary>
 public sealed class TextMaterialStyleTests

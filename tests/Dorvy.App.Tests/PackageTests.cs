@@ -7,6 +7,9 @@ using System.Xml.Linq;
 
 namespace Dorvy.App.Tests;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>
 /// The downloadable builds: each archive holds what the game loads, its platform's launcher and extras, and the
 /// version everywhere is the one of the repository; the Linux one plays a whole game on a machine without the SDK.
@@ -105,7 +108,7 @@ public sealed class PackageTests
     [Fact]
     public void The_version_the_game_shows_is_the_version_of_the_packages()
     {
-        Assert.Equal(PackagedBuilds.Version, Dorvy.Game.ApplicationVersion.Current);
+        Assert.Equal(PackagedBuilds.Version, Dorvy.Game.Ui.ApplicationVersion.Current);
         foreach (var platform in PackagedBuilds.Platforms) Assert.True(File.Exists(PackagedBuilds.Archive(platform)), platform);
         using var temp = new TempFolder();
         string game = PackagedBuilds.UnpackLinux(temp.File("unpacked"));

@@ -7,7 +7,7 @@ public sealed class ScreenWindowTests
 {
     // Window pixels (top-left origin) of the controls at 1152 × 720, as the layout event reports them.
     private const string Play = "576 342", Settings = "454 437", About = "697 437", Achievements = "454 504", HighScores = "697 504";
-    private const string Back = "576 670", Blitz = "576 287", Normal = "576 377", Zen = "576 467", ModeBack = "576 666";
+    private const string Back = "576 670", Blitz = "576 288", Normal = "576 378", Zen = "576 468", ModeBack = "576 666";
     private const string NextLanguage = "531 132", NextPalette = "531 191";
 
     /// <summary>A script clicking each point 90 frames apart from frame 40 (each state change is over by then).</summary>

@@ -6,6 +6,12 @@ using Dorvy.Game;
 
 namespace Dorvy.App.Tests;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Game;
+using Dorvy.Game.Shapes;
+using Dorvy.Game.Tutorial;
+
 /// <summary>
 /// Writes a <c>--script</c> file that plays the whole tutorial with right moves, by playing it first on the very
 /// scene the app builds, headless at the window's size and one sixtieth of a second per frame: every click, key and
@@ -21,7 +27,7 @@ public sealed class TutorialScript : IDisposable
     private readonly List<(long Frame, string Action)> m_Events = new();
     private readonly List<string> m_Pending = new();
     private readonly HeadlessHost m_Host;
-    private readonly Dorvy.Game.Game m_Game;
+    private readonly Dorvy.Game.Game.Game m_Game;
 
     public TutorialScript(Vector2 windowSize, int seed)
     {

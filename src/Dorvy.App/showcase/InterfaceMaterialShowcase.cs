@@ -1,10 +1,14 @@
 using System.Numerics;
 using Dorvy.Engine;
 using Dorvy.Game;
-using Dorvy.Game.Look;
-using Dorvy.Game.Text;
 
 namespace Dorvy.App.Showcase;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Look;
+using Dorvy.Game.Text;
+using Dorvy.Game.Ui;
 
 /// <summary>
 /// The interface drawn through materials, for checking the desktop drawing: a row of tile symbols on interface

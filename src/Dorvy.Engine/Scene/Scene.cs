@@ -105,6 +105,9 @@ public sealed class Scene
     /// <summary>Development messages and cheats in this scene; a new scene takes the build's default.</summary>
     public bool IsDevelopment { get; set; } = BuildInfo.IsDevelopmentBuild;
 
+    /// <summary>Whether the desktop window shows its pace panel (frames a second, frame times, draw calls, allocation).</summary>
+    public bool ShowDevelopmentOverlay { get; set; }
+
     public IReadOnlyList<SceneObject> Roots => m_Roots;
 
     /// <summary>Target frames per second asked for by the game (-1: as fast as the display allows).</summary>
@@ -276,6 +279,10 @@ public sealed class Scene
     public void RegisterSingleton<T>(T component) where T : Component => m_Singletons[typeof(T)] = component;
 
     /// <summary>The registered manager of a type, else the first one found in the scene (then remembered).</summary>
+    /// <summary>The scene's one component of a kind; its absence is a fault of the scene's build, said in the message.</summary>
+    public T RequireSingleton<T>() where T : Component =>
+        GetSingleton<T>() ?? throw new InvalidOperationException($"The scene has no {typeof(T).Name}: the composition root must add it.");
+
     public T? GetSingleton<T>() where T : Component
     {
         if (m_Singletons.TryGetValue(typeof(T), out var c) && !c.m_Destroyed) return (T)c;

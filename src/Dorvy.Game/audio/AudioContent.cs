@@ -1,5 +1,8 @@
 namespace Dorvy.Game.Audio;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>How loud and at what pitch each cue plays, and how loud each music track sits.</summary>
 public sealed class AudioContent
 {

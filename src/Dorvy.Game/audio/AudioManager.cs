@@ -1,8 +1,11 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Audio;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Persistence;
 
 /// <summary>
 /// Plays the game's sound effects by cue name and switches the background music by cross-fading

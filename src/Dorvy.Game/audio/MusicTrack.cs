@@ -1,5 +1,8 @@
 namespace Dorvy.Game.Audio;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Tutorial;
+
 /// <summary>
 /// The music tracks, by the name that follows "vol_bgm_" in the mixer and "bgm_" in the group names.
 /// </summary>

@@ -1,9 +1,11 @@
 using Dorvy.Engine;
+
+namespace Dorvy.Game.Audio;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
 using Dorvy.Game.Audio.Effects;
 using Dorvy.Game.Audio.Music;
 using Dorvy.Game.Audio.Synthesis;
-
-namespace Dorvy.Game.Audio;
 
 /// <summary>
 /// Every clip the game plays, synthesised once and kept. Effects are rendered on first use or by

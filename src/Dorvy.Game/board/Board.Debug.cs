@@ -1,6 +1,10 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Board;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
 
 /// <summary>
 /// Development shortcuts that alter the board during play, bound to the number keys 1 to 9. The game

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Board;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
 
 public sealed partial class Board
 {

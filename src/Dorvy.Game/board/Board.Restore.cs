@@ -1,4 +1,7 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Board;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
 
 /// <summary>One board tile as a game in progress is written down: its cell, its colour or kind and its bomb.</summary>
 public readonly record struct SavedTile(int Column, int Row, TileState State, TilePower Power);

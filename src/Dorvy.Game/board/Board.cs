@@ -1,7 +1,10 @@
 using System.Numerics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Board;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
 
 /// <summary>
 /// The grid of tiles and every rule of a placement. After each operation every cell holds exactly one

@@ -2,7 +2,10 @@ using Dorvy.Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Board;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
 
 /// <summary>One board layout as stored in content/boards: its size and every cell.</summary>
 public sealed class BoardLayoutData

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Dorvy.Game.Audio;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Board;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
 
 /// <summary>The sound cues of the board, played by name through the audio manager.</summary>
 public sealed class BoardSounds
@@ -18,17 +20,11 @@ public sealed class BoardSounds
     public const string CreateBombSpecial = SoundCue.CreateBombSpecial;
     public const string LastHurrah = SoundCue.LastHurrah;
 
-    /// <summary>Every cue the board asks for, with its position and delay (for the event log and tests).</summary>
+    /// <summary>Every cue the board asks for, with its position and delay (the audio manager plays them; the event log and tests read them).</summary>
     public event Action<string, Vector3, float>? Played;
 
     public void Play(string cueId) => Play(cueId, Vector3.Zero, 0f);
 
-    public void Play(string cueId, Vector3 position, float delay = 0f)
-    {
-        Played?.Invoke(cueId, position, delay);
-        var audio = AudioManager.Instance;
-        if (audio == null) return;
-        if (delay > 0f) audio.PlaySound(cueId, position, delay);
-        else audio.PlaySound(cueId, position);
-    }
+    /// <summary>Asks for a cue; the composition root hands <see cref="Played"/> to the audio manager.</summary>
+    public void Play(string cueId, Vector3 position, float delay = 0f) => Played?.Invoke(cueId, position, delay);
 }

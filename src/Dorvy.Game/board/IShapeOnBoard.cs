@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Board;
 
 /// <summary>What the board needs of a shape released or held over it.</summary>
 public interface IShapeOnBoard

@@ -1,6 +1,6 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Board;
 
 /// <summary>Motion and animation settings shared by every tile.</summary>
 public sealed class TileDataObject

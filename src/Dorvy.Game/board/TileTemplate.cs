@@ -1,6 +1,9 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Board;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
 
 /// <summary>The pooled tile object: a collider on the default layer, a quad renderer, the tile and its pool handle.</summary>
 public static class TileTemplate

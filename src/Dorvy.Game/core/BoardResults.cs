@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Core;
 
 /// <summary>
 /// What committing a placement did. A field that a path does not set keeps its zero value

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Core;
 
 /// <summary>
 /// Shuffles and random picks of lists. Every draw comes from the one shared generator of the running

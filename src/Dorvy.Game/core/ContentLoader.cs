@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Core;
 
 /// <summary>A content file that is missing or malformed, with the file named in the message.</summary>
 public sealed class ContentException(string file, string message, Exception? inner = null)

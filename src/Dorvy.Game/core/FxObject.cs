@@ -1,6 +1,6 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Core;
 
 /// <summary>A part of an effect that follows the current look (palette colours, tile look values); refreshed on each hand-out.</summary>
 public interface IFxLookRefresh

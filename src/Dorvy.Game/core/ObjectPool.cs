@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Core;
 
 /// <summary>
 /// Ready-made copies of one template, parked far away while unused. Handing out pops a stack of the

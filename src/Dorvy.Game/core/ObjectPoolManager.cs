@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Core;
 
 /// <summary>The pools of the game, and the choice of pool for a tile or for a colour's effect.</summary>
 public sealed class ObjectPoolManager : Component

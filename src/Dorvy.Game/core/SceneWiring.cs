@@ -1,6 +1,6 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Core;
 
 /// <summary>
 /// A component whose collaborators the composition root hands over when the scene is built; it says which

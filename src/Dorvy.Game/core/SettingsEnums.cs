@@ -1,4 +1,4 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Core;
 
 /// <summary>Which side of the board the shape shelf and its controls sit on.</summary>
 public enum Handedness

@@ -1,4 +1,4 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Core;
 
 /// <summary>The colour or kind of a tile. Values are stored and compared as 32-bit integers.</summary>
 public enum TileState

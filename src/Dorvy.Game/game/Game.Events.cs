@@ -2,7 +2,12 @@ using System.Numerics;
 using Dorvy.Engine;
 using static Dorvy.Engine.EventLog;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Game;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Shapes;
+using Dorvy.Game.Ui;
 
 /// <summary>What the controller writes to the event log: where things are on screen, placements and game ends.</summary>
 public sealed partial class Game

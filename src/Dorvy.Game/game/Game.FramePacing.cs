@@ -1,4 +1,4 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Game;
 
 /// <summary>Frame pacing choices a settings control can offer.</summary>
 public sealed partial class Game

@@ -1,8 +1,10 @@
 using Dorvy.Engine;
-using Dorvy.Game.Audio;
 using static Dorvy.Engine.EventLog;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Game;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio;
 
 /// <summary>
 /// Pausing a game: P, the pad's Start, the back key during play and the window losing focus stop game time, so

@@ -1,7 +1,9 @@
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Game;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Persistence;
 
 /// <summary>The controller's two steps for reading the default save back into the game.</summary>
 public sealed partial class Game

@@ -1,6 +1,9 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Game;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Progress.History;
 
 /// <summary>
 /// The seed of each game: drawn fresh for an ordinary game, typed by the player for a custom one, or the day's

@@ -1,10 +1,18 @@
 using System.Numerics;
 using Dorvy.Engine;
+
+namespace Dorvy.Game.Game;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
 using Dorvy.Game.Audio;
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
 using Dorvy.Game.Persistence;
 using Dorvy.Game.Platform;
-
-namespace Dorvy.Game;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Shapes;
+using Dorvy.Game.Tutorial;
+using Dorvy.Game.Ui;
 
 /// <summary>
 /// The top-level controller: moves between the screens with covering transitions, starts a game in the chosen

@@ -1,7 +1,11 @@
 using System.Runtime;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Game;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
 
 /// <summary>The play modes; the value keys high scores, achievements, leaderboards and the mode display.</summary>
 public enum GameModes

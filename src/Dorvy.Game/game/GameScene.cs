@@ -1,12 +1,21 @@
 using System.Numerics;
 using Dorvy.Engine;
+
+namespace Dorvy.Game.Game;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
 using Dorvy.Game.Audio;
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
 using Dorvy.Game.Look;
 using Dorvy.Game.Persistence;
 using Dorvy.Game.Platform;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Progress.History;
+using Dorvy.Game.Shapes;
 using Dorvy.Game.Text;
-
-namespace Dorvy.Game;
+using Dorvy.Game.Tutorial;
+using Dorvy.Game.Ui;
 
 /// <summary>What the app or a test tells the game scene about where it runs.</summary>
 public sealed record GameSceneOptions(string? DataDirectory)
@@ -52,6 +61,9 @@ public static class GameScene
         game.m_ComfortSettings = comfort;
         game.SavedGameFile = new SavedGameFile(PlatformServices.Instance.DataFolder.Path);
         game.m_Board = scene.CreateObject("Board").AddComponent<Board>();
+        // The board and the shapes ask for sounds and screen pulses; the audio and the screen effect answer.
+        var audio = scene.RequireSingleton<AudioManager>();
+        game.m_Board.Sounds.Played += (cue, position, delay) => audio.PlaySound(cue, position, delay);
         foreach (var layout in BoardLayouts.Load(content)) game.m_BoardDefinitionPrefabs.Add(BoardLayouts.ToTemplate(layout));
         AddShapes(scene, game, content);
         game.m_LevelSelect = LevelSelectContent.AddTo(scene, content);
@@ -95,6 +107,7 @@ public static class GameScene
         check.RequireInScene<MaterialManager>(scene);
         check.RequireInScene<TileShaderManager>(scene);
         check.RequireInScene<ObjectPoolManager>(scene);
+        check.RequireInScene<ShapeFeedback>(scene);
     }
 
     /// <summary>
@@ -146,6 +159,7 @@ public static class GameScene
     private static void AddShapes(Scene scene, Game game, ContentLoader content)
     {
         var shelfObject = scene.CreateObject("Shelf");
+        shelfObject.AddComponent<ShapeFeedback>();
         var shelf = shelfObject.AddComponent<TetrominoShelf>();
         shelf.TetrominoDefinitionPrefabs.AddRange(TetrominoDefinitionLoader.Load(content));
         var layout = shelfObject.AddComponent<ShelfLayout>();
@@ -229,6 +243,9 @@ public static class GameScene
         var transition = camera.SceneObject.AddComponent<PP_Transition>();
         var distortion = camera.SceneObject.AddComponent<PP_Vignette>();
         distortion.m_Comfort = comfort;
+        var shapeFeedback = camera.Scene.RequireSingleton<ShapeFeedback>();
+        shapeFeedback.SoundRequested += camera.Scene.RequireSingleton<AudioManager>().PlaySound;
+        shapeFeedback.ScreenPulseRequested += (viewport, strength) => distortion.SetDistortion(viewport, 0f, strength);
         // The screen-effect style switches the distortion on and off with the pattern effects.
         var effects = camera.Scene.FindFirst<ScreenEffectsController>();
         if (effects != null) effects.m_VignetteEffect = distortion.Effect;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Game;
 
 /// <summary>Why a typed seed was not taken.</summary>
 public enum SeedProblem

@@ -1,4 +1,4 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Game;
 
 /// <summary>The screens the game moves between; one screen is shown per state.</summary>
 public enum GameState

@@ -1,4 +1,4 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Game;
 
 /// <summary>The states' names without a string made per call (the event log asks for them often).</summary>
 public static class GameStateNames

@@ -1,7 +1,9 @@
 using Dorvy.Engine;
-using Dorvy.Game.Look;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Game;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Look;
 
 /// <summary>An animation of one look value of a level tile that can be started after a delay and stopped.</summary>
 public interface ILevelLookAnimator

@@ -1,6 +1,9 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Game;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
 
 /// <summary>
 /// A stored board layout used as a level: the layout itself and the save id under which the level's state

@@ -1,4 +1,4 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Game;
 
 /// <summary>One cell of a level grid: the board layout played there.</summary>
 public sealed class LevelDefinition

@@ -1,6 +1,6 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Game;
 
 /// <summary>One progression of the level select: the stored grid of its levels.</summary>
 public sealed class LevelProgression

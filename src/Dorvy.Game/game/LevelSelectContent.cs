@@ -1,7 +1,11 @@
 using Dorvy.Engine;
 using Newtonsoft.Json;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Game;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
 
 /// <summary>The progressions of content/levels: each a grid of levels, each level a board layout of content/levels/boards.</summary>
 public sealed class LevelSelectContentData

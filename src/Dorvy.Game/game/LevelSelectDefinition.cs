@@ -1,6 +1,6 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Game;
 
 /// <summary>An authored grid of levels: its size, its group name, how many completed levels open it, and its cells.</summary>
 public sealed class LevelSelectDefinition : Component

@@ -1,4 +1,4 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Game;
 
 /// <summary>Where a level stands for the player.</summary>
 public enum LevelState

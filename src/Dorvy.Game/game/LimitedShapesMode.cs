@@ -1,8 +1,12 @@
-using Dorvy.Game.Audio;
-using Dorvy.Game.Persistence;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Game;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio;
+using Dorvy.Game.Core;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Progress;
 
 /// <summary>
 /// Normal: a budget of shapes. Every shape placed on the board uses one; coins bank bonus shapes that are used

@@ -1,4 +1,7 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Game;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
 
 /// <summary>How hard a match shakes the camera and pulses the screen; one record per number of scored bombs.</summary>
 public sealed class MatchFeedbackEffectsDataObject

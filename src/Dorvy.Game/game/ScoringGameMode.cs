@@ -1,7 +1,10 @@
-using Dorvy.Game.Audio;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Game;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio;
+using Dorvy.Game.Core;
 
 /// <summary>
 /// The scoring state shared by the modes that keep a score (Blitz, Normal and the tutorial): the score with its

@@ -1,6 +1,10 @@
+namespace Dorvy.Game.Game;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
 using Dorvy.Game.Audio;
+using Dorvy.Game.Core;
 using Dorvy.Game.Persistence;
-namespace Dorvy.Game;
+using Dorvy.Game.Progress;
 
 /// <summary>Zen: no score, no limit and no end; the player leaves through the menu.</summary>
 public sealed class ZenMode : GameMode

@@ -2,6 +2,9 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Look;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>
 /// Animates one float of a renderer's material from a value to another along an easing style or an
 /// authored curve, once, repeating or back and forth.

@@ -2,6 +2,9 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Look;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>
 /// Keeps a renderer's own material in the current tile look of one colour (effects and decorations
 /// that look like tiles). An effect copy may follow only the geometry (<see cref="m_FxSubsetOnly"/>)

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Look;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Persistence;
 
 /// <summary>Scales its object by the tile-size setting: 0.6 extra small, 0.8 small, 1 regular.</summary>
 public sealed class ApplyTileSizeToTile : Component

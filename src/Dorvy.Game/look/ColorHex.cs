@@ -4,6 +4,9 @@ using Newtonsoft.Json;
 
 namespace Dorvy.Game.Look;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>Reads colours written as "#RRGGBB" or "#RRGGBBAA" (the alpha form is what the palettes need for shadows).</summary>
 public static class ColorHex
 {

@@ -3,6 +3,9 @@ using Newtonsoft.Json;
 
 namespace Dorvy.Game.Look;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>The authored form of one palette (content/look/palettes.json): a name and seventeen colours.</summary>
 public sealed class ColorPaletteDataObject
 {

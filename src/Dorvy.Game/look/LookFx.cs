@@ -3,6 +3,9 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Look;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>
 /// The burst of a cleared tile or the ring of a new big bomb: a few small copies of the colour's
 /// symbol that fly apart, shrink and fade. Each hand-out takes the current palette colour.

@@ -1,7 +1,11 @@
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Look;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Persistence;
 
 /// <summary>
 /// Puts the look into a scene: the palette, tile look and material managers fed from content, the

@@ -3,6 +3,9 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Look;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Ui;
+
 /// <summary>The names of the tile shader's properties and keywords.</summary>
 public static class TileShaderProperty
 {

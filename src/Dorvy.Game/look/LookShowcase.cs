@@ -1,9 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Look;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Ui;
 
 /// <summary>The look choices a showcase board is drawn with.</summary>
 public sealed record LookShowcaseOptions(

@@ -2,6 +2,10 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Look;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+
 /// <summary>
 /// Hands out the base materials of tiles, shape cells, level-select tiles and interface icons. Every
 /// material draws with the tile shader; what it draws (symbol, coin, block, cell) and the polygon of

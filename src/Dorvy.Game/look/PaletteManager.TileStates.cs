@@ -2,6 +2,9 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Look;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 public sealed partial class PaletteManager
 {
     /// <summary>The slot of a tile state: its first shade for the five colours, white for a coin, the interface colour otherwise.</summary>

@@ -1,7 +1,9 @@
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Look;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Persistence;
 
 /// <summary>
 /// Turns the palette index of the settings into the current palette, answers colour questions by

@@ -1,5 +1,8 @@
 namespace Dorvy.Game.Look;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>
 /// The tile looks file (content/look/tile_looks.json): named thickness and symbol geometry records,
 /// the four look sets that refer to them by name, and the polygon of each colour's symbol.

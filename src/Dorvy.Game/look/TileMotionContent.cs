@@ -2,6 +2,10 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Look;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+
 /// <summary>The authored motion of tiles (content/look/tile_motion.json): spring, shake, pulse and grow timings and curves.</summary>
 public sealed class TileMotionContent
 {

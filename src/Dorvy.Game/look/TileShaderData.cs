@@ -1,5 +1,8 @@
 namespace Dorvy.Game.Look;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>Stroke thickness of a symbol, plain and while hovered by a shape, for both thickness styles.</summary>
 public sealed class ShapeThicknessDataObject
 {

@@ -1,7 +1,10 @@
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Look;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Persistence;
 
 /// <summary>
 /// Holds the four tile look sets for the run, follows the shape style and inset settings, and tells

@@ -2,6 +2,9 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Look;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>Keeps an interface image's material in the tile look of one colour (a symbol drawn in the interface).</summary>
 public sealed class ApplyTileShaderDataToImageMaterial : TileShaderDataApplicator
 {

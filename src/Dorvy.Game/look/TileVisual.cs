@@ -3,6 +3,10 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Look;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+
 /// <summary>
 /// The drawn side of a tile: its own material instance in the current palette and tile look, the
 /// damped-spring motion into its cell, the shake, flicker and pulse of its highlight, and the grow

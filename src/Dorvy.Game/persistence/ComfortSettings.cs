@@ -1,8 +1,10 @@
 using Dorvy.Engine;
-using Dorvy.Game.Platform;
 using Newtonsoft.Json;
 
 namespace Dorvy.Game.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Platform;
 
 /// <summary>
 /// The player's comfort and accessibility choices: reduced motion, the interface scale, larger text and the

@@ -6,6 +6,10 @@ using Dorvy.Game.Platform;
 
 namespace Dorvy.Game.Persistence;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Progress.History;
+
 /// <summary>What reading the history file found.</summary>
 public sealed record HistoryReadResult(GameHistory History, int DroppedEntries, string? Problem)
 {

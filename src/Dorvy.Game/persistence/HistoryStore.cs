@@ -1,7 +1,11 @@
 using Dorvy.Engine;
-using Dorvy.Game.Platform;
 
 namespace Dorvy.Game.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Platform;
+using Dorvy.Game.Progress.History;
 
 /// <summary>
 /// Keeps the history file of the data folder. Loading goes through the data-file reader: a file that is not

@@ -1,8 +1,10 @@
 using Dorvy.Engine;
-using Dorvy.Game.Platform;
 using Newtonsoft.Json;
 
 namespace Dorvy.Game.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Platform;
 
 /// <summary>The worker half of a save: text, cipher and the file write. Touches no scene object.</summary>
 internal sealed class SaveFileWriter(AtomicFile file, LogSink log, string path, bool encrypt, string passphrase)

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Dorvy.Engine;
-using Dorvy.Game.Platform;
 
 namespace Dorvy.Game.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Platform;
 
 /// <summary>
 /// Saves the records of every live <see cref="SaveLoadBehaviour"/> into one file per save name and loads them back.

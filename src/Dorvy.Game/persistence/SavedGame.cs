@@ -3,6 +3,12 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Persistence;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Progress.History;
+
 /// <summary>
 /// A game in progress as written to "game-in-progress.json": the board with every tile in the board's order, the
 /// current and next shape with their directions, the mode's whole state, where both random generators stand and

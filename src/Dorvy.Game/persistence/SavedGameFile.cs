@@ -1,8 +1,10 @@
 using System.Text;
 using System.Text.Json;
-using Dorvy.Game.Platform;
 
 namespace Dorvy.Game.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Platform;
 
 /// <summary>
 /// The file of the game in progress, "game-in-progress.json" in the data folder: written whole through the atomic

@@ -1,5 +1,8 @@
 namespace Dorvy.Game.Persistence;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+
 /// <summary>One finished game's score as kept in the high-score lists.</summary>
 public sealed class ScoreData
 {

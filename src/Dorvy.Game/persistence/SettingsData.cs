@@ -1,5 +1,8 @@
 namespace Dorvy.Game.Persistence;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>
 /// The player's choices as stored in the settings file. A member missing from the file reads as false or 0,
 /// so the defaults of a new file come from <see cref="SettingsManager"/>, never from here.

@@ -1,7 +1,10 @@
 using Dorvy.Engine;
-using Dorvy.Game.Platform;
 
 namespace Dorvy.Game.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Platform;
 
 /// <summary>
 /// Holds the player's options, loads them from "settings.sav" at start-up, tells every part that applies them

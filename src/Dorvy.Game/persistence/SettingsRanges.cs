@@ -2,6 +2,9 @@ using Newtonsoft.Json.Linq;
 
 namespace Dorvy.Game.Persistence;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>
 /// Keeps the values of a settings record inside their ranges: an enumeration value the game does not know, a
 /// language this build does not offer or a palette index far out of range falls back to the default for that

@@ -1,8 +1,11 @@
 using System.Text;
-using Dorvy.Game.Persistence;
 using Newtonsoft.Json;
 
 namespace Dorvy.Game.Platform;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Persistence;
 
 /// <summary>
 /// The game service on the desktop, where there is no online service: the local player (the user's name) signs in,

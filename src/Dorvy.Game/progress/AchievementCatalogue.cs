@@ -1,6 +1,11 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Progress;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Progress.Catalogue;
 
 /// <summary>
 /// Builds the game's achievements from content/achievements: one scene object per achievement, named by its key,

@@ -1,4 +1,8 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Progress;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
 
 /// <summary>One achievement as authored in content/achievements: which class backs it and how it is set up.</summary>
 public sealed class AchievementDefinition

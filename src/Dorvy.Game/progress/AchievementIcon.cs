@@ -1,4 +1,8 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Progress;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
 
 /// <summary>One cell of an achievement icon: a tile of the board with its bomb, drawn the way the board draws it.</summary>
 public readonly record struct AchievementIconCell(TileState Tile, TilePower Power);

@@ -1,6 +1,11 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Progress;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Shapes;
 
 /// <summary>
 /// (subscriber, handler) pairs of one event, called in the order they were added. A dispatch reads the

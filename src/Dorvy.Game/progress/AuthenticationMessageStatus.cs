@@ -1,4 +1,4 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Progress;
 
 /// <summary>Where signing in to the game service stands, as the status label shows it.</summary>
 public enum AuthenticationMessageStatus

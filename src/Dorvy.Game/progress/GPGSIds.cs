@@ -1,4 +1,4 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Progress;
 
 /// <summary>
 /// The game service's ids of the game's achievements and leaderboards. The desktop service records under these

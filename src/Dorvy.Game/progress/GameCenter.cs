@@ -1,6 +1,6 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Progress;
 
 /// <summary>
 /// The link to the other phone platform's game service. That service does not exist on this platform: the

@@ -1,9 +1,13 @@
 using Dorvy.Engine;
-using Dorvy.Game.Text;
-using Dorvy.Game.Audio;
-using Dorvy.Game.Platform;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Progress;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Platform;
+using Dorvy.Game.Text;
 
 /// <summary>
 /// The game's link to its game service: signs the player in a second after start, shows the sign-in state on a

@@ -1,7 +1,9 @@
 using Dorvy.Engine;
-using Dorvy.Game.Text;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Progress;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Text;
 
 /// <summary>The texts of the progress subsystem in the current language; without a text manager a text reads as its id.</summary>
 internal static class ProgressText

@@ -1,8 +1,12 @@
 using Dorvy.Engine;
+
+namespace Dorvy.Game.Progress;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
 using Dorvy.Game.Persistence;
 using Dorvy.Game.Platform;
-
-namespace Dorvy.Game;
 
 /// <summary>
 /// The local high-score lists of Blitz and Normal. Every finished game of a scored mode adds one entry, which is

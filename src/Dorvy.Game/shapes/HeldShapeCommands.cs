@@ -1,4 +1,4 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Shapes;
 
 /// <summary>
 /// One frame's commands for the shape held by the keys or a pad: a step in board cells (column to the right,

@@ -1,4 +1,4 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Shapes;
 
 /// <summary>
 /// The repeat of a held direction: one step when it is pressed, then after a pause one step every interval

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Shapes;
 
 /// <summary>
 /// Where the player points: a touch screen's fingers when any finger is on the screen, the mouse

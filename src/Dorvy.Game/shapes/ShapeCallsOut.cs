@@ -1,9 +1,12 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Audio;
-using Dorvy.Game.Persistence;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Shapes;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Progress;
 
 /// <summary>
 /// Every call the shapes make into other parts of the game (settings, sounds, achievements, the tile
@@ -20,7 +23,10 @@ internal static class ShapeCallsOut
 
     public static OffsetStyle OffsetStyle => SettingsManager.Instance?.OffsetStyle ?? OffsetStyle.Regular;
 
-    public static void PlaySound(string cueId, Vector3 position) => AudioManager.Instance?.PlaySound(cueId, position);
+    /// <summary>A small scene without the game's feedback hears and shows nothing; the game's scene always has it.</summary>
+    private static ShapeFeedback? Feedback => Scene.Current?.GetSingleton<ShapeFeedback>();
+
+    public static void PlaySound(string cueId, Vector3 position) => Feedback?.PlaySound(cueId, position);
 
     public static void RotateTetrominoAchievement() => AchievementManager.Instance?.RotateTetromino();
 
@@ -29,7 +35,7 @@ internal static class ShapeCallsOut
     /// the main camera has no distortion effect.
     /// </summary>
     public static void PulseScreen(Vector3 viewportPosition, float strength) =>
-        PP_Vignette.PulseScreen(new Vector2(viewportPosition.X, viewportPosition.Y), strength);
+        Feedback?.PulseScreen(new Vector2(viewportPosition.X, viewportPosition.Y), strength);
 
     public static SceneObject? GetTileObject(Vector3 position) => ObjectPoolManager.Instance?.GetTileObject(position);
 

@@ -1,6 +1,6 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Shapes;
 
 /// <summary>
 /// The keys of shape play: the arrows or WASD step the shape a cell (repeating while held), R, Q or E rotate,

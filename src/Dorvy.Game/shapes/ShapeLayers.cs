@@ -1,6 +1,6 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Shapes;
 
 /// <summary>
 /// Which ray casts meet which colliders. Board tiles sit on the default layer; shapes (their pick-up

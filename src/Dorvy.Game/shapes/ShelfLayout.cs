@@ -1,7 +1,11 @@
 using System.Numerics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Shapes;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
 
 /// <summary>
 /// Keeps the shelf beside the board on the player's side: to the right or left of it in a wide window,

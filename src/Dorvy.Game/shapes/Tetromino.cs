@@ -1,7 +1,11 @@
 using System.Numerics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Shapes;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
 
 /// <summary>A board tile found under one cell of a shape, with that cell's grid indices.</summary>
 public readonly record struct BoardTileMatch(Tile BoardTile, int ColumnIndex, int RowIndex);

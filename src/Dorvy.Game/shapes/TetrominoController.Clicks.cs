@@ -1,6 +1,6 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Shapes;
 
 /// <summary>
 /// Click to place, for players who cannot hold a button while moving: a click on the shape picks it up, it follows

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Shapes;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
 
 /// <summary>
 /// The keyboard's and the pad's way of moving a shape: the first move picks the current shape up at the board's

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Shapes;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
 
 /// <summary>
 /// Turns touches and mouse input into shape moves: a press on a shape picks it up, a release ends the
@@ -29,7 +32,6 @@ public sealed partial class TetrominoController : Component, IWiredComponent
     public TetrominoShelf? TetrominoShelf { get => m_TetrominoShelf; set => m_TetrominoShelf = value; }
 
     public void CheckWiring(WiringCheck check) => check.Require(this, m_TetrominoShelf, nameof(TetrominoShelf));
-
 
     /// <summary>The longest drag, in seconds, that still counts as a tap.</summary>
     public float DraggableClickInputDuration { get => m_DraggableClickInputDuration; set => m_DraggableClickInputDuration = value; }

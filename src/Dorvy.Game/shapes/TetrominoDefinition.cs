@@ -1,6 +1,10 @@
 using System.Numerics;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Shapes;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
 
 /// <summary>
 /// One authored shape layout: a small grid of cells (row 0 at the top, column 0 at the left) with

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Newtonsoft.Json;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Shapes;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
 
 /// <summary>
 /// Reads the shape layouts from content and refuses a list that breaks their rules: every layout has

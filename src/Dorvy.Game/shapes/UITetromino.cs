@@ -1,6 +1,9 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Shapes;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
 
 /// <summary>The shelf's background: shown on the player's side while the shelf holds a shape, hidden otherwise.</summary>
 public sealed class UITetromino : Component

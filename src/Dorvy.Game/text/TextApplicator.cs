@@ -2,6 +2,9 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Text;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>
 /// Shows a looked-up text on the label of its object, in the current language and with that language's font, and
 /// shows it again whenever the text manager says the language (or any setting) changed.

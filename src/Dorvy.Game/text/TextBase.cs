@@ -1,9 +1,12 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Dorvy.Engine;
-using Dorvy.Game.Audio;
 
 namespace Dorvy.Game.Text;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio;
+using Dorvy.Game.Core;
 
 /// <summary>How a text appears: all at once, letter by letter, letters in random order, or words in random order.</summary>
 public enum TextAppearStyle

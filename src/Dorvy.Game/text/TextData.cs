@@ -1,5 +1,8 @@
 namespace Dorvy.Game.Text;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 // One text data file of content/TextData, member for member. Only the entries, the group ids and the
 // speaker colours are read by the game; the other members belong to the editing tool that writes the files.
 

@@ -1,5 +1,8 @@
 namespace Dorvy.Game.Text;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>
 /// The text data the game cannot start without: every shipped text file must be there and parse, because a
 /// missing one would leave every label it holds reading "NO_DATA_FOUND". Start-up stops with the file named.

@@ -2,9 +2,12 @@ using System.Diagnostics;
 using System.Text;
 using System.Text.RegularExpressions;
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Text;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Persistence;
 
 /// <summary>
 /// Loads every text data file of content/TextData into one table by id, answers text lookups in the current

@@ -1,7 +1,11 @@
 using Dorvy.Engine;
-using Dorvy.Game.Platform;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Tutorial;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Platform;
+using Dorvy.Game.Progress;
 
 /// <summary>
 /// Whether the player is new: no game ever finished (every finished Blitz or Normal game leaves a high score in the

@@ -1,7 +1,10 @@
 using Dorvy.Engine;
 using static Dorvy.Engine.EventLog;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Tutorial;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
 
 /// <summary>
 /// The guided introduction: runs its steps in order while the game is in the tutorial state, each step in turn

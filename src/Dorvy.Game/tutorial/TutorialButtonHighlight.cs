@@ -1,7 +1,10 @@
 using Dorvy.Engine;
-using Dorvy.Game.Look;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Tutorial;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Look;
+using Dorvy.Game.Ui;
 
 /// <summary>
 /// On a new player's mode choice the tutorial button stands out: it takes the accent colour and glows gently

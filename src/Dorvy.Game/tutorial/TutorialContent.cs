@@ -3,7 +3,11 @@ using Dorvy.Engine;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Tutorial;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
 
 /// <summary>The tutorial's authored data in content/tutorial: which layout the random boards take, where the shape gallery shows, and the practice boards.</summary>
 public sealed class TutorialContentData

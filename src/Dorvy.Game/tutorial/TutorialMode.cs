@@ -1,4 +1,7 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Tutorial;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
 
 /// <summary>
 /// The mode that keeps the tutorial's score: Normal's rules and values, reported to the achievements as Normal.

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Tutorial;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Shapes;
 
 /// <summary>
 /// Keeps the tutorial's text panel clear of the board and the shelf at every window size: beside the board on the

@@ -1,11 +1,17 @@
 using System.Numerics;
 using Dorvy.Engine;
+using static Dorvy.Game.Ui.InterfaceBuilder;
+
+namespace Dorvy.Game.Tutorial;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
 using Dorvy.Game.Audio;
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
 using Dorvy.Game.Platform;
 using Dorvy.Game.Text;
-using static Dorvy.Game.InterfaceBuilder;
-
-namespace Dorvy.Game;
+using Dorvy.Game.Ui;
 
 /// <summary>
 /// Builds the tutorial: its screen (menu button, score display, text panel with the continue button), the tutorial

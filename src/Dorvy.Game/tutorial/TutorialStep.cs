@@ -1,8 +1,15 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Audio;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Tutorial;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio;
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Shapes;
+using Dorvy.Game.Ui;
 
 /// <summary>
 /// One step of the tutorial and what the steps share: the sub-step sequencing driven by the continue button and by

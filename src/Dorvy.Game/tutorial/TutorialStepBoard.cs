@@ -1,7 +1,9 @@
 using Dorvy.Engine;
-using Dorvy.Game.Text;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Tutorial;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Text;
 
 /// <summary>Step 1: what the board is, with a few random boards to look at. Only texts; no shapes yet.</summary>
 public sealed class TutorialStepBoard : TutorialStep

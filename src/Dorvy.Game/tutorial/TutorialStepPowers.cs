@@ -1,8 +1,12 @@
 using Dorvy.Engine;
-using Dorvy.Game.Platform;
-using Dorvy.Game.Text;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Tutorial;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Platform;
+using Dorvy.Game.Shapes;
+using Dorvy.Game.Text;
 
 /// <summary>
 /// Step 4: turning shapes, then bombs of one, two and four on practice boards, each tried until the placement

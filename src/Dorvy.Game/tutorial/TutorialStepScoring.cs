@@ -1,7 +1,11 @@
 using Dorvy.Engine;
-using Dorvy.Game.Text;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Tutorial;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Shapes;
+using Dorvy.Game.Text;
 
 /// <summary>Step 3: how placements score, tried on a practice board with a square until it lands on one colour.</summary>
 public sealed class TutorialStepScoring : TutorialStep

@@ -1,7 +1,12 @@
 using Dorvy.Engine;
-using Dorvy.Game.Text;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Tutorial;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Shapes;
+using Dorvy.Game.Text;
 
 /// <summary>Step 2: the seven shapes, shown one after another, and a first shape for the player to place.</summary>
 public sealed class TutorialStepShapes : TutorialStep

@@ -1,9 +1,13 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Audio;
-using Dorvy.Game.Text;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Tutorial;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio;
+using Dorvy.Game.Core;
+using Dorvy.Game.Text;
+using Dorvy.Game.Ui;
 
 /// <summary>
 /// The tutorial's overlay: the panel with its title and body text, which the steps reveal letter by letter, the

@@ -1,6 +1,9 @@
 using Newtonsoft.Json;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
 
 /// <summary>One entry of the About screen: a title and a content text, a version line or a web link.</summary>
 public sealed class AboutDataObject

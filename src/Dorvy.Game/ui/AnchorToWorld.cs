@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
 
 /// <summary>Which coordinates of an overlay rectangle follow a world anchor.</summary>
 public enum AnchorAxes

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Dorvy.Engine;
+
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
 using Dorvy.Game.Look;
 using Dorvy.Game.Persistence;
-
-namespace Dorvy.Game;
 
 /// <summary>
 /// The surface behind the board. A placement or a touch sends one expanding polygon ring across it in the

@@ -1,7 +1,10 @@
 using Dorvy.Engine;
-using Dorvy.Game.Look;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Look;
 
 /// <summary>A soft glow behind the board in the colour the held shape would clear.</summary>
 public sealed class BackgroundGlow : Component, IWiredComponent
@@ -9,7 +12,6 @@ public sealed class BackgroundGlow : Component, IWiredComponent
     public QuadRenderer? m_Renderer;
 
     public void CheckWiring(WiringCheck check) => check.Require(this, m_Renderer, nameof(m_Renderer));
-
 
     private static readonly Color s_Clear = new(0f, 0f, 0f, 0f);
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
 
 /// <summary>
 /// The board as a stop of the Tab order: while it has the focus (or nothing has) the keys move the shape. It

@@ -1,9 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Dorvy.Engine;
-using static Dorvy.Game.InterfaceBuilder;
+using static Dorvy.Game.Ui.InterfaceBuilder;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Progress.History;
 
 /// <summary>
 /// The calendar of the daily challenge: the last five weeks up to today, one cell per day with its score when

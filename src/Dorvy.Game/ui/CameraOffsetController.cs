@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
 
 /// <summary>Glides the camera between a neutral and an offset depth while a reference object is active.</summary>
 public sealed class CameraOffsetController : Component

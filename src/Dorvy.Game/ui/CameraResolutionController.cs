@@ -1,6 +1,6 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
 
 /// <summary>Fits the orthographic camera so the board spans the shorter side of the window.</summary>
 public sealed class CameraResolutionController : Component

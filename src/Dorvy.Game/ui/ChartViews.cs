@@ -1,9 +1,13 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Look;
-using static Dorvy.Game.InterfaceBuilder;
+using static Dorvy.Game.Ui.InterfaceBuilder;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Look;
+using Dorvy.Game.Progress.History;
 
 /// <summary>
 /// The pieces every chart of the statistics page shares: a plot area inside a card, thin grid lines, axis

@@ -1,7 +1,9 @@
-using Dorvy.Game.Text;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Text;
 
 /// <summary>
 /// The line of controls under the board: the keyboard's keys, or the pad's buttons once a pad's button was the last

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Dorvy.Engine;
-using static Dorvy.Game.InterfaceBuilder;
+using static Dorvy.Game.Ui.InterfaceBuilder;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
 
 /// <summary>The templates of the texts that float over the board: score numbers and messages on a band.</summary>
 public static class FloatingTextTemplates

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
 
 /// <summary>
 /// A ring in the palette's accent colour round the control that has the keyboard's (or the pad's) focus, drawn

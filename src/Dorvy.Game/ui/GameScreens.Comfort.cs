@@ -1,10 +1,12 @@
 using System.Numerics;
 using Dorvy.Engine;
 using Dorvy.Game.Persistence;
-using Dorvy.Game.Text;
-using static Dorvy.Game.InterfaceBuilder;
+using static Dorvy.Game.Ui.InterfaceBuilder;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Text;
 
 /// <summary>The accessibility group of the settings: its heading, the comfort switches, the interface size and the fit note.</summary>
 public static partial class GameScreens

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Look;
-using static Dorvy.Game.InterfaceBuilder;
+using static Dorvy.Game.Ui.InterfaceBuilder;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Look;
 
 /// <summary>The shapes around the title of the main screen and their entrance.</summary>
 public static partial class GameScreens

@@ -1,10 +1,14 @@
 using System.Numerics;
 using Dorvy.Engine;
+using static Dorvy.Game.Ui.InterfaceBuilder;
+
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
 using Dorvy.Game.Look;
 using Dorvy.Game.Text;
-using static Dorvy.Game.InterfaceBuilder;
-
-namespace Dorvy.Game;
 
 /// <summary>The settings, About and progress pages.</summary>
 public static partial class GameScreens

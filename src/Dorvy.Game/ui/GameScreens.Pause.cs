@@ -1,9 +1,12 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Text;
-using static Dorvy.Game.InterfaceBuilder;
+using static Dorvy.Game.Ui.InterfaceBuilder;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Text;
 
 /// <summary>The pause button, the pause panel with its one question, the resume countdown and the control prompt.</summary>
 public static partial class GameScreens

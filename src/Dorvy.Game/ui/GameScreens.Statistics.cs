@@ -1,10 +1,14 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Look;
-using Dorvy.Game.Text;
-using static Dorvy.Game.InterfaceBuilder;
+using static Dorvy.Game.Ui.InterfaceBuilder;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Look;
+using Dorvy.Game.Progress.History;
+using Dorvy.Game.Text;
 
 /// <summary>
 /// The statistics page with its mode and daily tabs, the main menu's Statistics button, the mode choice's daily
@@ -68,6 +72,7 @@ public static partial class GameScreens
 
         var body = scene.CreateObject("Statistics Body", t);
         Place(body, Centre, Vector2.Zero, new Vector2(1280f, 800f));
+        body.AddComponent<ScaleToFitWidth>();
         BuildModePanel(scene, body.Transform, page);
         BuildDailyPanel(scene, body.Transform, page);
         return screen;

@@ -1,9 +1,16 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Text;
-using static Dorvy.Game.InterfaceBuilder;
+using static Dorvy.Game.Ui.InterfaceBuilder;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Progress.History;
+using Dorvy.Game.Text;
+using Dorvy.Game.Tutorial;
 
 /// <summary>
 /// Builds the screens of the game under the interface controller: the main menu with the mode choice, the

@@ -1,7 +1,9 @@
 using Dorvy.Engine;
-using Dorvy.Game.Platform;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Platform;
 
 /// <summary>The two kinds of device a control may exist on.</summary>
 public enum SimplifiedRuntimePlatform

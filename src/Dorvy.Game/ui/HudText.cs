@@ -1,9 +1,12 @@
 using System.Globalization;
 using Dorvy.Engine;
-using Dorvy.Game.Look;
 using Dorvy.Game.Text;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Look;
 
 /// <summary>Where the coin icon of the preview panel goes.</summary>
 public enum PreviewCoinPlace

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Look;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Look;
 
 /// <summary>
 /// Lays its active children out as a grid of equal cells, filled column by column: as many columns (up to a
@@ -174,5 +176,24 @@ public sealed class ToggleSwitchLook : Component
         if (m_Track == null) return;
         var on = PaletteManager.Instance?.GetColor(InterfaceBuilder.AccentColor) ?? new Color(0.4f, 0.6f, 1f, 1f);
         m_Track.Color = Color.Lerp(m_OffColor, new Color(on.R, on.G, on.B, 1f), m_Position);
+    }
+}
+
+/// <summary>
+/// Scales a panel laid out for a given width down to the width its parent has (a narrow or portrait window),
+/// keeping its proportions; never up.
+/// </summary>
+public sealed class ScaleToFitWidth : Component
+{
+    public float m_DesignWidth = 1180f;
+    public float m_Margin = 16f;
+
+    protected override void LateUpdate()
+    {
+        var rect = GetComponent<RectTransform>();
+        var parent = rect?.ParentRect;
+        if (rect == null || parent == null || m_DesignWidth <= 0f) return;
+        float scale = MathF.Min(1f, MathF.Max(0.1f, (parent.Size.X - 2f * m_Margin) / m_DesignWidth));
+        if (rect.LocalScale.X != scale) rect.LocalScale = new Vector2(scale, scale);
     }
 }

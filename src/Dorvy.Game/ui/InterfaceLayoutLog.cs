@@ -2,7 +2,10 @@ using System.Numerics;
 using Dorvy.Engine;
 using static Dorvy.Engine.EventLog;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
 
 /// <summary>
 /// Writes a "controls" event whenever the visible controls change — a screen appears, a panel opens, the window

@@ -1,7 +1,9 @@
 using Dorvy.Engine;
-using Dorvy.Game.Look;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Look;
 
 /// <summary>What lies behind a text: the page itself (the palette's background) or a panel or button drawn under it.</summary>
 public readonly record struct TextBackdrop(Color Color, bool IsPage);

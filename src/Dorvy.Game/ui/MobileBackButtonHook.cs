@@ -1,6 +1,6 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
 
 /// <summary>Raises its event in the frame the back key (Escape on the desktop) is released.</summary>
 public sealed class MobileBackButtonHook : Component

@@ -1,6 +1,6 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
 
 /// <summary>
 /// The covering transition drawn over the whole camera image: a grid of polygons that grow until they cover

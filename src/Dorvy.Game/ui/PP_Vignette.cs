@@ -1,8 +1,10 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Persistence;
 
 /// <summary>
 /// The full-screen distortion with a soft vignette: the menus bend the image under the finger and big matches

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Dorvy.Engine;
+
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
 using Dorvy.Game.Persistence;
 using Dorvy.Game.Text;
-
-namespace Dorvy.Game;
 
 /// <summary>
 /// A small notice at the top of the screen, in the player's language, when one of the player's files could not be

@@ -1,6 +1,6 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
 
 /// <summary>The names of the screen-effect and background shader properties.</summary>
 public static class ScreenShaderProperty

@@ -1,7 +1,10 @@
 using Dorvy.Engine;
 using static Dorvy.Engine.EventLog;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
 
 /// <summary>
 /// Writes a "list" event for the scroll list on its object whenever the view has come to rest somewhere new (it

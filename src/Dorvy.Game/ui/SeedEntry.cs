@@ -1,7 +1,11 @@
 using Dorvy.Engine;
-using Dorvy.Game.Text;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Progress.History;
+using Dorvy.Game.Text;
 
 /// <summary>
 /// The seed field of the seed choice: digits typed on the keyboard go in, Backspace takes the last one out,

@@ -1,4 +1,7 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
 
 /// <summary>Stepping through the values of a setting with wrap-around, as the settings screen's arrows do.</summary>
 public static class SettingCycle

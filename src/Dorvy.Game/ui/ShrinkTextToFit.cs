@@ -1,6 +1,6 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
 
 /// <summary>
 /// Keeps a one-line label within its width: when its text, font or width changes, the font size drops from

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
 
 /// <summary>
 /// Scales its unit quad to the main camera's view height every frame. Quads lie in the board plane, so the

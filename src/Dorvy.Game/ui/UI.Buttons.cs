@@ -1,4 +1,7 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
 
 /// <summary>The operations behind the menu buttons; those that click play "button_click" after their work.</summary>
 public sealed partial class UI

@@ -1,7 +1,9 @@
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Persistence;
 
 /// <summary>The accessibility group of the settings screen: filling its widgets and the switches and arrows that change it.</summary>
 public sealed partial class UI

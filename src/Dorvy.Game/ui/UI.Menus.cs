@@ -1,9 +1,15 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Platform;
 using Dorvy.Game.Audio;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Platform;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Tutorial;
 
 /// <summary>Which list the progress screen shows.</summary>
 public enum ProgressPanel
@@ -204,6 +210,8 @@ public sealed partial class UI
     /// <summary>The logo: ten rings at random places across the screen, 0.15 s apart.</summary>
     public void OnButtonLogo()
     {
+        // In development the logo also shows and hides the pace panel (F3 does so everywhere).
+        if (Scene.IsDevelopment) Scene.ShowDevelopmentOverlay = !Scene.ShowDevelopmentOverlay;
         Audio.AudioManager.Instance?.PlaySound(SoundCue.CreateBombSpecial);
         StartSequence(Fireworks_Routine());
     }

@@ -1,7 +1,10 @@
 using Dorvy.Engine;
-using Dorvy.Game.Text;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Text;
 
 /// <summary>
 /// The pause panel over the board: Resume, Restart and Leave, the one question asked before a scored game is

@@ -1,10 +1,14 @@
 using Dorvy.Engine;
+
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
 using Dorvy.Game.Audio;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
 using Dorvy.Game.Look;
 using Dorvy.Game.Persistence;
 using Dorvy.Game.Text;
-
-namespace Dorvy.Game;
 
 /// <summary>The settings screen: its widgets, filling them from the settings and the arrows and switches that change them.</summary>
 public sealed partial class UI

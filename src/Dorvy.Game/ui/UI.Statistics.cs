@@ -1,6 +1,10 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Progress.History;
 
 /// <summary>The statistics page, the daily challenge and the seed choice: their buttons and their screens.</summary>
 public sealed partial class UI

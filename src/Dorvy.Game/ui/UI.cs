@@ -1,10 +1,15 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Audio;
-using Dorvy.Game.Look;
-using Dorvy.Game.Text;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Look;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Text;
 
 /// <summary>
 /// The controller of the menu screens and of the overlay over the board: one screen per game state, the
@@ -243,7 +248,7 @@ public sealed partial class UI : Component, IHudMessages, IWiredComponent
         m_ShowingResult = true;
         LastResultWasNewBest = IsNewBest(m_Game?.CurrentGameMode);
         m_NewBestObject?.SetActive(LastResultWasNewBest);
-        if (LastResultWasNewBest) AudioManager.Instance?.PlaySound(Audio.SoundCue.ScoreBig);
+        if (LastResultWasNewBest) AudioManager.Instance?.PlaySound(Dorvy.Game.Core.SoundCue.ScoreBig);
         m_ScoreLabelWin?.SetActive(true);
         m_ButtonLevels?.SetActive(true);
         m_ButtonAgain?.SetActive(true);

@@ -1,10 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Dorvy.Engine;
+
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
 using Dorvy.Game.Look;
 using Dorvy.Game.Text;
-
-namespace Dorvy.Game;
 
 /// <summary>The floating number of a scoring placement: it pops up in the colour it cleared and fades.</summary>
 public sealed class UIScoreText : Component

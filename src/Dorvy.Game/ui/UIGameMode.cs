@@ -1,11 +1,15 @@
 using System.Numerics;
 using Dorvy.Engine;
+
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
 using Dorvy.Game.Audio;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
 using Dorvy.Game.Look;
 using Dorvy.Game.Persistence;
 using Dorvy.Game.Text;
-
-namespace Dorvy.Game;
 
 /// <summary>Where the mode displays put their floating messages (the screen controller).</summary>
 public interface IHudMessages

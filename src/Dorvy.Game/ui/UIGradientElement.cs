@@ -1,6 +1,6 @@
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
 
 /// <summary>A strip of one to four colours drawn by its image through a private gradient material.</summary>
 public sealed class UIGradientElement : Component

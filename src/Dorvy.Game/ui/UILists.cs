@@ -1,10 +1,15 @@
 using System.Numerics;
 using System.Reflection;
 using Dorvy.Engine;
-using Dorvy.Game.Audio;
-using Dorvy.Game.Text;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Text;
 
 /// <summary>The application's version string, as the About screen and the main screen's version line show it.</summary>
 public static class ApplicationVersion

@@ -1,8 +1,12 @@
 using System.Globalization;
 using Dorvy.Engine;
-using Dorvy.Game.Text;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Progress.History;
+using Dorvy.Game.Text;
 
 /// <summary>
 /// The lower card of a game's result: this game's placements, best clear, powers used and time beside the

@@ -1,10 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Dorvy.Engine;
+
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
 using Dorvy.Game.Look;
 using Dorvy.Game.Text;
-
-namespace Dorvy.Game;
 
 /// <summary>
 /// The score display of a game: the score, the extras of the last placement, the multiplier with its streak

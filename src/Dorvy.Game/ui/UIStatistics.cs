@@ -1,9 +1,14 @@
 using System.Globalization;
 using Dorvy.Engine;
-using Dorvy.Game.Look;
-using Dorvy.Game.Text;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Look;
+using Dorvy.Game.Progress.History;
+using Dorvy.Game.Text;
 
 /// <summary>Which tab the statistics page shows.</summary>
 public enum StatisticsTab

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Dorvy.Engine;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Ui;
 
 /// <summary>
 /// Web links of the interface. Only absolute http and https addresses count as links; they open in the

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Audio;
 
 namespace Dorvy.Game.Tests.Audio;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio;
 
 public sealed class AudioManagerTests
 {

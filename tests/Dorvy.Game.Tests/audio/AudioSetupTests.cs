@@ -1,8 +1,11 @@
 using Dorvy.Engine;
-using Dorvy.Game.Audio;
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Tests.Audio;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio;
+using Dorvy.Game.Core;
+using Dorvy.Game.Persistence;
 
 public sealed class AudioSetupTests
 {

@@ -1,8 +1,10 @@
 using Dorvy.Engine;
-using Dorvy.Game.Audio;
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Tests.Audio;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio;
+using Dorvy.Game.Persistence;
 
 /// <summary>A headless scene with the game's mixer, an audio manager and a few short test cues.</summary>
 internal sealed class AudioTestScene

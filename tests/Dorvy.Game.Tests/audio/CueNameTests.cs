@@ -3,6 +3,9 @@ using Dorvy.Game.Audio;
 
 namespace Dorvy.Game.Tests.Audio;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 public sealed class CueNameTests
 {
     // A text passed straight to PlaySound, or any text that looks like a cue of one of the game's

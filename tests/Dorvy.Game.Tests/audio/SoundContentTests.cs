@@ -1,9 +1,12 @@
+
+namespace Dorvy.Game.Tests.Audio;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
 using Dorvy.Game.Audio;
 using Dorvy.Game.Audio.Effects;
 using Dorvy.Game.Audio.Music;
 using Dorvy.Game.Audio.Synthesis;
-
-namespace Dorvy.Game.Tests.Audio;
+using Dorvy.Game.Core;
 
 public sealed class SoundContentTests
 {

@@ -1,6 +1,9 @@
-using Dorvy.Game.Audio;
 
 namespace Dorvy.Game.Tests.Audio;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio;
+using Dorvy.Game.Core;
 
 public sealed class SwitchTests
 {

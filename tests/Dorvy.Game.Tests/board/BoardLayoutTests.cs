@@ -5,6 +5,10 @@ using Newtonsoft.Json;
 
 namespace Dorvy.Game.Tests.Boards;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+
 public class BoardLayoutTests
 {
     [Fact]

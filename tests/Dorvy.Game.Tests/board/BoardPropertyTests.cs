@@ -2,6 +2,10 @@ using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Boards;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+
 public class BoardPropertyTests
 {
     private static readonly (int, int)[][] Shapes =

@@ -3,6 +3,10 @@ using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Boards;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+
 public class DebugShortcutTests
 {
     /// <summary>A random board in a scene with development behaviour on, where the shortcuts live.</summary>

@@ -3,6 +3,10 @@ using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Boards;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+
 public class DropTests
 {
     // One column, top to bottom; the listed rows are cleared; "*" in the outcome is a new tile of any colour.

@@ -4,6 +4,12 @@ using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Boards;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Progress;
+
 public class FinishAndPreviewTests
 {
     private static readonly (int, int)[] TopLeftSquare = { (0, 0), (1, 0), (0, 1), (1, 1) };

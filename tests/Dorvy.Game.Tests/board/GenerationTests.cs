@@ -4,6 +4,10 @@ using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Boards;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+
 public class GenerationTests
 {
     private static (GameSceneFixture Scene, Board Board) NewBoard(int seed = 7)

@@ -2,6 +2,11 @@ using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Boards;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Shapes;
+
 /// <summary>
 /// The preview promises what the release then does: on seeded random boards with coins, blocks and both kinds
 /// of bomb, for every shape in every direction at every place (partly off the board too), the preview's match,

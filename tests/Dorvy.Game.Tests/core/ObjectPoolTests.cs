@@ -4,6 +4,9 @@ using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Core;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 public class ObjectPoolTests
 {
     private sealed class Counter : PoolObjectBase

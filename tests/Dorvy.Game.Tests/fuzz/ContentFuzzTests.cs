@@ -1,9 +1,12 @@
 using CsCheck;
-using Dorvy.Game.Audio;
-using Dorvy.Game.Look;
-using Dorvy.Game.Text;
 
 namespace Dorvy.Game.Tests.Fuzz;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio;
+using Dorvy.Game.Core;
+using Dorvy.Game.Look;
+using Dorvy.Game.Text;
 
 /// <summary>
 /// The game's content files (text data, achievements, audio, palettes, looks, boards, shapes, feedback, levels)
@@ -17,15 +20,15 @@ public sealed class ContentFuzzTests : IDisposable
     [
         ("TextData/Interface.json", TextDataCheck.RequireReadable),
         ("TextData/Tutorial.json", TextDataCheck.RequireReadable),
-        (Dorvy.Game.AchievementCatalogue.ContentFile, c => Dorvy.Game.AchievementCatalogue.Load(c)),
+        (Dorvy.Game.Progress.AchievementCatalogue.ContentFile, c => Dorvy.Game.Progress.AchievementCatalogue.Load(c)),
         (AudioContent.FileName, c => AudioContent.Load(c)),
         (ColorPaletteContent.FileName, c => ColorPaletteContent.Load(c)),
         (TileLookContent.FileName, c => TileLookContent.Load(c)),
         (TileMotionContent.FileName, c => TileMotionContent.Load(c)),
-        ("boards/board_9x9.json", c => Dorvy.Game.BoardLayouts.Load(c)),
-        (Dorvy.Game.TetrominoDefinitionLoader.DefaultFile, c => Dorvy.Game.TetrominoDefinitionLoader.Load(c)),
-        (Dorvy.Game.MatchFeedbackContent.FileName, c => Dorvy.Game.MatchFeedbackContent.Load(c)),
-        (Dorvy.Game.LevelSelectContent.ProgressionsFile, c => Dorvy.Game.LevelSelectContent.Load(c)),
+        ("boards/board_9x9.json", c => Dorvy.Game.Board.BoardLayouts.Load(c)),
+        (Dorvy.Game.Shapes.TetrominoDefinitionLoader.DefaultFile, c => Dorvy.Game.Shapes.TetrominoDefinitionLoader.Load(c)),
+        (Dorvy.Game.Game.MatchFeedbackContent.FileName, c => Dorvy.Game.Game.MatchFeedbackContent.Load(c)),
+        (Dorvy.Game.Game.LevelSelectContent.ProgressionsFile, c => Dorvy.Game.Game.LevelSelectContent.Load(c)),
     ];
 
     private readonly string m_Root = Directory.CreateTempSubdirectory("dorvy-content-fuzz-").FullName;

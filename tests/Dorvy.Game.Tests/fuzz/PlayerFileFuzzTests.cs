@@ -1,10 +1,14 @@
 using CsCheck;
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
-using Dorvy.Game.Platform;
 using Dorvy.Game.Tests.Persistence;
 
 namespace Dorvy.Game.Tests.Fuzz;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Platform;
 
 /// <summary>
 /// Every reader of the player's files fed generated and mutated bytes: each input gives a value or a reported

@@ -1,6 +1,9 @@
-using F = Dorvy.Game.Tests.Modes.ModeFixture<Dorvy.Game.TimePressureMode>;
+using F = Dorvy.Game.Tests.Modes.ModeFixture<Dorvy.Game.Game.TimePressureMode>;
 
 namespace Dorvy.Game.Tests.Modes;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
 
 public class BlitzModeTests
 {

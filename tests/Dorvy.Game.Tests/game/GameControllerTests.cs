@@ -5,6 +5,13 @@ using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Modes;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio.Synthesis;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Ui;
+
 /// <summary>A Normal mode that writes down every call the controller and the board make into it, with frame and time.</summary>
 public sealed class RecordingNormalMode : LimitedShapesMode
 {

@@ -3,6 +3,10 @@ using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Modes;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+
 public sealed class GameSceneTests : IDisposable
 {
     private readonly string m_DataDir = Directory.CreateTempSubdirectory("dorvy-scene-").FullName;

@@ -2,6 +2,11 @@ using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Modes;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Game;
+using Dorvy.Game.Progress.History;
+
 public sealed class GameSeedTests
 {
     [Fact]

@@ -2,6 +2,11 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Tests.Modes;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Progress;
+
 /// <summary>A headless scene with one mode and an achievement hub that records what the mode announced.</summary>
 public sealed class ModeFixture<TMode> where TMode : GameMode, new()
 {

@@ -1,6 +1,9 @@
-using N = Dorvy.Game.Tests.Modes.ModeFixture<Dorvy.Game.LimitedShapesMode>;
+using N = Dorvy.Game.Tests.Modes.ModeFixture<Dorvy.Game.Game.LimitedShapesMode>;
 
 namespace Dorvy.Game.Tests.Modes;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
 
 public class NormalAndZenModeTests
 {

@@ -3,6 +3,12 @@ using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Modes;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Shapes;
+
 /// <summary>Pausing a game through the real scene: time stands still, the board ignores input, the panel's choices.</summary>
 public sealed class PauseTests : IDisposable
 {

@@ -3,6 +3,11 @@ using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Modes;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Progress;
+
 /// <summary>Whole games played headless through the real scene, with the mouse, to their end.</summary>
 public sealed class ScriptedGameTests : IDisposable
 {
@@ -78,7 +83,6 @@ public sealed class ScriptedGameTests : IDisposable
         Click("Button Menu");
         Assert.True(m_Host.RunUntil(() => m_Game.CurrentGameState == GameState.Main && !m_Game.IsChangingGameState, 600));
     }
-
 
     [Fact]
     public void A_second_request_during_a_transition_is_dropped()

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Dorvy.Game.Look;
 
 namespace Dorvy.Game.Tests.Look;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Look;
 
 public class EasingTests
 {

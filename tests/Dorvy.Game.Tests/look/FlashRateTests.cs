@@ -1,10 +1,16 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Look;
-using Dorvy.Game.Persistence;
 using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Look;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Look;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Ui;
 
 /// <summary>
 /// Nothing on screen flashes more than three times a second, with or without reduced motion. A flash is a pair of

@@ -1,9 +1,12 @@
 using Dorvy.Engine;
-using Dorvy.Game.Look;
-using Dorvy.Game.Persistence;
 using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Look;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Look;
+using Dorvy.Game.Persistence;
 
 /// <summary>
 /// The high-contrast look: its palette keeps the five colours further apart than any other palette, for normal

@@ -1,8 +1,12 @@
 using Dorvy.Engine;
-using Dorvy.Game.Look;
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Tests.Look;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Look;
+using Dorvy.Game.Persistence;
 
 /// <summary>A headless scene with the settings and the look managers, fed from the shipped content.</summary>
 internal sealed class LookTestScene

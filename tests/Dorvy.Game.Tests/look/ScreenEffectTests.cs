@@ -1,7 +1,10 @@
 using Dorvy.Engine;
-using Dorvy.Game.Look;
 
 namespace Dorvy.Game.Tests.Look;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Look;
 
 public class ScreenEffectTests
 {

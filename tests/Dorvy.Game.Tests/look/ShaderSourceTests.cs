@@ -1,8 +1,10 @@
 using System.Text.RegularExpressions;
 using Dorvy.Engine;
-using Dorvy.Game.Look;
 
 namespace Dorvy.Game.Tests.Look;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Look;
 
 public class ShaderSourceTests
 {

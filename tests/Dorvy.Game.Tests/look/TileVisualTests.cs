@@ -1,8 +1,12 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Look;
 
 namespace Dorvy.Game.Tests.Look;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Look;
 
 public class TileVisualTests
 {

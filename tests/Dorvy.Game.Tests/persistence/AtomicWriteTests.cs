@@ -1,8 +1,10 @@
 using System.Diagnostics;
-using Dorvy.Game.Persistence;
-using Dorvy.Game.Platform;
 
 namespace Dorvy.Game.Tests.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Platform;
 
 public sealed class AtomicWriteTests : IDisposable
 {

@@ -1,10 +1,12 @@
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
-using Dorvy.Game.Platform;
 using Dorvy.Game.Tests.Support;
 using Newtonsoft.Json.Linq;
 
 namespace Dorvy.Game.Tests.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Platform;
 
 /// <summary>The comfort choices in their own file: first start from the desktop, the file's form, and bad files.</summary>
 public sealed class ComfortSettingsTests : IDisposable

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Tests.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Persistence;
 
 public sealed class CryptoTests
 {

@@ -1,9 +1,13 @@
 using System.Text;
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
-using Dorvy.Game.Platform;
 
 namespace Dorvy.Game.Tests.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Platform;
+using Dorvy.Game.Progress.History;
 
 public sealed class HistoryFileTests : IDisposable
 {

@@ -1,7 +1,9 @@
 using System.Globalization;
-using Dorvy.Game.Platform;
 
 namespace Dorvy.Game.Tests.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Platform;
 
 public sealed class PlatformTests : IDisposable
 {

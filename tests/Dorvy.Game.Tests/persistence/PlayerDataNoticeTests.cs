@@ -1,8 +1,11 @@
-using Dorvy.Game.Persistence;
 using Dorvy.Game.Tests.Support;
-using Dorvy.Game.Text;
 
 namespace Dorvy.Game.Tests.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Text;
+using Dorvy.Game.Ui;
 
 /// <summary>The player is told, in the game's own screen and language, when a save cannot be read or written.</summary>
 public sealed class PlayerDataNoticeTests : IDisposable

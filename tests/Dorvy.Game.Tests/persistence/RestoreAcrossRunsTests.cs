@@ -1,9 +1,14 @@
 using Dorvy.Engine;
 using Dorvy.Game.Tests.Support;
-using Dorvy.Game.Persistence;
-using Dorvy.Game.Platform;
 
 namespace Dorvy.Game.Tests.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Platform;
+using Dorvy.Game.Progress;
 
 /// <summary>
 /// The whole game scene built twice on one data folder, as two runs of the game: what the first run earned and
@@ -23,7 +28,7 @@ public sealed class RestoreAcrossRunsTests : IDisposable
             Host = new HeadlessHost(new Scene(seed: 3));
             Game = GameScene.Build(Host.Scene, new GameSceneOptions(dataDir));
             GooglePlay.Instance!.Service = Service;
-            Host.Scene.Events.Written += e => { if (e.Name == Dorvy.Game.Achievement.EventName) AchievementEvents.Add(e); };
+            Host.Scene.Events.Written += e => { if (e.Name == Dorvy.Game.Progress.Achievement.EventName) AchievementEvents.Add(e); };
             Host.Step(2);
             Assert.True(Host.RunUntilInRealTime(() => !Game.IsChangingGameState && !Saves.IsLoading));
             Host.RunFor(GooglePlay.AuthenticateDelay + 0.1f);

@@ -1,8 +1,12 @@
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 using Dorvy.Game.Platform;
 
 namespace Dorvy.Game.Tests.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Progress;
 
 /// <summary>
 /// What the player earned survives a save file that cannot be read whole: every readable record is salvaged, the

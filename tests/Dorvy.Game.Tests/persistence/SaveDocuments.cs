@@ -1,6 +1,9 @@
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Tests.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
 
 /// <summary>Small save documents shared by the format and save system tests.</summary>
 internal static class SaveDocuments

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using Dorvy.Game.Persistence;
 using Newtonsoft.Json;
 
 namespace Dorvy.Game.Tests.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Persistence;
 
 public sealed class SaveFormatTests
 {

@@ -1,6 +1,8 @@
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Tests.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Persistence;
 
 /// <summary>A save that cannot be written is told and tried again, later and at quit, until the finished game is kept.</summary>
 public sealed class SaveRetryTests

@@ -1,8 +1,11 @@
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
 
 /// <summary>A saved component for tests: one number in a <see cref="GameSDO"/>.</summary>
 public sealed class CounterBehaviour : SaveLoadBehaviour

@@ -1,9 +1,15 @@
 using System.Text.Json.Nodes;
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Progress.History;
 
 /// <summary>The game in progress across quitting, through the real scene: written, taken up exactly, refused when impossible.</summary>
 public sealed class SavedGameTests
@@ -97,6 +103,7 @@ public sealed class SavedGameTests
         var expected = Uninterrupted();
         using var second = InterruptAfter(placements, out var first);
         var mode = second.Game.m_NormalGameMode!;
+        int seed = first.Game.CurrentSeed;
         using (first)
         {
             ContinueAndResume(second);
@@ -111,6 +118,8 @@ public sealed class SavedGameTests
         Assert.Equal(expected.Board, result.Board);
         Assert.Equal(expected.Placements, result.Placements);
         Assert.False(File.Exists(SavedPath(second)), "a finished game clears the game in progress");
+        // The history writes the game down with the seed it was dealt from, also when it was taken up again.
+        Assert.Equal(seed, second.Scene.GetSingleton<GameRecorder>()!.LastRecord!.Seed);
     }
 
     [Fact]

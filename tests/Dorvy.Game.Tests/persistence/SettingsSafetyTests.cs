@@ -1,9 +1,12 @@
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
-using Dorvy.Game.Platform;
 using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Persistence;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Platform;
 
 /// <summary>
 /// The settings file keeps each value in range, takes a byte-order mark, is written shortly after every change

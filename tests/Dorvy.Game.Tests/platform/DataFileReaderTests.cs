@@ -1,6 +1,8 @@
-using Dorvy.Game.Platform;
 
 namespace Dorvy.Game.Tests.Platform;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Platform;
 
 /// <summary>The one reader of data files: caps, byte-order marks, the backup, salvage and keeping broken files aside.</summary>
 public sealed class DataFileReaderTests : IDisposable

@@ -1,6 +1,8 @@
-using Dorvy.Game.Platform;
 
 namespace Dorvy.Game.Tests.Platform;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Platform;
 
 /// <summary>The service record and the preferences keep what they hold when their file is damaged.</summary>
 public sealed class PlayerFilesTests : IDisposable

@@ -1,7 +1,13 @@
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Tests.Progress;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Progress.Catalogue;
 
 /// <summary>An achievement that completes on the first score and counts every game end it hears.</summary>
 public sealed class ScoreThenEndAchievement : Achievement

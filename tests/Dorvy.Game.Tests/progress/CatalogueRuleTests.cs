@@ -1,8 +1,14 @@
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Progress;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Progress.Catalogue;
 
 /// <summary>The counting rules of the achievement classes at the edges that matter to a player.</summary>
 public class CatalogueRuleTests

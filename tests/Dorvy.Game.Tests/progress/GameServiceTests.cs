@@ -1,9 +1,13 @@
 using Dorvy.Engine;
-using Dorvy.Game.Platform;
-using Dorvy.Game.Text;
 using Newtonsoft.Json;
 
 namespace Dorvy.Game.Tests.Progress;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Platform;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Text;
 
 public class GameServiceTests
 {

@@ -1,5 +1,9 @@
 namespace Dorvy.Game.Tests.Progress;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Progress.History;
+
 public sealed class HistoryStatisticsTests
 {
     private static GameRecord Game(GameModes mode, ulong score, int placements = 10, float seconds = 100f, int power0 = 10)

@@ -1,7 +1,13 @@
 using Dorvy.Engine;
-using Dorvy.Game.Platform;
 
 namespace Dorvy.Game.Tests.Progress;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Platform;
+using Dorvy.Game.Progress;
 
 /// <summary>
 /// A headless scene with the achievement manager, a game service link over a recording service and an event-log

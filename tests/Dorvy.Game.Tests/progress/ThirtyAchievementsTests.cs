@@ -1,8 +1,13 @@
-using Dorvy.Game.Persistence;
-using Dorvy.Game.Text;
 using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Progress;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Text;
 
 /// <summary>The game's thirty achievements as shipped: each one is set up from content and reached by a scripted game.</summary>
 public class ThirtyAchievementsTests

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Shapes;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
 
 /// <summary>Click to place through the real scene: a click picks up, the shape follows, a second click places it.</summary>
 public sealed class ClickToPlaceTests

@@ -3,6 +3,11 @@ using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Shapes;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+
 /// <summary>Playing shapes by keyboard through the real scene: moves cell by cell, rotation, placing and putting back.</summary>
 public sealed class KeyboardPlayTests
 {

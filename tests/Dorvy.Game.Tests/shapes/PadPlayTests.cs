@@ -1,8 +1,12 @@
 using Dorvy.Engine;
-using Dorvy.Game.Text;
 using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Shapes;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio.Synthesis.Instruments;
+using Dorvy.Game.Game;
+using Dorvy.Game.Text;
 
 /// <summary>A gamepad through the real scene: shapes, the pause, the menus, the prompts and a pad pulled out.</summary>
 public sealed class PadPlayTests

@@ -5,6 +5,10 @@ using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Shapes;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Shapes;
+
 /// <summary>Calls the input controller once per frame, as the game controller does during play.</summary>
 public sealed class ControlDriver : Component
 {

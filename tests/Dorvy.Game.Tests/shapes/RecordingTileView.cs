@@ -4,6 +4,10 @@ using Dorvy.Game;
 
 namespace Dorvy.Game.Tests.Shapes;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+
 /// <summary>A tile view that draws nothing and remembers what a shape cell was last told to show.</summary>
 public sealed class RecordingTileView : Component, ITileView
 {

@@ -1,9 +1,14 @@
 using System.Numerics;
 using Dorvy.Engine;
 using Dorvy.Game;
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Tests.Shapes;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Shapes;
 
 /// <summary>
 /// The pointer scene with the shape shelf (the shipped layouts, anchors on both sides of the board),
@@ -61,7 +66,7 @@ public class ShapeFixture : PointerFixture
                 TileState state = token[0] == '$' ? TileState.Coin : TileState.ShapeA + (token[0] - 'A');
                 TilePower power = token.Length > 1 && token[1] == '1' ? TilePower.PowerA
                     : token.Length > 1 && token[1] == '2' ? TilePower.PowerB : TilePower.Normal;
-                Vector3 cell = Dorvy.Game.Board.GetCellPosition(column, row, tokens.Length, rowCount);
+                Vector3 cell = Dorvy.Game.Board.Board.GetCellPosition(column, row, tokens.Length, rowCount);
                 var tile = Pools.GetTileObject(cell)!.GetComponent<Tile>()!;
                 tile.Create(column, row, state, power, 0f, 0);
                 BoardTiles.Add(tile);

@@ -4,6 +4,10 @@ using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Shapes;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Shapes;
+
 /// <summary>The shelf's shapes when the window changes size or turns in the middle of a game, in the scene the game builds.</summary>
 public class ShelfResizeTests
 {

@@ -4,6 +4,10 @@ using Dorvy.Game;
 
 namespace Dorvy.Game.Tests.Shapes;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Shapes;
+
 public class TetrominoControllerTests
 {
     private static readonly Vector3 s_ShelfSpot = new(6f, 1f, 0f);

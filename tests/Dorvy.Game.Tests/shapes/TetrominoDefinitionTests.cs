@@ -3,6 +3,10 @@ using Dorvy.Game;
 
 namespace Dorvy.Game.Tests.Shapes;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Shapes;
+
 public class TetrominoDefinitionTests
 {
     private static readonly List<TetrominoDefinition> s_Shipped = TetrominoDefinitionLoader.Load(new ContentLoader());

@@ -4,6 +4,11 @@ using Dorvy.Game;
 
 namespace Dorvy.Game.Tests.Shapes;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Shapes;
+
 public class TetrominoShelfTests
 {
 
@@ -74,7 +79,7 @@ public class TetrominoShelfTests
     {
         var f = new ShapeFixture();
         var cues = new List<string>();
-        f.Scene.CreateObject("AudioManager").AddComponent<Dorvy.Game.Audio.AudioManager>().CueRequested += cues.Add;
+        f.Scene.CreateObject("Shape Feedback").AddComponent<ShapeFeedback>().SoundRequested += (cue, _) => cues.Add(cue);
         var achievements = f.Scene.CreateObject("AchievementManager").AddComponent<AchievementManager>();
         int rotations = 0;
         achievements.OnRotateTetromino.Add(this, () => rotations++);

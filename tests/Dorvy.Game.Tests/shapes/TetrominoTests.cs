@@ -4,6 +4,11 @@ using Dorvy.Game;
 
 namespace Dorvy.Game.Tests.Shapes;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Shapes;
+
 public class TetrominoTests
 {
     /// <summary>Where the pointer holds a shape: two units to the side of its middle, so it is never lifted.</summary>

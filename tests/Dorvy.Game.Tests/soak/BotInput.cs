@@ -4,6 +4,9 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Tests.Soak;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+
 /// <summary>
 /// What the bot did in one frame: the pointer, its two buttons, the two keys it uses and the window size. A run's
 /// inputs, one line per frame, replay it exactly on a scene of the same seed.

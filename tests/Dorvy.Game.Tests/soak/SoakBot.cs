@@ -3,6 +3,11 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Tests.Soak;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+
 /// <summary>
 /// A player that never tires: from the menu it starts its mode (and now and then opens a page and leaves it, or
 /// changes the window size); in a game it drags the current shape over random cells and over cells that look

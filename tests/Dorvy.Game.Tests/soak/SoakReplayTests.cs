@@ -1,5 +1,8 @@
 namespace Dorvy.Game.Tests.Soak;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+
 /// <summary>
 /// A run's seed and input make it again, frame for frame: the same board and score at the end, and the same
 /// board after every frame. To replay a failing soak run, point DORVY_SOAK_REPLAY at the recording it names.

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Tests.Soak;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
 
 /// <summary>What a soak run did and found.</summary>
 public sealed record SoakReport(GameModes Mode, long Frames, int Placements, int Games, int GamesLeftEarly, long PeakManagedBytes,

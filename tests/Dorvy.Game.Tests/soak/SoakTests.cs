@@ -2,6 +2,9 @@ using Xunit.Abstractions;
 
 namespace Dorvy.Game.Tests.Soak;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+
 /// <summary>
 /// The soak bot plays every mode of the real game scene and the invariants hold in every frame; a run replays
 /// frame for frame from its recording. Short under dotnet test; the long mode plays each mode for

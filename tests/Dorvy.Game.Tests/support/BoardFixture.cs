@@ -4,6 +4,11 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Tests.Support;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+
 /// <summary>
 /// A board built from a small text picture of its cells, with a recording game mode and helpers to
 /// place a shape on given cells.

@@ -2,6 +2,10 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Tests.Support;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+
 /// <summary>
 /// A seeded headless scene with an object pool manager and a tile pool, ready for boards and shapes.
 /// Both random sources of the scene are seeded, so a test sees the same colours and shuffles on every run.

@@ -1,7 +1,9 @@
 using Dorvy.Engine;
-using Dorvy.Game.Platform;
 
 namespace Dorvy.Game.Tests.Support;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Platform;
 
 /// <summary>
 /// A platform for headless tests: a fresh temporary data folder, preferences in memory and a chosen system

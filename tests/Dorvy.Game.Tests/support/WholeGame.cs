@@ -1,8 +1,15 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Tests.Support;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Progress.History;
+using Dorvy.Game.Shapes;
 
 /// <summary>
 /// The whole game scene on a headless host with its own data folder and an event log, played with the mouse:

@@ -1,9 +1,12 @@
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
-using Dorvy.Game.Text;
 using Newtonsoft.Json.Linq;
 
 namespace Dorvy.Game.Tests.Text;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Text;
 
 /// <summary>A scene with settings and a text manager reading text data files written by the test.</summary>
 internal sealed class TextFixture : IDisposable

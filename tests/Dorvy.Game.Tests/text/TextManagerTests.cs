@@ -4,6 +4,9 @@ using static Dorvy.Game.Tests.Text.TextFixture;
 
 namespace Dorvy.Game.Tests.Text;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 public sealed class TextManagerTests
 {
     private static (string, string) OneGroup(string file, string groupId, params Newtonsoft.Json.Linq.JObject[] items) =>

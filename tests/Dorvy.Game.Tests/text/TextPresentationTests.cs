@@ -1,9 +1,12 @@
 using Dorvy.Engine;
-using Dorvy.Game.Audio;
-using Dorvy.Game.Persistence;
-using Dorvy.Game.Text;
 
 namespace Dorvy.Game.Tests.Text;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio;
+using Dorvy.Game.Core;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Text;
 
 /// <summary>A label that remembers when it was given which text.</summary>
 internal sealed class TestLabel : Component, ITextDisplay

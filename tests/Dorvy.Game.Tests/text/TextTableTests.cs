@@ -2,9 +2,12 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Dorvy.Engine;
-using Dorvy.Game.Text;
 
 namespace Dorvy.Game.Tests.Text;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Text;
 
 /// <summary>The shipped text table: complete in every language, every id the code names exists, and every character has a glyph.</summary>
 public sealed class TextTableTests

@@ -1,7 +1,13 @@
 using Dorvy.Engine;
-using Dorvy.Game.Platform;
 
 namespace Dorvy.Game.Tests.Tutorials;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Platform;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Tutorial;
+using Dorvy.Game.Ui;
 
 /// <summary>A new player's first Play points at the tutorial; once a tutorial ran or a game was finished it no longer does.</summary>
 public sealed class FirstPlayTests

@@ -1,5 +1,11 @@
 namespace Dorvy.Game.Tests.Tutorials;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Shapes;
+using Dorvy.Game.Tutorial;
+
 /// <summary>The tutorial's practice boards make the asked move possible and plain: checked against the shipped shapes.</summary>
 public sealed class TutorialContentTests
 {

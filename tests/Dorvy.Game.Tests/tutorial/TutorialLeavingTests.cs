@@ -1,8 +1,13 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Text;
 
 namespace Dorvy.Game.Tests.Tutorials;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Text;
+using Dorvy.Game.Tutorial;
+using Dorvy.Game.Ui;
 
 /// <summary>Leaving the tutorial at any point, coming back, and the score it keeps between runs.</summary>
 public sealed class TutorialLeavingTests

@@ -4,6 +4,12 @@ using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Tutorials;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Shapes;
+using Dorvy.Game.Tutorial;
+using Dorvy.Game.Ui;
+
 /// <summary>
 /// The whole game scene with the tutorial played the way a player does: the continue button clicked with the mouse,
 /// shapes dragged onto chosen board cells, turned with the secondary mouse button or the R key.

@@ -3,6 +3,10 @@ using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Tutorials;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Tutorial;
+
 /// <summary>The tutorial played whole through the real scene, with the mouse, from the mode choice to the main screen.</summary>
 public sealed class TutorialRunTests : IDisposable
 {

@@ -1,8 +1,15 @@
 using Dorvy.Engine;
 using Dorvy.Game.Tests.Support;
-using Dorvy.Game.Text;
 
 namespace Dorvy.Game.Tests.Tutorials;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Shapes;
+using Dorvy.Game.Text;
+using Dorvy.Game.Tutorial;
+using Dorvy.Game.Ui;
 
 /// <summary>How the tutorial moves through its steps and sub-steps, and what its overlay does, through the real scene.</summary>
 public sealed class TutorialSequencingTests

@@ -1,7 +1,11 @@
 using Dorvy.Engine;
-using Dorvy.Game.Text;
 
 namespace Dorvy.Game.Tests.Tutorials;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Text;
+using Dorvy.Game.Tutorial;
 
 /// <summary>What each step asks of the player, what counts as right, and the retry of a wrong move, played through the real scene.</summary>
 public sealed class TutorialStepCheckTests

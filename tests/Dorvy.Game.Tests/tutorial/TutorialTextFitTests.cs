@@ -1,10 +1,15 @@
 using System.Numerics;
 using System.Reflection;
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
-using Dorvy.Game.Text;
 
 namespace Dorvy.Game.Tests.Tutorials;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Text;
+using Dorvy.Game.Tutorial;
+using Dorvy.Game.Ui;
 
 /// <summary>Every tutorial text fits its panel whole, in every language and at landscape, square and portrait window sizes, clear of the board.</summary>
 public sealed class TutorialTextFitTests

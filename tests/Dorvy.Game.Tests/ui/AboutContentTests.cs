@@ -1,6 +1,10 @@
-using Dorvy.Game.Text;
 
 namespace Dorvy.Game.Tests.UI;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Text;
+using Dorvy.Game.Ui;
 
 public class AboutContentTests
 {

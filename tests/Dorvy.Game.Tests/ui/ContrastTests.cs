@@ -1,8 +1,11 @@
 using Dorvy.Engine;
-using Dorvy.Game.Look;
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Tests.Screens;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Look;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Ui;
 
 /// <summary>
 /// Every text of every screen reads in every palette: the contrast between its colour and what is drawn behind it

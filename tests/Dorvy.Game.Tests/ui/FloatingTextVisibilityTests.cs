@@ -3,6 +3,11 @@ using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.UI;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Ui;
+
 /// <summary>
 /// The countdown and the floating points stay readable long enough to be seen at any frame rate: in the scene the
 /// game builds, "Ready?" and "Go!" are each shown near full opacity for a good part of a second, and so are the
@@ -33,7 +38,7 @@ public class FloatingTextVisibilityTests
             }
         }
         var texts = Dorvy.Game.Text.TextManager.Instance!;
-        foreach (var id in new[] { Dorvy.Game.UI.ReadyTextId, Dorvy.Game.UI.GoTextId })
+        foreach (var id in new[] { Dorvy.Game.Ui.UI.ReadyTextId, Dorvy.Game.Ui.UI.GoTextId })
         {
             string text = texts.GetStringWithID(id);
             Assert.True(seen.GetValueOrDefault(text) >= MinimumSeenSeconds, $"'{text}' was readable for {seen.GetValueOrDefault(text):0.00} s at {framesPerSecond} fps");
@@ -49,7 +54,7 @@ public class FloatingTextVisibilityTests
         game.Start(GameModes.Normal);
         game.Host.FrameTime = 1f / framesPerSecond;
         Assert.NotNull(game.WaitForShape());
-        game.Scene.FindFirst<Dorvy.Game.UI>()!.OnScorePoints(game.Board.GetCellPosition(4, 4), 120, TileState.ShapeA);
+        game.Scene.FindFirst<Dorvy.Game.Ui.UI>()!.OnScorePoints(game.Board.GetCellPosition(4, 4), 120, TileState.ShapeA);
         float seen = 0f;
         for (float t = 0f; t < 3f; t += game.Host.FrameTime)
         {

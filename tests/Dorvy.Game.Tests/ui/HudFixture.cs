@@ -3,6 +3,11 @@ using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.UI;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Ui;
+
 /// <summary>
 /// The score and mode displays of the very scene the app runs, with a game of one mode started, so that a
 /// test can drive the displays directly and read what they show.

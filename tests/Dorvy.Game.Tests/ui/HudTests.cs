@@ -2,6 +2,9 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Tests.UI;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+
 public class HudTests
 {
     private static bool Shown(Component? c) => c != null && c.SceneObject.ActiveInHierarchy;

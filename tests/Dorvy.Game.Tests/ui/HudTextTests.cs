@@ -1,8 +1,12 @@
 using Dorvy.Engine;
-using Dorvy.Game.Look;
 using Dorvy.Game.Text;
 
 namespace Dorvy.Game.Tests.UI;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Look;
+using Dorvy.Game.Ui;
 
 public class HudTextTests
 {

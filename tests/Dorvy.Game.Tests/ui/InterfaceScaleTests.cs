@@ -1,8 +1,12 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 
 namespace Dorvy.Game.Tests.Screens;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
 
 /// <summary>
 /// The interface at every size the settings offer, with and without larger text, in every language: each control

@@ -3,6 +3,9 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Tests.Screens;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Ui;
+
 /// <summary>The main screen's decoration shapes stay wholly on screen at every supported size, portrait included.</summary>
 public class IntroShapePlacementTests
 {

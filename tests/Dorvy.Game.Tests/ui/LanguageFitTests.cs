@@ -1,8 +1,12 @@
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
-using Dorvy.Game.Text;
 
 namespace Dorvy.Game.Tests.Screens;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Text;
 
 /// <summary>Every text of the main menu and of the settings fits its box in each of the game's languages.</summary>
 public sealed class LanguageFitTests

@@ -2,6 +2,12 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Tests.UI;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Ui;
+
 public class ListAndFloatingTextTests
 {
     private static Label NewLabel(Scene scene, string name, Transform? parent = null)

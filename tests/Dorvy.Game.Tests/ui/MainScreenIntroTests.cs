@@ -3,6 +3,9 @@ using Dorvy.Game.Look;
 
 namespace Dorvy.Game.Tests.Screens;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+
 public sealed class MainScreenIntroTests
 {
     [Fact]

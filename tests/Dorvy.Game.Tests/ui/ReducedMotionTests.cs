@@ -1,10 +1,16 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Look;
-using Dorvy.Game.Persistence;
 using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Screens;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Look;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Ui;
 
 /// <summary>
 /// Reduced motion through the real scene: a scripted game with strong matches, bomb chains, menu touches and state

@@ -3,11 +3,15 @@ using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.UI;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+
 /// <summary>The result card of a finished Blitz game, in the scene the game builds.</summary>
 public class ResultCardTests
 {
     /// <summary>Plays Blitz out with a given score banked early, and returns the interface once the result shows.</summary>
-    private static Dorvy.Game.UI PlayOut(WholeGame game, int points)
+    private static Dorvy.Game.Ui.UI PlayOut(WholeGame game, int points)
     {
         game.Start(GameModes.Blitz);
         Assert.NotNull(game.WaitForShape());
@@ -16,7 +20,7 @@ public class ResultCardTests
         int ends = game.Count("game_end");
         Assert.True(game.Host.RunUntil(() => game.Count("game_end") > ends, 60 * 120));
         game.Host.Step(2);
-        return game.Scene.FindFirst<Dorvy.Game.UI>()!;
+        return game.Scene.FindFirst<Dorvy.Game.Ui.UI>()!;
     }
 
     [Fact]

@@ -3,6 +3,10 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Tests.Screens;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Ui;
+
 public sealed class ScreenEffectComponentTests
 {
     private static (HeadlessHost Host, SceneObject Camera) Scene(float frameTime = 1f / 60f)

@@ -3,6 +3,10 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Tests.Screens;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Ui;
+
 /// <summary>The whole game built headless in a temporary data folder, with a pointer and keys driven by the test.</summary>
 public sealed class ScreenFixture : IDisposable
 {
@@ -15,7 +19,7 @@ public sealed class ScreenFixture : IDisposable
     {
         Host = new HeadlessHost(new Scene(seed));
         Game = GameScene.Build(Scene, new GameSceneOptions(m_DataDir));
-        UI = Scene.FindFirst<Dorvy.Game.UI>()!;
+        UI = Scene.FindFirst<Dorvy.Game.Ui.UI>()!;
         Host.InputDriver = input =>
         {
             input.SetMousePosition(m_Mouse);
@@ -30,7 +34,7 @@ public sealed class ScreenFixture : IDisposable
     public HeadlessHost Host { get; }
     public Scene Scene => Host.Scene;
     public Game Game { get; }
-    public Dorvy.Game.UI UI { get; }
+    public Dorvy.Game.Ui.UI UI { get; }
 
     /// <summary>Runs until no state change is under way.</summary>
     public void Settle()

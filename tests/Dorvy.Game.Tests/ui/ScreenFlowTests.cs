@@ -1,10 +1,16 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Look;
-using Dorvy.Game.Persistence;
-using Dorvy.Game.Text;
 
 namespace Dorvy.Game.Tests.Screens;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Look;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Text;
+using Dorvy.Game.Ui;
 
 public sealed class ScreenFlowTests
 {

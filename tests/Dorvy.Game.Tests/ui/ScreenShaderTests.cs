@@ -3,6 +3,9 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Tests.UI;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Ui;
+
 public class ScreenShaderTests
 {
     public static IEnumerable<object[]> Shaders() => new[]

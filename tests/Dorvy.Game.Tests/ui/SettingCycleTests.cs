@@ -1,5 +1,9 @@
 namespace Dorvy.Game.Tests.UI;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Ui;
+
 public class SettingCycleTests
 {
     [Theory]

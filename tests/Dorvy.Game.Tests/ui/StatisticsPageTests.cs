@@ -1,9 +1,14 @@
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 using Dorvy.Game.Tests.Support;
-using Dorvy.Game.Text;
 
 namespace Dorvy.Game.Tests.Ui;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Progress.History;
+using Dorvy.Game.Text;
+using Dorvy.Game.Ui;
 
 public sealed class StatisticsPageTests
 {
@@ -15,7 +20,7 @@ public sealed class StatisticsPageTests
     {
         game.Click("Button Statistics");
         Assert.True(game.WaitUntilStateSettles(GameState.Statistics));
-        var page = game.Scene.GetSingleton<Dorvy.Game.UI>()!.m_UIStatistics!;
+        var page = game.Scene.GetSingleton<Dorvy.Game.Ui.UI>()!.m_UIStatistics!;
         page.OnButtonTab(tab);
         game.Host.Step(2);
         return page;
@@ -61,7 +66,7 @@ public sealed class StatisticsPageTests
 
         game.Click("Button Modes");
         Assert.True(game.WaitUntilStateSettles(GameState.Main));
-        game.Scene.GetSingleton<Dorvy.Game.UI>()!.ShowModeChoice(false);
+        game.Scene.GetSingleton<Dorvy.Game.Ui.UI>()!.ShowModeChoice(false);
         game.Host.Step(2);
         var page = OpenStatistics(game, StatisticsTab.Blitz);
         Assert.False(page.m_Empty!.ActiveInHierarchy);
@@ -139,7 +144,7 @@ public sealed class StatisticsPageTests
     public void A_typed_seed_starts_that_game_or_says_what_is_wrong(string typed, string? message)
     {
         using var game = new WholeGame();
-        var ui = game.Scene.GetSingleton<Dorvy.Game.UI>()!;
+        var ui = game.Scene.GetSingleton<Dorvy.Game.Ui.UI>()!;
         ui.ShowModeChoice(true);
         ui.ShowSeedChoice(true);
         game.Host.Step(2);
@@ -165,7 +170,7 @@ public sealed class StatisticsPageTests
     public void Digits_typed_and_a_pasted_seed_go_into_the_field()
     {
         using var game = new WholeGame();
-        var ui = game.Scene.GetSingleton<Dorvy.Game.UI>()!;
+        var ui = game.Scene.GetSingleton<Dorvy.Game.Ui.UI>()!;
         ui.ShowModeChoice(true);
         ui.ShowSeedChoice(true);
         game.Host.Step(2);

@@ -1,9 +1,15 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Dorvy.Game.Look;
 using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.UI;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Look;
+using Dorvy.Game.Shapes;
+using Dorvy.Game.Ui;
 
 /// <summary>
 /// The mode displays of the very scene the app runs, played with the mouse: every element shows, on screen,

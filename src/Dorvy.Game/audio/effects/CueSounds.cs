@@ -1,7 +1,10 @@
-using Dorvy.Game.Audio.Synthesis;
-using Dorvy.Game.Audio.Synthesis.Instruments;
 
 namespace Dorvy.Game.Audio.Effects;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio.Synthesis;
+using Dorvy.Game.Audio.Synthesis.Instruments;
+using Dorvy.Game.Core;
 
 /// <summary>
 /// The sound of every cue, synthesised. One family throughout: C-major pentatonic chimes and

@@ -1,8 +1,11 @@
 using System.Buffers;
-using Dorvy.Game.Audio.Synthesis;
-using Dorvy.Game.Audio.Synthesis.Instruments;
 
 namespace Dorvy.Game.Audio.Effects;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio.Synthesis;
+using Dorvy.Game.Audio.Synthesis.Instruments;
+using Dorvy.Game.Core;
 
 /// <summary>
 /// A short mono sound put together from instrument strikes placed in seconds. Finishing it sets

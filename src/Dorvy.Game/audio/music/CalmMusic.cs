@@ -1,7 +1,10 @@
-using Dorvy.Game.Audio.Synthesis;
-using Dorvy.Game.Audio.Synthesis.Instruments;
 
 namespace Dorvy.Game.Audio.Music;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio.Synthesis;
+using Dorvy.Game.Audio.Synthesis.Instruments;
+using Dorvy.Game.Tutorial;
 
 /// <summary>
 /// The unhurried pieces: the main menu, Normal play, Zen and the tutorial. Soft pads, mallets and

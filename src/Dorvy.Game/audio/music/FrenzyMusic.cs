@@ -1,7 +1,9 @@
-using Dorvy.Game.Audio.Synthesis;
-using Dorvy.Game.Audio.Synthesis.Instruments;
 
 namespace Dorvy.Game.Audio.Music;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio.Synthesis;
+using Dorvy.Game.Audio.Synthesis.Instruments;
 
 /// <summary>
 /// The Blitz pieces. The four stages share one riff in A minor and pile on as the clock runs

@@ -1,6 +1,8 @@
-using Dorvy.Game.Audio.Synthesis;
 
 namespace Dorvy.Game.Audio.Music;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio.Synthesis;
 
 /// <summary>The written pieces of the game, by track name.</summary>
 public static class MusicLibrary

@@ -1,6 +1,8 @@
-using Dorvy.Game.Audio.Synthesis.Instruments;
 
 namespace Dorvy.Game.Audio.Synthesis;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio.Synthesis.Instruments;
 
 /// <summary>
 /// The notes of a loop of music, written in beats. The helpers cover what the game's pieces are

@@ -1,5 +1,8 @@
 namespace Dorvy.Game.Audio.Synthesis;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+
 /// <summary>
 /// Attack-decay-sustain-release amplitude shape. Attack is linear (a few milliseconds at least, so
 /// no note starts on a click); decay and release are exponential-looking curves that reach exact

@@ -1,6 +1,11 @@
-using Dorvy.Game.Persistence;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Progress.Catalogue;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Shapes;
 
 /// <summary>Base of the per-game achievements decided at the end of a finished game of their mode.</summary>
 public abstract class GameEndSingleGameAchievement : ModeSingleGameAchievement

@@ -1,4 +1,9 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Progress.Catalogue;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Shapes;
 
 /// <summary>Base of the per-game achievements that count placements of the game.</summary>
 public abstract class SingleGamePlacementAchievement : ModeSingleGameAchievement
@@ -84,8 +89,8 @@ public sealed class MatchOmniBombsSingleGameAchievement : SingleGamePlacementAch
 
 /// <summary>
 /// Completes after <see cref="MatchCount"/> placements in one Blitz or Normal game that cover four different tiles
-/// without matching them, of the kind <see cref="TilePower"/> names: plain tiles (<see cref="Dorvy.Game.TilePower.Normal"/>),
-/// four bombs (<see cref="Dorvy.Game.TilePower.PowerA"/>) or four special bombs (<see cref="Dorvy.Game.TilePower.PowerB"/>).
+/// without matching them, of the kind <see cref="TilePower"/> names: plain tiles (<see cref="Dorvy.Game.Core.TilePower.Normal"/>),
+/// four bombs (<see cref="Dorvy.Game.Core.TilePower.PowerA"/>) or four special bombs (<see cref="Dorvy.Game.Core.TilePower.PowerB"/>).
 /// </summary>
 public sealed class MatchUniqueTilesSingleGameAchievement : SingleGamePlacementAchievement
 {

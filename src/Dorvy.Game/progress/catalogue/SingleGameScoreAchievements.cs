@@ -1,4 +1,8 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Progress.Catalogue;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
 
 /// <summary>
 /// Base of the per-game achievements that add up points from a moment of the game on: the moment's handler (added at

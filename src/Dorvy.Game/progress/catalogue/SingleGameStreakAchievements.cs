@@ -1,4 +1,9 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Progress.Catalogue;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Shapes;
 
 /// <summary>Completes when the multiplier of one game of its mode reaches <see cref="MultiplierCount"/>.</summary>
 public sealed class MultiplierReachedSingleGameAchievement : ModeSingleGameAchievement

@@ -1,4 +1,4 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Progress.History;
 
 /// <summary>One day's challenge as the player played it: the score of its one scored attempt and the attempts made.</summary>
 public sealed class DailyResult

@@ -1,7 +1,12 @@
 using Dorvy.Engine;
-using Dorvy.Game.Persistence;
 
-namespace Dorvy.Game;
+namespace Dorvy.Game.Progress.History;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Shapes;
 
 /// <summary>
 /// Writes down each game as it is played, from the events the achievement manager announces: placements by
@@ -58,6 +63,7 @@ public sealed class GameRecorder : Component
         m_Achievements.OnIncreaseMultiplier.Add(this, OnIncreaseMultiplier_Handler);
         m_Achievements.OnIncreaseBonusTime.Add(this, OnIncreaseBonusTime_Handler);
         m_Achievements.OnIncreaseBonusTetrominos.Add(this, OnIncreaseBonusTetrominos_Handler);
+        m_Game.SeedChosen += OnSeedChosen;
     }
 
     protected override void OnDestroy()
@@ -69,6 +75,18 @@ public sealed class GameRecorder : Component
         m_Achievements.OnIncreaseMultiplier.Remove(this, OnIncreaseMultiplier_Handler);
         m_Achievements.OnIncreaseBonusTime.Remove(this, OnIncreaseBonusTime_Handler);
         m_Achievements.OnIncreaseBonusTetrominos.Remove(this, OnIncreaseBonusTetrominos_Handler);
+        if (m_Game != null) m_Game.SeedChosen -= OnSeedChosen;
+    }
+
+    /// <summary>
+    /// A game taken up again (Continue) starts its mode before its seed is restored: the record in progress takes
+    /// the restored seed. A new game chooses its seed before its mode starts, when no record is in progress.
+    /// </summary>
+    private void OnSeedChosen()
+    {
+        if (m_Current == null || m_Game == null) return;
+        m_Current.Seed = m_Game.CurrentSeed;
+        m_Current.SeedKind = m_Game.CurrentSeedKind;
     }
 
     /// <summary>Keeps the banks as they stand, so an increase can be told from the running total the event carries.</summary>

@@ -1,4 +1,4 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Progress.History;
 
 /// <summary>
 /// Sums over games of one mode. The history keeps one for the games folded out of its list (the oldest, beyond

@@ -1,5 +1,8 @@
 namespace Dorvy.Game.Audio.Synthesis.Instruments;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>A hi-hat or shaker: high-passed noise with a short decay (longer for an open hat).</summary>
 public sealed class HiHat : Instrument
 {

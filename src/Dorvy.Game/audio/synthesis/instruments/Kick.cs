@@ -1,5 +1,8 @@
 namespace Dorvy.Game.Audio.Synthesis.Instruments;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>
 /// A drum kick: a sine that drops quickly from a punchy start pitch to its body pitch, with a
 /// short knock at the attack. The note's frequency is the body pitch.

@@ -1,5 +1,8 @@
 namespace Dorvy.Game.Audio.Synthesis.Instruments;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>
 /// Air moving: band-passed noise whose centre glides from one frequency to another while the
 /// level swells and falls. The note's frequency is ignored; the sweep is the sound.

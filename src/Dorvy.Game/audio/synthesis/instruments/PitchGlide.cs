@@ -1,5 +1,8 @@
 namespace Dorvy.Game.Audio.Synthesis.Instruments;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>
 /// A sine (optionally softened with a low-passed noise breath) that glides in pitch from the
 /// note's frequency by <see cref="GlideRatio"/>: pops, blips, bloops and dull thuds.

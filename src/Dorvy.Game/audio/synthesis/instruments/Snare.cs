@@ -1,5 +1,8 @@
 namespace Dorvy.Game.Audio.Synthesis.Instruments;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>
 /// A soft snare or clap: band-passed noise over a short pitched body. With <see cref="Claps"/>
 /// above one, the noise is struck a few times in quick succession like hands.

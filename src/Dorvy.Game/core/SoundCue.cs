@@ -1,4 +1,4 @@
-namespace Dorvy.Game.Audio;
+namespace Dorvy.Game.Core;
 
 /// <summary>The names of the game's sound cues, as callers pass them to <see cref="AudioManager.PlaySound(string)"/>.</summary>
 public static class SoundCue

@@ -1,4 +1,4 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Core;
 
 /// <summary>The seven four-cell shape kinds, named after the standard tetrominoes.</summary>
 public enum TetrominoShape

@@ -1,4 +1,4 @@
-namespace Dorvy.Game;
+namespace Dorvy.Game.Core;
 
 /// <summary>How strongly the background rings show a piece of feedback.</summary>
 public enum FeedbackImportance

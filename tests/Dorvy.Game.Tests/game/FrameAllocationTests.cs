@@ -1,0 +1,76 @@
+using Dorvy.Engine;
+using Dorvy.Game.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Dorvy.Game.Tests.Modes;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+
+/// <summary>
+/// Bytes the frame thread allocates per frame in a scripted Normal game through the real scene, after warm-up.
+/// These are counts of bytes, not timings, so they hold on any machine.
+/// </summary>
+public sealed class FrameAllocationTests(ITestOutputHelper output)
+{
+    private static long StepCounted(HeadlessHost host, int frames, List<long>? perFrame = null)
+    {
+        long total = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            perFrame?.Add(bytes);
+            total += bytes;
+        }
+        return total;
+    }
+
+    [Fact]
+    public void Frames_of_a_held_shape_and_of_a_settled_board_allocate_nothing()
+    {
+        using var play = new WholeGame(seed: 5);
+        play.Start(GameModes.Normal);
+        var random = new Random(3);
+        // Warm-up: a few placements fill the pools and the caches every later frame uses.
+        for (int i = 0; i < 6; i++) play.PlaceShapeAt(random.Next(2, 7), random.Next(2, 7));
+
+        Assert.NotNull(play.HoldShapeOver(4, 4));
+        play.Host.Step(30);
+        var held = new List<long>();
+        StepCounted(play.Host, 120, held);
+        play.Release();
+        play.Host.Step(240);
+        // The game in progress is written after the placement on a worker: its hand-back is an event frame of its own.
+        Assert.True(play.Host.RunUntilInRealTime(() => !Dorvy.Game.Persistence.SaveLoadManager.Instance!.IsSaving));
+        play.Host.Step(30);
+        var settled = new List<long>();
+        StepCounted(play.Host, 120, settled);
+
+        output.WriteLine($"held: {string.Join(' ', held.Select((b, i) => (b, i)).Where(p => p.b > 0))}; settled: {string.Join(' ', settled.Where(b => b > 0))}");
+        Assert.All(held, b => Assert.Equal(0, b));
+        Assert.All(settled, b => Assert.Equal(0, b));
+    }
+
+    [Fact]
+    public void Event_frames_are_counted_pickup_release_and_what_follows()
+    {
+        using var play = new WholeGame(seed: 5);
+        play.Start(GameModes.Normal);
+        var random = new Random(3);
+        for (int i = 0; i < 6; i++) play.PlaceShapeAt(random.Next(2, 7), random.Next(2, 7));
+        for (int i = 0; i < 10 && !play.Game.IsBuffering; i++)
+        {
+            if (play.WaitForShape() == null) break;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            play.HoldShapeOver(random.Next(2, 7), random.Next(2, 7));
+            long held = GC.GetAllocatedBytesForCurrentThread();
+            play.Release();
+            long released = GC.GetAllocatedBytesForCurrentThread();
+            long after = StepCounted(play.Host, 30);
+            output.WriteLine($"pickup and drag {held - before} B, release {released - held} B, the 30 frames after {after} B");
+        }
+    }
+}
