@@ -13,8 +13,8 @@ using Dorvy.Game.Look;
 
 /// <summary>
 /// One window frame of the full tile board (81 tiles drawn by the tile shader, with animated highlights, the
-/// dragged shape and the next shape) on the engine's whole path, against a bare Raylib-cs loop drawing the
-/// same number of quads with the same shader and the same uniform uploads per quad.
+/// dragged shape and the next shape) on the engine's whole path, beside a bare Raylib-cs loop drawing the
+/// same number of quads with the same shader one draw call and its uniform uploads per quad.
 /// </summary>
 public static class TileBoardBench
 {
@@ -43,8 +43,11 @@ public static class TileBoardBench
             Report.Skip("tile board frame", "the comparison window did not open");
             return true;
         }
-        return Report.Ratio($"tile board frame ({quads} tiles and shape cells through the tile shader)", engine, bare, "ms/frame", 1.5,
-            $"{calls} draw calls per frame (one per tile: each has its own values), bare loop {quads}; {bytes:0.#} bytes allocated per frame");
+        // Shown, not judged: the bare side draws one quad per call with its uniforms, the way the engine used to; the
+        // judged comparison against a batched bare loop is the game's own frame (SceneFrameBench).
+        Report.Ratio($"look showcase frame ({quads} tiles and shape cells) against one draw per tile", engine, bare, "ms/frame", null,
+            $"{calls} draw calls per frame, bare loop {quads}; {bytes:0.#} bytes allocated per frame");
+        return true;
     }
 
     private static double EngineLoop(int frames, string fontFolder, out int drawCalls, out int quads, out double bytesPerFrame)

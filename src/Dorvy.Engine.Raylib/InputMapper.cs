@@ -40,10 +40,15 @@ internal sealed class InputMapper
     public void ListenToButtons() => MouseButtonEvents.Listen();
 
     /// <param name="pixelsPerUnit">Framebuffer pixels per unit of the pointer positions Raylib reports (1 unless the desktop scales the window).</param>
-    public void Poll(InputState input, float screenHeight, Vector2 pixelsPerUnit)
+    /// <summary>
+    /// Copies this frame's input. With <paramref name="scripted"/> a script plays the player: the window counts as
+    /// focused and the pointer as inside it whatever the desktop does (other windows on a shared test display take
+    /// the focus and the real pointer), so a scripted run does not depend on what else is on the screen.
+    /// </summary>
+    public void Poll(InputState input, float screenHeight, Vector2 pixelsPerUnit, bool scripted = false)
     {
         m_PixelsPerUnit = pixelsPerUnit;
-        bool focused = R.IsWindowFocused();
+        bool focused = scripted || R.IsWindowFocused();
         if (!focused && m_HadFocus)
         {
             input.ReleaseAll();
@@ -51,7 +56,7 @@ internal sealed class InputMapper
         }
         m_HadFocus = focused;
         input.HasFocus = focused;
-        input.MouseInWindow = R.IsCursorOnScreen();
+        input.MouseInWindow = scripted || R.IsCursorOnScreen();
 
         Vector2 mouse = R.GetMousePosition() * pixelsPerUnit;
         if (MouseButtonEvents.IsListening) PollButtonEvents(input, screenHeight);

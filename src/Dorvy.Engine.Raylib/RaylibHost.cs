@@ -177,7 +177,7 @@ public sealed class RaylibHost : GameHost, IDisposable
     {
         UpdateScreenSize();
         float height = Scene.ScreenSize.Y;
-        m_Input.Poll(input, height, PixelsPerWindowUnit());
+        m_Input.Poll(input, height, PixelsPerWindowUnit(), scripted: Script != null);
         Script?.Apply(Time.FrameCount, input, height);
         if (input.RequestedWindowSize is { } wanted && !m_Fullscreen)
         {
