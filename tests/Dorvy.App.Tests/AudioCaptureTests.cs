@@ -88,7 +88,9 @@ public sealed class AudioCaptureTests
         double swooshAt = Heard(swoosh);
         AssertRise(sound, "swoosh into the game", swooshAt);
 
-        var placed = events.First(e => Name(e) == "sound" && Cue(e) == "match_shape_success");
+        // The drop's chime: the match chime when the four tiles shared a colour, the miss chime when not (the board a
+        // seed deals is the game's to choose).
+        var placed = events.First(e => Name(e) == "sound" && Cue(e) is "match_shape_success" or "match_shape_fail");
         double placedAt = Heard(placed);
         double casualReady = Heard(events.First(e => Name(e) == "music_ready" && Track(e) == "casual"));
         double normalFrom = Math.Max(swooshAt, casualReady) + 1.2, normalTo = placedAt - 1.6;
