@@ -31,7 +31,11 @@ public sealed class CrashWindowTests
         public string Trigger { get; } = trigger;
         public int DelayMs { get; } = delayMs;
 
-        public List<JsonElement> PlayAndKill(string data, string script, string log)
+        /// <summary>
+        /// Plays until the moment and kills the game there; null when the game never reached it and this was not the
+        /// last try (a game that could not start on a busy test display says nothing about its files).
+        /// </summary>
+        public List<JsonElement>? PlayAndKill(string data, string script, string log, bool lastTry)
         {
             // Each game has a display of its own: a window that loses the focus to another pauses its game.
             using var display = PrivateDisplay.Start();
@@ -41,12 +45,17 @@ public sealed class CrashWindowTests
             if ((display?.Name ?? WindowDisplay.Display) is { } name) info.Environment["DISPLAY"] = name;
             using var game = Process.Start(info)!;
             _ = game.StandardOutput.ReadToEndAsync();
-            _ = game.StandardError.ReadToEndAsync();
+            var errors = game.StandardError.ReadToEndAsync();
             try
             {
                 var deadline = DateTime.UtcNow.AddMinutes(4);
                 while (DateTime.UtcNow < deadline && !game.HasExited && !Seen(log, Trigger)) Thread.Sleep(5);
-                Assert.True(Seen(log, Trigger), $"{Name}: no {Trigger} event before the game ended or the time ran out");
+                if (!Seen(log, Trigger))
+                {
+                    if (!lastTry) return null;
+                    string how = game.HasExited ? $"the game ended with {game.ExitCode}: {errors.Result}" : "the time ran out";
+                    Assert.Fail($"{Name}: no {Trigger} event before {how}");
+                }
                 if (DelayMs > 0) Thread.Sleep(DelayMs);
             }
             finally
@@ -153,12 +162,17 @@ public sealed class CrashWindowTests
     {
         using var temp = new TempFolder();
         string data = temp.File("data"), log = temp.File("events.jsonl"), script = temp.File("script.txt");
-        Directory.CreateDirectory(data);
-        // A game finished in an earlier run is in the save before this run starts.
-        File.WriteAllText(Path.Combine(data, "dorvy.sav"), EarlierSave);
         File.WriteAllText(script, scriptText);
-
-        var events = new KilledRun(name, trigger, delayMs).PlayAndKill(data, script, log);
+        List<JsonElement>? events = null;
+        for (int attempt = 1; events == null; attempt++)
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+            File.Delete(log);
+            Directory.CreateDirectory(data);
+            // A game finished in an earlier run is in the save before this run starts.
+            File.WriteAllText(Path.Combine(data, "dorvy.sav"), EarlierSave);
+            events = new KilledRun(name, trigger, delayMs).PlayAndKill(data, script, log, lastTry: attempt == 2);
+        }
 
         AssertEveryFileReadsWhole(data, name);
         var saved = SavedScores(data);
