@@ -88,6 +88,7 @@ public static class GameScene
         GameScreens.Build(scene, game, ui, content, recorder);
         TutorialScene.Build(scene, game, ui, content, firstSteps);
         ComfortApplier.AddTo(scene, comfort);
+        foreach (var mode in scene.FindAll<GameMode>(includeInactive: true)) mode.Connect(scene);
         options.BeforeWiringCheck?.Invoke(game);
         WiringCheck.Scene(scene, check => RequireManagers(scene, check));
         return game;
