@@ -122,7 +122,7 @@ public sealed partial class Game
             Next = shelf.NextTetromino is { } next ? new SavedShape { Shape = next.TetrominoShape, Direction = next.TetrominoDirection } : null,
             Random = Scene.Random.State,
             CollectionRandom = Scene.CollectionRandom.State,
-            TilePoolSize = ObjectPoolManager.Instance?.TileObjectPool?.Objects.Count ?? 0,
+            TilePoolSize = Pools.TileObjectPool?.Objects.Count ?? 0,
             Seed = m_CurrentSeed,
             SeedKind = m_CurrentSeedKind,
             DailyDay = m_CurrentDailyDay,
@@ -139,7 +139,7 @@ public sealed partial class Game
         var mode = m_CurrentGameMode;
         var definition = m_BoardDefinitionPrefabs.Count > 0 ? GetBoardDefinitionFromPrefab(m_BoardDefinitionPrefabs[0]) : null;
         if (m_Board == null || mode == null || definition == null) return;
-        ObjectPoolManager.Instance?.TileObjectPool?.EnsureCount(saved.TilePoolSize);
+        Pools.TileObjectPool?.EnsureCount(saved.TilePoolSize);
         m_Board.RestoreTiles(definition, saved.Board.Tiles);
         m_LevelSelect?.Clear();
         m_BoardBackgroundElement?.SetActive(true);
