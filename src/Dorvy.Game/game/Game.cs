@@ -41,6 +41,8 @@ public sealed partial class Game : Component, IWiredComponent
     public TransitionController? m_MainTransitionController;
     /// <summary>The player's comfort choices, loaded beside the settings at start.</summary>
     public ComfortSettings? m_ComfortSettings;
+    /// <summary>The achievements, whose standing in a game is kept with the game in progress.</summary>
+    public AchievementManager? m_AchievementManager;
 
     public MatchFeedbackEffectsDataObject m_Match0FeedbackData = new();
     public MatchFeedbackEffectsDataObject m_Match1FeedbackData = new();
@@ -99,6 +101,7 @@ public sealed partial class Game : Component, IWiredComponent
         check.Require(this, m_BoardBackgroundElement, nameof(m_BoardBackgroundElement));
         check.Require(this, m_BackgroundGlow, nameof(m_BackgroundGlow));
         check.Require(this, m_MainTransitionController, nameof(m_MainTransitionController));
+        check.Require(this, m_AchievementManager, nameof(m_AchievementManager));
     }
 
     protected override void Start()

@@ -59,6 +59,7 @@ public static class GameScene
 
         var game = scene.CreateObject("Game").AddComponent<Game>();
         game.m_ComfortSettings = comfort;
+        game.m_AchievementManager = achievements;
         game.SavedGameFile = new SavedGameFile(PlatformServices.Instance.DataFolder.Path);
         game.m_Board = scene.CreateObject("Board").AddComponent<Board>();
         // The board and the shapes ask for sounds and screen pulses; the audio and the screen effect answer.
