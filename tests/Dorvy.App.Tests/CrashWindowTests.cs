@@ -38,11 +38,11 @@ public sealed class CrashWindowTests
         public List<JsonElement>? PlayAndKill(string data, string script, string log, bool lastTry)
         {
             // Each game has a display of its own: a window that loses the focus to another pauses its game.
-            using var display = PrivateDisplay.Start();
+            using var display = XvfbServer.TryStart(1280, 800);
             var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppProcess.BuildFolder };
             info.ArgumentList.Add(Path.Combine(AppProcess.BuildFolder, "Dorvy.dll"));
             foreach (var a in new[] { "--data-dir", data, "--seed", "3", "--size", Size, "--script", script, "--event-log", log }) info.ArgumentList.Add(a);
-            if ((display?.Name ?? WindowDisplay.Display) is { } name) info.Environment["DISPLAY"] = name;
+            if ((display?.Display ?? WindowDisplay.Display) is { } name) info.Environment["DISPLAY"] = name;
             using var game = Process.Start(info)!;
             _ = game.StandardOutput.ReadToEndAsync();
             var errors = game.StandardError.ReadToEndAsync();
@@ -64,51 +64,6 @@ public sealed class CrashWindowTests
                 game.WaitForExit();
             }
             return EventsSoFar(log);
-        }
-    }
-
-    /// <summary>An Xvfb of the test's own, stopped when disposed; null where the shared display must serve (not Linux, or a DISPLAY given).</summary>
-    private sealed class PrivateDisplay : IDisposable
-    {
-        private static readonly object s_Choosing = new();
-        private readonly Process m_Xvfb;
-
-        private PrivateDisplay(Process xvfb, string name)
-        {
-            m_Xvfb = xvfb;
-            Name = name;
-        }
-
-        public string Name { get; }
-
-        public static PrivateDisplay? Start()
-        {
-            if (!OperatingSystem.IsLinux() || WindowDisplay.FindOnPath("Xvfb") is not { } xvfb) return null;
-            lock (s_Choosing)
-            {
-                for (int n = 300; n < 400; n++)
-                {
-                    if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-                    var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-                    foreach (var a in new[] { $":{n}", "-screen", "0", "1280x800x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-                    var process = Process.Start(info)!;
-                    _ = process.StandardOutput.ReadToEndAsync();
-                    _ = process.StandardError.ReadToEndAsync();
-                    var deadline = DateTime.UtcNow.AddSeconds(20);
-                    while (DateTime.UtcNow < deadline && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-                    if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new PrivateDisplay(process, $":{n}");
-                    if (!process.HasExited) process.Kill();
-                    process.Dispose();
-                }
-            }
-            return null;
-        }
-
-        public void Dispose()
-        {
-            if (!m_Xvfb.HasExited) m_Xvfb.Kill();
-            m_Xvfb.WaitForExit();
-            m_Xvfb.Dispose();
         }
     }
 

@@ -24,8 +24,8 @@ public sealed class QuickInputWindowTests
         using var temp = new TempFolder();
         // Real X events go to the topmost window under the pointer: this test has a display of its own, so the
         // windows of tests running beside it cannot take its click.
-        using var display = PrivateDisplay.Start();
-        s_Display = display.Name;
+        using var display = XvfbServer.TryStart(1280, 800);
+        s_Display = display?.Display ?? WindowDisplay.Display;
         string log = temp.File("events.jsonl");
         using var game = Start(["--data-dir", temp.File("data"), "--seed", "3", "--size", "1152x720", "--event-log", log, "--exit-after", "100000"]);
         try
@@ -134,46 +134,4 @@ public sealed class QuickInputWindowTests
     }
 
     private static string Point(float v) => ((int)MathF.Round(v)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-}
-
-/// <summary>An Xvfb display started for one test and stopped at its end; the shared display when Xvfb is missing.</summary>
-internal sealed class PrivateDisplay : IDisposable
-{
-    private readonly Process? m_Server;
-
-    private PrivateDisplay(string? name, Process? server)
-    {
-        Name = name;
-        m_Server = server;
-    }
-
-    public string? Name { get; }
-
-    public static PrivateDisplay Start()
-    {
-        string? xvfb = WindowDisplay.FindOnPath("Xvfb");
-        if (xvfb == null) return new PrivateDisplay(WindowDisplay.Display, null);
-        for (int n = 260 + Random.Shared.Next(200); n < 500; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x800x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-            var server = Process.Start(info)!;
-            server.OutputDataReceived += (_, _) => { };
-            server.ErrorDataReceived += (_, _) => { };
-            server.BeginOutputReadLine();
-            server.BeginErrorReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new PrivateDisplay($":{n}", server);
-            if (!server.HasExited) server.Kill();
-        }
-        return new PrivateDisplay(WindowDisplay.Display, null);
-    }
-
-    public void Dispose()
-    {
-        if (m_Server is { HasExited: false }) m_Server.Kill();
-        m_Server?.Dispose();
-    }
 }

@@ -9,31 +9,18 @@ namespace Dorvy.App.Tests;
 /// </summary>
 public sealed class SizedDisplay : IDisposable
 {
-    private readonly Process m_Xvfb;
+    private readonly XvfbServer m_Xvfb;
     private readonly Process? m_Holder;
 
     public SizedDisplay(int width, int height, bool doubleDensity = false)
     {
-        string xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed");
-        for (int n = 260; n < 400; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var process = Start(xvfb, $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp");
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (process.HasExited) continue;
-            m_Xvfb = process;
-            Display = $":{n}";
-            if (doubleDensity)
-            {
-                m_Holder = Start(FindOnPath("xprop") ?? throw new InvalidOperationException("xprop is not installed"), "-display", Display, "-root", "-spy");
-                Thread.Sleep(300);
-                var set = Start("xprop", "-display", Display, "-root", "-format", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", "Xft.dpi:\t192");
-                set.WaitForExit(10000);
-            }
-            return;
-        }
-        throw new InvalidOperationException("no free X display number");
+        m_Xvfb = XvfbServer.TryStart(width, height) ?? throw new InvalidOperationException($"Xvfb did not start a {width}x{height} display");
+        Display = m_Xvfb.Display;
+        if (!doubleDensity) return;
+        m_Holder = Start(FindOnPath("xprop") ?? throw new InvalidOperationException("xprop is not installed"), "-display", Display, "-root", "-spy");
+        Thread.Sleep(300);
+        var set = Start("xprop", "-display", Display, "-root", "-format", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", "Xft.dpi:\t192");
+        set.WaitForExit(10000);
     }
 
     public string Display { get; } = "";
@@ -55,16 +42,14 @@ public sealed class SizedDisplay : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in new[] { m_Holder, m_Xvfb })
+        try
         {
-            try
-            {
-                if (p is { HasExited: false }) p.Kill();
-                p?.WaitForExit(5000);
-            }
-            catch (InvalidOperationException) { }
-            p?.Dispose();
+            if (m_Holder is { HasExited: false }) m_Holder.Kill();
+            m_Holder?.WaitForExit(5000);
         }
+        catch (InvalidOperationException) { }
+        m_Holder?.Dispose();
+        m_Xvfb.Dispose();
     }
 
     private static string? FindOnPath(string name)

@@ -10,7 +10,7 @@ namespace Dorvy.App.Tests;
 public static class WindowDisplay
 {
     private static readonly Lazy<(string? Display, string Reason)> s_Display = new(Find);
-    private static Process? s_Xvfb;
+    private static XvfbServer? s_Xvfb;
 
     public static bool Required =>
         Environment.GetEnvironmentVariable("CI") is { Length: > 0 } ci && ci != "false" && ci != "0" ||
@@ -43,45 +43,11 @@ public static class WindowDisplay
     {
         string? env = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(env)) return (env, "");
-        string? xvfb = FindOnPath("Xvfb");
-        if (xvfb == null) return (null, "no DISPLAY is set and Xvfb is not installed");
-        for (int n = 150; n < 250; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var info = new ProcessStartInfo(xvfb)
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x800x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-            var process = Process.Start(info)!;
-            process.OutputDataReceived += (_, _) => { };
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (process.HasExited) continue;
-            if (!File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                process.Kill();
-                return (null, "Xvfb did not start");
-            }
-            s_Xvfb = process;
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => StopXvfb();
-            return ($":{n}", "");
-        }
-        return (null, "no free X display number for Xvfb");
-    }
-
-    private static void StopXvfb()
-    {
-        try
-        {
-            if (s_Xvfb is { HasExited: false }) s_Xvfb.Kill();
-        }
-        catch (InvalidOperationException) { }
+        if (FindOnPath("Xvfb") == null) return (null, "no DISPLAY is set and Xvfb is not installed");
+        s_Xvfb = XvfbServer.TryStart(1280, 800);
+        if (s_Xvfb == null) return (null, "Xvfb did not start");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => s_Xvfb.Dispose();
+        return (s_Xvfb.Display, "");
     }
 
     internal static string? FindOnPath(string name)
