@@ -249,18 +249,19 @@ public sealed class RaylibHost : GameHost, IDisposable
     private void ApplyPacing()
     {
         int rate = Scene.TargetFrameRate;
-        if (rate != m_AppliedFrameRate)
-        {
-            m_AppliedFrameRate = rate;
-            R.SetTargetFPS(rate > 0 ? rate : 0);
-        }
         int vsync = Scene.VSyncCount;
+        if (rate == m_AppliedFrameRate && vsync == m_AppliedVSync) return;
+        if (rate != m_AppliedFrameRate) R.SetTargetFPS(rate > 0 ? rate : 0);
         if (vsync != m_AppliedVSync)
         {
-            m_AppliedVSync = vsync;
             if (vsync > 0) R.SetWindowState(RL.ConfigFlags.VSyncHint);
             else R.ClearWindowState(RL.ConfigFlags.VSyncHint);
         }
+        m_AppliedFrameRate = rate;
+        m_AppliedVSync = vsync;
+        // What the window now does, for measuring from outside: the frame limit (0 for none) and the sync.
+        Scene.Events.Write("pacing", EventLog.Field("frameCap", rate > 0 ? rate : 0),
+            EventLog.Field("vsync", (bool)R.IsWindowState(RL.ConfigFlags.VSyncHint)));
     }
 
     private void TakeScreenshots()
