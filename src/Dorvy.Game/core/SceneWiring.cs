@@ -11,6 +11,13 @@ public interface IWiredComponent
     void CheckWiring(WiringCheck check);
 }
 
+/// <summary>Reads a collaborator the composition root hands over, naming the owner and the piece when it was never handed.</summary>
+public static class Collaborator
+{
+    public static T Required<T>(Component owner, T? collaborator, string name) where T : class =>
+        collaborator ?? throw new SceneWiringException(WiringCheck.Lacks(owner, name));
+}
+
 /// <summary>The scene was built without a piece a component needs; the message names the component and the piece.</summary>
 public sealed class SceneWiringException(string message) : InvalidOperationException(message);
 
@@ -24,8 +31,10 @@ public sealed class WiringCheck
     /// <summary>Notes <paramref name="name"/> as missing on <paramref name="owner"/> when <paramref name="collaborator"/> is null.</summary>
     public void Require(Component owner, object? collaborator, string name)
     {
-        if (collaborator == null) m_Missing.Add($"{owner.GetType().Name} on '{owner.SceneObject.Name}' lacks {name}");
+        if (collaborator == null) m_Missing.Add(Lacks(owner, name));
     }
+
+    internal static string Lacks(Component owner, string name) => $"{owner.GetType().Name} on '{owner.SceneObject.Name}' lacks {name}";
 
     /// <summary>Notes a scene-wide piece (a manager) that the scene does not hold.</summary>
     public void RequireInScene<T>(Scene scene) where T : Component

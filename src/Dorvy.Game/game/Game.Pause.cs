@@ -132,10 +132,9 @@ public sealed partial class Game
         else if (Input.GetKeyDown(PauseKey)) TogglePause();
     }
 
-    private static void DuckMusic(bool duck)
+    private void DuckMusic(bool duck)
     {
-        var audio = AudioManager.Instance;
-        if (audio == null) return;
+        var audio = Audio;
         audio.Mixer.SetFloat(AudioMixerLayout.BgmMaster, duck ? AudioManager.LinearToDb(audio.m_BgmVolume) + PausedMusicDb : AudioManager.LinearToDb(audio.m_BgmVolume));
     }
 }

@@ -10,13 +10,13 @@ public sealed partial class Game
 {
     /// <summary>Loads the default save; once it is read, its records go back to their components.</summary>
     public void OnFirstSaveFileCreatedCallback() =>
-        SaveLoadManager.Instance?.Load(SaveLoadManager.DefaultSaveFileName, OnLoadCallback);
+        Saves.Load(SaveLoadManager.DefaultSaveFileName, OnLoadCallback);
 
     /// <summary>Hands the loaded records to their components; without a loaded save it says so.</summary>
     public void OnLoadCallback()
     {
-        var saves = SaveLoadManager.Instance;
-        if (saves != null && saves.HasCurrentlyLoadedSaveData) saves.CallOnLoadWithCurrentlyLoadedSaveData();
+        var saves = Saves;
+        if (saves.HasCurrentlyLoadedSaveData) saves.CallOnLoadWithCurrentlyLoadedSaveData();
         else if (BuildInfo.IsDevelopment) Log.Warning("Currently no SaveData loaded but is expected.");
     }
 }

@@ -122,12 +122,13 @@ public sealed partial class Game
             Next = shelf.NextTetromino is { } next ? new SavedShape { Shape = next.TetrominoShape, Direction = next.TetrominoDirection } : null,
             Random = Scene.Random.State,
             CollectionRandom = Scene.CollectionRandom.State,
-            TilePoolSize = ObjectPoolManager.Instance?.TileObjectPool?.Objects.Count ?? 0,
+            TilePoolSize = Pools.TileObjectPool?.Objects.Count ?? 0,
             Seed = m_CurrentSeed,
             SeedKind = m_CurrentSeedKind,
             DailyDay = m_CurrentDailyDay,
             DealRandom = m_Board.m_DealRandom?.State,
             ShapeRandom = shelf.m_ShapeRandom?.State,
+            Achievements = Achievements.CaptureGameProgress(mode.Mode),
         };
         mode.CaptureState(saved.ModeState);
         return saved;
@@ -139,7 +140,7 @@ public sealed partial class Game
         var mode = m_CurrentGameMode;
         var definition = m_BoardDefinitionPrefabs.Count > 0 ? GetBoardDefinitionFromPrefab(m_BoardDefinitionPrefabs[0]) : null;
         if (m_Board == null || mode == null || definition == null) return;
-        ObjectPoolManager.Instance?.TileObjectPool?.EnsureCount(saved.TilePoolSize);
+        Pools.TileObjectPool?.EnsureCount(saved.TilePoolSize);
         m_Board.RestoreTiles(definition, saved.Board.Tiles);
         m_LevelSelect?.Clear();
         m_BoardBackgroundElement?.SetActive(true);
@@ -147,6 +148,8 @@ public sealed partial class Game
         m_BackgroundGlow?.OnStart();
         mode.OnStart(0f, 0f);
         mode.RestoreState(saved.ModeState);
+        // The mode's start has begun the achievements' count afresh; they take up where the game stood.
+        if (saved.Achievements != null) Achievements.RestoreGameProgress(saved.Mode, saved.Achievements);
         m_UI?.OnBoardRestored();
         SubscribeReleaseHandler();
         m_TetrominoShelf?.RestoreTetrominoes(saved.Current.Shape, saved.Current.Direction, saved.Next?.Shape, saved.Next?.Direction ?? default);
@@ -196,6 +199,7 @@ public sealed partial class Game
             return "its random generators stand at impossible places";
         if (!Enum.IsDefined(saved.SeedKind)) return "its seed is of an unknown kind";
         if (saved.TilePoolSize < 0 || saved.TilePoolSize > MaxSavedTilePoolSize) return "its tile pool size is impossible";
+        if (saved.Achievements != null && Achievements.CheckGameProgress(saved.Achievements) is { } achievements) return achievements;
         return saved.ModeState == null ? "it holds no mode state" : mode.CheckState(saved.ModeState);
     }
 

@@ -99,6 +99,7 @@ public sealed partial class Game : Component, IWiredComponent
         check.Require(this, m_BoardBackgroundElement, nameof(m_BoardBackgroundElement));
         check.Require(this, m_BackgroundGlow, nameof(m_BackgroundGlow));
         check.Require(this, m_MainTransitionController, nameof(m_MainTransitionController));
+        CheckManagers(check);
     }
 
     protected override void Start()
@@ -109,9 +110,9 @@ public sealed partial class Game : Component, IWiredComponent
         // The first layout is written once the main screen shows.
         m_LoggedScreenSize = Scene.ScreenSize;
         ChangeGameState(GameState.Main, isGameStart: true);
-        SettingsManager.Instance?.InitializeSettings();
-        m_ComfortSettings?.Load(PlatformServices.Instance.SystemInformation.PrefersReducedMotion, Scene.DisplayScale);
-        SaveLoadManager.Instance?.RestoreDefaultSave();
+        Settings.InitializeSettings();
+        m_ComfortSettings?.Load(Platform.SystemInformation.PrefersReducedMotion, Scene.DisplayScale);
+        Saves.RestoreDefaultSave();
     }
 
     protected override void Update()
@@ -188,7 +189,7 @@ public sealed partial class Game : Component, IWiredComponent
                 m_Board?.Clear();
                 m_BoardBackgroundElement?.SetActive(false);
                 m_TetrominoBackgroundElement?.SetActive(false);
-                AudioManager.Instance?.TransitionToMainMenuSnapshot();
+                Audio.TransitionToMainMenuSnapshot();
                 break;
         }
 
@@ -290,10 +291,10 @@ public sealed partial class Game : Component, IWiredComponent
         if (result.AllTilesMatch || result.ScoredPowerCount == 4)
             ShowMatchFeedback(position, result.MatchedTileState, FeedbackImportance.Normal, result.ScoredPowerCount, true, -1f);
         else
-            AchievementManager.Instance?.OnMatchFail(modeKey, result, tetromino);
+            Achievements.OnMatchFail(modeKey, result, tetromino);
 
         var score = m_CurrentGameMode.OnScorePoints(result);
-        AchievementManager.Instance?.OnMatchSuccess(modeKey, result, tetromino, score.Points);
+        Achievements.OnMatchSuccess(modeKey, result, tetromino, score.Points);
         m_UI?.OnScorePoints(position, score.TileCount, result.MatchedTileState);
         WritePlacementEvent(result, score);
         OnPlacementForSavedGame(tetromino);
@@ -438,7 +439,7 @@ public sealed partial class Game : Component, IWiredComponent
     {
         if (m_IsChangingGameState) return;
         ChangeGameState(GameState.Main);
-        SettingsManager.Instance?.Save(true);
+        Settings.Save(true);
     }
 
     public void OnRotateButton() => m_TetrominoShelf?.RotateCurrentTetromino();
@@ -446,5 +447,5 @@ public sealed partial class Game : Component, IWiredComponent
     /// <summary>The clear-data button: forgets every level's state and writes the save file.</summary>
     public void OnClearSaveDataButton() => m_LevelSelect?.ClearSaveData();
 
-    private static void PlaySound(string cue) => AudioManager.Instance?.PlaySound(cue);
+    private void PlaySound(string cue) => Audio.PlaySound(cue);
 }

@@ -4,8 +4,11 @@ using Dorvy.Engine;
 namespace Dorvy.Game.Game;
 
 // The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio;
 using Dorvy.Game.Board;
 using Dorvy.Game.Core;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Progress;
 
 /// <summary>The play modes; the value keys high scores, achievements, leaderboards and the mode display.</summary>
 public enum GameModes
@@ -22,9 +25,37 @@ public readonly record struct ScorePointsResult(int Points, int TileCount);
 /// How a game starts, how placements are scored and when the game is over. The controller drives the
 /// selected mode through these operations; the board asks it how many bombs a placement earns.
 /// </summary>
-public abstract class GameMode : Component
+public abstract class GameMode : Component, IWiredComponent
 {
     private GCLatencyMode? m_LatencyBeforePlay;
+
+    // Handed over by the composition root: what a mode reports its games to.
+    public AchievementManager? m_AchievementManager;
+    public AudioManager? m_AudioManager;
+    public ScoreManager? m_ScoreManager;
+    public SaveLoadManager? m_SaveLoadManager;
+
+    protected AchievementManager Achievements => Collaborator.Required(this, m_AchievementManager, nameof(m_AchievementManager));
+    protected AudioManager Audio => Collaborator.Required(this, m_AudioManager, nameof(m_AudioManager));
+    protected ScoreManager Scores => Collaborator.Required(this, m_ScoreManager, nameof(m_ScoreManager));
+    protected SaveLoadManager SaveLoad => Collaborator.Required(this, m_SaveLoadManager, nameof(m_SaveLoadManager));
+
+    /// <summary>Hands the mode the scene's managers it reports to.</summary>
+    public void Connect(Scene scene)
+    {
+        m_AchievementManager = scene.RequireSingleton<AchievementManager>();
+        m_AudioManager = scene.RequireSingleton<AudioManager>();
+        m_ScoreManager = scene.RequireSingleton<ScoreManager>();
+        m_SaveLoadManager = scene.RequireSingleton<SaveLoadManager>();
+    }
+
+    public void CheckWiring(WiringCheck check)
+    {
+        check.Require(this, m_AchievementManager, nameof(m_AchievementManager));
+        check.Require(this, m_AudioManager, nameof(m_AudioManager));
+        check.Require(this, m_ScoreManager, nameof(m_ScoreManager));
+        check.Require(this, m_SaveLoadManager, nameof(m_SaveLoadManager));
+    }
 
     public string GameModeName { get; set; } = "";
 

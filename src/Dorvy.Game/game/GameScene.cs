@@ -59,7 +59,14 @@ public static class GameScene
 
         var game = scene.CreateObject("Game").AddComponent<Game>();
         game.m_ComfortSettings = comfort;
-        game.SavedGameFile = new SavedGameFile(PlatformServices.Instance.DataFolder.Path);
+        game.SavedGameFile = new SavedGameFile(platform.DataFolder.Path);
+        game.m_Platform = platform;
+        game.m_SettingsManager = scene.RequireSingleton<SettingsManager>();
+        game.m_SaveLoadManager = scene.RequireSingleton<SaveLoadManager>();
+        game.m_AudioManager = scene.RequireSingleton<AudioManager>();
+        game.m_AchievementManager = achievements;
+        game.m_ObjectPoolManager = scene.RequireSingleton<ObjectPoolManager>();
+        FramePacing.AddTo(game.SceneObject, game.m_SettingsManager);
         game.m_Board = scene.CreateObject("Board").AddComponent<Board>();
         // The board and the shapes ask for sounds and screen pulses; the audio and the screen effect answer.
         var audio = scene.RequireSingleton<AudioManager>();
@@ -76,7 +83,7 @@ public static class GameScene
         {
             m_Achievements = achievements,
             m_Game = game,
-            m_Store = new HistoryStore(PlatformServices.Instance.DataFolder.Path),
+            m_Store = new HistoryStore(platform.DataFolder.Path),
         });
 
         var ui = scene.CreateObject("UI").AddComponent<UI>();
@@ -88,6 +95,7 @@ public static class GameScene
         GameScreens.Build(scene, game, ui, content, recorder);
         TutorialScene.Build(scene, game, ui, content, firstSteps);
         ComfortApplier.AddTo(scene, comfort);
+        foreach (var mode in scene.FindAll<GameMode>(includeInactive: true)) mode.Connect(scene);
         options.BeforeWiringCheck?.Invoke(game);
         WiringCheck.Scene(scene, check => RequireManagers(scene, check));
         return game;

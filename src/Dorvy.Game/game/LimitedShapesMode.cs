@@ -3,10 +3,8 @@ using Dorvy.Engine;
 namespace Dorvy.Game.Game;
 
 // The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
-using Dorvy.Game.Audio;
 using Dorvy.Game.Core;
 using Dorvy.Game.Persistence;
-using Dorvy.Game.Progress;
 
 /// <summary>
 /// Normal: a budget of shapes. Every shape placed on the board uses one; coins bank bonus shapes that are used
@@ -38,8 +36,8 @@ public class LimitedShapesMode : ScoringGameMode
         base.OnStart(preReadyDelay, countdownDelay);
         ResetPerGameValues();
 
-        AchievementManager.Instance?.GameModeStart(GameModes.Normal);
-        AudioManager.Instance?.TransitionToCasualSnapshot();
+        Achievements.GameModeStart(GameModes.Normal);
+        Audio.TransitionToCasualSnapshot();
 
         StopAllSequences();
         StartSequence(Countdown_Routine(preReadyDelay, countdownDelay));
@@ -87,7 +85,7 @@ public class LimitedShapesMode : ScoringGameMode
             ApplyPowerBReward(result.ScoredPowerBCount);
             points = ScorePoints(result.BoardPoints);
             BankBonusShapes(result.ExtensionBonusCount);
-            AchievementManager.Instance?.ScorePoints(GameModes.Normal, result, points, m_Score);
+            Achievements.ScorePoints(GameModes.Normal, result, points, m_Score);
             RememberScoredPlacement(points, result);
         }
 
@@ -101,7 +99,7 @@ public class LimitedShapesMode : ScoringGameMode
         int reward = GetStreakRewardForMatchedPowerB(scoredPowerBCount);
         int old = m_CurrentStreak;
         m_CurrentStreak += reward;
-        AchievementManager.Instance?.IncreaseMultiplier(GameModes.Normal, m_CurrentStreak, m_CurrentStreak / 10f + 1f);
+        Achievements.IncreaseMultiplier(GameModes.Normal, m_CurrentStreak, m_CurrentStreak / 10f + 1f);
         RaiseMultiplierBonusIncrease(reward);
         if (reward > 0 && TryRaiseLevelCrossing(old, out int level)) RaiseIncreaseMultiplierLevel(level);
     }
@@ -113,7 +111,7 @@ public class LimitedShapesMode : ScoringGameMode
         for (int i = 0; i < coins; i++)
         {
             m_CurrentBonusShapeCount = Math.Clamp(m_CurrentBonusShapeCount + m_FourPowerBonusShapes, 0, m_FourPowerMaxBonusShapes);
-            AchievementManager.Instance?.IncreaseBonusTetrominos(GameModes.Normal, m_CurrentBonusShapeCount);
+            Achievements.IncreaseBonusTetrominos(GameModes.Normal, m_CurrentBonusShapeCount);
         }
     }
 
@@ -130,15 +128,15 @@ public class LimitedShapesMode : ScoringGameMode
     public override void OnEnd()
     {
         base.OnEnd();
-        ScoreManager.Instance?.SubmitScore(m_Score, GameModes.Normal);
-        AchievementManager.Instance?.GameModeEnd(GameModes.Normal, m_Score, true);
-        SaveLoadManager.Instance?.Save(SaveLoadManager.DefaultSaveFileName);
+        Scores.SubmitScore(m_Score, GameModes.Normal);
+        Achievements.GameModeEnd(GameModes.Normal, m_Score, true);
+        SaveLoad.Save(SaveLoadManager.DefaultSaveFileName);
     }
 
     public override void OnStop()
     {
         base.OnStop();
         StopAllSequences();
-        AchievementManager.Instance?.GameModeEnd(GameModes.Normal, 0, false);
+        Achievements.GameModeEnd(GameModes.Normal, 0, false);
     }
 }

@@ -3,7 +3,6 @@ using Dorvy.Engine;
 namespace Dorvy.Game.Game;
 
 // The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
-using Dorvy.Game.Audio;
 using Dorvy.Game.Core;
 
 /// <summary>
@@ -70,7 +69,7 @@ public abstract class ScoringGameMode : GameMode
     {
         m_IsCountingDown = true;
         yield return Wait.Seconds(preReadyDelay);
-        AudioManager.Instance?.PlaySound(SoundCue.Countdown);
+        Audio.PlaySound(SoundCue.Countdown);
         yield return Wait.Seconds(countdownDelay);
         m_IsCountingDown = false;
         OnCountdownEnded();

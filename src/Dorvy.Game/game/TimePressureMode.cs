@@ -3,10 +3,8 @@ using Dorvy.Engine;
 namespace Dorvy.Game.Game;
 
 // The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
-using Dorvy.Game.Audio;
 using Dorvy.Game.Core;
 using Dorvy.Game.Persistence;
-using Dorvy.Game.Progress;
 
 /// <summary>
 /// Blitz: score as much as possible before the clock runs out. Quick successive scoring placements build a
@@ -80,8 +78,8 @@ public sealed class TimePressureMode : ScoringGameMode
         m_CurrentStreakBuildBufferTimeSeconds = m_StreakBuildBufferTimeSecondsList[0];
         m_CurrentStreakBuildBufferTimeSecondsProgressVisual = m_StreakBuildBufferTimeSecondsList[0];
 
-        AchievementManager.Instance?.GameModeStart(GameModes.Blitz);
-        AudioManager.Instance?.TransitionToFrenzyStage1Snapshot();
+        Achievements.GameModeStart(GameModes.Blitz);
+        Audio.TransitionToFrenzyStage1Snapshot();
 
         StopAllSequences();
         StartSequence(Countdown_Routine(preReadyDelay, countdownDelay));
@@ -105,8 +103,8 @@ public sealed class TimePressureMode : ScoringGameMode
     {
         yield return Wait.Seconds(wait);
         OnShowTimeWarningMessage?.Invoke(m_GameDurationSeconds - delay, m_ElapsedBonusGameTime);
-        if (stageIndex == 3) AudioManager.Instance?.TransitionToFrenzyStage2Snapshot();
-        else if (stageIndex == 4) AudioManager.Instance?.TransitionToFrenzyStage4Snapshot();
+        if (stageIndex == 3) Audio.TransitionToFrenzyStage2Snapshot();
+        else if (stageIndex == 4) Audio.TransitionToFrenzyStage4Snapshot();
     }
 
     public override void CaptureState(Persistence.SavedModeState s)
@@ -161,7 +159,7 @@ public sealed class TimePressureMode : ScoringGameMode
         {
             OnShowExtraTimeMessage?.Invoke();
             m_HasShownExtraTimeMessage = true;
-            AchievementManager.Instance?.FrenzyBonusTimeStart(GameModes.Blitz);
+            Achievements.FrenzyBonusTimeStart(GameModes.Blitz);
         }
 
         m_ElapsedBonusGameTime -= dt;
@@ -191,7 +189,7 @@ public sealed class TimePressureMode : ScoringGameMode
         m_CurrentStreak = Math.Max(m_CurrentStreak - 10, 0);
         m_TimeElapsedSinceLastScore = 0f;
         OnLostStreak?.Invoke();
-        AchievementManager.Instance?.LostMultiplier(GameModes.Blitz);
+        Achievements.LostMultiplier(GameModes.Blitz);
     }
 
     public override ScorePointsResult OnScorePoints(BoardEvaluationResult result)
@@ -203,7 +201,7 @@ public sealed class TimePressureMode : ScoringGameMode
 
         int points = ScorePoints(result.BoardPoints);
         BankBonusSeconds(result.ExtensionBonusCount);
-        AchievementManager.Instance?.ScorePoints(GameModes.Blitz, result, points, m_Score);
+        Achievements.ScorePoints(GameModes.Blitz, result, points, m_Score);
         RememberScoredPlacement(points, result);
         m_TimeElapsedSinceLastScore = 0f;
         return new ScorePointsResult(points, result.ScoredTilesCount);
@@ -213,7 +211,7 @@ public sealed class TimePressureMode : ScoringGameMode
     {
         int old = m_CurrentStreak;
         m_CurrentStreak = old + 1;
-        AchievementManager.Instance?.IncreaseMultiplier(GameModes.Blitz, m_CurrentStreak, m_CurrentStreak / 10f + 1f);
+        Achievements.IncreaseMultiplier(GameModes.Blitz, m_CurrentStreak, m_CurrentStreak / 10f + 1f);
         m_CurrentStreakBuildBufferTimeSecondsProgress = window;
         m_CurrentStreakBuildBufferTimeSecondsProgressVisual = window;
 
@@ -242,29 +240,29 @@ public sealed class TimePressureMode : ScoringGameMode
         for (int i = 0; i < coins; i++)
         {
             m_ElapsedBonusGameTime = Math.Clamp(m_ElapsedBonusGameTime + m_FourPowerBonusSeconds, 0f, m_FourPowerMaxBonusSeconds);
-            AchievementManager.Instance?.IncreaseBonusTime(GameModes.Blitz, m_ElapsedBonusGameTime);
+            Achievements.IncreaseBonusTime(GameModes.Blitz, m_ElapsedBonusGameTime);
         }
     }
 
     public override void OnBoardFinished()
     {
         ResetCurrentTilesValues();
-        AudioManager.Instance?.TransitionToFrenzyEndSnapshot();
+        Audio.TransitionToFrenzyEndSnapshot();
     }
 
     public override void OnEnd()
     {
         base.OnEnd();
         StopAllSequences();
-        ScoreManager.Instance?.SubmitScore(m_Score, GameModes.Blitz);
-        AchievementManager.Instance?.GameModeEnd(GameModes.Blitz, m_Score, true);
-        SaveLoadManager.Instance?.Save(SaveLoadManager.DefaultSaveFileName);
+        Scores.SubmitScore(m_Score, GameModes.Blitz);
+        Achievements.GameModeEnd(GameModes.Blitz, m_Score, true);
+        SaveLoad.Save(SaveLoadManager.DefaultSaveFileName);
     }
 
     public override void OnStop()
     {
         base.OnStop();
         StopAllSequences();
-        AchievementManager.Instance?.GameModeEnd(GameModes.Blitz, 0, false);
+        Achievements.GameModeEnd(GameModes.Blitz, 0, false);
     }
 }

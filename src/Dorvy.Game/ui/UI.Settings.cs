@@ -21,6 +21,8 @@ public sealed partial class UI
     public TextApplicatorEnum? m_ShapeStyleText;
     public TextApplicatorEnum? m_ShapeThicknessText;
     public TextApplicatorEnum? m_ScreenEffectStyleText;
+    public TextApplicatorEnum? m_FrameRateCapText;
+    public Toggle? m_VSyncToggle;
     public Toggle? m_ShapeInsetToggle;
     public Toggle? m_ScreenEffectsToggle;
     public Toggle? m_SoundEffectsToggle;
@@ -52,6 +54,8 @@ public sealed partial class UI
         m_ShapeStyleText?.SetEnumIndex((int)settings.ShapeStyle, true);
         m_ShapeThicknessText?.SetEnumIndex((int)settings.ShapeThicknessStyle, true);
         m_ScreenEffectStyleText?.SetEnumIndex((int)settings.ScreenEffectStyle, true);
+        m_FrameRateCapText?.SetEnumIndex((int)settings.FrameRateCap, true);
+        m_VSyncToggle?.SetIsOnWithoutNotify(settings.ToggleVSync);
         m_ShapeInsetToggle?.SetIsOnWithoutNotify(settings.ToggleShapeInset);
         m_ScreenEffectsToggle?.SetIsOnWithoutNotify(settings.ToggleScreenEffects);
         m_ScreenShakeToggle?.SetIsOnWithoutNotify(settings.ToggleScreenShake);
@@ -111,6 +115,8 @@ public sealed partial class UI
     public void OnButtonPreviousShapeThickness() => StepShapeThickness(false);
     public void OnButtonNextScreenEffectStyle() => StepScreenEffectStyle(true);
     public void OnButtonPreviousScreenEffectStyle() => StepScreenEffectStyle(false);
+    public void OnButtonNextFrameRateCap() => StepFrameRateCap(true);
+    public void OnButtonPreviousFrameRateCap() => StepFrameRateCap(false);
     public void OnButtonNextOffsetStyle() => StepOffsetStyle(true);
     public void OnButtonPreviousOffsetStyle() => StepOffsetStyle(false);
 
@@ -167,6 +173,16 @@ public sealed partial class UI
         Click();
     }
 
+    private void StepFrameRateCap(bool forward)
+    {
+        if (Settings is { } s)
+        {
+            s.FrameRateCap = SettingCycle.FrameRate(s.FrameRateCap, forward);
+            m_FrameRateCapText?.SetEnumIndex((int)s.FrameRateCap, true);
+        }
+        Click();
+    }
+
     private void StepOffsetStyle(bool forward)
     {
         if (Settings is { } s)
@@ -192,6 +208,12 @@ public sealed partial class UI
     public void OnToggleScreenShake(bool toggle)
     {
         if (Settings is { } s) s.ToggleScreenShake = toggle;
+        Click();
+    }
+
+    public void OnToggleVSync(bool toggle)
+    {
+        if (Settings is { } s) s.ToggleVSync = toggle;
         Click();
     }
 

@@ -9,7 +9,7 @@ public class BlitzModeTests
 {
     private static F Started(float preReady = 2f, float countdown = 2f)
     {
-        var f = new F();
+        using var f = new F();
         f.Mode.OnStart(preReady, countdown);
         return f;
     }
@@ -110,7 +110,7 @@ public class BlitzModeTests
     [Fact]
     public void Warnings_report_the_seconds_left_counted_from_the_end_of_the_countdown()
     {
-        var f = new F();
+        using var f = new F();
         f.Mode.m_GameDurationWarningMessageTimesList = new() { 30f, 60f };
         f.Mode.OnStart(1f, 1f);
         var warnings = new List<float>();

@@ -89,6 +89,7 @@ public sealed class GameControllerTests : IDisposable
     private static void UseRecordingNormalMode(Game game)
     {
         var recorder = game.m_NormalGameMode!.SceneObject.AddComponent<RecordingNormalMode>();
+        recorder.Connect(game.Scene);
         recorder.m_ShapeLimit = ShapeLimit;
         game.m_NormalGameMode = recorder;
     }

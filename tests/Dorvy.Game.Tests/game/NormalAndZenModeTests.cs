@@ -10,7 +10,7 @@ public class NormalAndZenModeTests
     [Fact]
     public void A_default_game_ends_after_fifty_placements()
     {
-        var f = new N();
+        using var f = new N();
         f.Mode.OnStart(0f, 0f);
         for (int i = 0; i < 49; i++) f.Mode.OnScorePoints(i % 2 == 0 ? N.Scoring(10) : N.Failed());
         Assert.False(f.Mode.OnUpdate());
@@ -21,7 +21,7 @@ public class NormalAndZenModeTests
     [Fact]
     public void Coins_on_the_last_regular_shape_bank_bonus_shapes_that_are_used_next()
     {
-        var f = new N();
+        using var f = new N();
         f.Mode.m_ShapeLimit = 1;
         f.Mode.OnStart(0f, 0f);
         f.Mode.OnScorePoints(N.Scoring(10, coins: 2));
@@ -37,7 +37,7 @@ public class NormalAndZenModeTests
     [Fact]
     public void The_bank_never_holds_more_than_five_shapes()
     {
-        var f = new N();
+        using var f = new N();
         f.Mode.OnStart(0f, 0f);
         for (int i = 0; i < 4; i++) f.Mode.OnScorePoints(N.Scoring(10, coins: 4));
         Assert.Equal(5, f.Mode.CurrentBonusShapeCount);
@@ -46,7 +46,7 @@ public class NormalAndZenModeTests
     [Fact]
     public void A_failed_placement_uses_a_shape_and_banks_nothing()
     {
-        var f = new N();
+        using var f = new N();
         f.Mode.OnStart(0f, 0f);
         var result = f.Mode.OnScorePoints(N.Failed() with { ExtensionBonusCount = 3 });
         Assert.Equal(new ScorePointsResult(0, 4), result);
@@ -56,7 +56,7 @@ public class NormalAndZenModeTests
     [Fact]
     public void Again_after_a_game_starts_with_a_full_budget_and_no_score()
     {
-        var f = new N();
+        using var f = new N();
         f.Mode.OnStart(0f, 0f);
         f.Mode.OnScorePoints(N.Scoring(500));
         f.Mode.OnEnd();
@@ -68,7 +68,7 @@ public class NormalAndZenModeTests
     [Fact]
     public void Zen_scores_nothing_and_never_ends()
     {
-        var f = new ModeFixture<ZenMode>();
+        using var f = new ModeFixture<ZenMode>();
         f.Mode.OnStart(0f, 0f);
         Assert.Equal(new ScorePointsResult(0, 0), f.Mode.OnScorePoints(N.Scoring(900, coins: 2)));
         Assert.False(f.Play(600f));

@@ -33,7 +33,7 @@ public class ScoringRulesTests
     public void Points_are_credited_with_the_multiplier_in_single_precision(int streak, int boardPoints, int credited)
     {
         // Normal grows its streak only through PowerB rewards; reach the streak with rewards of known size.
-        var f = new ModeFixture<LimitedShapesMode>();
+        using var f = new ModeFixture<LimitedShapesMode>();
         f.Mode.OnStart(0f, 0f);
         SetStreak(f.Mode, streak);
         var result = f.Mode.OnScorePoints(ModeFixture<LimitedShapesMode>.Scoring(boardPoints));
@@ -53,7 +53,7 @@ public class ScoringRulesTests
     [Fact]
     public void Four_PowerB_from_zero_counts_the_placement_six_fold_and_raises_level_six_once()
     {
-        var f = new ModeFixture<LimitedShapesMode>();
+        using var f = new ModeFixture<LimitedShapesMode>();
         f.Mode.OnStart(0f, 0f);
         var levels = new List<int>();
         f.Mode.OnIncreaseMultiplierLevel += levels.Add;
@@ -68,7 +68,7 @@ public class ScoringRulesTests
     [Fact]
     public void Display_score_eases_towards_the_score_and_extras_expire()
     {
-        var f = new ModeFixture<LimitedShapesMode>();
+        using var f = new ModeFixture<LimitedShapesMode>();
         f.Mode.OnStart(0f, 0f);
         f.Mode.OnScorePoints(ModeFixture<LimitedShapesMode>.Scoring(1000));
         Assert.True(f.Mode.DisplayScoreExtras);
@@ -81,7 +81,7 @@ public class ScoringRulesTests
     [Fact]
     public void Preview_values_follow_a_matching_placement_and_reset_without_one()
     {
-        var f = new ModeFixture<TimePressureMode>();
+        using var f = new ModeFixture<TimePressureMode>();
         f.Mode.OnStart(0f, 0f);
         var states = new List<TileState> { TileState.ShapeB };
         f.Mode.OnUpdateVisualBoardResults(new BoardVisualEvaluationResult
@@ -103,7 +103,7 @@ public class ScoringRulesTests
     [Fact]
     public void All_coins_preview_awards_nine_bombs_besides_those_of_its_share()
     {
-        var f = new ModeFixture<LimitedShapesMode>();
+        using var f = new ModeFixture<LimitedShapesMode>();
         f.Mode.OnStart(0f, 0f);
         f.Mode.OnUpdateVisualBoardResults(new BoardVisualEvaluationResult
         {
