@@ -49,6 +49,8 @@ public sealed class RaylibHost : GameHost, IDisposable
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         R.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow);
         var size = Vector2.Max(new Vector2(window.Width, window.Height), WindowSettings.MinimumSize);
+        // Fitted before the window is made where the monitor can be asked then; otherwise once it is open (below).
+        if (MonitorArea.Find(window.Position) is { } monitor) size = WindowSettings.FitInto(size, monitor.Size);
         // A software X server now and then refuses a fresh process's first connection: try again a moment later.
         for (int attempt = 0; attempt < 3 && !R.IsWindowReady(); attempt++)
         {
@@ -299,8 +301,9 @@ public sealed class RaylibHost : GameHost, IDisposable
         // The window's size is in the desktop's units; the monitor's in its pixels.
         int mw = (int)(R.GetMonitorWidth(monitor) / displayScale), mh = (int)(R.GetMonitorHeight(monitor) / displayScale);
         if (mw <= 0 || mh <= 0) return;
-        if (size.X <= mw && size.Y <= mh) return;
-        size = Vector2.Max(Vector2.Min(size, new Vector2(mw, mh) * 0.9f), WindowSettings.MinimumSize);
+        var fitted = WindowSettings.FitInto(size, new Vector2(mw, mh));
+        if (fitted == size) return;
+        size = fitted;
         R.SetWindowSize((int)size.X, (int)size.Y);
     }
 

@@ -8,6 +8,7 @@ namespace Dorvy.Game.Tests.Persistence;
 using Dorvy.Game.Board;
 using Dorvy.Game.Core;
 using Dorvy.Game.Game;
+using Dorvy.Game.Look;
 using Dorvy.Game.Persistence;
 using Dorvy.Game.Progress;
 using Dorvy.Game.Progress.History;
@@ -264,6 +265,40 @@ public sealed class SavedGameTests
             Assert.False(a.HasFailedMatch);
         });
         Assert.Equal(49, play.Game.m_NormalGameMode!.CurrentShapeCount);
+    }
+
+    private static bool AtRest(Tile tile) =>
+        !tile.IsCreating && tile.Renderer is { Visible: true } && tile.Transform.LocalPosition == tile.TargetPositionLocal &&
+        tile.GetComponent<TileVisual>() is { IsGrowing: false };
+
+    [Fact]
+    public void A_board_taken_up_again_rests_in_place_and_only_the_tiles_that_come_in_later_fall_and_grow()
+    {
+        var text = WrittenAfterOnePlacement();
+        using var play = new WholeGame(Seed);
+        File.WriteAllText(SavedPath(play), text);
+        Assert.True(play.Game.ContinueSavedGame());
+        Assert.True(play.Host.RunUntil(() => play.Game.CurrentGameState == GameState.Game, 600));
+        // From the frame the board is built to the end of the transition, every tile sits in its cell, drawn at full size.
+        for (int frame = 0; play.Game.IsChangingGameState && frame < 600; frame++)
+        {
+            Assert.Equal(play.Board.Columns * play.Board.Rows, play.Board.Tiles.Count);
+            Assert.All(play.Board.Tiles, t => Assert.True(AtRest(t), $"{t} is still arriving"));
+            play.Host.Step(1);
+        }
+        Assert.All(play.Board.Tiles, t => Assert.True(AtRest(t), $"{t} is still arriving"));
+
+        play.Game.Resume();
+        Assert.True(play.Host.RunUntil(() => !play.Game.IsPaused, 600));
+        bool arriving = false;
+        for (int i = 1; i < 20 && !arriving; i++)
+        {
+            Assert.Equal(i + 1, Play(play, i, i + 1));
+            play.Host.Step(1);
+            arriving = play.Board.Tiles.Any(t => !AtRest(t));
+            play.Host.RunUntil(() => play.Shelf.CurrentTetromino != null, 120);
+        }
+        Assert.True(arriving, "the tiles that come in after a match fall and grow as in any game");
     }
 
     [Fact]
