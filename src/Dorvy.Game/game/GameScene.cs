@@ -49,6 +49,7 @@ public static class GameScene
         AchievementCatalogue.AddTo(achievements, content);
         managers.AddComponent<GooglePlay>();
         managers.AddComponent<GameCenter>();
+        managers.AddComponent<LinkOpener>();
         var scores = managers.AddComponent<ScoreManager>();
         scores.SetSaveObjectId("6f0e2b51-7c0a-4c8e-9d0b-3f1f2a9c5e11");
 
@@ -95,6 +96,7 @@ public static class GameScene
         TutorialScene.Build(scene, game, ui, content, firstSteps);
         ComfortApplier.AddTo(scene, comfort);
         foreach (var mode in scene.FindAll<GameMode>(includeInactive: true)) mode.Connect(scene);
+        InterfaceServices.Of(scene).HandToAll(scene);
         options.BeforeWiringCheck?.Invoke(game);
         WiringCheck.Scene(scene, check => RequireManagers(scene, check));
         return game;
@@ -115,6 +117,7 @@ public static class GameScene
         check.RequireInScene<TileShaderManager>(scene);
         check.RequireInScene<ObjectPoolManager>(scene);
         check.RequireInScene<ShapeFeedback>(scene);
+        check.RequireInScene<LinkOpener>(scene);
     }
 
     /// <summary>
@@ -160,6 +163,7 @@ public static class GameScene
         var shake = obj.AddComponent<CameraControl>();
         shake.ShakeAxis = obj.Transform;
         shake.m_Comfort = comfort;
+        shake.m_Settings = scene.RequireSingleton<SettingsManager>();
         return camera;
     }
 
@@ -225,6 +229,7 @@ public static class GameScene
         glowRenderer.SortingOrder = -25;
         var glow = glowObject.AddComponent<BackgroundGlow>();
         glow.m_Renderer = glowRenderer;
+        glow.m_Palettes = scene.RequireSingleton<PaletteManager>();
         game.m_BackgroundGlow = glow;
     }
 
@@ -242,6 +247,7 @@ public static class GameScene
         var background = obj.AddComponent<Background>();
         background.m_BackgroundRenderer = renderer;
         background.m_LayerMask = 1 << 9;
+        background.m_Palettes = scene.RequireSingleton<PaletteManager>();
         return background;
     }
 

@@ -52,6 +52,7 @@ public sealed class GameSceneTests : IDisposable
         { "the Blitz display", g => g.m_UI!.m_UIGameModeBlitz = null, "UI on 'UI' lacks m_UIGameModeBlitz" },
         { "the board", g => g.m_Board = null, "Game on 'Game' lacks m_Board" },
         { "the controller's settings", g => g.m_SettingsManager = null, "Game on 'Game' lacks m_SettingsManager" },
+        { "the screens' managers", g => g.m_UI!.m_Services = null, "UI on 'UI' lacks m_Services" },
         { "the achievements of Blitz", g => g.m_BlitzGameMode!.m_AchievementManager = null,
             "TimePressureMode on 'Modes' lacks m_AchievementManager" },
         { "the preview text", g => g.m_UI!.m_UIGameModeNormal!.m_UIScore!.m_CurrentTilesPercentageText = null,
