@@ -67,33 +67,8 @@ internal static unsafe class MouseButtonEvents
     }
 
     /// <summary>The address of the window system's "set mouse button callback" inside the loaded Raylib library.</summary>
-    private static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> FindSetCallback()
-    {
-        const string Known = "InitWindow", Wanted = "glfwSetMouseButtonCallback";
-        if (!NativeLibrary.TryLoad("raylib", typeof(R).Assembly, null, out IntPtr library)) return null;
-        if (!NativeLibrary.TryGetExport(library, Known, out IntPtr knownAddress)) return null;
-        string? path = LoadedPath(knownAddress);
-        if (path == null) return null;
-        var symbols = ElfSymbols.Find(path, new[] { Known, Wanted });
-        if (!symbols.TryGetValue(Known, out ulong known) || !symbols.TryGetValue(Wanted, out ulong wanted)) return null;
-        long address = (long)knownAddress - (long)known + (long)wanted;
-        return (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)address;
-    }
-
-    /// <summary>The file mapped at an address of this process, from the process's own memory map.</summary>
-    private static string? LoadedPath(IntPtr address)
-    {
-        ulong at = (ulong)address;
-        foreach (var line in File.ReadLines("/proc/self/maps"))
-        {
-            int dash = line.IndexOf('-'), space = line.IndexOf(' ');
-            if (dash < 0 || space < dash) continue;
-            if (!ulong.TryParse(line.AsSpan(0, dash), System.Globalization.NumberStyles.HexNumber, null, out ulong start)) continue;
-            if (!ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), System.Globalization.NumberStyles.HexNumber, null, out ulong end)) continue;
-            if (at < start || at >= end) continue;
-            int slash = line.IndexOf('/');
-            return slash < 0 ? null : line[slash..];
-        }
-        return null;
-    }
+    private static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> FindSetCallback() =>
+        WindowLibrary.Find("glfwSetMouseButtonCallback") is [var address]
+            ? (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)address
+            : null;
 }

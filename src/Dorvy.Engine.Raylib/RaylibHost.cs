@@ -49,6 +49,8 @@ public sealed class RaylibHost : GameHost, IDisposable
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         R.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow);
         var size = Vector2.Max(new Vector2(window.Width, window.Height), WindowSettings.MinimumSize);
+        // Fitted before the window is made where the monitor can be asked then; otherwise once it is open (below).
+        if (MonitorArea.Find(window.Position) is { } monitor) size = WindowSettings.FitInto(size, monitor.Size);
         // A software X server now and then refuses a fresh process's first connection: try again a moment later.
         for (int attempt = 0; attempt < 3 && !R.IsWindowReady(); attempt++)
         {
@@ -247,18 +249,19 @@ public sealed class RaylibHost : GameHost, IDisposable
     private void ApplyPacing()
     {
         int rate = Scene.TargetFrameRate;
-        if (rate != m_AppliedFrameRate)
-        {
-            m_AppliedFrameRate = rate;
-            R.SetTargetFPS(rate > 0 ? rate : 0);
-        }
         int vsync = Scene.VSyncCount;
+        if (rate == m_AppliedFrameRate && vsync == m_AppliedVSync) return;
+        if (rate != m_AppliedFrameRate) R.SetTargetFPS(rate > 0 ? rate : 0);
         if (vsync != m_AppliedVSync)
         {
-            m_AppliedVSync = vsync;
             if (vsync > 0) R.SetWindowState(RL.ConfigFlags.VSyncHint);
             else R.ClearWindowState(RL.ConfigFlags.VSyncHint);
         }
+        m_AppliedFrameRate = rate;
+        m_AppliedVSync = vsync;
+        // What the window now does, for measuring from outside: the frame limit (0 for none) and the sync.
+        Scene.Events.Write("pacing", EventLog.Field("frameCap", rate > 0 ? rate : 0),
+            EventLog.Field("vsync", (bool)R.IsWindowState(RL.ConfigFlags.VSyncHint)));
     }
 
     private void TakeScreenshots()
@@ -298,8 +301,9 @@ public sealed class RaylibHost : GameHost, IDisposable
         // The window's size is in the desktop's units; the monitor's in its pixels.
         int mw = (int)(R.GetMonitorWidth(monitor) / displayScale), mh = (int)(R.GetMonitorHeight(monitor) / displayScale);
         if (mw <= 0 || mh <= 0) return;
-        if (size.X <= mw && size.Y <= mh) return;
-        size = Vector2.Max(Vector2.Min(size, new Vector2(mw, mh) * 0.9f), WindowSettings.MinimumSize);
+        var fitted = WindowSettings.FitInto(size, new Vector2(mw, mh));
+        if (fitted == size) return;
+        size = fitted;
         R.SetWindowSize((int)size.X, (int)size.Y);
     }
 

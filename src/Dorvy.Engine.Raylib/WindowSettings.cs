@@ -11,6 +11,17 @@ public sealed record WindowSettings
     /// <summary>The smallest window the layout is made for; smaller asks are raised to it.</summary>
     public static readonly Vector2 MinimumSize = new(320, 200);
 
+    /// <summary>
+    /// A window size for a screen area of the given size (both in the desktop's units): unchanged when it fits, else
+    /// no side longer than nine tenths of the area's, so the window's edges stay in reach; never below
+    /// <see cref="MinimumSize"/>.
+    /// </summary>
+    public static Vector2 FitInto(Vector2 size, Vector2 area)
+    {
+        if (area.X <= 0f || area.Y <= 0f || (size.X <= area.X && size.Y <= area.Y)) return size;
+        return Vector2.Max(Vector2.Min(size, new Vector2(MathF.Floor(area.X * 0.9f), MathF.Floor(area.Y * 0.9f))), MinimumSize);
+    }
+
     public int Width { get; init; } = (int)DefaultSize.X;
     public int Height { get; init; } = (int)DefaultSize.Y;
 

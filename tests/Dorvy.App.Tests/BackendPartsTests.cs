@@ -37,6 +37,21 @@ public sealed class BackendPartsTests
         Assert.Equal(new WindowSettings(), DesktopPreferences.Load(temp.Path));
     }
 
+    public static TheoryData<Vector2, Vector2, Vector2> Fits => new()
+    {
+        { new(1152, 720), new(1280, 800), new(1152, 720) },
+        { new(1280, 800), new(1280, 800), new(1280, 800) },
+        { new(16384, 16384), new(1024, 640), new(921, 576) },
+        { new(5000, 400), new(1024, 640), new(921, 400) },
+        { new(16384, 16384), new(200, 100), WindowSettings.MinimumSize },
+        { new(900, 500), new(0, 0), new(900, 500) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fits))]
+    public void A_window_too_large_for_the_screen_is_cut_to_nine_tenths_of_it(Vector2 size, Vector2 area, Vector2 fitted) =>
+        Assert.Equal(fitted, WindowSettings.FitInto(size, area));
+
     [Fact]
     public void Keywords_become_defines_after_the_version_line()
     {

@@ -6,7 +6,7 @@ namespace Dorvy.App.Tests;
 /// <summary>
 /// The real executable and the player's files: a termination signal ends the game like a window close, a second
 /// game on one data folder is refused (and a killed one does not leave it locked), a remembered window larger
-/// than any screen still opens, and missing text data stops start-up naming the file.
+/// than the screen opens fitted to it, and missing text data stops start-up naming the file.
 /// </summary>
 public sealed class PlayerDataWindowTests
 {
@@ -108,28 +108,38 @@ public sealed class PlayerDataWindowTests
         Assert.True(third.ExitCode == 0, third.Errors);
     }
 
-    public static TheoryData<string, string> HugeWindows => new()
+    public static TheoryData<string, string, bool> HugeWindows => new()
     {
-        { "a hundred thousand pixels", "{\"width\": 100000, \"height\": 100000}" },
-        { "the largest whole number", "{\"width\": 2147483647, \"height\": 2147483647, \"x\": 2147483647, \"y\": -2147483648}" },
-        { "negative", "{\"width\": -5, \"height\": 600}" },
+        { "the largest side the game opens", "{\"width\": 16384, \"height\": 16384}", false },
+        { "wider than the screen only", "{\"width\": 5000, \"height\": 400, \"x\": 10, \"y\": 10}", false },
+        { "a hundred thousand pixels", "{\"width\": 100000, \"height\": 100000}", true },
+        { "the largest whole number", "{\"width\": 2147483647, \"height\": 2147483647, \"x\": 2147483647, \"y\": -2147483648}", true },
+        { "negative", "{\"width\": -5, \"height\": 600}", true },
     };
 
-    [WindowTheory]
+    /// <summary>
+    /// On a screen of 1024 × 640 the window is made at a size that fits from the first frame on (the start line is
+    /// written before the first frame, so a window made large and shrunk afterwards shows there at its large size).
+    /// </summary>
+    [SizedWindowTheory]
     [MemberData(nameof(HugeWindows))]
-    public void A_remembered_window_beyond_the_screen_still_opens_fitted(string name, string preferences)
+    public void A_remembered_window_beyond_the_screen_opens_fitted_to_it(string name, string preferences, bool outOfRange)
     {
         using var temp = new TempFolder();
+        using var display = new SizedDisplay(1024, 640);
         string data = temp.File("data"), log = temp.File("events.jsonl");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "desktop-preferences.json"), preferences);
 
-        var run = AppProcess.Run(["--data-dir", data, "--exit-after", "5", "--event-log", log], WindowDisplay.Display);
+        var run = AppProcess.Run(["--data-dir", data, "--exit-after", "5", "--event-log", log], display.Display);
 
         Assert.True(run.ExitCode == 0, $"{name}: exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        var start = MenuProbe.ReadEvents(log).First();
-        Assert.InRange(start.GetProperty("width").GetInt32(), 320, 16384);
-        Assert.Contains("out of range", run.Output + run.Errors);
+        var start = MenuProbe.Named(MenuProbe.ReadEvents(log), "start").Single();
+        Assert.InRange(start.GetProperty("width").GetInt32(), 320, 1024);
+        Assert.InRange(start.GetProperty("height").GetInt32(), 200, 640);
+        Assert.Equal(outOfRange, (run.Output + run.Errors).Contains("out of range", StringComparison.Ordinal));
+        using var kept = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "desktop-preferences.json")));
+        Assert.InRange(kept.RootElement.GetProperty("width").GetInt32(), 320, 1024);
     }
 
     public static TheoryData<string, string> BrokenTextData => new()

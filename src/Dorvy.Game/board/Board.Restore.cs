@@ -21,7 +21,8 @@ public sealed partial class Board
     }
 
     /// <summary>
-    /// Builds a board of the layout's size from tiles written down before, at once and in their order; the layout's
+    /// Builds a board of the layout's size from tiles written down before, at once, in their order and resting in
+    /// their cells (the board was there all along; only tiles that come in later fall and grow); the layout's
     /// object is disposed of as after a generation. The caller has checked that every cell is there exactly once.
     /// </summary>
     public void RestoreTiles(BoardDefinition boardDefinition, IReadOnlyList<SavedTile> tiles)
@@ -35,7 +36,7 @@ public sealed partial class Board
         {
             var t = tiles[i];
             var position = GetCellPosition(t.Column, t.Row);
-            m_TilesList.Add(CreateTile(position.X, position.Z, t.Column, t.Row, t.State, t.Power, 0f));
+            m_TilesList.Add(CreateTileInPlace(position.X, position.Z, t.Column, t.Row, t.State, t.Power));
         }
         MarkGridStale();
         DisposeDefinitionObject(boardDefinition);

@@ -200,14 +200,27 @@ public sealed partial class Board : Component
     /// <summary>A tile from the pool at a cell, appearing after <paramref name="showDelay"/> seconds.</summary>
     private Tile CreateTile(float xPos, float yPos, int columnIndex, int rowIndex, TileState tileState, TilePower tilePower, float showDelay)
     {
+        var tile = PooledTile(xPos, yPos, columnIndex, rowIndex);
+        tile.Create(columnIndex, rowIndex, tileState, tilePower, showDelay, 0);
+        return tile;
+    }
+
+    /// <summary>A tile from the pool resting in its cell at once.</summary>
+    private Tile CreateTileInPlace(float xPos, float yPos, int columnIndex, int rowIndex, TileState tileState, TilePower tilePower)
+    {
+        var tile = PooledTile(xPos, yPos, columnIndex, rowIndex);
+        tile.CreateInPlace(columnIndex, rowIndex, tileState, tilePower);
+        return tile;
+    }
+
+    private Tile PooledTile(float xPos, float yPos, int columnIndex, int rowIndex)
+    {
         var pools = ObjectPoolManager.Instance
                     ?? throw new InvalidOperationException("The board needs an ObjectPoolManager with a tile pool in the scene.");
         var obj = pools.GetTileObject(new Vector3(xPos, 0f, yPos))
                   ?? throw new InvalidOperationException("The ObjectPoolManager has no tile pool.");
         if (BuildInfo.IsDevelopment) obj.Name = "tile [ " + columnIndex + " , " + rowIndex + " ]";
-        var tile = obj.GetComponent<Tile>() ?? throw new InvalidOperationException($"The tile pool's template '{obj.Name}' has no Tile.");
-        tile.Create(columnIndex, rowIndex, tileState, tilePower, showDelay, 0);
-        return tile;
+        return obj.GetComponent<Tile>() ?? throw new InvalidOperationException($"The tile pool's template '{obj.Name}' has no Tile.");
     }
 
     // ---- de-randomising ----

@@ -21,6 +21,9 @@ public interface ITileView
     /// <summary>The show delay has passed: the tile is visible one row above its cell and should take its material and start its grow animation.</summary>
     void OnAppeared(Tile tile);
 
+    /// <summary><see cref="Tile.CreateInPlace"/>: the tile is visible in its cell already and should take its material at full size, without an animation.</summary>
+    void OnShownInPlace(Tile tile);
+
     /// <summary>State (and possibly power) changed through <see cref="Tile.SetTileState"/> or <see cref="Tile.SetTileStateVisual"/>.</summary>
     void OnTileStateChanged(Tile tile);
 

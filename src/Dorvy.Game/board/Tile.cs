@@ -221,6 +221,26 @@ public sealed class Tile : PoolObjectBase
     /// </summary>
     public void Create(int columnIndex, int rowIndex, TileState tileState, TilePower tilePower, float showDelay, int animationOffsetCount)
     {
+        TakeCell(columnIndex, rowIndex, tileState, tilePower);
+        m_AppearSequence = StartSequence(Appear_Routine(showDelay, animationOffsetCount));
+    }
+
+    /// <summary>
+    /// Takes its cell already resting there, shown at once at full size: the tiles of a game taken up again were on
+    /// the board all along, so they neither fall in nor grow.
+    /// </summary>
+    public void CreateInPlace(int columnIndex, int rowIndex, TileState tileState, TilePower tilePower)
+    {
+        TakeCell(columnIndex, rowIndex, tileState, tilePower);
+        m_AppearSequence = null;
+        m_IsCreating = false;
+        BeginAppearing();
+        if (Renderer != null) Renderer.Visible = true;
+        m_View?.OnShownInPlace(this);
+    }
+
+    private void TakeCell(int columnIndex, int rowIndex, TileState tileState, TilePower tilePower)
+    {
         m_ColumnIndex = columnIndex;
         m_RowIndex = rowIndex;
         m_TileState = tileState;
@@ -228,18 +248,23 @@ public sealed class Tile : PoolObjectBase
         StopSequence(m_AppearSequence);
         StopSequence(m_MoveSequence);
         m_MoveSequence = null;
-        m_AppearSequence = StartSequence(Appear_Routine(showDelay, animationOffsetCount));
+    }
+
+    /// <summary>The tile rests where the pool put it, flat in the board plane, and can be hit by rays.</summary>
+    private void BeginAppearing()
+    {
+        // The quad already lies in the board plane, so the tile's turn is the identity.
+        Transform.LocalRotation = Quaternion.Identity;
+        m_TargetPositionLocal = Transform.LocalPosition;
+        EnsureCollider();
+        m_View?.OnAppearStarted(this);
     }
 
     private IEnumerator<Wait> Appear_Routine(float showDelay, int animationOffsetCount)
     {
         m_IsCreating = true;
         if (Renderer != null) Renderer.Visible = false;
-        // The quad already lies in the board plane, so the tile's turn is the identity.
-        Transform.LocalRotation = Quaternion.Identity;
-        m_TargetPositionLocal = Transform.LocalPosition;
-        EnsureCollider();
-        m_View?.OnAppearStarted(this);
+        BeginAppearing();
         yield return Wait.Seconds(showDelay);
 
         Transform.LocalPosition += new Vector3(0f, 0f, 1f);

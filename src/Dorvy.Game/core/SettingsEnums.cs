@@ -62,3 +62,15 @@ public enum ScreenEffectStyle
     Pattern = 2,
     All = 3,
 }
+
+/// <summary>
+/// The most frames a second the game draws. 60 is value 0 so that a settings file written before the choice
+/// existed (where the member reads as 0) keeps the game's usual 60.
+/// </summary>
+public enum FrameRateCap
+{
+    Cap60 = 0,
+    Cap30 = 1,
+    Cap120 = 2,
+    Unlimited = 3,
+}

@@ -128,6 +128,7 @@ public sealed partial class Game
             DailyDay = m_CurrentDailyDay,
             DealRandom = m_Board.m_DealRandom?.State,
             ShapeRandom = shelf.m_ShapeRandom?.State,
+            Achievements = Achievements.CaptureGameProgress(mode.Mode),
         };
         mode.CaptureState(saved.ModeState);
         return saved;
@@ -147,6 +148,8 @@ public sealed partial class Game
         m_BackgroundGlow?.OnStart();
         mode.OnStart(0f, 0f);
         mode.RestoreState(saved.ModeState);
+        // The mode's start has begun the achievements' count afresh; they take up where the game stood.
+        if (saved.Achievements != null) Achievements.RestoreGameProgress(saved.Mode, saved.Achievements);
         m_UI?.OnBoardRestored();
         SubscribeReleaseHandler();
         m_TetrominoShelf?.RestoreTetrominoes(saved.Current.Shape, saved.Current.Direction, saved.Next?.Shape, saved.Next?.Direction ?? default);
@@ -196,6 +199,7 @@ public sealed partial class Game
             return "its random generators stand at impossible places";
         if (!Enum.IsDefined(saved.SeedKind)) return "its seed is of an unknown kind";
         if (saved.TilePoolSize < 0 || saved.TilePoolSize > MaxSavedTilePoolSize) return "its tile pool size is impossible";
+        if (saved.Achievements != null && Achievements.CheckGameProgress(saved.Achievements) is { } achievements) return achievements;
         return saved.ModeState == null ? "it holds no mode state" : mode.CheckState(saved.ModeState);
     }
 

@@ -67,6 +67,7 @@ public static class GameScene
         game.m_AudioManager = scene.RequireSingleton<AudioManager>();
         game.m_AchievementManager = achievements;
         game.m_ObjectPoolManager = scene.RequireSingleton<ObjectPoolManager>();
+        FramePacing.AddTo(game.SceneObject, game.m_SettingsManager);
         game.m_Board = scene.CreateObject("Board").AddComponent<Board>();
         // The board and the shapes ask for sounds and screen pulses; the audio and the screen effect answer.
         var audio = scene.RequireSingleton<AudioManager>();

@@ -49,6 +49,9 @@ public sealed class TileVisual : Component, ITileView
 
     public Vector3 HarmonicVelocity => m_HarmonicVelocity;
 
+    /// <summary>The tile's symbol is still growing to its size.</summary>
+    public bool IsGrowing => m_GrowSequence != null;
+
     // ---- pool hook ----
 
     public void Initialize(Tile tile)
@@ -192,6 +195,8 @@ public sealed class TileVisual : Component, ITileView
         UpdateTileVisual();
         if (tile.IsShapeTile) StartShapeGrow();
     }
+
+    public void OnShownInPlace(Tile tile) => UpdateTileVisual();
 
     public void OnTileStateChanged(Tile tile) => UpdateTileVisual();
 

@@ -35,6 +35,9 @@ public sealed class SavedGame
     public RandomState? DealRandom { get; set; }
     public RandomState? ShapeRandom { get; set; }
     public int TilePoolSize { get; set; }
+
+    /// <summary>Where every achievement stood in this game; absent in files written before achievements were kept.</summary>
+    public List<SavedAchievement>? Achievements { get; set; }
 }
 
 public sealed class SavedBoard
@@ -49,6 +52,25 @@ public sealed class SavedShape
 {
     public TetrominoShape Shape { get; set; }
     public TetrominoDirection Direction { get; set; }
+}
+
+/// <summary>
+/// One achievement as the game in progress left it: completed (and when), its progress steps, and what it had
+/// counted so far in this game, so a game taken up again reaches the achievements it would have reached.
+/// </summary>
+public sealed class SavedAchievement
+{
+    public string Key { get; set; } = "";
+    public bool IsCompleted { get; set; }
+    public DateTime CompletedTime { get; set; }
+    public int ProgressStep { get; set; }
+
+    /// <summary>What a per-game achievement has counted in this game: placements, bombs, coins, points or failed placements.</summary>
+    public int Count { get; set; }
+    public bool HasFailedMatch { get; set; }
+
+    /// <summary>The moment a per-game achievement counts from (the bonus time, the last hurrah) had begun.</summary>
+    public bool PhaseBegun { get; set; }
 }
 
 /// <summary>Everything a mode keeps during one game; the fields a mode does not have stay at zero.</summary>

@@ -24,4 +24,8 @@ public sealed class SettingsData
     public ShapeThicknessStyle ShapeThicknessStyle { get; set; }
     /// <summary>A click picks the shape up and a second click places it (for players who cannot hold a button while moving).</summary>
     public bool ToggleClickToPlace { get; set; }
+    /// <summary>Frames wait for the display's refresh.</summary>
+    public bool ToggleVSync { get; set; }
+    /// <summary>The most frames a second the game draws.</summary>
+    public FrameRateCap FrameRateCap { get; set; }
 }

@@ -31,6 +31,8 @@ public sealed class SettingsManager : Component
     private bool m_ToggleScreenEffects = true;
     private bool m_ToggleScreenShake = true;
     private bool m_ToggleClickToPlace;
+    private bool m_ToggleVSync;
+    private FrameRateCap m_FrameRateCap = FrameRateCap.Cap60;
     private ShapeStyle m_ShapeStyle = ShapeStyle.Sharp;
     private ScreenEffectStyle m_ScreenEffectStyle = ScreenEffectStyle.All;
     private ShapeThicknessStyle m_ShapeThicknessStyle = ShapeThicknessStyle.Thin;
@@ -93,6 +95,8 @@ public sealed class SettingsManager : Component
     public bool ToggleScreenEffects { get => m_ToggleScreenEffects; set { m_ToggleScreenEffects = value; RaiseSettingsChanged(); } }
     public bool ToggleScreenShake { get => m_ToggleScreenShake; set { m_ToggleScreenShake = value; RaiseSettingsChanged(); } }
     public bool ToggleClickToPlace { get => m_ToggleClickToPlace; set { m_ToggleClickToPlace = value; RaiseSettingsChanged(); } }
+    public bool ToggleVSync { get => m_ToggleVSync; set { m_ToggleVSync = value; RaiseSettingsChanged(); } }
+    public FrameRateCap FrameRateCap { get => m_FrameRateCap; set { m_FrameRateCap = value; RaiseSettingsChanged(); } }
     public ShapeStyle ShapeStyle { get => m_ShapeStyle; set { m_ShapeStyle = value; RaiseSettingsChanged(); } }
     public ScreenEffectStyle ScreenEffectStyle { get => m_ScreenEffectStyle; set { m_ScreenEffectStyle = value; RaiseSettingsChanged(); } }
     public ShapeThicknessStyle ShapeThicknessStyle { get => m_ShapeThicknessStyle; set { m_ShapeThicknessStyle = value; RaiseSettingsChanged(); } }
@@ -212,6 +216,8 @@ public sealed class SettingsManager : Component
         ScreenEffectStyle = ScreenEffectStyle.All,
         ShapeStyle = ShapeStyle.Rounded,
         ShapeThicknessStyle = ShapeThicknessStyle.Thin,
+        ToggleVSync = false,
+        FrameRateCap = FrameRateCap.Cap60,
     };
 
     protected override void Awake() => Scene.RegisterSingleton(this);
@@ -267,6 +273,8 @@ public sealed class SettingsManager : Component
         m_ScreenEffectStyle = data.ScreenEffectStyle;
         m_ToggleScreenShake = data.ToggleScreenShake;
         m_ToggleClickToPlace = data.ToggleClickToPlace;
+        m_ToggleVSync = data.ToggleVSync;
+        m_FrameRateCap = data.FrameRateCap;
         m_ShapeStyle = data.ShapeStyle;
         m_ShapeThicknessStyle = data.ShapeThicknessStyle;
     }
@@ -285,6 +293,8 @@ public sealed class SettingsManager : Component
         data.ScreenEffectStyle = m_ScreenEffectStyle;
         data.ToggleScreenShake = m_ToggleScreenShake;
         data.ToggleClickToPlace = m_ToggleClickToPlace;
+        data.ToggleVSync = m_ToggleVSync;
+        data.FrameRateCap = m_FrameRateCap;
         data.ShapeStyle = m_ShapeStyle;
         data.ShapeThicknessStyle = m_ShapeThicknessStyle;
     }

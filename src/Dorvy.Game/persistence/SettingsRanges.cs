@@ -34,6 +34,7 @@ internal static class SettingsRanges
         data.ScreenEffectStyle = Known(data.ScreenEffectStyle, defaults.ScreenEffectStyle, nameof(SettingsData.ScreenEffectStyle), report);
         data.ShapeStyle = Known(data.ShapeStyle, defaults.ShapeStyle, nameof(SettingsData.ShapeStyle), report);
         data.ShapeThicknessStyle = Known(data.ShapeThicknessStyle, defaults.ShapeThicknessStyle, nameof(SettingsData.ShapeThicknessStyle), report);
+        data.FrameRateCap = Known(data.FrameRateCap, defaults.FrameRateCap, nameof(SettingsData.FrameRateCap), report);
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using Dorvy.Engine;
 namespace Dorvy.Game.Progress;
 
 // The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
 using Dorvy.Game.Persistence;
 
 /// <summary>
@@ -105,6 +106,58 @@ public class Achievement : SaveLoadBehaviour
             if (record.IsActive && !m_IsActive) SetActive(true);
         }
     }
+
+    /// <summary>Where this achievement stands in the game of <paramref name="mode"/> in progress, for the game's resume file.</summary>
+    public SavedAchievement CaptureGameProgress(GameModes mode)
+    {
+        var saved = new SavedAchievement
+        {
+            Key = Key,
+            IsCompleted = m_IsCompleted,
+            CompletedTime = m_LastModifiedTime,
+            ProgressStep = m_CurrentProgressStep,
+        };
+        if (m_IsActive && CountsGamesOf(mode)) CaptureCounters(saved);
+        return saved;
+    }
+
+    /// <summary>
+    /// Takes up where this achievement stood when the game of <paramref name="mode"/> was written, right after that
+    /// game started again. Completion and progress only ever grow: what this run already holds is kept. Nothing is
+    /// announced or reported again; that happened when it was reached.
+    /// </summary>
+    public void RestoreGameProgress(GameModes mode, SavedAchievement saved)
+    {
+        if (saved.ProgressStep > m_CurrentProgressStep)
+            m_CurrentProgressStep = m_MaxProgressSteps > 0 ? Math.Min(saved.ProgressStep, m_MaxProgressSteps) : saved.ProgressStep;
+        if (m_IsCompleted) return;
+        if (saved.IsCompleted)
+        {
+            m_IsCompleted = true;
+            m_LastModifiedTime = saved.CompletedTime;
+            if (m_IsActive) SetActive(false);
+            return;
+        }
+        if (m_IsActive && CountsGamesOf(mode)) RestoreCounters(mode, saved);
+    }
+
+    /// <summary>Why a record of this achievement in a resume file cannot be true, or null when it can.</summary>
+    public string? CheckGameProgress(SavedAchievement saved)
+    {
+        if (saved.ProgressStep < 0 || (m_MaxProgressSteps > 0 && saved.ProgressStep > m_MaxProgressSteps))
+            return $"its achievement {Key} stands at {saved.ProgressStep} progress steps of {m_MaxProgressSteps}";
+        if (saved.Count < 0) return $"its achievement {Key} has counted {saved.Count} in the game";
+        return null;
+    }
+
+    /// <summary>Whether this achievement counts anything within games of <paramref name="mode"/>.</summary>
+    protected virtual bool CountsGamesOf(GameModes mode) => false;
+
+    /// <summary>Writes what this achievement has counted in the current game; the base counts nothing.</summary>
+    protected virtual void CaptureCounters(SavedAchievement into) { }
+
+    /// <summary>Takes up what was counted in the game written down; the base counts nothing.</summary>
+    protected virtual void RestoreCounters(GameModes mode, SavedAchievement from) { }
 
     /// <summary>Adds this achievement's handlers to the manager's events; the base has none.</summary>
     public virtual void Subscribe() { }

@@ -42,7 +42,7 @@ public sealed class ObserverList<THandler> where THandler : Delegate
 /// the events it needs. It also holds the game's achievements in display order, and activates the
 /// always-active ones that are not completed when it starts.
 /// </summary>
-public sealed class AchievementManager : Component
+public sealed partial class AchievementManager : Component
 {
     private readonly List<Achievement> m_Achievements = new();
 

@@ -34,5 +34,8 @@ public sealed class EnumLocalizedTextIdsDataObject
         TextIds.LanguageChineseTraditional, TextIds.LanguageChineseSimplified, TextIds.LanguageJapanese,
         TextIds.LanguageKorean, TextIds.LanguageItalian, TextIds.LanguagePortuguese, TextIds.LanguageDutch);
 
+    public static EnumLocalizedTextIdsDataObject ForFrameRateCap() =>
+        new(TextIds.FrameRateCap60, TextIds.FrameRateCap30, TextIds.FrameRateCap120, TextIds.FrameRateUnlimited);
+
     public static EnumLocalizedTextIdsDataObject ForGameModes() => new(TextIds.ModeBlitz, TextIds.ModeNormal, TextIds.ModeZen);
 }

@@ -36,6 +36,9 @@ public static partial class GameScreens
             ui.OnButtonPreviousShapeThickness, ui.OnButtonNextShapeThickness);
         ui.m_ScreenEffectStyleText = EnumRow(scene, t, "Screen Effect Style", TextIds.SettingsScreenEffectStyle, EnumLocalizedTextIdsDataObject.ForScreenEffectStyle(),
             ui.OnButtonPreviousScreenEffectStyle, ui.OnButtonNextScreenEffectStyle);
+        ui.m_FrameRateCapText = EnumRow(scene, t, "Frame Rate", TextIds.SettingsFrameRateCap, EnumLocalizedTextIdsDataObject.ForFrameRateCap(),
+            ui.OnButtonPreviousFrameRateCap, ui.OnButtonNextFrameRateCap);
+        ui.m_VSyncToggle = SwitchRow(scene, t, "VSync", TextIds.SettingsVSync, ui.OnToggleVSync);
         var offset = CycleRow(scene, t, "Offset Style", TextIds.SettingsOffsetStyle, ui.OnButtonPreviousOffsetStyle, ui.OnButtonNextOffsetStyle);
         offset.SceneObject.GetComponent<UILabelText>()!.Font = null;
         ui.m_CurrentOffsetStyleLabel = offset;

@@ -25,7 +25,8 @@ public static partial class GameScreens
 
     private static void BuildPause(Scene scene, Transform screen, UI ui, Game game, Canvas canvas)
     {
-        ui.m_PauseButton = Button(scene, "Button Pause", screen, TextIds.PauseButton, TopLeft, new Vector2(270f, -46f), new Vector2(160f, 56f), ui.OnButtonPause, 24f).SceneObject;
+        // Under the menu button: beside it, it would cover the last placement's share at the top of the screen.
+        ui.m_PauseButton = Button(scene, "Button Pause", screen, TextIds.PauseButton, TopLeft, new Vector2(100f, -116f), new Vector2(160f, 56f), ui.OnButtonPause, 24f).SceneObject;
 
         var board = scene.CreateObject("Board Focus", screen);
         Place(board, Centre, Vector2.Zero, new Vector2(10f, 10f));

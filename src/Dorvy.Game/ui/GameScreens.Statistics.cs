@@ -28,8 +28,11 @@ public static partial class GameScreens
         if (ui.m_ModeChoicePanel != null)
         {
             var c = ui.m_ModeChoicePanel.Transform;
-            FittedButton(scene, "Button Daily Challenge", c, TextIds.DailyTitle, Bottom, new Vector2(-260f, 60f), new Vector2(260f, 60f), ui.OnButtonDailyChallenge, 22f);
-            FittedButton(scene, "Button Play Seed", c, TextIds.MenuPlaySeed, Bottom, new Vector2(260f, 60f), new Vector2(260f, 60f), () => ui.ShowSeedChoice(true), 22f);
+            var daily = FittedButton(scene, "Button Daily Challenge", c, TextIds.DailyTitle, Bottom, new Vector2(-260f, 60f), new Vector2(260f, 60f), ui.OnButtonDailyChallenge, 22f);
+            var seed = FittedButton(scene, "Button Play Seed", c, TextIds.MenuPlaySeed, Bottom, new Vector2(260f, 60f), new Vector2(260f, 60f), () => ui.ShowSeedChoice(true), 22f);
+            // A narrow portrait window has no room for three buttons in a row: these two go above Back.
+            PlaceByOrientation(daily, new Vector2(-260f, 60f), new Vector2(-140f, 135f));
+            PlaceByOrientation(seed, new Vector2(260f, 60f), new Vector2(140f, 135f));
             BuildSeedChoice(scene, ui.m_ModeChoicePanel.Transform.Parent!, ui, game);
         }
         if (ui.m_InGameUIScreenObject == null) return;
@@ -164,6 +167,14 @@ public static partial class GameScreens
     }
 
     /// <summary>A button whose name stays on one line and shrinks to fit, for the long names of some languages.</summary>
+    private static void PlaceByOrientation(Button button, Vector2 landscape, Vector2 portrait)
+    {
+        var placement = button.SceneObject.AddComponent<OrientationPlacement>();
+        placement.m_LandscapeAnchor = placement.m_PortraitAnchor = Bottom;
+        placement.m_Landscape = landscape;
+        placement.m_Portrait = portrait;
+    }
+
     private static Button FittedButton(Scene scene, string name, Transform parent, string textId, Vector2 anchor, Vector2 position, Vector2 size,
         Action onClick, float textSize)
     {

@@ -35,4 +35,15 @@ public static class SettingCycle
         }
         return current;
     }
+
+    /// <summary>The limits as the settings arrows show them, from slow to none.</summary>
+    private static readonly FrameRateCap[] s_FrameRateCaps = [FrameRateCap.Cap30, FrameRateCap.Cap60, FrameRateCap.Cap120, FrameRateCap.Unlimited];
+
+    /// <summary>The next (or previous) frame-rate limit in the order the arrows show them, wrapping.</summary>
+    public static FrameRateCap FrameRate(FrameRateCap current, bool forward)
+    {
+        int index = Array.IndexOf(s_FrameRateCaps, current);
+        if (index < 0) return FrameRateCap.Cap60;
+        return s_FrameRateCaps[forward ? Next(index, s_FrameRateCaps.Length) : Previous(index, s_FrameRateCaps.Length)];
+    }
 }

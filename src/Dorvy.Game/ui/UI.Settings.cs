@@ -21,6 +21,8 @@ public sealed partial class UI
     public TextApplicatorEnum? m_ShapeStyleText;
     public TextApplicatorEnum? m_ShapeThicknessText;
     public TextApplicatorEnum? m_ScreenEffectStyleText;
+    public TextApplicatorEnum? m_FrameRateCapText;
+    public Toggle? m_VSyncToggle;
     public Toggle? m_ShapeInsetToggle;
     public Toggle? m_ScreenEffectsToggle;
     public Toggle? m_SoundEffectsToggle;
@@ -51,6 +53,8 @@ public sealed partial class UI
         m_ShapeStyleText?.SetEnumIndex((int)settings.ShapeStyle, true);
         m_ShapeThicknessText?.SetEnumIndex((int)settings.ShapeThicknessStyle, true);
         m_ScreenEffectStyleText?.SetEnumIndex((int)settings.ScreenEffectStyle, true);
+        m_FrameRateCapText?.SetEnumIndex((int)settings.FrameRateCap, true);
+        m_VSyncToggle?.SetIsOnWithoutNotify(settings.ToggleVSync);
         m_ShapeInsetToggle?.SetIsOnWithoutNotify(settings.ToggleShapeInset);
         m_ScreenEffectsToggle?.SetIsOnWithoutNotify(settings.ToggleScreenEffects);
         m_ScreenShakeToggle?.SetIsOnWithoutNotify(settings.ToggleScreenShake);
@@ -109,6 +113,8 @@ public sealed partial class UI
     public void OnButtonPreviousShapeThickness() => StepShapeThickness(false);
     public void OnButtonNextScreenEffectStyle() => StepScreenEffectStyle(true);
     public void OnButtonPreviousScreenEffectStyle() => StepScreenEffectStyle(false);
+    public void OnButtonNextFrameRateCap() => StepFrameRateCap(true);
+    public void OnButtonPreviousFrameRateCap() => StepFrameRateCap(false);
     public void OnButtonNextOffsetStyle() => StepOffsetStyle(true);
     public void OnButtonPreviousOffsetStyle() => StepOffsetStyle(false);
 
@@ -155,6 +161,16 @@ public sealed partial class UI
         Click();
     }
 
+    private void StepFrameRateCap(bool forward)
+    {
+        if (Settings is { } s)
+        {
+            s.FrameRateCap = SettingCycle.FrameRate(s.FrameRateCap, forward);
+            m_FrameRateCapText?.SetEnumIndex((int)s.FrameRateCap, true);
+        }
+        Click();
+    }
+
     private void StepOffsetStyle(bool forward)
     {
         var s = Settings;
@@ -178,6 +194,12 @@ public sealed partial class UI
     public void OnToggleScreenShake(bool toggle)
     {
         Settings.ToggleScreenShake = toggle;
+        Click();
+    }
+
+    public void OnToggleVSync(bool toggle)
+    {
+        if (Settings is { } s) s.ToggleVSync = toggle;
         Click();
     }
 

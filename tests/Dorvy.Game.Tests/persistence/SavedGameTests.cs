@@ -8,7 +8,9 @@ namespace Dorvy.Game.Tests.Persistence;
 using Dorvy.Game.Board;
 using Dorvy.Game.Core;
 using Dorvy.Game.Game;
+using Dorvy.Game.Look;
 using Dorvy.Game.Persistence;
+using Dorvy.Game.Progress;
 using Dorvy.Game.Progress.History;
 
 /// <summary>The game in progress across quitting, through the real scene: written, taken up exactly, refused when impossible.</summary>
@@ -50,16 +52,21 @@ public sealed class SavedGameTests
         return i;
     }
 
-    private static (ulong Score, List<string> Board, int Placements) FinishAndRead(WholeGame play, int from)
+    /// <summary>Where every achievement stands: completed, its progress and what it has counted in the game (not when it was reached).</summary>
+    private static List<string> Achievements(WholeGame play) =>
+        play.Scene.GetSingleton<AchievementManager>()!.CaptureGameProgress(GameModes.Normal)
+            .Select(a => $"{a.Key}: completed {a.IsCompleted}, progress {a.ProgressStep}, counted {a.Count}, failed {a.HasFailedMatch}, phase {a.PhaseBegun}").ToList();
+
+    private static (ulong Score, List<string> Board, int Placements, List<string> Achievements) FinishAndRead(WholeGame play, int from)
     {
         int made = Play(play, from, Placements.Length);
         Assert.True(play.Host.RunUntil(() => play.Count("game_end") == 1, 60 * 120));
-        return (play.Game.m_NormalGameMode!.Score, Cells(play.Board), made);
+        return (play.Game.m_NormalGameMode!.Score, Cells(play.Board), made, Achievements(play));
     }
 
-    private static (ulong, List<string>, int)? s_Uninterrupted;
+    private static (ulong, List<string>, int, List<string>)? s_Uninterrupted;
 
-    private static (ulong Score, List<string> Board, int Placements) Uninterrupted()
+    private static (ulong Score, List<string> Board, int Placements, List<string> Achievements) Uninterrupted()
     {
         if (s_Uninterrupted is { } done) return done;
         using var play = new WholeGame(Seed);
@@ -98,7 +105,7 @@ public sealed class SavedGameTests
 
     [Theory]
     [MemberData(nameof(InterruptionPoints))]
-    public void A_game_interrupted_and_taken_up_ends_with_the_same_score_and_board_as_the_uninterrupted_one(int placements)
+    public void A_game_interrupted_and_taken_up_ends_with_the_same_score_board_and_achievements_as_the_uninterrupted_one(int placements)
     {
         var expected = Uninterrupted();
         using var second = InterruptAfter(placements, out var first);
@@ -112,11 +119,13 @@ public sealed class SavedGameTests
             Assert.Equal(Cells(first.Board), Cells(second.Board));
             Assert.Equal(first.Shelf.CurrentTetromino!.TetrominoShape, second.Shelf.CurrentTetromino!.TetrominoShape);
             Assert.Equal(first.Shelf.NextTetromino!.TetrominoDirection, second.Shelf.NextTetromino!.TetrominoDirection);
+            Assert.Equal(Achievements(first), Achievements(second));
         }
         var result = FinishAndRead(second, placements);
         Assert.Equal(expected.Score, result.Score);
         Assert.Equal(expected.Board, result.Board);
         Assert.Equal(expected.Placements, result.Placements);
+        Assert.Equal(expected.Achievements, result.Achievements);
         Assert.False(File.Exists(SavedPath(second)), "a finished game clears the game in progress");
         // The history writes the game down with the seed it was dealt from, also when it was taken up again.
         Assert.Equal(seed, second.Scene.GetSingleton<GameRecorder>()!.LastRecord!.Seed);
@@ -187,8 +196,21 @@ public sealed class SavedGameTests
         { "too many shapes left", text => Edit(text, n => n["ModeState"]!["ShapeCount"] = 500) },
         { "another board layout", text => Edit(text, n => { n["Board"]!["Columns"] = 7; n["Board"]!["Rows"] = 7; }) },
         { "an impossible random state", text => Edit(text, n => n["Random"]!["Draws"] = -1) },
+        { "an achievement that counted below nothing", text => Edit(text, n => n["Achievements"]![9]!["Count"] = -1) },
+        { "an achievement written twice", text => Edit(text, n => n["Achievements"]![1]!["Key"] = n["Achievements"]![0]!["Key"]!.GetValue<string>()) },
         { "not JSON at all", _ => "\u0001\u0002 not a game" },
     };
+
+    /// <summary>The resume file of a Normal game after its first placement.</summary>
+    private static string WrittenAfterOnePlacement()
+    {
+        using var source = new WholeGame(Seed);
+        source.Start(GameModes.Normal);
+        source.PlaceShapeAt(4, 4);
+        Assert.True(source.Host.RunUntil(() => File.Exists(SavedPath(source)), 60));
+        source.Host.Step(2);
+        return File.ReadAllText(SavedPath(source));
+    }
 
     private static string Edit(string text, Action<JsonNode> change)
     {
@@ -202,15 +224,7 @@ public sealed class SavedGameTests
     public void A_bad_game_in_progress_is_refused_with_a_notice_and_a_fresh_main_screen(string name, Func<string, string> spoil)
     {
         _ = name;
-        string text;
-        using (var source = new WholeGame(Seed))
-        {
-            source.Start(GameModes.Normal);
-            source.PlaceShapeAt(4, 4);
-            Assert.True(source.Host.RunUntil(() => File.Exists(SavedPath(source)), 60));
-            source.Host.Step(2);
-            text = File.ReadAllText(SavedPath(source));
-        }
+        var text = WrittenAfterOnePlacement();
         using var play = new WholeGame(Seed);
         File.WriteAllText(SavedPath(play), spoil(text));
         play.Game.m_UI!.RefreshContinue();
@@ -227,6 +241,56 @@ public sealed class SavedGameTests
         play.Start(GameModes.Normal);
         Assert.Equal(50, play.Game.m_NormalGameMode!.CurrentShapeCount);
         Assert.True(play.PlaceShapeAt(4, 4));
+    }
+
+    [Fact]
+    public void A_game_in_progress_written_before_achievements_were_kept_is_taken_up_with_their_count_begun_afresh()
+    {
+        var text = WrittenAfterOnePlacement();
+        using var play = new WholeGame(Seed);
+        File.WriteAllText(SavedPath(play), Edit(text, n => n.AsObject().Remove("Achievements")));
+        Assert.True(play.Game.ContinueSavedGame());
+        Assert.True(play.WaitUntilStateSettles(GameState.Game));
+        Assert.All(play.Scene.GetSingleton<AchievementManager>()!.CaptureGameProgress(GameModes.Normal), a =>
+        {
+            Assert.Equal(0, a.Count);
+            Assert.False(a.HasFailedMatch);
+        });
+        Assert.Equal(49, play.Game.m_NormalGameMode!.CurrentShapeCount);
+    }
+
+    private static bool AtRest(Tile tile) =>
+        !tile.IsCreating && tile.Renderer is { Visible: true } && tile.Transform.LocalPosition == tile.TargetPositionLocal &&
+        tile.GetComponent<TileVisual>() is { IsGrowing: false };
+
+    [Fact]
+    public void A_board_taken_up_again_rests_in_place_and_only_the_tiles_that_come_in_later_fall_and_grow()
+    {
+        var text = WrittenAfterOnePlacement();
+        using var play = new WholeGame(Seed);
+        File.WriteAllText(SavedPath(play), text);
+        Assert.True(play.Game.ContinueSavedGame());
+        Assert.True(play.Host.RunUntil(() => play.Game.CurrentGameState == GameState.Game, 600));
+        // From the frame the board is built to the end of the transition, every tile sits in its cell, drawn at full size.
+        for (int frame = 0; play.Game.IsChangingGameState && frame < 600; frame++)
+        {
+            Assert.Equal(play.Board.Columns * play.Board.Rows, play.Board.Tiles.Count);
+            Assert.All(play.Board.Tiles, t => Assert.True(AtRest(t), $"{t} is still arriving"));
+            play.Host.Step(1);
+        }
+        Assert.All(play.Board.Tiles, t => Assert.True(AtRest(t), $"{t} is still arriving"));
+
+        play.Game.Resume();
+        Assert.True(play.Host.RunUntil(() => !play.Game.IsPaused, 600));
+        bool arriving = false;
+        for (int i = 1; i < 20 && !arriving; i++)
+        {
+            Assert.Equal(i + 1, Play(play, i, i + 1));
+            play.Host.Step(1);
+            arriving = play.Board.Tiles.Any(t => !AtRest(t));
+            play.Host.RunUntil(() => play.Shelf.CurrentTetromino != null, 120);
+        }
+        Assert.True(arriving, "the tiles that come in after a match fall and grow as in any game");
     }
 
     [Fact]

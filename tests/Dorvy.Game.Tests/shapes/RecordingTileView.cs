@@ -18,6 +18,7 @@ public sealed class RecordingTileView : Component, ITileView
     public void Initialize(Tile tile) { }
     public void OnAppearStarted(Tile tile) { Highlight = null; GrowAnimations.Clear(); }
     public void OnAppeared(Tile tile) { }
+    public void OnShownInPlace(Tile tile) { }
     public void OnTileStateChanged(Tile tile) { }
     public void OnTilePowerChanged(Tile tile, bool canSpawnVFX) { }
     public void OnHighlightChanged(Tile tile) { }

@@ -29,6 +29,8 @@ public abstract class SingleGameAchievement : Achievement
     /// <summary>Whether games of this mode are counted.</summary>
     protected abstract bool CountsMode(GameModes mode);
 
+    protected sealed override bool CountsGamesOf(GameModes mode) => CountsMode(mode);
+
     /// <summary>
     /// True for the usual pattern (the game end is listened to from activation on); false for the classes whose game
     /// start adds the game-end handler itself.

@@ -29,6 +29,10 @@ public sealed class MatchNoFailSingleGameAchievement : GameEndSingleGameAchievem
 
     protected override void ResetCounters() => m_HasFailedMatch = false;
 
+    protected override void CaptureCounters(SavedAchievement into) => into.HasFailedMatch = m_HasFailedMatch;
+
+    protected override void RestoreCounters(GameModes mode, SavedAchievement from) => m_HasFailedMatch = from.HasFailedMatch;
+
     protected override void AddCountingHandlers(AchievementManager manager)
     {
         base.AddCountingHandlers(manager);

@@ -3,6 +3,7 @@ namespace Dorvy.Game.Progress.Catalogue;
 // The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
 using Dorvy.Game.Core;
 using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
 using Dorvy.Game.Shapes;
 
 /// <summary>Base of the per-game achievements that count placements of the game.</summary>
@@ -34,6 +35,10 @@ public sealed class MatchSingleGameAchievement : SingleGamePlacementAchievement
 
     protected override void ResetCounters() => m_MatchCountCurrentGame = 0;
 
+    protected override void CaptureCounters(SavedAchievement into) => into.Count = m_MatchCountCurrentGame;
+
+    protected override void RestoreCounters(GameModes mode, SavedAchievement from) => m_MatchCountCurrentGame = from.Count;
+
     protected override void OnPlacement(BoardEvaluationResult result)
     {
         m_MatchCountCurrentGame++;
@@ -57,6 +62,10 @@ public sealed class MatchBombsSingleGameAchievement : SingleGamePlacementAchieve
 
     protected override void ResetCounters() => m_BombCountCurrentGame = 0;
 
+    protected override void CaptureCounters(SavedAchievement into) => into.Count = m_BombCountCurrentGame;
+
+    protected override void RestoreCounters(GameModes mode, SavedAchievement from) => m_BombCountCurrentGame = from.Count;
+
     protected override void OnPlacement(BoardEvaluationResult result)
     {
         m_BombCountCurrentGame += m_BombType switch
@@ -79,6 +88,10 @@ public sealed class MatchOmniBombsSingleGameAchievement : SingleGamePlacementAch
     public int BombCountCurrentGame => m_BombCountCurrentGame;
 
     protected override void ResetCounters() => m_BombCountCurrentGame = 0;
+
+    protected override void CaptureCounters(SavedAchievement into) => into.Count = m_BombCountCurrentGame;
+
+    protected override void RestoreCounters(GameModes mode, SavedAchievement from) => m_BombCountCurrentGame = from.Count;
 
     protected override void OnPlacement(BoardEvaluationResult result)
     {
@@ -105,6 +118,10 @@ public sealed class MatchUniqueTilesSingleGameAchievement : SingleGamePlacementA
     protected override bool CountsMode(GameModes mode) => mode is GameModes.Blitz or GameModes.Normal;
 
     protected override void ResetCounters() => m_MatchCountCurrentGame = 0;
+
+    protected override void CaptureCounters(SavedAchievement into) => into.Count = m_MatchCountCurrentGame;
+
+    protected override void RestoreCounters(GameModes mode, SavedAchievement from) => m_MatchCountCurrentGame = from.Count;
 
     protected override void OnPlacement(BoardEvaluationResult result)
     {

@@ -3,6 +3,7 @@ namespace Dorvy.Game.Progress.Catalogue;
 // The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
 using Dorvy.Game.Core;
 using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
 
 /// <summary>
 /// Base of the per-game achievements that add up points from a moment of the game on: the moment's handler (added at
@@ -11,11 +12,28 @@ using Dorvy.Game.Game;
 public abstract class PhaseScoreSingleGameAchievement : SingleGameAchievement
 {
     private int m_ScoreCurrentPhase;
+    private bool m_PhaseBegun;
 
     /// <summary>What has been counted since the moment began in the current game.</summary>
     protected int CountedCurrentGame => m_ScoreCurrentPhase;
 
-    protected override void ResetCounters() => m_ScoreCurrentPhase = 0;
+    protected override void ResetCounters()
+    {
+        m_ScoreCurrentPhase = 0;
+        m_PhaseBegun = false;
+    }
+
+    protected override void CaptureCounters(SavedAchievement into)
+    {
+        into.Count = m_ScoreCurrentPhase;
+        into.PhaseBegun = m_PhaseBegun;
+    }
+
+    protected override void RestoreCounters(GameModes mode, SavedAchievement from)
+    {
+        m_ScoreCurrentPhase = from.Count;
+        if (from.PhaseBegun) BeginPhase(mode);
+    }
 
     protected abstract void AddPhaseStartHandler(AchievementManager manager);
 
@@ -35,6 +53,7 @@ public abstract class PhaseScoreSingleGameAchievement : SingleGameAchievement
     {
         RemovePhaseStartHandler(manager);
         manager.OnScorePoints.Remove(this, OnScorePoints_Handler);
+        m_PhaseBegun = false;
     }
 
     /// <summary>The moment has begun: from now on scoring events count.</summary>
@@ -44,6 +63,7 @@ public abstract class PhaseScoreSingleGameAchievement : SingleGameAchievement
         if (manager == null) return;
         manager.OnScorePoints.Remove(this, OnScorePoints_Handler);
         manager.OnScorePoints.Add(this, OnScorePoints_Handler);
+        m_PhaseBegun = true;
     }
 
     private void OnScorePoints_Handler(GameModes mode, BoardEvaluationResult result, int scoredPoints, ulong totalScore)
@@ -139,6 +159,10 @@ public sealed class ScoreNoRotateSingleGameAchievement : SingleGameAchievement
     protected override bool CountsMode(GameModes mode) => true;
 
     protected override void ResetCounters() => m_ScoreNoRotateCurrentGame = 0;
+
+    protected override void CaptureCounters(SavedAchievement into) => into.Count = m_ScoreNoRotateCurrentGame;
+
+    protected override void RestoreCounters(GameModes mode, SavedAchievement from) => m_ScoreNoRotateCurrentGame = from.Count;
 
     protected override void AddCountingHandlers(AchievementManager manager)
     {

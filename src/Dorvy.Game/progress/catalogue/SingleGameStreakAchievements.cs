@@ -3,6 +3,7 @@ namespace Dorvy.Game.Progress.Catalogue;
 // The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
 using Dorvy.Game.Core;
 using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
 using Dorvy.Game.Shapes;
 
 /// <summary>Completes when the multiplier of one game of its mode reaches <see cref="MultiplierCount"/>.</summary>
@@ -43,6 +44,10 @@ public sealed class MultiplierReachedDespiteFailsSingleGameAchievement : ModeSin
     public int FailedMatchesCurrentStreak => m_FailedMatchesCurrentStreak;
 
     protected override void ResetCounters() => m_FailedMatchesCurrentStreak = 0;
+
+    protected override void CaptureCounters(SavedAchievement into) => into.Count = m_FailedMatchesCurrentStreak;
+
+    protected override void RestoreCounters(GameModes mode, SavedAchievement from) => m_FailedMatchesCurrentStreak = from.Count;
 
     protected override void AddCountingHandlers(AchievementManager manager)
     {
