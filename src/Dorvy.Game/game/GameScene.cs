@@ -69,6 +69,7 @@ public static class GameScene
         game.m_ObjectPoolManager = scene.RequireSingleton<ObjectPoolManager>();
         FramePacing.AddTo(game.SceneObject, game.m_SettingsManager);
         game.m_Board = scene.CreateObject("Board").AddComponent<Board>();
+        game.m_Board.m_AchievementManager = achievements;
         // The board and the shapes ask for sounds and screen pulses; the audio and the screen effect answer.
         var audio = scene.RequireSingleton<AudioManager>();
         game.m_Board.Sounds.Played += (cue, position, delay) => audio.PlaySound(cue, position, delay);
@@ -171,8 +172,12 @@ public static class GameScene
     private static void AddShapes(Scene scene, Game game, ContentLoader content)
     {
         var shelfObject = scene.CreateObject("Shelf");
-        shelfObject.AddComponent<ShapeFeedback>();
+        var feedback = shelfObject.AddComponent<ShapeFeedback>();
+        feedback.m_Settings = scene.RequireSingleton<SettingsManager>();
+        feedback.m_Achievements = scene.RequireSingleton<AchievementManager>();
+        feedback.m_Pools = scene.RequireSingleton<ObjectPoolManager>();
         var shelf = shelfObject.AddComponent<TetrominoShelf>();
+        shelf.m_Feedback = feedback;
         shelf.TetrominoDefinitionPrefabs.AddRange(TetrominoDefinitionLoader.Load(content));
         var layout = shelfObject.AddComponent<ShelfLayout>();
         layout.m_Board = game.m_Board;

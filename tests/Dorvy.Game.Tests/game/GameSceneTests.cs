@@ -53,6 +53,8 @@ public sealed class GameSceneTests : IDisposable
         { "the board", g => g.m_Board = null, "Game on 'Game' lacks m_Board" },
         { "the controller's settings", g => g.m_SettingsManager = null, "Game on 'Game' lacks m_SettingsManager" },
         { "the screens' managers", g => g.m_UI!.m_Services = null, "UI on 'UI' lacks m_Services" },
+        { "the shapes' pools", g => g.m_TetrominoShelf!.m_Feedback!.m_Pools = null, "ShapeFeedback on 'Shelf' lacks m_Pools" },
+        { "the board's achievements", g => g.m_Board!.m_AchievementManager = null, "Board on 'Board' lacks m_AchievementManager" },
         { "the achievements of Blitz", g => g.m_BlitzGameMode!.m_AchievementManager = null,
             "TimePressureMode on 'Modes' lacks m_AchievementManager" },
         { "the preview text", g => g.m_UI!.m_UIGameModeNormal!.m_UIScore!.m_CurrentTilesPercentageText = null,
