@@ -53,6 +53,14 @@ public sealed class SoundBank
         return m_Music[track].Task.GetAwaiter().GetResult();
     }
 
+    /// <summary>Waits until every clip is made, so that what they take stays out of a measurement (for tools and tests).</summary>
+    public void WaitUntilAllRendered()
+    {
+        StartRendering();
+        foreach (var pending in m_Music.Values) ((IAsyncResult)pending.Task).AsyncWaitHandle.WaitOne();
+        foreach (var cue in m_Cues.Values) _ = cue.Value;
+    }
+
     /// <summary>
     /// Starts the worker once: the first track (the menu music), then every effect, then the other
     /// tracks, on one thread below normal priority so the game keeps its frame rate meanwhile.

@@ -60,7 +60,7 @@ public static class GameScene
 
         var game = scene.CreateObject("Game").AddComponent<Game>();
         game.m_ComfortSettings = comfort;
-        game.SavedGameFile = new SavedGameFile(platform.DataFolder.Path);
+        game.SavedGameFile = new SavedGameFile(platform.DataFolder.Path, scene.Log);
         game.m_Platform = platform;
         game.m_SettingsManager = scene.RequireSingleton<SettingsManager>();
         game.m_SaveLoadManager = scene.RequireSingleton<SaveLoadManager>();
