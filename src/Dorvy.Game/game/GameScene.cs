@@ -100,9 +100,14 @@ public static class GameScene
         foreach (var mode in scene.FindAll<GameMode>(includeInactive: true)) mode.Connect(scene);
         InterfaceServices.Of(scene).HandToAll(scene);
         foreach (var writer in scene.FindAll<TextBase>(includeInactive: true)) writer.m_Audio = audio;
-        scene.RequireSingleton<GooglePlay>().m_Audio = audio;
+        var gameService = scene.RequireSingleton<GooglePlay>();
+        gameService.m_Audio = audio;
         var saves = scene.RequireSingleton<SaveLoadManager>();
-        foreach (var achievement in scene.FindAll<Achievement>(includeInactive: true)) achievement.m_SaveLoadManager = saves;
+        foreach (var achievement in scene.FindAll<Achievement>(includeInactive: true))
+        {
+            achievement.m_SaveLoadManager = saves;
+            achievement.m_GameService = gameService;
+        }
         options.BeforeWiringCheck?.Invoke(game);
         WiringCheck.Scene(scene, check => RequireManagers(scene, check));
         return game;

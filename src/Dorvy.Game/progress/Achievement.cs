@@ -62,6 +62,12 @@ public class Achievement : SaveLoadBehaviour
     /// </summary>
     public SaveLoadManager? m_SaveLoadManager;
 
+    /// <summary>
+    /// The game service link progress is reported to, handed over when the scene is built; an achievement
+    /// tested in a scene without the service reports nowhere.
+    /// </summary>
+    public GooglePlay? m_GameService;
+
     /// <summary>The manager whose events this achievement subscribes to.</summary>
     protected AchievementManager? Manager =>
         Scene.GetSingleton<AchievementManager>() ?? Scene.FindFirst<AchievementManager>();
@@ -222,7 +228,7 @@ public class Achievement : SaveLoadBehaviour
 
     private void ReportProgress(double percent)
     {
-        var service = GooglePlay.Instance;
+        var service = m_GameService;
         if (service == null) return;
         var id = m_GPGSID;
         var nameTextId = m_NameTextId;
