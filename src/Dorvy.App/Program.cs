@@ -171,7 +171,10 @@ public static class Program
     /// </summary>
     private static void SavePlayerData(Scene scene)
     {
-        scene.GetSingleton<Dorvy.Game.Game.Game>()?.SaveGameInProgress();
+        var game = scene.GetSingleton<Dorvy.Game.Game.Game>();
+        game?.SaveGameInProgress();
+        game?.SavedGameFile?.WaitForWrites();
+        scene.GetSingleton<Dorvy.Game.Progress.GooglePlay>()?.WaitForWrites(TimeSpan.FromSeconds(5));
         scene.GetSingleton<SettingsManager>()?.SaveIfChanged();
         var volume = scene.GetSingleton<Dorvy.Game.Audio.DesktopVolume>();
         if (volume is { HasUnsavedChanges: true }) volume.Save();

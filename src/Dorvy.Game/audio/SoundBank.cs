@@ -62,8 +62,9 @@ public sealed class SoundBank
     }
 
     /// <summary>
-    /// Starts the worker once: the first track (the menu music), then every effect, then the other
-    /// tracks, on one thread below normal priority so the game keeps its frame rate meanwhile.
+    /// Starts the worker once: every effect (all of them take less than a tenth of a second, and an effect
+    /// asked for before the worker has it is rendered on the frame that asks), then the tracks, the menu
+    /// music first, on one thread below normal priority so the game keeps its frame rate meanwhile.
     /// </summary>
     public void StartRendering()
     {
@@ -74,14 +75,8 @@ public sealed class SoundBank
 
     private void RenderAll()
     {
-        for (int i = 0; i < m_MusicOrder.Count; i++)
-        {
-            if (i == 1)
-                foreach (var cue in m_Cues.Values) _ = cue.Value;
-            RenderTrack(m_MusicOrder[i]);
-        }
-        if (m_MusicOrder.Count < 2)
-            foreach (var cue in m_Cues.Values) _ = cue.Value;
+        foreach (var cue in m_Cues.Values) _ = cue.Value;
+        for (int i = 0; i < m_MusicOrder.Count; i++) RenderTrack(m_MusicOrder[i]);
     }
 
     private void RenderTrack(string track)

@@ -78,7 +78,7 @@ public sealed class LookScene
         var root = scene.CreateObject("Pools");
         var manager = scene.GetSingleton<ObjectPoolManager>() ?? root.AddComponent<ObjectPoolManager>();
         var motion = TileMotionContent.Load(content);
-        manager.TileObjectPool = Pool(root, "Tiles", TileTemplate.Create(motion, decorate: o => o.AddComponent<TileVisual>()), tilePoolSize);
+        manager.TileObjectPool = Pool(root, "Tiles", TileTemplate.Create(manager, motion, decorate: o => o.AddComponent<TileVisual>()), tilePoolSize);
         manager.FxTileDestroyShapeAObjectPool = Pool(root, "Fx Destroy A", LookFxTemplates.Destroy(TileState.ShapeA), 12);
         manager.FxTileDestroyShapeBObjectPool = Pool(root, "Fx Destroy B", LookFxTemplates.Destroy(TileState.ShapeB), 12);
         manager.FxTileDestroyShapeCObjectPool = Pool(root, "Fx Destroy C", LookFxTemplates.Destroy(TileState.ShapeC), 12);

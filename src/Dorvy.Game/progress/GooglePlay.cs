@@ -72,6 +72,12 @@ public sealed class GooglePlay : Component
         m_AuthenticateRoutine = StartSequence(Authenticate_Routine());
     }
 
+    /// <summary>The service's answers to posts reach their callers on the frame thread.</summary>
+    protected override void Update() => m_Service?.DeliverAnswers();
+
+    /// <summary>Waits for posts the service is still writing (when the game closes); false when they did not finish in time.</summary>
+    public bool WaitForWrites(TimeSpan timeout) => m_Service?.WaitForWrites(timeout) ?? true;
+
     protected override void OnDestroy()
     {
         if (m_ScoreManager != null) m_ScoreManager.ScoreSubmitted -= ReportScore;
