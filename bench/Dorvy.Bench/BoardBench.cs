@@ -43,7 +43,7 @@ public static class BoardBench
         host.Scene.RethrowComponentExceptions = true;
         var pools = host.Scene.CreateObject("Pools").AddComponent<ObjectPoolManager>();
         var pool = host.Scene.CreateObject("TilePool").AddComponent<ObjectPool>();
-        pool.Template = TileTemplate.Create();
+        pool.Template = TileTemplate.Create(pools);
         pool.InitialCount = 120;
         pools.TileObjectPool = pool;
         var board = host.Scene.CreateObject("Board").AddComponent<Board>();

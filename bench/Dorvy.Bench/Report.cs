@@ -34,6 +34,19 @@ public static class Report
     }
 
     /// <summary>Records a figure shown for information, without a target.</summary>
+    /// <summary>The machine's load (the one-minute average), for figures taken on a shared machine; "?" where unknown.</summary>
+    public static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "?";
+        }
+    }
+
     public static void Info(string name, string measured, string baseline = "-") => Add(name, "(shown)", measured, baseline, "-");
 
     public static void Skip(string name, string reason)

@@ -41,18 +41,34 @@ public static class SaveBenchmark
         }
 
         var normal = Median(normalFrames);
+        var longestNormal = normalFrames.Max();
+        var stall = savingFrames.Max();
         var saving = Median(savingFrames);
         var saveTime = Median(saveTimes);
         Console.WriteLine($"save: frame while saving {saving:F4} ms vs normal {normal:F4} ms (difference {saving - normal:F4} ms, limit 1 ms, ratio {saving / normal:F2})");
         Console.WriteLine($"save: a save of {ScoreCount} high scores takes {saveTime:F2} ms (median of {saves}, limit 50 ms, ratio {saveTime / 50:F2} of the limit)");
-        return saving - normal <= 1.0 && saveTime < 50.0;
+        string load = Report.LoadAverage();
+        bool ok = Report.Ratio("frame while a save runs (median, headless)", saving, normal, "ms", null,
+            $"{saves} saves of {ScoreCount} high scores, encrypted; load {load}");
+        // The stall: the longest frame from the one that asks for the save to the one that hears it is done.
+        ok &= Report.Limit("save stall (the longest frame while saves run, the asking frame included)", stall, StallLimitMilliseconds, "ms",
+            $"{longestNormal:0.###} ms (longest of 2000 frames without a save)", $"load {load}");
+        ok &= Report.Limit("a save of 1,000 high scores, from the call to its completion (median)", saveTime, 50, "ms", "-", $"load {load}");
+        return ok;
     }
+
+    /// <summary>The frame budget the game-end frame keeps, which is where the save is asked for.</summary>
+    private const double StallLimitMilliseconds = 4.0;
 
     private static void SaveOnce(HeadlessHost host, SaveLoadManager manager, List<double>? frames, out double milliseconds)
     {
         var clock = Stopwatch.StartNew();
         var done = false;
+        // The save is asked for inside a frame, as the game does at the end of a game, and that frame is timed.
+        var asking = Stopwatch.GetTimestamp();
         manager.Save(SaveLoadManager.DefaultSaveFileName, () => done = true);
+        host.Step();
+        frames?.Add(Stopwatch.GetElapsedTime(asking).TotalMilliseconds);
         while (!done)
         {
             var frame = TimeFrame(host);

@@ -28,14 +28,26 @@ public static class StartupBench
 
     public static bool Run(bool quick, string gameDll)
     {
-        int runs = quick ? 3 : 7;
+        int runs = quick ? 9 : 15;
         string self = typeof(StartupBench).Assembly.Location;
         string data = Path.Combine(Path.GetTempPath(), "dorvy-bench-" + Environment.ProcessId);
         try
         {
-            double bare = Best(runs, self, BareWindowFlag);
-            double game = Best(runs, gameDll, "--exit-after", "1", "--data-dir", data, "--seed", "1");
-            return Report.Ratio("start-up to the first drawn frame", game, bare, "ms", 2.0, $"best of {runs} runs each");
+            // One run of each first, untimed, so both start with the runtime and the libraries in the disk cache.
+            Once(self, BareWindowFlag);
+            Once(gameDll, GameArgs(data));
+            // The two alternate, so a change in the machine's load falls on both alike.
+            var bare = new double[runs];
+            var game = new double[runs];
+            for (int i = 0; i < runs; i++)
+            {
+                bare[i] = Once(self, BareWindowFlag);
+                game[i] = Once(gameDll, GameArgs(data));
+            }
+            Array.Sort(bare);
+            Array.Sort(game);
+            return Report.Ratio("start-up to the first drawn frame", game[runs / 2], bare[runs / 2], "ms", 1.5,
+                $"median of {runs} runs each, taken in turn (game {game[0]:0}-{game[^1]:0} ms, bare {bare[0]:0}-{bare[^1]:0} ms); load {Report.LoadAverage()}");
         }
         finally
         {
@@ -43,24 +55,21 @@ public static class StartupBench
         }
     }
 
-    private static double Best(int runs, string dll, params string[] args)
+    private static string[] GameArgs(string data) => ["--exit-after", "1", "--data-dir", data, "--seed", "1"];
+
+    private static double Once(string dll, params string[] args)
     {
-        double best = double.MaxValue;
-        for (int i = 0; i < runs; i++)
-        {
-            var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            info.ArgumentList.Add(dll);
-            foreach (var a in args) info.ArgumentList.Add(a);
-            var clock = Stopwatch.StartNew();
-            using var process = Process.Start(info)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            process.WaitForExit();
-            double ms = clock.Elapsed.TotalMilliseconds;
-            if (process.ExitCode != 0)
-                throw new InvalidOperationException($"{Path.GetFileName(dll)} exited with {process.ExitCode}: {errors.Result}{output.Result}");
-            best = Math.Min(best, ms);
-        }
-        return best;
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        double ms = clock.Elapsed.TotalMilliseconds;
+        if (process.ExitCode != 0)
+            throw new InvalidOperationException($"{Path.GetFileName(dll)} exited with {process.ExitCode}: {errors.Result}{output.Result}");
+        return ms;
     }
 }

@@ -58,15 +58,38 @@ public static class Program
         SceneBuilder.Build(scene, options);
     }
 
+    /// <summary>The longest input script read: far beyond a long recorded run, far below what would exhaust memory.</summary>
+    public const int MaxScriptBytes = 32 * 1024 * 1024;
+
     private static InputScript ReadScript(string file)
     {
-        string text;
-        try { text = File.ReadAllText(file); }
+        byte[]? bytes;
+        try { bytes = ReadAtMost(file, MaxScriptBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new UsageException($"cannot read the script {file} ({e.Message})");
         }
-        return InputScript.Parse(text);
+        if (bytes == null) throw new UsageException($"the script {file} is longer than the {MaxScriptBytes / 1024 / 1024} MiB a script may have");
+        return InputScript.Parse(new System.Text.UTF8Encoding(false).GetString(DataFileReader.WithoutByteOrderMark(bytes)));
+    }
+
+    /// <summary>
+    /// The file's bytes, or null when it has more than <paramref name="limit"/> of them. They are counted as they
+    /// come, so a pipe or a file that keeps growing is bounded too.
+    /// </summary>
+    private static byte[]? ReadAtMost(string file, int limit)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (stream.CanSeek && stream.Length > limit) return null;
+        using var bytes = new MemoryStream();
+        var buffer = new byte[81920];
+        int read;
+        while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (bytes.Length + read > limit) return null;
+            bytes.Write(buffer, 0, read);
+        }
+        return bytes.ToArray();
     }
 
     private static int Run(AppOptions options, InputScript? script)
@@ -164,7 +187,10 @@ public static class Program
     /// </summary>
     private static void SavePlayerData(Scene scene)
     {
-        scene.GetSingleton<Dorvy.Game.Game.Game>()?.SaveGameInProgress();
+        var game = scene.GetSingleton<Dorvy.Game.Game.Game>();
+        game?.SaveGameInProgress();
+        game?.SavedGameFile?.WaitForWrites();
+        scene.GetSingleton<Dorvy.Game.Progress.GooglePlay>()?.WaitForWrites(TimeSpan.FromSeconds(5));
         scene.GetSingleton<SettingsManager>()?.SaveIfChanged();
         var volume = scene.GetSingleton<Dorvy.Game.Audio.DesktopVolume>();
         if (volume is { HasUnsavedChanges: true }) volume.Save();

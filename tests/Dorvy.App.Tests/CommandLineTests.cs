@@ -48,6 +48,32 @@ public sealed class CommandLineTests
         Assert.Contains(script, line);
     }
 
+    public static TheoryData<string, string> UnusableScripts => new()
+    {
+        { "longer than a script may be", "longer than the 32 MiB" },
+        { "a folder", "cannot read the script" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableScripts))]
+    public void A_script_too_long_or_unreadable_is_refused_naming_it(string kind, string message)
+    {
+        using var temp = new TempFolder();
+        string script = temp.File("input.txt");
+        if (kind == "a folder") Directory.CreateDirectory(script);
+        else
+        {
+            // Sparse: a file of 40 MiB that takes no room on the disk.
+            using var file = File.Create(script);
+            file.SetLength(40L * 1024 * 1024);
+        }
+        var run = AppProcess.Run(["--script", script, "--data-dir", temp.File("data")]);
+        Assert.True(run.ExitCode == 2, $"{kind}: exit {run.ExitCode}\n{run.Errors}");
+        var line = Assert.Single(run.ErrorLines);
+        Assert.Contains(message, line);
+        Assert.Contains(script, line);
+    }
+
     [WindowFact]
     public void The_play_command_runs_the_game_as_players_get_it_and_development_needs_its_flag()
     {

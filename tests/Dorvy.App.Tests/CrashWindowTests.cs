@@ -13,7 +13,7 @@ using Dorvy.Game.Platform;
 
 /// <summary>
 /// The real executable killed outright (SIGKILL) at many moments: just after a game's end, while its save is
-/// written, just after, and while settings are being changed and written. Afterwards every data file reads whole,
+/// written, just after, and while settings and volume levels are being changed and written. Afterwards every data file reads whole,
 /// every game whose save the log saw finish is in the save file, and the next start finds nothing to complain about.
 /// </summary>
 public sealed class CrashWindowTests
@@ -142,6 +142,7 @@ public sealed class CrashWindowTests
         var next = AppProcess.Run(["--data-dir", data, "--exit-after", "20", "--event-log", temp.File("next.jsonl")], WindowDisplay.Display);
         Assert.True(next.ExitCode == 0, name + ": " + next.Errors);
         Assert.DoesNotContain("Cannot open", next.Output + next.Errors);
+        Assert.DoesNotContain("could not be read whole", next.Output + next.Errors);
         Assert.DoesNotContain(MenuProbe.ReadEvents(temp.File("next.jsonl")), e => e.GetProperty("event").GetString() == "notice");
     }
 
@@ -208,16 +209,24 @@ public sealed class CrashWindowTests
         return script.ToString();
     }
 
-    /// <summary>Opens the settings and flips a switch every few frames, so changes and their writes overlap the kill.</summary>
+    /// <summary>
+    /// Opens the settings, then flips a switch and moves a volume slider in turns every few frames, so changes and the
+    /// writes of the settings and of the volume levels overlap the kill.
+    /// </summary>
     private static string SettingsScript()
     {
-        var (settings, toggle) = SettingsControls.Value;
+        var (settings, toggle, slider) = SettingsControls.Value;
         var script = new StringBuilder(MenuProbe.Click(MenuProbe.PlayClickFrame, settings));
-        for (int i = 0, frame = MenuProbe.PlayClickFrame + 60; i < 40; i++, frame += 25) script.Append(MenuProbe.Click(frame, toggle));
+        for (int i = 0, frame = MenuProbe.PlayClickFrame + 60; i < 40; i++, frame += 25)
+        {
+            // The slider is set where it is pressed: a quarter or three quarters along, by turns.
+            var level = (slider.X + slider.Width * (i % 4 == 1 ? 0.25f : 0.75f), slider.Y + slider.Height / 2f);
+            script.Append(MenuProbe.Click(frame, i % 2 == 0 ? toggle : level));
+        }
         return script.ToString();
     }
 
-    private static readonly Lazy<((float X, float Y) Settings, (float X, float Y) Toggle)> SettingsControls = new(() =>
+    private static readonly Lazy<((float X, float Y) Settings, (float X, float Y) Toggle, (float X, float Y, float Width, float Height) Slider)> SettingsControls = new(() =>
     {
         using var temp = new TempFolder();
         string log = temp.File("main.jsonl");
@@ -228,10 +237,16 @@ public sealed class CrashWindowTests
         File.WriteAllText(script, MenuProbe.Click(MenuProbe.PlayClickFrame, settings));
         run = AppProcess.Run(["--data-dir", temp.File("d2"), "--seed", "3", "--size", Size, "--script", script, "--event-log", log2, "--exit-after", "220"], WindowDisplay.Display);
         Assert.True(run.ExitCode == 0, run.Errors);
-        var toggle = MenuProbe.Named(MenuProbe.ReadEvents(log2), "controls")
+        var controls = MenuProbe.Named(MenuProbe.ReadEvents(log2), "controls")
             .Where(e => e.GetProperty("state").GetString() == "Settings")
             .SelectMany(e => e.GetProperty("controls").EnumerateArray())
-            .First(c => c.GetProperty("kind").GetString() == "toggle");
-        return (settings, MenuProbe.Centre(toggle.GetProperty("rect")));
+            .ToList();
+        var toggle = controls.First(c => c.GetProperty("kind").GetString() == "toggle");
+        int height = int.Parse(Size.Split('x')[1], CultureInfo.InvariantCulture);
+        var slider = controls.Select(c => (Kind: c.GetProperty("kind").GetString(), Rect: c.GetProperty("rect")))
+            .Where(c => c.Kind == "slider")
+            .Select(c => (X: c.Rect[0].GetSingle(), Y: c.Rect[1].GetSingle(), Width: c.Rect[2].GetSingle(), Height: c.Rect[3].GetSingle()))
+            .First(r => r.Y >= 0f && r.Y + r.Height <= height);
+        return (settings, MenuProbe.Centre(toggle.GetProperty("rect")), slider);
     });
 }

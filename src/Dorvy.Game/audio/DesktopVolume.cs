@@ -6,7 +6,7 @@ namespace Dorvy.Game.Audio;
 /// <summary>
 /// The desktop volume sliders: master, music and effects levels from 0 to 1, applied to the mixer
 /// on top of the music and sound switches and kept in their own desktop preferences file (the
-/// settings screen calls <see cref="Save"/>; unsaved changes are also saved when the object goes). A level maps to
+/// levels are written a moment after the last change, and at quit). A level maps to
 /// a gain of level², which sounds even along the slider; 0 is silence.
 /// </summary>
 public sealed class DesktopVolume : Component
@@ -19,6 +19,13 @@ public sealed class DesktopVolume : Component
     private Levels m_Levels = new();
     private AudioMixer? m_Mixer;
     private bool m_Unsaved;
+    private float m_SaveDueTime;
+
+    /// <summary>Seconds of real time after the last change before the levels are written (a slider drag writes once).</summary>
+    public const float SaveDelay = 0.75f;
+
+    /// <summary>Seconds before a failed write is tried again.</summary>
+    public const float RetryDelay = 10f;
 
     public static DesktopVolume? Instance
     {
@@ -56,6 +63,7 @@ public sealed class DesktopVolume : Component
         if (field == value) return;
         field = value;
         m_Unsaved = true;
+        m_SaveDueTime = Time.RealTime + SaveDelay;
         Apply();
         OnVolumeChanged?.Invoke();
     }
@@ -79,6 +87,12 @@ public sealed class DesktopVolume : Component
         m_Levels = new Levels { Master = Sanitize(loaded.Master), Music = Sanitize(loaded.Music), Effects = Sanitize(loaded.Effects) };
     }
 
+    /// <summary>Changed levels are written a moment after the last change, so they survive any way the game ends.</summary>
+    protected override void Update()
+    {
+        if (m_Unsaved && Time.RealTime >= m_SaveDueTime) Save();
+    }
+
     /// <summary>Levels changed since they were last saved are saved when the game closes.</summary>
     protected override void OnDestroy()
     {
@@ -100,6 +114,8 @@ public sealed class DesktopVolume : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("Volume levels could not be saved: " + e.Message);
+            m_Unsaved = true;
+            m_SaveDueTime = Time.RealTime + RetryDelay;
         }
     }
 

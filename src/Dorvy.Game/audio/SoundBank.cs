@@ -11,9 +11,13 @@ using Dorvy.Game.Audio.Synthesis;
 /// Every clip the game plays, synthesised once and kept. Effects are rendered on first use or by
 /// the background worker, whichever comes first; music tracks are rendered only by the worker, so
 /// the frame thread never waits for a long render (a track starts playing once its clip is ready).
+/// The clips depend on nothing but their names, so one bank per set of names serves every scene of the
+/// process: a scene made again (a restart, a tool, a test) neither renders them again nor holds a second copy.
 /// </summary>
 public sealed class SoundBank
 {
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, SoundBank> s_Shared = new(StringComparer.Ordinal);
+
     private readonly Dictionary<string, Lazy<AudioClip>> m_Cues = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TaskCompletionSource<AudioClip>> m_Music = new(StringComparer.Ordinal);
     private readonly List<string> m_MusicOrder = new();
@@ -31,6 +35,13 @@ public sealed class SoundBank
             m_Music[track] = new TaskCompletionSource<AudioClip>(TaskCreationOptions.RunContinuationsAsynchronously);
             m_MusicOrder.Add(track);
         }
+    }
+
+    /// <summary>The process's one bank of these cues and tracks, made on first asking.</summary>
+    public static SoundBank Shared(IReadOnlyList<string> cueIds, IReadOnlyList<string> tracks)
+    {
+        string key = string.Join('\n', cueIds) + "\0" + string.Join('\n', tracks);
+        return s_Shared.GetOrAdd(key, _ => new SoundBank(cueIds, tracks));
     }
 
     public bool HasCue(string cueId) => m_Cues.ContainsKey(cueId);
@@ -53,9 +64,18 @@ public sealed class SoundBank
         return m_Music[track].Task.GetAwaiter().GetResult();
     }
 
+    /// <summary>Waits until every clip is made, so that what they take stays out of a measurement (for tools and tests).</summary>
+    public void WaitUntilAllRendered()
+    {
+        StartRendering();
+        foreach (var pending in m_Music.Values) ((IAsyncResult)pending.Task).AsyncWaitHandle.WaitOne();
+        foreach (var cue in m_Cues.Values) _ = cue.Value;
+    }
+
     /// <summary>
-    /// Starts the worker once: the first track (the menu music), then every effect, then the other
-    /// tracks, on one thread below normal priority so the game keeps its frame rate meanwhile.
+    /// Starts the worker once: every effect (all of them take less than a tenth of a second, and an effect
+    /// asked for before the worker has it is rendered on the frame that asks), then the tracks, the menu
+    /// music first, on one thread below normal priority so the game keeps its frame rate meanwhile.
     /// </summary>
     public void StartRendering()
     {
@@ -66,14 +86,8 @@ public sealed class SoundBank
 
     private void RenderAll()
     {
-        for (int i = 0; i < m_MusicOrder.Count; i++)
-        {
-            if (i == 1)
-                foreach (var cue in m_Cues.Values) _ = cue.Value;
-            RenderTrack(m_MusicOrder[i]);
-        }
-        if (m_MusicOrder.Count < 2)
-            foreach (var cue in m_Cues.Values) _ = cue.Value;
+        foreach (var cue in m_Cues.Values) _ = cue.Value;
+        for (int i = 0; i < m_MusicOrder.Count; i++) RenderTrack(m_MusicOrder[i]);
     }
 
     private void RenderTrack(string track)

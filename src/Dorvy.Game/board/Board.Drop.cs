@@ -7,32 +7,50 @@ using Dorvy.Game.Core;
 
 public sealed partial class Board
 {
+    private readonly List<Tile> m_DropNewTiles = new();
+    private readonly HashSet<Tile> m_DropClearing = new();
+    private readonly HashSet<Tile> m_DropMatched = new();
+    private readonly HashSet<Tile> m_DropCounted = new();
+    private readonly List<TilePower> m_DropCarriedPowers = new();
+    private readonly List<Tile> m_DropColumnCleared = new();
+    private readonly List<Tile> m_DropColumnNew = new();
+    private readonly List<int> m_DropStaticRows = new();
+    private readonly List<Tile> m_DropPlain = new();
+
     /// <summary>
     /// Clears tiles: the tiles above fall into the gaps column by column (static cells stay), the
     /// emptied top cells get new de-randomised tiles, and then rewards go on the new tiles: bombs carried
-    /// over from cleared tiles that were not covered, earned coins and earned bombs. Returns the new tiles.
+    /// over from cleared tiles that were not covered, earned coins and earned bombs. Returns the new tiles, in the
+    /// board's own list (valid until the next drop).
     /// </summary>
     /// <remarks>A cell whose tile is being cleared is never static, so clearing a static block lets the column above fall into it.</remarks>
     public List<Tile> DropTiles(List<Tile> tilesToClear, List<Tile> matchedTiles, bool canSpawnPowerTiles, int earnedPowerCount,
         int earnedPowerBCount, int earnedCoinCount, bool treatCoinAsStaticBlock = false)
     {
+        // The working sets are the board's own, reused by every drop: a placement allocates nothing here.
         var snapshot = GetTilesAs2dArray();
-        var newTiles = new List<Tile>();
-        var clearing = new HashSet<Tile>(tilesToClear);
-        var matched = new HashSet<Tile>(matchedTiles);
-
-        var carriedPowers = new List<TilePower>();
-        var counted = new HashSet<Tile>();
-        foreach (var t in tilesToClear)
+        var newTiles = m_DropNewTiles;
+        var clearing = m_DropClearing;
+        var matched = m_DropMatched;
+        var carriedPowers = m_DropCarriedPowers;
+        var counted = m_DropCounted;
+        newTiles.Clear();
+        clearing.Clear();
+        matched.Clear();
+        carriedPowers.Clear();
+        counted.Clear();
+        for (int i = 0; i < tilesToClear.Count; i++) clearing.Add(tilesToClear[i]);
+        for (int i = 0; i < matchedTiles.Count; i++) matched.Add(matchedTiles[i]);
+        for (int i = 0; i < tilesToClear.Count; i++)
+        {
+            var t = tilesToClear[i];
             if (!matched.Contains(t) && counted.Add(t) && t.HasTilePower) carriedPowers.Add(t.TilePower);
-
-        bool IsStatic(Tile? t) =>
-            t != null && !clearing.Contains(t) && (t.IsBlockStaticTile || (treatCoinAsStaticBlock && t.IsCoin));
+        }
 
         float d = 0f;
-        var columnCleared = new List<Tile>();
-        var columnNew = new List<Tile>();
-        var staticRows = new List<int>();
+        var columnCleared = m_DropColumnCleared;
+        var columnNew = m_DropColumnNew;
+        var staticRows = m_DropStaticRows;
         for (int c = 0; c < m_Columns; c++)
         {
             columnCleared.Clear();
@@ -50,14 +68,14 @@ public sealed partial class Board
                 {
                     s++;
                 }
-                else if (IsStatic(t))
+                else if (IsStaticInDrop(t, treatCoinAsStaticBlock))
                 {
                     staticRows.Add(r);
                     s++;
                 }
                 else
                 {
-                    while (s > 0 && IsStatic(snapshot[c, r + s])) s--;
+                    while (s > 0 && IsStaticInDrop(snapshot[c, r + s], treatCoinAsStaticBlock)) s--;
                     t?.Drop(s);
                 }
             }
@@ -76,7 +94,7 @@ public sealed partial class Board
 
             foreach (var t in columnCleared) t.Deactivate(d);
 
-            if (columnCleared.Count > 0) m_TilesList.RemoveAll(t => t.ColumnIndex == c && clearing.Contains(t));
+            if (columnCleared.Count > 0) RemoveClearedTilesOfColumn(c);
             m_TilesList.AddRange(columnNew);
             MarkGridStale();
 
@@ -138,12 +156,30 @@ public sealed partial class Board
         return newTiles;
     }
 
-    private static List<Tile> PlainNewTiles(List<Tile> newTiles)
+    /// <summary>The new tiles without a power that are shape tiles, in the board's one scratch list (valid until the next call).</summary>
+    private List<Tile> PlainNewTiles(List<Tile> newTiles)
     {
-        var plain = new List<Tile>(newTiles.Count);
+        var plain = m_DropPlain;
+        plain.Clear();
         foreach (var t in newTiles)
             if (t.TilePower == TilePower.Normal && t.IsShapeTile) plain.Add(t);
         return plain;
+    }
+
+    private bool IsStaticInDrop(Tile? t, bool treatCoinAsStaticBlock) =>
+        t != null && !m_DropClearing.Contains(t) && (t.IsBlockStaticTile || (treatCoinAsStaticBlock && t.IsCoin));
+
+    /// <summary>Takes the cleared tiles of one column out of the board's list, keeping the order of the rest.</summary>
+    private void RemoveClearedTilesOfColumn(int column)
+    {
+        int kept = 0;
+        for (int i = 0; i < m_TilesList.Count; i++)
+        {
+            var t = m_TilesList[i];
+            if (t.ColumnIndex == column && m_DropClearing.Contains(t)) continue;
+            m_TilesList[kept++] = t;
+        }
+        m_TilesList.RemoveRange(kept, m_TilesList.Count - kept);
     }
 
     /// <summary>

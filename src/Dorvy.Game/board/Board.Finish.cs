@@ -7,10 +7,15 @@ using Dorvy.Game.Core;
 using Dorvy.Game.Game;
 using Dorvy.Game.Progress;
 
-public sealed partial class Board
+public sealed partial class Board : IWiredComponent
 {
     /// <summary>At most this many coins, and then this many bombs, are cashed in by the closing pass.</summary>
     public const int LastHurrahMaxRounds = 100;
+
+    /// <summary>Told when the closing pass of a game starts; handed over by the composition root.</summary>
+    public AchievementManager? m_AchievementManager;
+
+    public void CheckWiring(WiringCheck check) => check.Require(this, m_AchievementManager, nameof(m_AchievementManager));
 
     /// <summary>
     /// The closing pass of a finished game, as a sequence of the board: the highlight is cleared, every
@@ -29,7 +34,7 @@ public sealed partial class Board
     private IEnumerator<Wait> LastHurrah_Routine(GameMode? gameMode, UIFeedbackMethod? uiFeedbackMethod)
     {
         Sounds.Play(BoardSounds.LastHurrah);
-        if (gameMode != null) AchievementManager.Instance?.LastHurrahStart(gameMode.Mode);
+        if (gameMode != null) Collaborator.Required(this, m_AchievementManager, nameof(m_AchievementManager)).LastHurrahStart(gameMode.Mode);
         yield return Wait.Seconds(0.5f);
 
         for (int round = 0; round < LastHurrahMaxRounds; round++)

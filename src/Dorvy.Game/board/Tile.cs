@@ -43,6 +43,11 @@ public sealed class Tile : PoolObjectBase
 
     public TileDataObject TileDataObject { get; set; } = new();
 
+    /// <summary>The pools of the tile effects, handed over by the tile template.</summary>
+    public ObjectPoolManager? m_Pools;
+
+    private ObjectPoolManager Pools => Collaborator.Required(this, m_Pools, nameof(m_Pools));
+
     public TileState TileState => m_TileState;
     public TilePower TilePower => m_TilePower;
     public int ColumnIndex => m_ColumnIndex;
@@ -210,7 +215,7 @@ public sealed class Tile : PoolObjectBase
     {
         yield return Wait.Seconds(TileDataObject.ShapeAnimationDuration);
         if (life != m_Life || !IsLive) yield break;
-        ObjectPoolManager.Instance?.GetTileSpawnPowerBFxObjectByTileState(m_TileState, Transform.Position + Vector3.UnitY);
+        Pools.GetTileSpawnPowerBFxObjectByTileState(m_TileState, Transform.Position + Vector3.UnitY);
     }
 
     // ---- appearing and moving ----
@@ -359,7 +364,7 @@ public sealed class Tile : PoolObjectBase
     {
         yield return Wait.Seconds(delay);
         if (life != m_Life || !IsLive) yield break;
-        ObjectPoolManager.Instance?.GetTileDestroyFxObjectByTileState(m_TileState, Transform.Position + Vector3.UnitY);
+        Pools.GetTileDestroyFxObjectByTileState(m_TileState, Transform.Position + Vector3.UnitY);
         Deactivate();
     }
 

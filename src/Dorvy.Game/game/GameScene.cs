@@ -40,15 +40,16 @@ public static class GameScene
         var platform = options.Platform?.Invoke(scene) ?? PlatformServices.AddDesktop(scene, options.DataDirectory);
 
         var managers = scene.CreateObject("Managers");
-        managers.AddComponent<SettingsManager>();
+        var settings = managers.AddComponent<SettingsManager>();
         var comfort = managers.AddComponent<ComfortSettings>();
         comfort.m_FilePath = Path.Combine(platform.DataFolder.Path, ComfortSettings.FileName);
         managers.AddComponent<SaveLoadManager>();
-        managers.AddComponent<TextManager>().Content = content;
+        managers.AddComponent(new TextManager { Content = content, m_Settings = settings });
         var achievements = managers.AddComponent<AchievementManager>();
         AchievementCatalogue.AddTo(achievements, content);
         managers.AddComponent<GooglePlay>();
         managers.AddComponent<GameCenter>();
+        managers.AddComponent<LinkOpener>();
         var scores = managers.AddComponent<ScoreManager>();
         scores.SetSaveObjectId("6f0e2b51-7c0a-4c8e-9d0b-3f1f2a9c5e11");
 
@@ -59,7 +60,7 @@ public static class GameScene
 
         var game = scene.CreateObject("Game").AddComponent<Game>();
         game.m_ComfortSettings = comfort;
-        game.SavedGameFile = new SavedGameFile(platform.DataFolder.Path);
+        game.SavedGameFile = new SavedGameFile(platform.DataFolder.Path, scene.Log);
         game.m_Platform = platform;
         game.m_SettingsManager = scene.RequireSingleton<SettingsManager>();
         game.m_SaveLoadManager = scene.RequireSingleton<SaveLoadManager>();
@@ -68,6 +69,7 @@ public static class GameScene
         game.m_ObjectPoolManager = scene.RequireSingleton<ObjectPoolManager>();
         FramePacing.AddTo(game.SceneObject, game.m_SettingsManager);
         game.m_Board = scene.CreateObject("Board").AddComponent<Board>();
+        game.m_Board.m_AchievementManager = achievements;
         // The board and the shapes ask for sounds and screen pulses; the audio and the screen effect answer.
         var audio = scene.RequireSingleton<AudioManager>();
         game.m_Board.Sounds.Played += (cue, position, delay) => audio.PlaySound(cue, position, delay);
@@ -96,6 +98,11 @@ public static class GameScene
         TutorialScene.Build(scene, game, ui, content, firstSteps);
         ComfortApplier.AddTo(scene, comfort);
         foreach (var mode in scene.FindAll<GameMode>(includeInactive: true)) mode.Connect(scene);
+        InterfaceServices.Of(scene).HandToAll(scene);
+        foreach (var writer in scene.FindAll<TextBase>(includeInactive: true)) writer.m_Audio = audio;
+        scene.RequireSingleton<GooglePlay>().m_Audio = audio;
+        var saves = scene.RequireSingleton<SaveLoadManager>();
+        foreach (var achievement in scene.FindAll<Achievement>(includeInactive: true)) achievement.m_SaveLoadManager = saves;
         options.BeforeWiringCheck?.Invoke(game);
         WiringCheck.Scene(scene, check => RequireManagers(scene, check));
         return game;
@@ -116,6 +123,7 @@ public static class GameScene
         check.RequireInScene<TileShaderManager>(scene);
         check.RequireInScene<ObjectPoolManager>(scene);
         check.RequireInScene<ShapeFeedback>(scene);
+        check.RequireInScene<LinkOpener>(scene);
     }
 
     /// <summary>
@@ -161,14 +169,19 @@ public static class GameScene
         var shake = obj.AddComponent<CameraControl>();
         shake.ShakeAxis = obj.Transform;
         shake.m_Comfort = comfort;
+        shake.m_Settings = scene.RequireSingleton<SettingsManager>();
         return camera;
     }
 
     private static void AddShapes(Scene scene, Game game, ContentLoader content)
     {
         var shelfObject = scene.CreateObject("Shelf");
-        shelfObject.AddComponent<ShapeFeedback>();
+        var feedback = shelfObject.AddComponent<ShapeFeedback>();
+        feedback.m_Settings = scene.RequireSingleton<SettingsManager>();
+        feedback.m_Achievements = scene.RequireSingleton<AchievementManager>();
+        feedback.m_Pools = scene.RequireSingleton<ObjectPoolManager>();
         var shelf = shelfObject.AddComponent<TetrominoShelf>();
+        shelf.m_Feedback = feedback;
         shelf.TetrominoDefinitionPrefabs.AddRange(TetrominoDefinitionLoader.Load(content));
         var layout = shelfObject.AddComponent<ShelfLayout>();
         layout.m_Board = game.m_Board;
@@ -226,6 +239,7 @@ public static class GameScene
         glowRenderer.SortingOrder = -25;
         var glow = glowObject.AddComponent<BackgroundGlow>();
         glow.m_Renderer = glowRenderer;
+        glow.m_Palettes = scene.RequireSingleton<PaletteManager>();
         game.m_BackgroundGlow = glow;
     }
 
@@ -243,6 +257,7 @@ public static class GameScene
         var background = obj.AddComponent<Background>();
         background.m_BackgroundRenderer = renderer;
         background.m_LayerMask = 1 << 9;
+        background.m_Palettes = scene.RequireSingleton<PaletteManager>();
         return background;
     }
 

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Dorvy.Engine;
 
 namespace Dorvy.Game.Persistence;
 
@@ -9,7 +10,9 @@ using Dorvy.Game.Platform;
 /// <summary>
 /// The file of the game in progress, "game-in-progress.json" in the data folder: written whole through the atomic
 /// writer, read through the data-file reader (size cap, a broken file kept aside), and cleared with its backup when
-/// the game finishes or is left. A file that reads but describes an impossible game is kept aside too.
+/// the game finishes or is left. A file that reads but describes an impossible game is kept aside too. Writing and
+/// clearing run on a worker in the order they are asked for, so the frame after a placement never waits for the disk
+/// and the latest game is the one kept; reading first waits for them.
 /// </summary>
 public sealed class SavedGameFile
 {
@@ -17,25 +20,45 @@ public sealed class SavedGameFile
     /// <summary>A game in progress is a few kilobytes; anything far larger is not one.</summary>
     public const long MaxBytes = 256 * 1024;
 
-    private readonly string m_Path;
+    /// <summary>How long a read, or the end of the game, waits for the writes still running.</summary>
+    public static readonly TimeSpan WriteWait = TimeSpan.FromSeconds(5);
 
-    public SavedGameFile(string dataFolder) => m_Path = Path.Combine(dataFolder, FileName);
+    private readonly string m_Path;
+    private readonly BackgroundFileWriter m_Writer;
+
+    /// <param name="log">Where a write that failed on the worker is reported.</param>
+    public SavedGameFile(string dataFolder, LogSink? log = null)
+    {
+        m_Path = Path.Combine(dataFolder, FileName);
+        m_Writer = new BackgroundFileWriter(m_Path)
+        {
+            Failed = e => log?.Write(LogLevel.Warning, "The game in progress could not be written: " + e.Message),
+        };
+    }
 
     public string FilePath => m_Path;
 
-    /// <summary>Whether a game in progress is waiting (its file or the backup of it).</summary>
-    public bool Exists => File.Exists(m_Path) || File.Exists(AtomicFile.BackupPathOf(m_Path));
+    /// <summary>Whether a game in progress is waiting (its file or the backup of it, or a write of it under way).</summary>
+    public bool Exists => m_Writer.PendingWrite ?? (File.Exists(m_Path) || File.Exists(AtomicFile.BackupPathOf(m_Path)));
 
-    public void Write(SavedGame game)
-    {
-        var json = JsonSerializer.Serialize(game, SavedGameJson.Default.SavedGame);
-        new AtomicFile().WriteAllBytes(m_Path, Encoding.UTF8.GetBytes(json));
-    }
+    /// <summary>Whether a write or a clear has not landed yet.</summary>
+    public bool IsWriting => m_Writer.IsBusy;
+
+    /// <summary>
+    /// Writes the game on the worker. The game must be a fresh capture that nothing changes any more: the worker
+    /// turns it into text.
+    /// </summary>
+    public void Write(SavedGame game) =>
+        m_Writer.Write(() => Encoding.UTF8.GetBytes(JsonSerializer.Serialize(game, SavedGameJson.Default.SavedGame)));
+
+    /// <summary>Waits for the writes still running (when the game closes); false when they did not finish in time.</summary>
+    public bool WaitForWrites() => m_Writer.WaitForWrites(WriteWait);
 
     /// <summary>The game in the file, checked by <paramref name="check"/>; null with the reason when there is none to resume.</summary>
     public SavedGame? Read(Func<SavedGame, string?> check, out string? problem, out string? keptAside)
     {
         keptAside = null;
+        WaitForWrites();
         var read = DataFileReader.Read(m_Path, text => JsonSerializer.Deserialize(text, SavedGameJson.Default.SavedGame), maxBytes: MaxBytes);
         if (read.KeptAside.Count > 0) keptAside = read.KeptAside[0];
         if (read.IsMissing)
@@ -57,11 +80,7 @@ public sealed class SavedGameFile
     }
 
     /// <summary>Removes the game in progress and its backup: it finished, was left, or cannot be resumed.</summary>
-    public void Clear()
-    {
-        TryDelete(m_Path);
-        TryDelete(AtomicFile.BackupPathOf(m_Path));
-    }
+    public void Clear() => m_Writer.Delete();
 
     private static string? KeepAside(string path)
     {
@@ -76,14 +95,5 @@ public sealed class SavedGameFile
         {
             return null;
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -13,6 +13,8 @@ using Dorvy.Game.Persistence;
 /// atomically. Its leaderboard and achievements views are the game's own high-score and achievements screens, which
 /// listen to <see cref="ShowLeaderboardRequested"/> and <see cref="ShowAchievementsRequested"/>.
 /// A file that cannot be read is kept aside and its backup read instead; the problem is kept in <see cref="LoadProblem"/>.
+/// The record is written on a worker (a post never holds the frame up while the disk catches up); each post answers
+/// once that write has landed, on the frame thread through <see cref="DeliverAnswers"/>.
 /// </summary>
 public sealed class DesktopGameService : IGameService
 {
@@ -31,7 +33,7 @@ public sealed class DesktopGameService : IGameService
         TypeNameHandling = TypeNameHandling.None,
     };
 
-    private readonly AtomicFile m_File;
+    private readonly BackgroundFileWriter m_Writer;
     private readonly string m_PlayerName;
     private GameServiceRecord m_Record;
     private bool m_IsSignedIn;
@@ -39,7 +41,7 @@ public sealed class DesktopGameService : IGameService
     public DesktopGameService(IPersistentDataFolder folder, string? userName = null, AtomicFile? file = null)
     {
         FilePath = Path.Combine(folder.Path, FileName);
-        m_File = file ?? new AtomicFile();
+        m_Writer = new BackgroundFileWriter(FilePath, file);
         var name = userName ?? Environment.UserName;
         m_PlayerName = string.IsNullOrWhiteSpace(name) ? DefaultPlayerName : name.Trim();
         m_Record = Load(out var problem);
@@ -67,7 +69,7 @@ public sealed class DesktopGameService : IGameService
     public void Authenticate(Action<bool> onResult)
     {
         m_IsSignedIn = true;
-        m_Record.Player = m_PlayerName;
+        lock (m_Record) m_Record.Player = m_PlayerName;
         onResult(true);
     }
 
@@ -80,14 +82,17 @@ public sealed class DesktopGameService : IGameService
             onResult(false);
             return;
         }
-        if (!m_Record.Leaderboards.TryGetValue(leaderboardId, out var posts))
+        lock (m_Record)
         {
-            posts = new List<LeaderboardPost>();
-            m_Record.Leaderboards[leaderboardId] = posts;
+            if (!m_Record.Leaderboards.TryGetValue(leaderboardId, out var posts))
+            {
+                posts = new List<LeaderboardPost>();
+                m_Record.Leaderboards[leaderboardId] = posts;
+            }
+            posts.Add(new LeaderboardPost { Score = score, Date = DateTime.UtcNow });
+            if (posts.Count > MaxPostsPerLeaderboard) posts.RemoveRange(0, posts.Count - MaxPostsPerLeaderboard);
         }
-        posts.Add(new LeaderboardPost { Score = score, Date = DateTime.UtcNow });
-        if (posts.Count > MaxPostsPerLeaderboard) posts.RemoveRange(0, posts.Count - MaxPostsPerLeaderboard);
-        onResult(TryPersist());
+        Persist(onResult);
     }
 
     public void ReportProgress(string achievementId, double percent, Action<bool> onResult)
@@ -98,37 +103,38 @@ public sealed class DesktopGameService : IGameService
             return;
         }
         var clamped = Math.Clamp(percent, 0.0, 100.0);
-        if (!m_Record.Achievements.TryGetValue(achievementId, out var report))
+        lock (m_Record)
         {
-            report = new AchievementReport();
-            m_Record.Achievements[achievementId] = report;
+            if (!m_Record.Achievements.TryGetValue(achievementId, out var report))
+            {
+                report = new AchievementReport();
+                m_Record.Achievements[achievementId] = report;
+            }
+            // Progress never goes back, as on an online service.
+            if (clamped > report.Percent || report.Date == default)
+            {
+                report.Percent = Math.Max(report.Percent, clamped);
+                report.Date = DateTime.UtcNow;
+            }
         }
-        // Progress never goes back, as on an online service.
-        if (clamped > report.Percent || report.Date == default)
-        {
-            report.Percent = Math.Max(report.Percent, clamped);
-            report.Date = DateTime.UtcNow;
-        }
-        onResult(TryPersist());
+        Persist(onResult);
     }
 
     public void ShowLeaderboardUI() => ShowLeaderboardRequested?.Invoke();
 
     public void ShowAchievementsUI() => ShowAchievementsRequested?.Invoke();
 
-    private bool TryPersist()
+    public void DeliverAnswers() => m_Writer.DeliverAnswers();
+
+    public bool WaitForWrites(TimeSpan timeout) => m_Writer.WaitForWrites(timeout);
+
+    // The worker turns the record into text while holding it, so a post on the frame thread waits for that at most.
+    private void Persist(Action<bool> onResult) => m_Writer.Write(() =>
     {
-        try
-        {
-            var json = JsonConvert.SerializeObject(m_Record, s_JsonSettings);
-            m_File.WriteAllBytes(FilePath, new UTF8Encoding(false).GetBytes(json));
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+        string json;
+        lock (m_Record) json = JsonConvert.SerializeObject(m_Record, s_JsonSettings);
+        return new UTF8Encoding(false).GetBytes(json);
+    }, onResult);
 
     /// <summary>The record holds at most a hundred posts per leaderboard and one report per achievement.</summary>
     public const long MaxFileBytes = 1024 * 1024;

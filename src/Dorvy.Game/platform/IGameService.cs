@@ -3,7 +3,7 @@ namespace Dorvy.Game.Platform;
 /// <summary>
 /// The online game service as the game uses it: sign the player in and out, post scores to leaderboards,
 /// report achievement progress, and open the service's own leaderboard and achievements views.
-/// Posting is fire-and-forget; each post answers once with true or false, and the caller only logs it.
+/// Posting is fire-and-forget; each post answers once with true or false, possibly in a later frame, and the caller only logs it.
 /// </summary>
 public interface IGameService
 {
@@ -25,4 +25,10 @@ public interface IGameService
     void ShowLeaderboardUI();
 
     void ShowAchievementsUI();
+
+    /// <summary>Hands out the answers of posts that have been dealt with since (called once a frame on the frame thread).</summary>
+    void DeliverAnswers() { }
+
+    /// <summary>Waits for posts still being dealt with, at most for <paramref name="timeout"/> (when the game closes).</summary>
+    bool WaitForWrites(TimeSpan timeout) => true;
 }

@@ -31,6 +31,9 @@ public sealed class GooglePlay : Component
     private ScoreManager? m_ScoreManager;
     private TextManager? m_TextManager;
 
+    /// <summary>Plays the buttons' click; handed over when the scene is built.</summary>
+    public AudioManager? m_Audio;
+
     /// <summary>The registered component of the current scene.</summary>
     public static GooglePlay? Instance => Scene.Current?.GetSingleton<GooglePlay>();
 
@@ -71,6 +74,12 @@ public sealed class GooglePlay : Component
         RefreshStatusLabel();
         m_AuthenticateRoutine = StartSequence(Authenticate_Routine());
     }
+
+    /// <summary>The service's answers to posts reach their callers on the frame thread.</summary>
+    protected override void Update() => m_Service?.DeliverAnswers();
+
+    /// <summary>Waits for posts the service is still writing (when the game closes); false when they did not finish in time.</summary>
+    public bool WaitForWrites(TimeSpan timeout) => m_Service?.WaitForWrites(timeout) ?? true;
 
     protected override void OnDestroy()
     {
@@ -137,14 +146,14 @@ public sealed class GooglePlay : Component
     public void OnShowLeaderboardUIButton()
     {
         if (IsSignedIn) m_Service!.ShowLeaderboardUI();
-        AudioManager.Instance?.PlaySound(ButtonClickCue);
+        Collaborator.Required(this, m_Audio, nameof(m_Audio)).PlaySound(ButtonClickCue);
     }
 
     /// <summary>The achievements button: opens the achievements view when signed in.</summary>
     public void OnShowAchievementsUIButton()
     {
         if (IsSignedIn) m_Service!.ShowAchievementsUI();
-        AudioManager.Instance?.PlaySound(ButtonClickCue);
+        Collaborator.Required(this, m_Audio, nameof(m_Audio)).PlaySound(ButtonClickCue);
     }
 
     /// <summary>The leaderboard of a mode: Blitz and Normal have one each, any other mode none (empty).</summary>

@@ -23,6 +23,11 @@ public sealed class Draggable : Component
     /// <summary>Where a rescued object goes when it has no anchor.</summary>
     public static readonly Vector3 FallbackRescuePosition = new(0f, 1f, 0f);
 
+    /// <summary>Where the drag's screen pulse and the player's lift come from; the shelf hands it over.</summary>
+    public ShapeFeedback? m_Feedback;
+
+    private ShapeFeedback Feedback => Collaborator.Required(this, m_Feedback, nameof(m_Feedback));
+
     private bool m_IsbeingDragged;
     private Vector3 m_InitialTouchOffset;
     private Vector3 m_CenterTouchOffset;
@@ -99,7 +104,7 @@ public sealed class Draggable : Component
     {
         m_IsbeingDragged = false;
         var camera = Scene.MainCamera;
-        if (camera != null) ShapeCallsOut.PulseScreen(camera.WorldToViewportPoint(Vector3.Zero), 0f);
+        if (camera != null) Feedback.PulseScreen(camera.WorldToViewportPoint(Vector3.Zero), 0f);
         if (BuildInfo.IsDevelopment) Log.Info("Stop Drag.");
     }
 
@@ -123,11 +128,11 @@ public sealed class Draggable : Component
 
         if (m_DraggedFromCenter && m_DragTimeElapsed > LiftDelaySeconds)
         {
-            float lift = LiftFor(ShapeCallsOut.OffsetStyle);
+            float lift = LiftFor(Feedback.OffsetStyle);
             m_CenterTouchOffset.Z = MathUtil.Lerp(m_CenterTouchOffset.Z, lift, Time.DeltaTime * LiftSpeed);
         }
 
         Transform.Position = camera.ScreenToWorldPoint(pointerScreen) + m_InitialTouchOffset + m_CenterTouchOffset;
-        ShapeCallsOut.PulseScreen(camera.WorldToViewportPoint(Transform.Position), DragDistortionStrength);
+        Feedback.PulseScreen(camera.WorldToViewportPoint(Transform.Position), DragDistortionStrength);
     }
 }

@@ -25,6 +25,11 @@ public sealed class Tetromino : Component, IShapeOnBoard
     /// <summary>How far below a cell the board is looked for.</summary>
     public const float SnapRayDistance = 100f;
 
+    /// <summary>Where the shape's sounds and tiles come from; the shelf hands it over.</summary>
+    public ShapeFeedback? m_Feedback;
+
+    private ShapeFeedback Feedback => Collaborator.Required(this, m_Feedback, nameof(m_Feedback));
+
     private TetrominoDefinition? m_CurrentTetrominoDefinition;
     private readonly List<Tile> m_TilesList = new();
     private Transform? m_SnapVisualOffsetObject;
@@ -73,7 +78,7 @@ public sealed class Tetromino : Component, IShapeOnBoard
             m_SnapVisualOffsetObject.LocalPosition = Vector3.Zero;
         }
         GenerateTiles(initialAnchor, tetrominoTileState);
-        ShapeCallsOut.PlaySound(ShapeCallsOut.SpawnTetrominoCue, Transform.Position);
+        Feedback.PlaySound(ShapeFeedback.SpawnTetrominoCue, Transform.Position);
     }
 
     /// <summary>Builds the tiles again for another layout (no sound).</summary>
@@ -152,7 +157,7 @@ public sealed class Tetromino : Component, IShapeOnBoard
                 }
                 if (state is TileState.Tetromino or TileState.TetrominoNext) animationOffsetCount++;
 
-                var tileObject = ShapeCallsOut.GetTileObject(parent.Position);
+                var tileObject = Feedback.GetTileObject(parent.Position);
                 if (tileObject == null) continue;
                 var tile = tileObject.GetComponent<Tile>()!;
                 tileObject.Layer = ShapeLayers.TetrominoLayer;

@@ -12,7 +12,7 @@ using Dorvy.Game.Core;
 /// in a row), rotates the current shape and clears everything when a board ends. Which side of the
 /// board it uses follows the player's handedness, read anew at every spawn and rotation.
 /// </summary>
-public sealed class TetrominoShelf : Component
+public sealed class TetrominoShelf : Component, IWiredComponent
 {
     public const float DefaultColliderSize = 6f;
     /// <summary>How many times a draw of the current shape's kind is drawn again before it is kept.</summary>
@@ -20,6 +20,16 @@ public sealed class TetrominoShelf : Component
     public const float NextTetrominoScale = 0.5f;
     /// <summary>How far below the current shape its shadow sits.</summary>
     public static readonly Vector3 ShadowOffset = new(0f, 0.5f, 0f);
+
+    /// <summary>What the shelf and its shapes call into the rest of the game through; handed over when the scene is built.</summary>
+    public ShapeFeedback? m_Feedback;
+
+    private ShapeFeedback Feedback => Collaborator.Required(this, m_Feedback, nameof(m_Feedback));
+
+    public void CheckWiring(WiringCheck check) => check.Require(this, m_Feedback, nameof(m_Feedback));
+
+    /// <summary>The side of the screen the player keeps the shelf on.</summary>
+    public Handedness PlayerHandedness => Feedback.Handedness;
 
     private Transform? m_TetrominoAnchorLeftHanded;
     private Transform? m_NextTetrominoAnchorLeftHanded;
@@ -54,11 +64,11 @@ public sealed class TetrominoShelf : Component
 
     /// <summary>Where the current shape sits, on the player's side.</summary>
     public Transform? TetrominoAnchor =>
-        ShapeCallsOut.Handedness == Handedness.Right ? m_TetrominoAnchorRightHanded : m_TetrominoAnchorLeftHanded;
+        PlayerHandedness == Handedness.Right ? m_TetrominoAnchorRightHanded : m_TetrominoAnchorLeftHanded;
 
     /// <summary>Where the next shape sits, on the player's side.</summary>
     public Transform? NextTetrominoAnchor =>
-        ShapeCallsOut.Handedness == Handedness.Right ? m_NextTetrominoAnchorRightHanded : m_NextTetrominoAnchorLeftHanded;
+        PlayerHandedness == Handedness.Right ? m_NextTetrominoAnchorRightHanded : m_NextTetrominoAnchorLeftHanded;
 
     /// <summary>The first definition of the list with the given kind and direction, or null when the list has none.</summary>
     public static TetrominoDefinition? GetTetrominoDefinitionPrefabWithShapeAndDirection(
@@ -166,8 +176,8 @@ public sealed class TetrominoShelf : Component
         var anchor = TetrominoAnchor;
         m_CurrentTetromino.ReGenerate(definition, anchor, TetrominoTileState.Current);
         m_CurrentTetrominoShadow?.ReGenerate(definition, anchor, TetrominoTileState.Shadow);
-        ShapeCallsOut.RotateTetrominoAchievement();
-        ShapeCallsOut.PlaySound(ShapeCallsOut.RotateTetrominoCue, Transform.Position);
+        Feedback.RotateTetrominoAchievement();
+        Feedback.PlaySound(ShapeFeedback.RotateTetrominoCue, Transform.Position);
     }
 
     private IEnumerator<Wait> SpawnTetrominoDelayed_Routine(float delaySeconds)
@@ -194,7 +204,7 @@ public sealed class TetrominoShelf : Component
     {
         if (m_CurrentTetromino != null)
         {
-            ShapeCallsOut.GetTileDestroyFxObjectByTileState(TileState.Tetromino, m_CurrentTetromino.Transform.Position);
+            Feedback.GetTileDestroyFxObjectByTileState(TileState.Tetromino, m_CurrentTetromino.Transform.Position);
             DestroyTetromino(m_CurrentTetromino);
             m_CurrentTetromino = null;
         }
@@ -264,7 +274,7 @@ public sealed class TetrominoShelf : Component
 
     private TetrominoDefinition DrawDefinition() => m_ShapeRandom != null
         ? m_TetrominoDefinitionPrefabs[m_ShapeRandom.Next(m_TetrominoDefinitionPrefabs.Count)]
-        : ShapeCallsOut.RandomItem(m_TetrominoDefinitionPrefabs);
+        : m_TetrominoDefinitionPrefabs.RandomItem();
 
     /// <summary>A new shape object at the world origin with its pick-up box, its draggable and its tiles.</summary>
     private Tetromino InstantiateTetromino(TetrominoDefinition definition, Transform? anchor, TetrominoTileState tetrominoTileState)
@@ -273,10 +283,11 @@ public sealed class TetrominoShelf : Component
         shapeObject.Layer = ShapeLayers.TetrominoLayer;
         var collider = shapeObject.AddComponent<BoxCollider>();
         collider.Size = new Vector3(m_ColliderSize);
-        shapeObject.AddComponent<Draggable>();
+        shapeObject.AddComponent<Draggable>().m_Feedback = Feedback;
         var tetromino = shapeObject.AddComponent<Tetromino>();
+        tetromino.m_Feedback = Feedback;
         tetromino.Generate(definition, anchor, tetrominoTileState);
-        ShapeCallsOut.GetSpawnTetrominoFxObject(anchor?.Position ?? Vector3.Zero);
+        Feedback.GetSpawnTetrominoFxObject(anchor?.Position ?? Vector3.Zero);
         return tetromino;
     }
 

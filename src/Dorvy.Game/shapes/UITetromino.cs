@@ -19,7 +19,7 @@ public sealed class UITetromino : Component
     protected override void Update()
     {
         bool hasShape = m_TetrominoShelf != null && m_TetrominoShelf.HasTetromino;
-        bool right = ShapeCallsOut.Handedness == Handedness.Right;
+        bool right = hasShape && m_TetrominoShelf!.PlayerHandedness == Handedness.Right;
         m_TetrominoBackgroundGraphicRightHand?.SetActive(hasShape && right);
         m_TetrominoBackgroundGraphicLeftHand?.SetActive(hasShape && !right);
     }

@@ -18,8 +18,13 @@ using Dorvy.Game.Persistence;
 public sealed class Background : Component, IWiredComponent
 {
     public QuadRenderer? m_BackgroundRenderer;
+    public PaletteManager? m_Palettes;
 
-    public void CheckWiring(WiringCheck check) => check.Require(this, m_BackgroundRenderer, nameof(m_BackgroundRenderer));
+    public void CheckWiring(WiringCheck check)
+    {
+        check.Require(this, m_BackgroundRenderer, nameof(m_BackgroundRenderer));
+        check.Require(this, m_Palettes, nameof(m_Palettes));
+    }
 
     public float m_Duration = 1f;
     public float m_RegularOpacity = 0.25f;
@@ -74,7 +79,7 @@ public sealed class Background : Component, IWiredComponent
 
         Vector2 centre = RingCentre(worldPosition);
         var (sides, rotation) = GetRingShape(tileState);
-        var colour = PaletteManager.Instance?.GetColorForTileState(tileState) ?? Color.White;
+        var colour = Collaborator.Required(this, m_Palettes, nameof(m_Palettes)).GetColorForTileState(tileState);
         var (opacity, detail) = feedbackImportance switch
         {
             FeedbackImportance.Normal => (m_RegularOpacity, m_RegularDetailOpacity),

@@ -10,8 +10,13 @@ using Dorvy.Game.Look;
 public sealed class BackgroundGlow : Component, IWiredComponent
 {
     public QuadRenderer? m_Renderer;
+    public PaletteManager? m_Palettes;
 
-    public void CheckWiring(WiringCheck check) => check.Require(this, m_Renderer, nameof(m_Renderer));
+    public void CheckWiring(WiringCheck check)
+    {
+        check.Require(this, m_Renderer, nameof(m_Renderer));
+        check.Require(this, m_Palettes, nameof(m_Palettes));
+    }
 
     private static readonly Color s_Clear = new(0f, 0f, 0f, 0f);
 
@@ -40,7 +45,7 @@ public sealed class BackgroundGlow : Component, IWiredComponent
 
     private void Glow(TileState state)
     {
-        var colour = PaletteManager.Instance?.GetColorForTileState(state) ?? Color.White;
+        var colour = Collaborator.Required(this, m_Palettes, nameof(m_Palettes)).GetColorForTileState(state);
         m_Renderer?.Material?.SetColor("_Color", colour);
     }
 

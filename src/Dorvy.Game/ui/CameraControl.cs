@@ -4,19 +4,22 @@ using Dorvy.Engine;
 namespace Dorvy.Game.Ui;
 
 // The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
 using Dorvy.Game.Persistence;
 
 /// <summary>
 /// Shakes the camera in the board plane on strong matches. The shake visits a few random offsets that shrink
 /// along the intensity curve and always ends exactly where it started.
 /// </summary>
-public sealed class CameraControl : Component
+public sealed class CameraControl : Component, IWiredComponent
 {
     private const float ArrivalDistance = 0.1f;
 
     public Transform? ShakeAxis;
     /// <summary>With reduced motion on the camera never shakes.</summary>
     public ComfortSettings? m_Comfort;
+    /// <summary>The player's screen-shake switch.</summary>
+    public SettingsManager? m_Settings;
     public AnimationCurve m_IntensityCurve = AnimationCurve.Linear(0f, 1f, 1f, 0.2f);
 
     private bool m_IsShaking;
@@ -30,6 +33,8 @@ public sealed class CameraControl : Component
 
     public bool IsShaking => m_IsShaking;
 
+    public void CheckWiring(WiringCheck check) => check.Require(this, m_Settings, nameof(m_Settings));
+
     protected override void Start()
     {
         ShakeAxis ??= Transform;
@@ -39,7 +44,7 @@ public sealed class CameraControl : Component
 
     public void Shake(float intensity, int shakes, float speed)
     {
-        if (!(SettingsManager.Instance?.ToggleScreenShake ?? true)) return;
+        if (!Collaborator.Required(this, m_Settings, nameof(m_Settings)).ToggleScreenShake) return;
         if (m_Comfort is { ReducedMotion: true }) return;
         ShakeAxis ??= Transform;
         if (!m_IsShaking) m_BasePosition = ShakeAxis.LocalPosition;

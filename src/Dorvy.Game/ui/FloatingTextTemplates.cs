@@ -10,7 +10,7 @@ public static class FloatingTextTemplates
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>A score number with an outline in a darker shade of its colour.</summary>
-    public static ObjectTemplate ScoreText() => new("Score Text", scene =>
+    public static ObjectTemplate ScoreText(Look.PaletteManager palettes) => new("Score Text", scene =>
     {
         var obj = scene.CreateObject("Score Text");
         Place(obj, Centre, Vector2.Zero, new Vector2(240f, 80f));
@@ -18,6 +18,7 @@ public static class FloatingTextTemplates
         label.OutlineWidth = 3f;
         var score = obj.AddComponent<UIScoreText>();
         score.m_ScoreLabel = label;
+        score.m_Palettes = palettes;
         return obj;
     });
 

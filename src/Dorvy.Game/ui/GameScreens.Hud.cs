@@ -44,7 +44,7 @@ public static partial class GameScreens
             display.m_TimeText = time;
             display.m_ShapeUI = shapeGroup;
             display.m_ShapeText = shapes;
-            display.m_FxBonusIncreaseIncreasePrefab = HudBurstTemplate("Fx Bonus Increase");
+            display.m_FxBonusIncreaseIncreasePrefab = HudBurstTemplate(scene, "Fx Bonus Increase");
         }
         blitz.m_FxBonusIncreaseAnchor = time.Transform;
         normal.m_FxBonusIncreaseAnchor = shapes.Transform;
@@ -118,7 +118,7 @@ public static partial class GameScreens
         score.m_MultiplierText = PlainText(scene, "Multiplier Text", parent, "", 28f, Top, new Vector2(250f, -50f), new Vector2(160f, 50f), bold: true);
         score.m_AnimateFontSizeMultiplier = Punch(score.m_MultiplierText, 10f);
         score.m_FxMultiplierIncreaseAnchor = score.m_MultiplierText.Transform;
-        score.m_FxMultiplierIncreasePrefab = HudBurstTemplate("Fx Multiplier Increase");
+        score.m_FxMultiplierIncreasePrefab = HudBurstTemplate(scene, "Fx Multiplier Increase");
 
         score.m_MultiplierBonusText = PlainText(scene, "Multiplier Bonus Text", parent, "", 22f, Top, new Vector2(250f, -108f), new Vector2(260f, 34f), bold: true);
         score.m_MultiplierBonusText.Color = TextColor.WithAlpha(0f);
@@ -179,7 +179,7 @@ public static partial class GameScreens
         var obj = scene.CreateObject(name, panel);
         Place(obj, new Vector2(1f, 0.5f), IconPlace(slot), new Vector2(PreviewIconSize, PreviewIconSize));
         obj.AddComponent<Image>().RaycastTarget = false;
-        var icon = obj.AddComponent<ImageShapeMaterialController>();
+        var icon = ImageShapeMaterialController.AddTo(obj);
         obj.SetActive(false);
         return icon;
     }
@@ -214,19 +214,27 @@ public static partial class GameScreens
     }
 
     /// <summary>A ring in the coin's colour that grows and fades on the board under a display, then goes.</summary>
-    private static ObjectTemplate HudBurstTemplate(string name) => new(name, scene =>
+    private static ObjectTemplate HudBurstTemplate(Scene built, string name)
+    {
+        var materials = built.RequireSingleton<MaterialManager>();
+        var palettes = built.RequireSingleton<PaletteManager>();
+        return new(name, scene => BurstObject(scene, name, materials, palettes));
+    }
+
+    private static SceneObject BurstObject(Scene scene, string name, MaterialManager materials, PaletteManager palettes)
     {
         var obj = scene.CreateObject(name);
         var particles = obj.AddComponent<LookBurstParticles>();
         particles.m_TileState = TileState.Coin;
         particles.m_Ring = true;
         particles.m_Duration = 0.6f;
-        particles.Build(MaterialManager.Instance?.GetMaterialForShapeWithPower(TileState.Coin, TilePower.Normal) ?? new Material(LookShaders.CreateTileShader()));
+        particles.m_Palettes = palettes;
+        particles.Build(materials.GetMaterialForShapeWithPower(TileState.Coin, TilePower.Normal) ?? new Material(LookShaders.CreateTileShader()));
         particles.Refresh();
         particles.Play();
         obj.AddComponent<Audio.DestroyAfterDelay>().m_Delay = 0.7f;
         return obj;
-    });
+    }
 }
 
 /// <summary>Puts an interface element at one anchored place in a landscape window and another in a portrait one.</summary>

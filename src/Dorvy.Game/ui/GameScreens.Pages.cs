@@ -198,9 +198,15 @@ public static partial class GameScreens
 }
 
 /// <summary>The chosen tab of the high scores in the accent colour, and the empty-list line when there are no scores.</summary>
-public sealed class HighScoreTabs : Component
+public sealed class HighScoreTabs : Component, IUsesInterfaceServices
 {
     public UIHighScores? m_Scores;
+    /// <summary>The managers the tabs work with, handed over when the scene is built.</summary>
+    public InterfaceServices? m_Services;
+
+    public void Use(InterfaceServices services) => m_Services = services;
+
+    public void CheckWiring(WiringCheck check) => check.Require(this, m_Services, nameof(m_Services));
     public Image? m_Blitz;
     public Image? m_Normal;
     public SceneObject? m_Empty;
@@ -208,7 +214,7 @@ public sealed class HighScoreTabs : Component
     protected override void LateUpdate()
     {
         if (m_Scores == null) return;
-        var accent = PaletteManager.Instance?.GetColor(InterfaceBuilder.AccentColor) ?? InterfaceBuilder.ButtonHoverColor;
+        var accent = Collaborator.Required(this, m_Services, nameof(m_Services)).Palettes.GetColor(InterfaceBuilder.AccentColor);
         bool blitz = m_Scores.m_SelectedGameMode == GameModes.Blitz;
         if (m_Blitz != null) m_Blitz.Color = blitz ? accent : InterfaceBuilder.ButtonColor;
         if (m_Normal != null) m_Normal.Color = blitz ? InterfaceBuilder.ButtonColor : accent;

@@ -50,7 +50,7 @@ public static partial class GameScreens
         ui.m_PausePanel?.Transform.SetParent(root, false);
         BuildStatisticsParts(scene, root, ui, game, recorder);
         ui.m_FeedbackObjectParent = Panel(scene, "Floating Texts", root).Transform;
-        ui.m_ScoreTextPrefab = FloatingTextTemplates.ScoreText();
+        ui.m_ScoreTextPrefab = FloatingTextTemplates.ScoreText(scene.RequireSingleton<Look.PaletteManager>());
         ui.m_MessageTextPrefab = FloatingTextTemplates.Message("Message", 54f, new Vector2(720f, 120f));
         ui.m_MessageLargeTextPrefab = FloatingTextTemplates.Message("Message Large", 72f, new Vector2(900f, 200f));
         ui.m_MessageStartTextPrefab = FloatingTextTemplates.Message("Message Start", 96f, new Vector2(1400f, 170f), AnimationDirection.Horizontal);

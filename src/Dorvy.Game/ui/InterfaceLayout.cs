@@ -4,6 +4,7 @@ using Dorvy.Engine;
 namespace Dorvy.Game.Ui;
 
 // The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
 using Dorvy.Game.Look;
 
 /// <summary>
@@ -157,7 +158,7 @@ public sealed class PaletteColorImage : Component
 }
 
 /// <summary>Moves a switch's knob to the side of its value and colours the track while it is on.</summary>
-public sealed class ToggleSwitchLook : Component
+public sealed class ToggleSwitchLook : Component, IUsesInterfaceServices
 {
     public Toggle? m_Toggle;
     public RectTransform? m_Knob;
@@ -165,7 +166,14 @@ public sealed class ToggleSwitchLook : Component
     public Color m_OffColor = new(0.25f, 0.26f, 0.36f, 1f);
     public float m_Travel = 22f;
 
+    /// <summary>The managers the switch works with, handed over when the scene is built.</summary>
+    public InterfaceServices? m_Services;
+
     private float m_Position = -1f;
+
+    public void Use(InterfaceServices services) => m_Services = services;
+
+    public void CheckWiring(WiringCheck check) => check.Require(this, m_Services, nameof(m_Services));
 
     protected override void LateUpdate()
     {
@@ -174,7 +182,7 @@ public sealed class ToggleSwitchLook : Component
         m_Position = m_Position < 0f ? target : MathUtil.MoveTowards(m_Position, target, Time.UnscaledDeltaTime * 8f);
         m_Knob.AnchoredPosition = new Vector2((m_Position * 2f - 1f) * m_Travel, 0f);
         if (m_Track == null) return;
-        var on = PaletteManager.Instance?.GetColor(InterfaceBuilder.AccentColor) ?? new Color(0.4f, 0.6f, 1f, 1f);
+        var on = Collaborator.Required(this, m_Services, nameof(m_Services)).Palettes.GetColor(InterfaceBuilder.AccentColor);
         m_Track.Color = Color.Lerp(m_OffColor, new Color(on.R, on.G, on.B, 1f), m_Position);
     }
 }

@@ -189,7 +189,7 @@ public sealed partial class UI
         if (camera == null) return;
         var world = camera.ScreenToWorldPoint(new Vector3(screenPoint, 0f));
         m_Background?.PulseBackground(world, tileState, FeedbackImportance.Normal, MenuPulseDuration);
-        Audio.AudioManager.Instance?.PlaySound(SoundCue.BackgroundPress);
+        Services.Audio.PlaySound(SoundCue.BackgroundPress);
         if (withDistortion) camera.GetComponent<PP_Vignette>()?.PulseDistortion(screenPoint, TouchDistortionStrength, TouchDistortionDuration);
     }
 
@@ -212,7 +212,7 @@ public sealed partial class UI
     {
         // In development the logo also shows and hides the pace panel (F3 does so everywhere).
         if (Scene.IsDevelopment) Scene.ShowDevelopmentOverlay = !Scene.ShowDevelopmentOverlay;
-        Audio.AudioManager.Instance?.PlaySound(SoundCue.CreateBombSpecial);
+        Services.Audio.PlaySound(SoundCue.CreateBombSpecial);
         StartSequence(Fireworks_Routine());
     }
 

@@ -33,7 +33,7 @@ public sealed partial class UI
     public Slider? m_MusicVolumeSlider;
     public Slider? m_EffectsVolumeSlider;
 
-    private static SettingsManager? Settings => SettingsManager.Instance;
+    private SettingsManager Settings => Services.Settings;
 
     public void OnButtonSettingsMenu()
     {
@@ -46,7 +46,6 @@ public sealed partial class UI
     public void FillSettingsScreen()
     {
         var settings = Settings;
-        if (settings == null) return;
         if (m_CurrentColorPaletteLabel != null) m_CurrentColorPaletteLabel.Text = CurrentPaletteName();
         m_LanguageText?.SetEnumIndex((int)settings.CurrentLanguage, true);
         m_HandednessText?.SetEnumIndex((int)settings.Handedness, true);
@@ -64,14 +63,13 @@ public sealed partial class UI
         m_MusicToggle?.SetIsOnWithoutNotify(settings.ToggleMusic);
         if (m_CurrentOffsetStyleLabel != null) m_CurrentOffsetStyleLabel.Text = settings.OffsetStyle.ToString();
         FillComfortWidgets();
-        var volume = DesktopVolume.Instance;
-        if (volume == null) return;
+        var volume = Services.Volume;
         m_MasterVolumeSlider?.SetValueWithoutNotify(volume.MasterVolume);
         m_MusicVolumeSlider?.SetValueWithoutNotify(volume.MusicVolume);
         m_EffectsVolumeSlider?.SetValueWithoutNotify(volume.EffectsVolume);
     }
 
-    private static string CurrentPaletteName() => PaletteManager.Instance?.GetCurrentColorPalette().Name ?? "";
+    private string CurrentPaletteName() => Services.Palettes.GetCurrentColorPalette().Name;
 
     public void OnButtonNextLanguage() => StepLanguage(true);
 
@@ -80,7 +78,7 @@ public sealed partial class UI
     private void StepLanguage(bool forward)
     {
         var settings = Settings;
-        if (settings != null && settings.AvailableLanguagesList.Count > 0)
+        if (settings.AvailableLanguagesList.Count > 0)
         {
             settings.CurrentLanguage = SettingCycle.Language(settings.CurrentLanguage, settings.AvailableLanguagesList, forward);
             m_LanguageText?.SetEnumIndex((int)settings.CurrentLanguage, true);
@@ -95,8 +93,8 @@ public sealed partial class UI
     private void StepPalette(bool forward)
     {
         var settings = Settings;
-        int count = PaletteManager.Instance?.ColorPaletteCount ?? 0;
-        if (settings != null && count > 0)
+        int count = Services.Palettes.ColorPaletteCount;
+        if (count > 0)
         {
             int index = settings.CurrentPaletteIndex;
             settings.CurrentPaletteIndex = forward ? SettingCycle.Next(index, count) : SettingCycle.Previous(index, count);
@@ -125,51 +123,41 @@ public sealed partial class UI
 
     private void StepHandedness(bool forward)
     {
-        if (Settings is { } s)
-        {
-            s.Handedness = Step(s.Handedness, forward);
-            m_HandednessText?.SetEnumIndex((int)s.Handedness, true);
-        }
+        var s = Settings;
+        s.Handedness = Step(s.Handedness, forward);
+        m_HandednessText?.SetEnumIndex((int)s.Handedness, true);
         Click();
     }
 
     private void StepTileSize(bool forward)
     {
-        if (Settings is { } s)
-        {
-            s.TileSize = Step(s.TileSize, forward);
-            m_TileSizeText?.SetEnumIndex((int)s.TileSize, true);
-        }
+        var s = Settings;
+        s.TileSize = Step(s.TileSize, forward);
+        m_TileSizeText?.SetEnumIndex((int)s.TileSize, true);
         Click();
     }
 
     private void StepShapeStyle(bool forward)
     {
-        if (Settings is { } s)
-        {
-            s.ShapeStyle = Step(s.ShapeStyle, forward);
-            m_ShapeStyleText?.SetEnumIndex((int)s.ShapeStyle, true);
-        }
+        var s = Settings;
+        s.ShapeStyle = Step(s.ShapeStyle, forward);
+        m_ShapeStyleText?.SetEnumIndex((int)s.ShapeStyle, true);
         Click();
     }
 
     private void StepShapeThickness(bool forward)
     {
-        if (Settings is { } s)
-        {
-            s.ShapeThicknessStyle = Step(s.ShapeThicknessStyle, forward);
-            m_ShapeThicknessText?.SetEnumIndex((int)s.ShapeThicknessStyle, true);
-        }
+        var s = Settings;
+        s.ShapeThicknessStyle = Step(s.ShapeThicknessStyle, forward);
+        m_ShapeThicknessText?.SetEnumIndex((int)s.ShapeThicknessStyle, true);
         Click();
     }
 
     private void StepScreenEffectStyle(bool forward)
     {
-        if (Settings is { } s)
-        {
-            s.ScreenEffectStyle = Step(s.ScreenEffectStyle, forward);
-            m_ScreenEffectStyleText?.SetEnumIndex((int)s.ScreenEffectStyle, true);
-        }
+        var s = Settings;
+        s.ScreenEffectStyle = Step(s.ScreenEffectStyle, forward);
+        m_ScreenEffectStyleText?.SetEnumIndex((int)s.ScreenEffectStyle, true);
         Click();
     }
 
@@ -185,29 +173,27 @@ public sealed partial class UI
 
     private void StepOffsetStyle(bool forward)
     {
-        if (Settings is { } s)
-        {
-            s.OffsetStyle = Step(s.OffsetStyle, forward);
-            if (m_CurrentOffsetStyleLabel != null) m_CurrentOffsetStyleLabel.Text = s.OffsetStyle.ToString();
-        }
+        var s = Settings;
+        s.OffsetStyle = Step(s.OffsetStyle, forward);
+        if (m_CurrentOffsetStyleLabel != null) m_CurrentOffsetStyleLabel.Text = s.OffsetStyle.ToString();
         Click();
     }
 
     public void OnToggleShapeInset(bool toggle)
     {
-        if (Settings is { } s) s.ToggleShapeInset = toggle;
+        Settings.ToggleShapeInset = toggle;
         Click();
     }
 
     public void OnToggleScreenEffects(bool toggle)
     {
-        if (Settings is { } s) s.ToggleScreenEffects = toggle;
+        Settings.ToggleScreenEffects = toggle;
         Click();
     }
 
     public void OnToggleScreenShake(bool toggle)
     {
-        if (Settings is { } s) s.ToggleScreenShake = toggle;
+        Settings.ToggleScreenShake = toggle;
         Click();
     }
 
@@ -219,28 +205,28 @@ public sealed partial class UI
 
     public void OnToggleClickToPlace(bool toggle)
     {
-        if (Settings is { } s) s.ToggleClickToPlace = toggle;
+        Settings.ToggleClickToPlace = toggle;
         Click();
     }
 
     /// <summary>The music switch: the audio manager sets the setting and clicks.</summary>
-    public void OnToggleMusic(bool toggle) => AudioManager.Instance?.ToggleMusic(toggle);
+    public void OnToggleMusic(bool toggle) => Services.Audio.ToggleMusic(toggle);
 
     /// <summary>The sound switch: the audio manager sets the setting and clicks.</summary>
-    public void OnToggleSoundFx(bool toggle) => AudioManager.Instance?.ToggleSoundFx(toggle);
+    public void OnToggleSoundFx(bool toggle) => Services.Audio.ToggleSoundFx(toggle);
 
     public void OnMasterVolumeChanged(float level)
     {
-        if (DesktopVolume.Instance is { } v) v.MasterVolume = level;
+        Services.Volume.MasterVolume = level;
     }
 
     public void OnMusicVolumeChanged(float level)
     {
-        if (DesktopVolume.Instance is { } v) v.MusicVolume = level;
+        Services.Volume.MusicVolume = level;
     }
 
     public void OnEffectsVolumeChanged(float level)
     {
-        if (DesktopVolume.Instance is { } v) v.EffectsVolume = level;
+        Services.Volume.EffectsVolume = level;
     }
 }

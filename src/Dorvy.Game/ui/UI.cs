@@ -15,7 +15,7 @@ using Dorvy.Game.Text;
 /// The controller of the menu screens and of the overlay over the board: one screen per game state, the
 /// board-start countdown, the floating score numbers and messages, and the end-of-board controls.
 /// </summary>
-public sealed partial class UI : Component, IHudMessages, IWiredComponent
+public sealed partial class UI : Component, IHudMessages, IUsesInterfaceServices
 {
     public const string ReadyTextId = "MLWsy9is";
     public const string GoTextId = "FyaOyzPL";
@@ -59,11 +59,19 @@ public sealed partial class UI : Component, IHudMessages, IWiredComponent
     /// <summary>Raised after a floating score number was spawned (the mode display animates on it).</summary>
     public event Action? ScoreShown;
 
+    /// <summary>The managers the screens work with, handed over when the scene is built.</summary>
+    public InterfaceServices? m_Services;
+
+    private InterfaceServices Services => Collaborator.Required(this, m_Services, nameof(m_Services));
+
+    public void Use(InterfaceServices services) => m_Services = services;
+
     protected override void Awake() => Scene.RegisterSingleton(this);
 
     public void CheckWiring(WiringCheck check)
     {
         check.Require(this, m_Game, nameof(m_Game));
+        check.Require(this, m_Services, nameof(m_Services));
         check.Require(this, m_MainUIScreenObject, nameof(m_MainUIScreenObject));
         check.Require(this, m_InGameUIScreenObject, nameof(m_InGameUIScreenObject));
         check.Require(this, m_SettingsUIScreenObject, nameof(m_SettingsUIScreenObject));
@@ -248,7 +256,7 @@ public sealed partial class UI : Component, IHudMessages, IWiredComponent
         m_ShowingResult = true;
         LastResultWasNewBest = IsNewBest(m_Game?.CurrentGameMode);
         m_NewBestObject?.SetActive(LastResultWasNewBest);
-        if (LastResultWasNewBest) AudioManager.Instance?.PlaySound(Dorvy.Game.Core.SoundCue.ScoreBig);
+        if (LastResultWasNewBest) Services.Audio.PlaySound(SoundCue.ScoreBig);
         m_ScoreLabelWin?.SetActive(true);
         m_ButtonLevels?.SetActive(true);
         m_ButtonAgain?.SetActive(true);
@@ -285,17 +293,17 @@ public sealed partial class UI : Component, IHudMessages, IWiredComponent
     {
         var label = m_ScoreLabelWinText ?? m_ScoreLabelWin?.GetComponent<Label>();
         if (label == null) return;
-        label.Text = m_Game?.CurrentGameMode is ScoringGameMode scoring ? HudText.Score(scoring.Score, Persistence.SettingsManager.Instance?.CurrentLanguage ?? TextLanguage.English) : "";
+        label.Text = m_Game?.CurrentGameMode is ScoringGameMode scoring ? HudText.Score(scoring.Score, Services.Language) : "";
     }
 
     /// <summary>
     /// A scored game beats every earlier score of its mode (the first scoring game of a mode counts). Asked as the
     /// result shows, before the mode hands its score to the high-score list.
     /// </summary>
-    private static bool IsNewBest(GameMode? mode)
+    private bool IsNewBest(GameMode? mode)
     {
         if (mode is not ScoringGameMode scoring || scoring.Score == 0) return false;
-        var best = ScoreManager.Instance?.GetHighScores(scoring.Mode, 1);
+        var best = Services.Scores.GetHighScores(scoring.Mode, 1);
         return best == null || best.Count == 0 || scoring.Score > best[0].Score;
     }
 
@@ -307,10 +315,10 @@ public sealed partial class UI : Component, IHudMessages, IWiredComponent
         m_ButtonAgain?.SetActive(active);
     }
 
-    private static string Text(string id) => TextManager.Instance?.GetStringWithID(id) ?? id;
+    private string Text(string id) => Services.Text(id);
 
-    private static Color AccentColor() => PaletteManager.Instance?.GetCurrentColorPalette().ColorA ?? Color.White;
+    private Color AccentColor() => Services.Palettes.GetCurrentColorPalette().ColorA;
 
     /// <summary>Plays the menu click after a button's work.</summary>
-    private static void Click() => AudioManager.Instance?.PlaySound(SoundCue.ButtonClick);
+    private void Click() => Services.Click();
 }

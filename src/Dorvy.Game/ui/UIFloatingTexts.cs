@@ -19,6 +19,9 @@ public sealed class UIScoreText : Component
     public Gradient m_AlphaGradient = new(new[] { new GradientColorKey(Color.White, 0f) },
         new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.6f), new GradientAlphaKey(0f, 1f) });
 
+    /// <summary>The palette the number takes its colour from, handed over by the template.</summary>
+    public PaletteManager? m_Palettes;
+
     private Color m_Color = ColorPalette.Magenta;
 
     public Color CurrentColor => m_Color;
@@ -26,17 +29,16 @@ public sealed class UIScoreText : Component
     public void SetPoints(int points, TileState state)
     {
         if (m_ScoreLabel != null) m_ScoreLabel.Text = points.ToString(CultureInfo.InvariantCulture);
-        StartSequence(Scale_Routine(state));
+        StartSequence(Scale_Routine(state, Collaborator.Required(this, m_Palettes, nameof(m_Palettes)).GetCurrentColorPalette()));
         StartSequence(DestroyAfter_Routine(m_Duration));
     }
 
-    private IEnumerator<Wait> Scale_Routine(TileState state)
+    private IEnumerator<Wait> Scale_Routine(TileState state, ColorPalette palette)
     {
         Transform.LocalScale = new Vector3(0f, 0f, 1f);
         yield return Wait.Frame;
         float start = Time.Time;
-        var palette = PaletteManager.Instance?.GetCurrentColorPalette();
-        var chosen = palette != null ? HudText.ScoreNumberColor(state, palette) : null;
+        var chosen = HudText.ScoreNumberColor(state, palette);
         if (chosen == null && BuildInfo.IsDevelopment) Log.Warning($"Wrong TileState passed down: {state}");
         m_Color = chosen ?? ColorPalette.Magenta;
         if (m_ScoreLabel != null) m_ScoreLabel.OutlineColor = HudText.OutlineOf(m_Color);
@@ -126,13 +128,15 @@ public sealed class UIProgressBar : Component
     public float m_ThicknessThin = 4f;
     public float m_ThicknessThick = 8f;
     public RectTransform? m_RectTransform;
+    /// <summary>Where the chosen line weight is read, handed over by whoever builds the bar.</summary>
+    public Persistence.SettingsManager? m_SettingsManager;
 
     protected override void Start() => m_RectTransform = GetComponent<RectTransform>();
 
     protected override void Update()
     {
         if (m_RectTransform == null) return;
-        var style = Persistence.SettingsManager.Instance?.ShapeThicknessStyle ?? ShapeThicknessStyle.Thin;
+        var style = Collaborator.Required(this, m_SettingsManager, nameof(m_SettingsManager)).ShapeThicknessStyle;
         float height = style == ShapeThicknessStyle.Thin ? m_ThicknessThin : m_ThicknessThick;
         var size = m_RectTransform.SizeDelta;
         if (size.Y != height) m_RectTransform.SizeDelta = new Vector2(size.X, height);

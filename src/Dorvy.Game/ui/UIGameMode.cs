@@ -39,7 +39,7 @@ public sealed class UIZenMode : UIGameMode
 }
 
 /// <summary>What the Blitz and Normal displays share: the score display, the resource groups and the message colour.</summary>
-public abstract class UIScoringGameMode : UIGameMode, IWiredComponent
+public abstract class UIScoringGameMode : UIGameMode, IUsesInterfaceServices
 {
     public IHudMessages? m_UI;
     public UIScore? m_UIScore;
@@ -50,6 +50,8 @@ public abstract class UIScoringGameMode : UIGameMode, IWiredComponent
     public Transform? m_FxBonusIncreaseAnchor;
     public ObjectTemplate? m_FxBonusIncreaseIncreasePrefab;
     public Color m_MessageColor = Color.White;
+    /// <summary>The managers the display works with, handed over when the scene is built.</summary>
+    public InterfaceServices? m_Services;
 
     private PaletteManager? m_Palettes;
     private long m_ShownResourceKey = long.MinValue;
@@ -57,6 +59,7 @@ public abstract class UIScoringGameMode : UIGameMode, IWiredComponent
     public void CheckWiring(WiringCheck check)
     {
         check.Require(this, m_UI, nameof(m_UI));
+        check.Require(this, m_Services, nameof(m_Services));
         check.Require(this, m_UIScore, nameof(m_UIScore));
         check.Require(this, OwnResourceGroup, OwnResourceGroup == m_TimeUI ? nameof(m_TimeUI) : nameof(m_ShapeUI));
         check.Require(this, m_TimeText ?? (object?)m_ShapeText, nameof(m_TimeText) + " or " + nameof(m_ShapeText));
@@ -69,10 +72,13 @@ public abstract class UIScoringGameMode : UIGameMode, IWiredComponent
 
     protected abstract SceneObject? OwnResourceGroup { get; }
 
+    protected InterfaceServices Services => Collaborator.Required(this, m_Services, nameof(m_Services));
+
+    public void Use(InterfaceServices services) => m_Services = services;
+
     protected override void Start()
     {
-        m_Palettes = PaletteManager.Instance;
-        if (m_Palettes == null) return;
+        m_Palettes = Services.Palettes;
         m_Palettes.OnColorPaletteChanged += OnColorPaletteChanged;
         m_MessageColor = m_Palettes.GetCurrentColorPalette().ColorA;
     }
@@ -130,7 +136,7 @@ public abstract class UIScoringGameMode : UIGameMode, IWiredComponent
     private void OnIncreaseMultiplierLevel(int multiplier)
     {
         m_UI?.OnShowMessage(Vector3.Zero, HudText.MultiplierLevel(multiplier), m_MessageColor, MultiplierLevelUsesEnglishFont);
-        AudioManager.Instance?.PlaySound(SoundCue.MultiplierUp);
+        Services.Audio.PlaySound(SoundCue.MultiplierUp);
     }
 
     private void OnMultiplierBonusIncrease(int bonusMultiplier) => m_UIScore?.OnMultiplierBonusIncrease(bonusMultiplier);
@@ -141,12 +147,12 @@ public abstract class UIScoringGameMode : UIGameMode, IWiredComponent
             StartSequence(HudEffects.SpawnFxPrefabAtUIAnchorPosition_Routine(Scene, m_UIScore?.m_Canvas, m_FxBonusIncreaseAnchor, m_FxBonusIncreaseIncreasePrefab));
     }
 
-    protected static string Text(string id) => TextManager.Instance?.GetStringWithID(id) ?? "";
+    protected string Text(string id) => Services.Text(id);
 
     protected void ShowLarge(string text, string cue)
     {
         m_UI?.OnShowMessageLarge(Vector3.Zero, text, m_MessageColor);
-        AudioManager.Instance?.PlaySound(cue);
+        Services.Audio.PlaySound(cue);
     }
 }
 
@@ -195,7 +201,7 @@ public sealed class UITimePressureMode : UIScoringGameMode
 
     private void OnShowTimeWarningMessage(float seconds, float bonusTime)
     {
-        var language = SettingsManager.Instance?.CurrentLanguage ?? TextLanguage.English;
+        var language = Services.Language;
         ShowLarge(HudText.TimeWarning(seconds, bonusTime, language, Text(TextIds.HudTimeLeftPrefix), Text(TextIds.HudSecondsLeft)), SoundCue.TimeWarning);
     }
 
@@ -203,7 +209,7 @@ public sealed class UITimePressureMode : UIScoringGameMode
 
     private void OnShowTimeUpMessage() => ShowLarge(Text(TextIds.HudTimeUpFirst) + "\n" + Text(TextIds.HudTimeUpSecond), SoundCue.TimeUp);
 
-    private void OnLostStreak() => AudioManager.Instance?.PlaySound(SoundCue.StreakLost);
+    private void OnLostStreak() => Services.Audio.PlaySound(SoundCue.StreakLost);
 }
 
 /// <summary>The Normal display: the shape counter with its bonus shapes; the multiplier only above 1, never the ring.</summary>

@@ -31,14 +31,23 @@ public static class ApplicationVersion
 }
 
 /// <summary>The best scores of one mode, ten lines, with tabs for Blitz and Normal.</summary>
-public sealed class UIHighScores : Component
+public sealed class UIHighScores : Component, IUsesInterfaceServices
 {
     public const int ShownScores = 10;
+
+    /// <summary>The managers the list works with, handed over when the scene is built.</summary>
+    public InterfaceServices? m_Services;
 
     public List<Label> m_HighScoreLabelsList = new();
     public GameModes m_SelectedGameMode = GameModes.Blitz;
 
     public event Action<GameModes>? SelectedGameModeChanged;
+
+    private InterfaceServices Services => Collaborator.Required(this, m_Services, nameof(m_Services));
+
+    public void Use(InterfaceServices services) => m_Services = services;
+
+    public void CheckWiring(WiringCheck check) => check.Require(this, m_Services, nameof(m_Services));
 
     public void OnStart() => PopulateScoresList();
 
@@ -53,14 +62,14 @@ public sealed class UIHighScores : Component
         m_SelectedGameMode = mode;
         PopulateScoresList();
         SelectedGameModeChanged?.Invoke(mode);
-        AudioManager.Instance?.PlaySound(SoundCue.ButtonClick);
+        Services.Click();
     }
 
     public void PopulateScoresList()
     {
-        var scores = ScoreManager.Instance?.GetHighScores(m_SelectedGameMode, ShownScores);
+        var scores = Services.Scores.GetHighScores(m_SelectedGameMode, ShownScores);
         int count = scores?.Count ?? 0;
-        var language = Persistence.SettingsManager.Instance?.CurrentLanguage ?? TextLanguage.English;
+        var language = Services.Language;
         for (int i = 0; i < m_HighScoreLabelsList.Count; i++)
             m_HighScoreLabelsList[i].Text = HudText.HighScoreLine(i, i < count ? scores![i].Score : null, language);
     }
@@ -76,6 +85,9 @@ public sealed class UIAboutListElement : Component
 /// <summary>Opens the link of its label in the system's browser when the player presses it.</summary>
 public sealed class UILinkOpener : Component
 {
+    /// <summary>The browser opener, handed over by the list that adds this to a label.</summary>
+    public LinkOpener? m_LinkOpener;
+
     private Label? m_Label;
 
     protected override void Start()
@@ -89,18 +101,26 @@ public sealed class UILinkOpener : Component
         if (m_Label != null) m_Label.LinkClicked -= Open;
     }
 
-    private void Open(string address) => LinkOpener.Instance?.Open(address);
+    private void Open(string address) => Collaborator.Required(this, m_LinkOpener, nameof(m_LinkOpener)).Open(address);
 }
 
 /// <summary>Builds the About list from its entries, every time the screen opens.</summary>
-public sealed class UIAbout : Component
+public sealed class UIAbout : Component, IUsesInterfaceServices
 {
+    /// <summary>The managers the list works with, handed over when the scene is built.</summary>
+    public InterfaceServices? m_Services;
+
     public ObjectTemplate? m_AboutListElementPrefab;
     public Transform? m_ListViewContentTransform;
     public List<AboutDataObject> m_AboutDataObjectsList = new();
 
+    public void Use(InterfaceServices services) => m_Services = services;
+
+    public void CheckWiring(WiringCheck check) => check.Require(this, m_Services, nameof(m_Services));
+
     public void Initialize()
     {
+        var services = Collaborator.Required(this, m_Services, nameof(m_Services));
         var content = m_ListViewContentTransform;
         if (content == null || m_AboutListElementPrefab == null) return;
         for (int i = content.Children.Count - 1; i >= 0; i--)
@@ -109,13 +129,12 @@ public sealed class UIAbout : Component
             child.SetActive(false);
             Scene.Destroy(child);
         }
-        var texts = TextManager.Instance;
         foreach (var data in m_AboutDataObjectsList)
         {
             var obj = Scene.Instantiate(m_AboutListElementPrefab, Vector3.Zero, Quaternion.Identity, content);
             var element = obj.GetComponentInChildren<UIAboutListElement>(includeInactive: true);
             if (element == null) continue;
-            Fill(element, data, texts);
+            Fill(element, data, services);
         }
         ListBuilt?.Invoke(content);
     }
@@ -123,23 +142,23 @@ public sealed class UIAbout : Component
     /// <summary>Raised after the list was rebuilt, so its layout can stack the new entries.</summary>
     public event Action<Transform>? ListBuilt;
 
-    private static void Fill(UIAboutListElement element, AboutDataObject data, TextManager? texts)
+    private static void Fill(UIAboutListElement element, AboutDataObject data, InterfaceServices services)
     {
         if (element.m_TitleText is { } title)
         {
             TextApplicator.ApplyLanguageDependentFont(UILabelText.On(title), FontMaterialAlternative.Regular, false);
-            title.Text = texts?.GetStringWithID(data.m_ItemTitleTextId) ?? "";
+            title.Text = services.Text(data.m_ItemTitleTextId);
         }
         if (element.m_ContentText is not { } label) return;
         TextApplicator.ApplyLanguageDependentFont(UILabelText.On(label), FontMaterialAlternative.Regular, false);
-        string content = data.m_IsVersion ? ApplicationVersion.Current : texts?.GetStringWithID(data.m_ItemContentTextId) ?? "";
+        string content = data.m_IsVersion ? ApplicationVersion.Current : services.Text(data.m_ItemContentTextId);
         var link = data.m_ContentIsLink ? WebLink.Parse(data.m_LinkAddress) : null;
         if (link != null)
         {
             content = "<link=" + link.AbsoluteUri + ">" + content + "</link>";
             label.Underline = true;
             label.RaycastTarget = true;
-            if (label.GetComponent<UILinkOpener>() == null) label.SceneObject.AddComponent<UILinkOpener>();
+            (label.GetComponent<UILinkOpener>() ?? label.SceneObject.AddComponent<UILinkOpener>()).m_LinkOpener = services.Links;
         }
         label.Text = content;
         if (data.m_LeftAlign) label.HorizontalAlignment = HorizontalAlignment.Left;
@@ -158,9 +177,12 @@ public sealed class UIAchievementListElement : Component
 }
 
 /// <summary>Lists every achievement with its progress, built anew each time the screen opens.</summary>
-public sealed class UIAchievements : Component
+public sealed class UIAchievements : Component, IUsesInterfaceServices
 {
     public const string StepsFormat = "{0} / {1}";
+
+    /// <summary>The managers the list works with, handed over when the scene is built.</summary>
+    public InterfaceServices? m_Services;
 
     public ObjectTemplate? m_AchievementListElementPrefab;
     public Transform? m_ListViewContentTransform;
@@ -171,19 +193,23 @@ public sealed class UIAchievements : Component
         : achievement.IsIncremental ? string.Format(System.Globalization.CultureInfo.InvariantCulture, StepsFormat, achievement.CurrentProgressStep, achievement.MaxProgressSteps)
         : texts.GetStringWithID(TextIds.AchievementNotCompleted);
 
+    public void Use(InterfaceServices services) => m_Services = services;
+
+    public void CheckWiring(WiringCheck check) => check.Require(this, m_Services, nameof(m_Services));
+
     public void Initialize()
     {
+        var services = Collaborator.Required(this, m_Services, nameof(m_Services));
         var content = m_ListViewContentTransform;
-        var manager = AchievementManager.Instance;
-        if (content == null || m_AchievementListElementPrefab == null || manager == null) return;
+        var manager = services.Achievements;
+        if (content == null || m_AchievementListElementPrefab == null) return;
         for (int i = content.Children.Count - 1; i >= 0; i--)
         {
             var child = content.Children[i].SceneObject;
             child.SetActive(false);
             Scene.Destroy(child);
         }
-        var texts = TextManager.Instance
-                    ?? throw new InvalidOperationException("The achievements list needs the scene's TextManager.");
+        var texts = services.Texts;
         foreach (var achievement in manager.Achievements)
         {
             var obj = Scene.Instantiate(m_AchievementListElementPrefab, Vector3.Zero, Quaternion.Identity, content);

@@ -14,7 +14,7 @@ using Dorvy.Game.Text;
 /// The score display of a game: the score, the extras of the last placement, the multiplier with its streak
 /// ring, and the preview panel that shows what the held shape would clear, with bomb and coin icons.
 /// </summary>
-public sealed class UIScore : Component, IWiredComponent
+public sealed class UIScore : Component, IUsesInterfaceServices
 {
     public Canvas? m_Canvas;
     public SceneObject? m_ScoreUI;
@@ -51,6 +51,9 @@ public sealed class UIScore : Component, IWiredComponent
     public float m_AlwaysGroupYPostionNormal;
     public float m_AlwaysGroupYPostionMultiplier = 110f;
 
+    /// <summary>The managers the display works with, handed over when the scene is built.</summary>
+    public InterfaceServices? m_Services;
+
     public NumberFormatInfo m_ScoreNumberFormatInfo = HudText.ScoreNumberFormat;
     public float m_PreviousCurrentTilesPercentage = -1f;
     public int m_PreviousCurrentAwardCoinCount;
@@ -72,6 +75,7 @@ public sealed class UIScore : Component, IWiredComponent
     public void CheckWiring(WiringCheck check)
     {
         check.Require(this, m_Canvas, nameof(m_Canvas));
+        check.Require(this, m_Services, nameof(m_Services));
         check.Require(this, m_ScoreUI, nameof(m_ScoreUI));
         check.Require(this, m_ScoreText, nameof(m_ScoreText));
         check.Require(this, m_AnimateFontSizeScore, nameof(m_AnimateFontSizeScore));
@@ -94,12 +98,16 @@ public sealed class UIScore : Component, IWiredComponent
         check.Require(this, m_AlwaysGroup, nameof(m_AlwaysGroup));
     }
 
+    private InterfaceServices Services => Collaborator.Required(this, m_Services, nameof(m_Services));
+
+    public void Use(InterfaceServices services) => m_Services = services;
+
     public void OnStart()
     {
         m_ScoreUI?.SetActive(true);
         m_MultiplierText?.SceneObject.SetActive(true);
         m_PreviousCurrentTilesPercentage = -1f;
-        m_ScoreNumberFormatInfo = HudText.NumberFormatFor(Persistence.SettingsManager.Instance?.CurrentLanguage ?? TextLanguage.English);
+        m_ScoreNumberFormatInfo = HudText.NumberFormatFor(Services.Language);
         if (m_AlwaysGroup != null) m_AlwaysGroup.AnchoredPosition = new Vector2(0f, m_AlwaysGroupYPostionNormal);
     }
 
@@ -293,7 +301,7 @@ public sealed class UIScore : Component, IWiredComponent
         if (m_MultiplierBonusText != null)
         {
             TextApplicator.ApplyLanguageDependentFont(UILabelText.On(m_MultiplierBonusText), FontMaterialAlternative.Regular, false);
-            string bonusWord = TextManager.Instance?.GetStringWithID(TextIds.HudBonus) ?? "";
+            string bonusWord = Services.Text(TextIds.HudBonus);
             m_MultiplierBonusText.Text = HudText.MultiplierBonus(bonusWord, bonusMultiplier);
         }
         m_AnimateFontSizeBonusMultiplier?.Animate();
@@ -349,13 +357,11 @@ public sealed class UIScore : Component, IWiredComponent
     private static void SetBombLook(ImageShapeMaterialController? icon) =>
         icon?.UpdateShapeMaterial(Board.GetRandomTileState(), TilePower.PowerA, isCoin: false);
 
-    private static Color TileColor(TileState state) => PaletteManager.Instance?.GetColorForTileState(state) ?? Color.White;
+    private Color TileColor(TileState state) => Services.Palettes.GetColorForTileState(state);
 
-    private static Color PanelColor()
+    private Color PanelColor()
     {
-        var palette = PaletteManager.Instance?.GetCurrentColorPalette();
-        if (palette == null) return new Color(0f, 0f, 0f, 0.35f);
-        var b = palette.ColorBackground;
+        var b = Services.Palettes.GetCurrentColorPalette().ColorBackground;
         return new Color(b.R * 0.7f, b.G * 0.7f, b.B * 0.7f, 0.85f);
     }
 }

@@ -94,6 +94,33 @@ public sealed class AudioSetupTests
     }
 
     [Fact]
+    public void A_changed_volume_level_is_written_a_moment_after_the_last_change()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "dorvy-volume-" + Guid.NewGuid().ToString("N"));
+        string file = Path.Combine(folder, DesktopVolume.FileName);
+        try
+        {
+            var (host, _) = Build(file, render: false);
+            var volume = host.Scene.GetSingleton<DesktopVolume>()!;
+            host.Step(2);
+            volume.MasterVolume = 0.3f;
+            host.RunFor(DesktopVolume.SaveDelay * 0.5f);
+            volume.MasterVolume = 0.4f;
+            host.RunFor(DesktopVolume.SaveDelay * 0.8f);
+            Assert.False(File.Exists(file), "a level still moving is not written yet");
+            host.RunFor(DesktopVolume.SaveDelay * 0.5f);
+            Assert.False(volume.HasUnsavedChanges);
+
+            var (again, _) = Build(file, render: false);
+            Assert.Equal(0.4f, again.Scene.GetSingleton<DesktopVolume>()!.MasterVolume);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void A_damaged_volume_file_gives_full_volume()
     {
         string file = Path.GetTempFileName();

@@ -18,7 +18,7 @@ public class FinishAndPreviewTests
     public void A_board_without_coins_or_bombs_sounds_re_lays_and_ends_after_a_second()
     {
         var f = BoardFixture.FromPicture("A B", "B B");
-        var achievements = f.Scene.CreateObject("Achievements").AddComponent<AchievementManager>();
+        var achievements = f.Board.m_AchievementManager!;
         var started = new List<GameModes>();
         achievements.OnLastHurrahStart.Add(this, m => started.Add(m));
         f.Mode.Mode = GameModes.Normal;

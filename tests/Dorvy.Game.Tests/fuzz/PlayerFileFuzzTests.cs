@@ -121,6 +121,7 @@ public sealed class PlayerFileFuzzTests
         service.Authenticate(_ => { });
         service.ReportScore(1234, "leaderboard_casual", _ => { });
         service.ReportProgress("achievement_x", 50, _ => { });
+        Assert.True(service.WaitForWrites(TimeSpan.FromSeconds(10)));
         var valid = File.ReadAllBytes(source.FilePath(DesktopGameService.FileName));
         Fuzz.Run(Fuzz.Inputs(valid), bytes => InFolder(DesktopGameService.FileName, bytes, null, (folder, _) =>
         {
@@ -128,6 +129,7 @@ public sealed class PlayerFileFuzzTests
             Assert.NotNull(read.Record.Leaderboards);
             read.Authenticate(_ => { });
             read.ReportScore(5, "leaderboard_casual", _ => { });
+            Assert.True(read.WaitForWrites(TimeSpan.FromSeconds(10)));
         }));
     }
 

@@ -73,4 +73,20 @@ public sealed class FrameAllocationTests(ITestOutputHelper output)
             output.WriteLine($"pickup and drag {held - before} B, release {released - held} B, the 30 frames after {after} B");
         }
     }
+
+    [Fact]
+    public void The_frames_of_a_games_end_are_counted()
+    {
+        using var play = new WholeGame(seed: 5);
+        play.Start(GameModes.Normal);
+        var random = new Random(3);
+        while (!play.Game.IsBuffering && play.PlaceShapeAt(random.Next(2, 7), random.Next(2, 7))) { }
+        var frames = new List<long>();
+        var again = play.Game.m_UI!.m_ButtonAgain!;
+        for (int f = 0; f < 60 * 120 && !again.ActiveSelf; f++) StepCounted(play.Host, 1, frames);
+        Assert.True(again.ActiveSelf, "the game's result never showed");
+        long after = StepCounted(play.Host, 30);
+        output.WriteLine($"closing pass: {frames.Count} frames, {frames.Sum()} B, the most in one frame {frames.Max()} B; " +
+                         $"the frame in which the result shows {frames[^1]} B; the 30 frames after {after} B");
+    }
 }

@@ -47,7 +47,7 @@ internal sealed class LookTilePool
         var poolObject = scene.Scene.CreateObject("TilePool");
         Pool = poolObject.AddComponent<ObjectPool>();
         Pool.InitialCount = 8;
-        Pool.Template = TileTemplate.Create(Data, decorate: obj => obj.AddComponent<TileVisual>());
+        Pool.Template = TileTemplate.Create(scene.Scene.CreateObject("Pools").AddComponent<ObjectPoolManager>(), Data, decorate: obj => obj.AddComponent<TileVisual>());
         scene.Host.Step();
     }
 

@@ -31,6 +31,13 @@ public sealed class SavedGameTests
 
     private static string SavedPath(WholeGame play) => Path.Combine(play.DataDir, SavedGameFile.FileName);
 
+    /// <summary>Whether the game in progress is on disk, once the writes handed to the worker have landed.</summary>
+    private static bool IsSaved(WholeGame play)
+    {
+        Assert.True(play.Game.SavedGameFile!.WaitForWrites());
+        return File.Exists(SavedPath(play));
+    }
+
     private static List<string> Cells(Board board) =>
         board.Tiles.OrderBy(t => t.ColumnIndex).ThenBy(t => t.RowIndex).Select(t => $"{t.ColumnIndex},{t.RowIndex}:{t.TileState}/{t.TilePower}").ToList();
 
@@ -83,7 +90,7 @@ public sealed class SavedGameTests
         first.Start(GameModes.Normal);
         Assert.Equal(placements, Play(first, 0, placements));
         var source = first;
-        Assert.True(first.Host.RunUntil(() => File.Exists(SavedPath(source)) && source.Shelf.CurrentTetromino != null, 120));
+        Assert.True(first.Host.RunUntil(() => IsSaved(source) && source.Shelf.CurrentTetromino != null, 120));
         first.Host.Step(2);
         var second = new WholeGame(seed: 77);
         File.Copy(SavedPath(first), SavedPath(second));
@@ -126,7 +133,7 @@ public sealed class SavedGameTests
         Assert.Equal(expected.Board, result.Board);
         Assert.Equal(expected.Placements, result.Placements);
         Assert.Equal(expected.Achievements, result.Achievements);
-        Assert.False(File.Exists(SavedPath(second)), "a finished game clears the game in progress");
+        Assert.False(IsSaved(second), "a finished game clears the game in progress");
         // The history writes the game down with the seed it was dealt from, also when it was taken up again.
         Assert.Equal(seed, second.Scene.GetSingleton<GameRecorder>()!.LastRecord!.Seed);
     }
@@ -138,7 +145,7 @@ public sealed class SavedGameTests
         play.Start(GameModes.Blitz);
         play.PlaceShapeAt(4, 4);
         play.PlaceShapeAt(3, 5);
-        Assert.True(play.Host.RunUntil(() => File.Exists(SavedPath(play)), 60));
+        Assert.True(play.Host.RunUntil(() => IsSaved(play), 60));
         play.Host.Step(30);
         play.Game.Pause();
         var blitz = play.Game.m_BlitzGameMode!;
@@ -163,16 +170,16 @@ public sealed class SavedGameTests
         Assert.False(play.Scene.FindObject("Button Continue")!.ActiveSelf);
         play.Start(GameModes.Zen);
         play.PlaceShapeAt(4, 4);
-        Assert.True(play.Host.RunUntil(() => File.Exists(SavedPath(play)), 60));
+        Assert.True(play.Host.RunUntil(() => IsSaved(play), 60));
         play.Game.Pause();
         play.Game.m_UI!.OnButtonPauseLeave();
         Assert.True(play.WaitUntilStateSettles(GameState.Main));
-        Assert.False(File.Exists(SavedPath(play)));
+        Assert.False(IsSaved(play));
         Assert.False(play.Scene.FindObject("Button Continue")!.ActiveSelf);
 
         play.Start(GameModes.Zen);
         play.PlaceShapeAt(4, 4);
-        Assert.True(play.Host.RunUntil(() => File.Exists(SavedPath(play)), 60));
+        Assert.True(play.Host.RunUntil(() => IsSaved(play), 60));
         using var later = new WholeGame(seed: 79);
         File.Copy(SavedPath(play), SavedPath(later));
         later.Game.m_UI!.RefreshContinue();
@@ -207,8 +214,9 @@ public sealed class SavedGameTests
         using var source = new WholeGame(Seed);
         source.Start(GameModes.Normal);
         source.PlaceShapeAt(4, 4);
-        Assert.True(source.Host.RunUntil(() => File.Exists(SavedPath(source)), 60));
+        Assert.True(source.Host.RunUntil(() => IsSaved(source), 60));
         source.Host.Step(2);
+        Assert.True(source.Game.SavedGameFile!.WaitForWrites());
         return File.ReadAllText(SavedPath(source));
     }
 
@@ -233,7 +241,7 @@ public sealed class SavedGameTests
         Assert.Equal(GameState.Main, play.Game.CurrentGameState);
         Assert.False(play.Game.IsChangingGameState);
         Assert.Contains(play.Named("notice"), e => (string)WholeGame.Field(e, "kind")! is "ResumeRefused" or "LoadFailed");
-        Assert.False(File.Exists(SavedPath(play)));
+        Assert.False(IsSaved(play));
         Assert.Contains(Directory.GetFiles(play.DataDir), f => Path.GetFileName(f).StartsWith(SavedGameFile.FileName + ".unreadable-", StringComparison.Ordinal));
         Assert.False(play.Game.HasSavedGame);
 

@@ -15,6 +15,7 @@ public sealed class PlayerFilesTests : IDisposable
     {
         service.Authenticate(_ => { });
         service.ReportScore(score, "leaderboard_casual", _ => { });
+        Assert.True(service.WaitForWrites(TimeSpan.FromSeconds(10)));
     }
 
     [Fact]

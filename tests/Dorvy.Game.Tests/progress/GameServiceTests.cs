@@ -31,8 +31,12 @@ public class GameServiceTests
         service.ReportScore(5, "", collect);
         service.ReportProgress(GPGSIds.achievement_bomber_man, 40, collect);
         service.ReportProgress(GPGSIds.achievement_bomber_man, 20, collect);
+        // A refused post answers at once; an accepted one once its record is on disk, in a later frame.
+        Assert.Equal([false, true, false], answers);
+        Assert.True(service.WaitForWrites(TimeSpan.FromSeconds(10)));
+        service.DeliverAnswers();
 
-        Assert.Equal([false, true, true, false, true, true], answers);
+        Assert.Equal([false, true, false, true, true, true], answers);
         Assert.Equal("alice", service.UserName);
         var reread = new DesktopGameService(folder, "alice");
         Assert.Null(reread.LoadProblem);
@@ -49,6 +53,7 @@ public class GameServiceTests
         var service = new DesktopGameService(folder, "bob");
         service.Authenticate(_ => { });
         for (ulong score = 1; score <= 130; score++) service.ReportScore(score, GPGSIds.leaderboard_casual, _ => { });
+        Assert.True(service.WaitForWrites(TimeSpan.FromSeconds(10)));
 
         var posts = new DesktopGameService(folder, "bob").Record.Leaderboards[GPGSIds.leaderboard_casual];
         Assert.Equal(DesktopGameService.MaxPostsPerLeaderboard, posts.Count);
@@ -86,6 +91,7 @@ public class GameServiceTests
         var scene = new ProgressScene(withGooglePlay: false);
         var link = scene.Scene.CreateObject("GooglePlay").AddComponent<GooglePlay>();
         link.Service = service;
+        link.m_Audio = scene.Scene.CreateObject("Audio").AddComponent<Dorvy.Game.Audio.AudioManager>();
         scene.Host.Step(1);
 
         link.OnShowLeaderboardUIButton();

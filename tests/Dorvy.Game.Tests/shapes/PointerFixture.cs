@@ -7,6 +7,8 @@ namespace Dorvy.Game.Tests.Shapes;
 
 // The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
 using Dorvy.Game.Board;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Progress;
 using Dorvy.Game.Shapes;
 
 /// <summary>Calls the input controller once per frame, as the game controller does during play.</summary>
@@ -25,7 +27,15 @@ public class PointerFixture : GameSceneFixture
 {
     public PointerFixture(int seed = 7) : base(seed)
     {
-        TilePool.Template = TileTemplate.Create(decorate: o => o.AddComponent<RecordingTileView>());
+        TilePool.Template = TileTemplate.Create(Pools, decorate: o => o.AddComponent<RecordingTileView>());
+        Settings = Scene.CreateObject("SettingsManager").AddComponent<SettingsManager>();
+        Achievements = Scene.CreateObject("AchievementManager").AddComponent<AchievementManager>();
+        Feedback = Scene.CreateObject("Shape Feedback").AddComponent<ShapeFeedback>();
+        Feedback.m_Settings = Settings;
+        Feedback.m_Achievements = Achievements;
+        Feedback.m_Pools = Pools;
+        Feedback.SoundRequested += (cue, _) => Cues.Add(cue);
+        Feedback.ScreenPulseRequested += (_, strength) => Pulses.Add(strength);
         var cameraObject = Scene.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(0f, 20f, 0f);
         Camera = cameraObject.AddComponent<Camera>();
@@ -37,6 +47,12 @@ public class PointerFixture : GameSceneFixture
     }
 
     public Camera Camera { get; }
+    public SettingsManager Settings { get; }
+    public AchievementManager Achievements { get; }
+    /// <summary>What the shapes call out through, as the game scene wires it, recording the cues and pulses asked for.</summary>
+    public ShapeFeedback Feedback { get; }
+    public List<string> Cues { get; } = new();
+    public List<float> Pulses { get; } = new();
     public TetrominoController Controller { get; }
     public List<Tetromino?> Releases { get; } = new();
     public List<Tetromino?> Rotations { get; } = new();
@@ -48,7 +64,9 @@ public class PointerFixture : GameSceneFixture
         obj.Layer = ShapeLayers.TetrominoLayer;
         obj.Transform.Position = position;
         obj.AddComponent<BoxCollider>().Size = new Vector3(TetrominoShelf.DefaultColliderSize);
-        return obj.AddComponent<Draggable>();
+        var draggable = obj.AddComponent<Draggable>();
+        draggable.m_Feedback = Feedback;
+        return draggable;
     }
 
     public Vector2 ScreenOf(Vector3 world)

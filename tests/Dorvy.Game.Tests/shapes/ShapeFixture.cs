@@ -25,9 +25,9 @@ public class ShapeFixture : PointerFixture
 
     public ShapeFixture(int seed = 7, List<TetrominoDefinition>? definitions = null) : base(seed)
     {
-        Settings = Scene.CreateObject("SettingsManager").AddComponent<SettingsManager>();
         Settings.Handedness = Handedness.Right;
         Shelf = Scene.CreateObject("TetrominoShelf").AddComponent<TetrominoShelf>();
+        Shelf.m_Feedback = Feedback;
         Shelf.TetrominoDefinitionPrefabs = definitions ?? s_Shipped;
         Shelf.TetrominoAnchorRightHanded = Anchor("anchor_right", RightAnchor);
         Shelf.NextTetrominoAnchorRightHanded = Anchor("next_anchor_right", RightNextAnchor);
@@ -38,7 +38,6 @@ public class ShapeFixture : PointerFixture
     }
 
     public static IReadOnlyList<TetrominoDefinition> Shipped => s_Shipped;
-    public SettingsManager Settings { get; }
     public TetrominoShelf Shelf { get; }
     public List<Tile> BoardTiles { get; } = new();
     public Tetromino Current => Shelf.CurrentTetromino!;

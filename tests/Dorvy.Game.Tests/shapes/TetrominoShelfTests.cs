@@ -78,9 +78,8 @@ public class TetrominoShelfTests
     public void Rotating_a_tee_four_times_brings_it_back_and_plays_the_rotate_sound_each_time()
     {
         var f = new ShapeFixture();
-        var cues = new List<string>();
-        f.Scene.CreateObject("Shape Feedback").AddComponent<ShapeFeedback>().SoundRequested += (cue, _) => cues.Add(cue);
-        var achievements = f.Scene.CreateObject("AchievementManager").AddComponent<AchievementManager>();
+        var cues = f.Cues;
+        var achievements = f.Achievements;
         int rotations = 0;
         achievements.OnRotateTetromino.Add(this, () => rotations++);
         f.Spawn(TetrominoShape.Tee);

@@ -4,6 +4,7 @@ using Dorvy.Engine;
 namespace Dorvy.Game.Tests.Soak;
 
 // The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Audio;
 using Dorvy.Game.Core;
 using Dorvy.Game.Game;
 using Dorvy.Game.Persistence;
@@ -14,7 +15,7 @@ public sealed record SoakReport(GameModes Mode, long Frames, int Placements, int
 {
     public override string ToString() =>
         $"{Mode}: {Frames} frames, {Placements} placements, {Games} games ({GamesLeftEarly} left early), peak managed memory {PeakManagedBytes / 1024 / 1024} MiB " +
-        $"(after warm-up {ManagedBytesAfterWarmUp / 1024 / 1024} MiB, at the end {ManagedBytesAtEnd / 1024 / 1024} MiB), tile pool at most {PeakTilePool}, " +
+        $"(after warm-up {ManagedBytesAfterWarmUp / 1024.0 / 1024:0.0} MiB, at the end {ManagedBytesAtEnd / 1024.0 / 1024:0.0} MiB), tile pool at most {PeakTilePool}, " +
         $"{Violations.Count} violations";
 }
 
@@ -41,8 +42,15 @@ public sealed class SoakRun : IDisposable
     private long m_PeakBytes, m_BytesAfterWarmUp;
     private GameState m_LastState;
 
-    public SoakRun(int sceneSeed, GameModes mode)
+    private readonly bool m_MeasuresMemory;
+
+    /// <param name="measuresMemory">
+    /// Measure the memory after the warm-up once the sounds are made (a long run; waiting for them costs a short one
+    /// many seconds), or only watch its peak.
+    /// </param>
+    public SoakRun(int sceneSeed, GameModes mode, bool measuresMemory = false)
     {
+        m_MeasuresMemory = measuresMemory;
         SceneSeed = sceneSeed;
         Mode = mode;
         Host = new HeadlessHost(new Scene(sceneSeed));
@@ -224,11 +232,21 @@ public sealed class SoakRun : IDisposable
         if (frame % 250 != 0) return;
         var bytes = GC.GetTotalMemory(false);
         m_PeakBytes = Math.Max(m_PeakBytes, bytes);
-        if (frame >= WarmUpFrames && m_BytesAfterWarmUp == 0) m_BytesAfterWarmUp = GC.GetTotalMemory(true);
+        if (frame >= WarmUpFrames && m_BytesAfterWarmUp == 0)
+        {
+            // The music and effects are made once, on a worker, while the first frames run; a headless run reaches
+            // the end of its warm-up long before that worker is done, and what it makes is kept for the whole run.
+            if (m_MeasuresMemory) Scene.FindFirst<MusicClipLoader>()?.m_SoundBank?.WaitUntilAllRendered();
+            m_BytesAfterWarmUp = ManagedBytesOfTheGame();
+        }
     }
 
+    /// <summary>The managed memory in use, without the run's own recording of the bot's input.</summary>
+    private long ManagedBytesOfTheGame() =>
+        GC.GetTotalMemory(true) - (long)m_Recorded.Capacity * System.Runtime.CompilerServices.Unsafe.SizeOf<BotInput>();
+
     private SoakReport Report() => new(Mode, m_Recorded.Count, m_Placements, m_Games, m_GamesLeftEarly, m_PeakBytes,
-        m_BytesAfterWarmUp, GC.GetTotalMemory(true), m_PeakPool, new List<string>(m_Violations), Fingerprint());
+        m_BytesAfterWarmUp, ManagedBytesOfTheGame(), m_PeakPool, new List<string>(m_Violations), Fingerprint());
 
     /// <summary>Counts a game left before its end (the bot tells).</summary>
     public void CountGameLeftEarly() => m_GamesLeftEarly++;

@@ -20,6 +20,9 @@ public sealed class SoakTests(ITestOutputHelper output)
 
     private static bool IsLongMode => Frames >= 50_000;
 
+    /// <summary>How much the managed memory may grow between the end of the warm-up and the end of a long run.</summary>
+    private const long MaxGrowthAfterWarmUp = 8L * 1024 * 1024;
+
     public static TheoryData<GameModes> Modes => new() { GameModes.Blitz, GameModes.Normal, GameModes.Zen };
 
     [Theory]
@@ -27,7 +30,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     public void The_bot_plays_a_mode_and_every_frame_keeps_the_games_invariants(GameModes mode)
     {
         var botSeed = 1000 + (int)mode;
-        using var run = new SoakRun(sceneSeed: 77 + (int)mode, mode);
+        using var run = new SoakRun(sceneSeed: 77 + (int)mode, mode, measuresMemory: IsLongMode);
         var report = run.Play(new SoakBot(botSeed, mode), Frames);
         output.WriteLine(report.ToString());
 
@@ -39,8 +42,9 @@ public sealed class SoakTests(ITestOutputHelper output)
         }
         Assert.True(report.Placements > Frames / 400, report.ToString());
         if (mode != GameModes.Zen && IsLongMode) Assert.True(report.Games > 3, report.ToString());
-        // The tile pool and the managed memory stay flat once the game has warmed up.
+        // The tile pool and the managed memory stay flat once the game has warmed up (the caches of texts and
+        // results fill within the first hundred thousand frames and then hold: a few MiB in all).
         Assert.InRange(report.PeakTilePool, 0, 400);
-        if (IsLongMode) Assert.True(report.ManagedBytesAtEnd < report.ManagedBytesAfterWarmUp * 2 + 32L * 1024 * 1024, report.ToString());
+        if (IsLongMode) Assert.True(report.ManagedBytesAtEnd - report.ManagedBytesAfterWarmUp < MaxGrowthAfterWarmUp, report.ToString());
     }
 }

@@ -23,6 +23,7 @@ public sealed class BoardFixture : GameSceneFixture
     public BoardFixture(int seed = 7, int tilePoolSize = 100) : base(seed, tilePoolSize)
     {
         Board = Scene.CreateObject("Board").AddComponent<Board>();
+        Board.m_AchievementManager = Scene.CreateObject("Achievements").AddComponent<Dorvy.Game.Progress.AchievementManager>();
         Mode = Scene.CreateObject("Mode").AddComponent<RecordingGameMode>();
         Board.Sounds.Played += (cue, _, _) => Sounds.Add(cue);
     }

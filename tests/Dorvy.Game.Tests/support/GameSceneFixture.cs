@@ -18,7 +18,7 @@ public class GameSceneFixture
         var poolManagerObject = Scene.CreateObject("ObjectPoolManager");
         Pools = poolManagerObject.AddComponent<ObjectPoolManager>();
         TilePool = Scene.CreateObject("TilePool").AddComponent<ObjectPool>();
-        TilePool.Template = TileTemplate.Create();
+        TilePool.Template = TileTemplate.Create(Pools);
         TilePool.InitialCount = tilePoolSize;
         Pools.TileObjectPool = TilePool;
     }

@@ -43,6 +43,8 @@ public sealed class WholeGame : IDisposable
     {
         // The save runs on a worker; let it finish before the folder goes.
         Host.RunUntilInRealTime(() => !SaveLoadManager.Instance!.IsSaving);
+        Game.SavedGameFile?.WaitForWrites();
+        Scene.GetSingleton<Dorvy.Game.Progress.GooglePlay>()?.WaitForWrites(TimeSpan.FromSeconds(10));
         Scene.GetSingleton<GameRecorder>()?.Flush();
         Directory.Delete(m_DataDir, recursive: true);
     }

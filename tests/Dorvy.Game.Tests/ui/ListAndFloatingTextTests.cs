@@ -1,4 +1,5 @@
 using Dorvy.Engine;
+using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.UI;
 
@@ -6,6 +7,7 @@ namespace Dorvy.Game.Tests.UI;
 using Dorvy.Game.Core;
 using Dorvy.Game.Game;
 using Dorvy.Game.Progress;
+using Dorvy.Game.Text;
 using Dorvy.Game.Ui;
 
 public class ListAndFloatingTextTests
@@ -22,12 +24,14 @@ public class ListAndFloatingTextTests
     public void High_scores_fill_their_ranks_and_leave_the_rest_empty_per_tab()
     {
         var host = new HeadlessHost(new Scene(seed: 7));
-        var scores = host.Scene.CreateObject("Scores").AddComponent<ScoreManager>();
-        PlatformFixture(host.Scene);
+        using var managers = TestManagers.AddTo(host.Scene);
+        var services = managers.AddInterface();
+        var scores = services.Scores;
         host.Step();
         foreach (ulong s in new ulong[] { 300, 1200, 50, 800, 40 }) scores.SubmitScore(s, GameModes.Blitz);
         scores.SubmitScore(999, GameModes.Normal);
         var list = host.Scene.CreateObject("HighScores").AddComponent<UIHighScores>();
+        list.Use(services);
         for (int i = 0; i < 10; i++) list.m_HighScoreLabelsList.Add(NewLabel(host.Scene, "Rank" + i));
         list.OnStart();
         Assert.Equal("1. 1,200", list.m_HighScoreLabelsList[0].Text); // grouped as the HUD groups it
@@ -42,7 +46,10 @@ public class ListAndFloatingTextTests
     public void About_links_open_only_for_web_addresses_and_the_version_line_shows_the_version()
     {
         var host = new HeadlessHost(new Scene(seed: 7));
+        using var managers = TestManagers.AddTo(host.Scene);
         var about = host.Scene.CreateObject("About").AddComponent<UIAbout>();
+        var services = managers.AddInterface();
+        about.Use(services);
         about.m_ListViewContentTransform = host.Scene.CreateObject("Content").Transform;
         about.m_AboutListElementPrefab = new ObjectTemplate("AboutElement", scene =>
         {
@@ -53,7 +60,7 @@ public class ListAndFloatingTextTests
             element.m_ContentText = NewLabel(scene, "Content", root.Transform);
             return root;
         });
-        about.m_AboutDataObjectsList.Add(new AboutDataObject { m_ContentIsLink = true, m_LinkAddress = "https://www.raylib.com" });
+        about.m_AboutDataObjectsList.Add(new AboutDataObject { m_ContentIsLink = true, m_LinkAddress = "https://www.raylib.com", m_ItemContentTextId = TextIds.HighScoresTitle });
         about.m_AboutDataObjectsList.Add(new AboutDataObject { m_ContentIsLink = true, m_LinkAddress = "file:///etc/passwd" });
         about.m_AboutDataObjectsList.Add(new AboutDataObject { m_IsVersion = true, m_LeftAlign = true });
         about.Initialize();
@@ -62,9 +69,9 @@ public class ListAndFloatingTextTests
 
         var elements = about.m_ListViewContentTransform.Children.Select(c => c.SceneObject.GetComponent<UIAboutListElement>()!).ToList();
         Assert.Equal(3, elements.Count);
-        Assert.Equal("<link=https://www.raylib.com/></link>", elements[0].m_ContentText!.Text);
+        Assert.Equal("<link=https://www.raylib.com/>" + services.Text(TextIds.HighScoresTitle) + "</link>", elements[0].m_ContentText!.Text);
         Assert.True(elements[0].m_ContentText!.Underline);
-        Assert.NotNull(elements[0].m_ContentText!.GetComponent<UILinkOpener>());
+        Assert.Same(services.Links, elements[0].m_ContentText!.GetComponent<UILinkOpener>()!.m_LinkOpener);
         Assert.DoesNotContain("<link", elements[1].m_ContentText!.Text);
         Assert.Null(elements[1].m_ContentText!.GetComponent<UILinkOpener>());
         Assert.Equal(ApplicationVersion.Current, elements[2].m_ContentText!.Text);
@@ -76,8 +83,10 @@ public class ListAndFloatingTextTests
     {
         var host = new HeadlessHost(new Scene(seed: 7), frameTime: 0.1f);
         var label = NewLabel(host.Scene, "Score");
+        using var managers = TestManagers.AddTo(host.Scene);
         var text = label.SceneObject.AddComponent<UIScoreText>();
         text.m_ScoreLabel = label;
+        text.m_Palettes = managers.AddInterface().Palettes;
         text.SetPoints(120, TileState.BlockStatic);
         Assert.Equal("120", label.Text);
         Assert.Equal(0f, text.Transform.LocalScale.X);
@@ -86,7 +95,4 @@ public class ListAndFloatingTextTests
         host.RunFor(text.m_Duration + 0.2f);
         Assert.True(text.SceneObject.IsDestroyed);
     }
-
-    private static void PlatformFixture(Scene scene) => Dorvy.Game.Platform.PlatformServices.AddTo(scene,
-        new Dorvy.Game.Platform.TemporaryDataFolder(), new Dorvy.Game.Platform.InMemoryPreferencesStore(), new Dorvy.Game.Platform.FixedSystemInformation());
 }

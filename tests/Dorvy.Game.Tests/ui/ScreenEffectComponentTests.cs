@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dorvy.Engine;
+using Dorvy.Game.Tests.Support;
 
 namespace Dorvy.Game.Tests.Screens;
 
@@ -54,6 +55,8 @@ public sealed class ScreenEffectComponentTests
         renderer.Material = new Material(ScreenShaders.CreateBackgroundRingsShader(), "Rings");
         var background = obj.AddComponent<Background>();
         background.m_BackgroundRenderer = renderer;
+        using var managers = TestManagers.AddTo(host.Scene);
+        background.m_Palettes = managers.AddInterface().Palettes;
         host.Step(1);
         background.PulseBackground(Vector3.Zero, TileState.ShapeB, FeedbackImportance.High, 1f);
         host.RunFor(0.5f);
@@ -69,6 +72,7 @@ public sealed class ScreenEffectComponentTests
     {
         var (host, camera) = Scene();
         var shake = camera.AddComponent<CameraControl>();
+        shake.m_Settings = host.Scene.CreateObject("Settings").AddComponent<Dorvy.Game.Persistence.SettingsManager>();
         host.Step(1);
         var start = camera.Transform.LocalPosition;
         shake.Shake(0.5f, 3, 20f);

@@ -1,0 +1,137 @@
+namespace Dorvy.Game.Platform;
+
+/// <summary>
+/// Writes one file of the data folder on a worker thread through the atomic writer, so the frame that hands the
+/// file over never waits for the disk. Work runs in the order it is handed over; work still waiting behind a write
+/// under way is replaced by newer work, so the latest state is the one that lands and a removal is never undone by
+/// an older write. Each piece of work answers once whether the file now holds it (a replaced piece answers with the
+/// piece that replaced it); the answers are handed out on the frame thread by <see cref="DeliverAnswers"/>.
+/// </summary>
+public sealed class BackgroundFileWriter
+{
+    private readonly object m_Lock = new();
+    private readonly AtomicFile m_File;
+    private readonly List<Action<bool>> m_WaitingAnswers = new();
+    private readonly List<(Action<bool> Answer, bool Success)> m_Answers = new();
+    private Func<byte[]>? m_PendingBytes;
+    private bool m_PendingDelete;
+    private bool m_HasPending;
+    private bool m_Running;
+    private Task m_Worker = Task.CompletedTask;
+
+    public BackgroundFileWriter(string path, AtomicFile? file = null)
+    {
+        FilePath = path;
+        m_File = file ?? new AtomicFile();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Called on the worker with what went wrong when a write or removal fails (the next piece of work tries again).</summary>
+    public Action<Exception>? Failed { get; set; }
+
+    /// <summary>Whether work is waiting or under way.</summary>
+    public bool IsBusy
+    {
+        get { lock (m_Lock) return m_HasPending || m_Running; }
+    }
+
+    /// <summary>Whether the latest work handed over writes the file (true) or removes it (false); null when none is left to do.</summary>
+    public bool? PendingWrite
+    {
+        get { lock (m_Lock) return m_HasPending ? !m_PendingDelete : m_Running ? m_RunningWrites : null; }
+    }
+
+    private bool m_RunningWrites;
+
+    /// <summary>Writes the bytes that <paramref name="bytes"/> makes on the worker; it must only read what nothing changes any more.</summary>
+    public void Write(Func<byte[]> bytes, Action<bool>? answer = null) => Hand(bytes, delete: false, answer);
+
+    /// <summary>Removes the file and its backup, after every earlier write.</summary>
+    public void Delete(Action<bool>? answer = null) => Hand(null, delete: true, answer);
+
+    /// <summary>Waits until the work handed over has landed, at most for <paramref name="timeout"/>; false when it is still running.</summary>
+    public bool WaitForWrites(TimeSpan timeout)
+    {
+        Task worker;
+        lock (m_Lock) worker = m_Worker;
+        return worker.Wait(timeout);
+    }
+
+    /// <summary>Hands out the answers of the work that has landed (call on the frame thread).</summary>
+    public void DeliverAnswers()
+    {
+        (Action<bool> Answer, bool Success)[] answers;
+        lock (m_Lock)
+        {
+            if (m_Answers.Count == 0) return;
+            answers = m_Answers.ToArray();
+            m_Answers.Clear();
+        }
+        foreach (var (answer, success) in answers) answer(success);
+    }
+
+    private void Hand(Func<byte[]>? bytes, bool delete, Action<bool>? answer)
+    {
+        lock (m_Lock)
+        {
+            m_PendingBytes = bytes;
+            m_PendingDelete = delete;
+            m_HasPending = true;
+            if (answer != null) m_WaitingAnswers.Add(answer);
+            if (m_Running) return;
+            m_Running = true;
+            m_Worker = Task.Run(Work);
+        }
+    }
+
+    private void Work()
+    {
+        while (true)
+        {
+            Func<byte[]>? bytes;
+            bool delete;
+            Action<bool>[] answers;
+            lock (m_Lock)
+            {
+                if (!m_HasPending)
+                {
+                    m_Running = false;
+                    return;
+                }
+                bytes = m_PendingBytes;
+                delete = m_PendingDelete;
+                m_RunningWrites = !delete;
+                m_PendingBytes = null;
+                m_HasPending = false;
+                answers = m_WaitingAnswers.ToArray();
+                m_WaitingAnswers.Clear();
+            }
+            bool success = Run(bytes, delete);
+            lock (m_Lock)
+                foreach (var answer in answers) m_Answers.Add((answer, success));
+        }
+    }
+
+    private bool Run(Func<byte[]>? bytes, bool delete)
+    {
+        try
+        {
+            if (delete)
+            {
+                File.Delete(FilePath);
+                File.Delete(AtomicFile.BackupPathOf(FilePath));
+            }
+            else
+            {
+                m_File.WriteAllBytes(FilePath, bytes!());
+            }
+            return true;
+        }
+        catch (Exception e)
+        {
+            Failed?.Invoke(e);
+            return false;
+        }
+    }
+}
