@@ -98,7 +98,9 @@ public static class TutorialScene
         var t = screen.Transform;
         Button(scene, "Button Tutorial Menu", t, TextIds.InGameMenu, new Vector2(0f, 1f), new Vector2(100f, -46f), new Vector2(160f, 56f),
             ui.OnButtonInTutorialMenu, 24f);
-        ui.m_TutorialPauseButton = Button(scene, "Button Tutorial Pause", t, TextIds.PauseButton, new Vector2(0f, 1f), new Vector2(270f, -46f),
+        // Across from Menu in the top row the text panel keeps clear (under Menu it would meet the panel, beside it
+        // the last placement's share and points).
+        ui.m_TutorialPauseButton = Button(scene, "Button Tutorial Pause", t, TextIds.PauseButton, new Vector2(1f, 1f), new Vector2(-100f, -46f),
             new Vector2(160f, 56f), ui.OnButtonPause, 24f).SceneObject;
         var score = GameScreens.ScoreDisplay(scene, t, canvas, "Tutorial Score");
         score.SceneObject.SetActive(false);
