@@ -31,6 +31,19 @@ public static class AppProcess
     public static AppRun Run(IEnumerable<string> args, string? display = null, string? buildFolder = null, int timeoutSeconds = 900)
     {
         string folder = buildFolder ?? BuildFolder;
+        return RunDll(folder, "Dorvy.dll", args, display, timeoutSeconds, "the game");
+    }
+
+    /// <summary>Runs the benchmarks built beside the game (same configuration) and waits for them to end.</summary>
+    public static AppRun RunBench(IEnumerable<string> args, string? display = null)
+    {
+        string bench = BuildFolder.Replace(Path.Combine("src", "Dorvy.App"), Path.Combine("bench", "Dorvy.Bench"));
+        return RunDll(bench, "Dorvy.Bench.dll", args, display, 300, "the benchmarks");
+    }
+
+    /// <summary>Runs a built program through the dotnet host in its folder, on the display given (none when null).</summary>
+    private static AppRun RunDll(string folder, string dll, IEnumerable<string> args, string? display, int timeoutSeconds, string what)
+    {
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -38,7 +51,7 @@ public static class AppProcess
             UseShellExecute = false,
             WorkingDirectory = folder,
         };
-        info.ArgumentList.Add(Path.Combine(folder, "Dorvy.dll"));
+        info.ArgumentList.Add(Path.Combine(folder, dll));
         foreach (var a in args) info.ArgumentList.Add(a);
         if (display != null) info.Environment["DISPLAY"] = display;
         else info.Environment.Remove("DISPLAY");
@@ -48,34 +61,7 @@ public static class AppProcess
         if (!process.WaitForExit(timeoutSeconds * 1000))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not exit within {timeoutSeconds} s: {string.Join(' ', args)}");
-        }
-        process.WaitForExit();
-        return new AppRun(process.ExitCode, output.Result, errors.Result);
-    }
-
-    /// <summary>Runs the benchmarks built beside the game (same configuration) and waits for them to end.</summary>
-    public static AppRun RunBench(IEnumerable<string> args, string? display = null)
-    {
-        string bench = BuildFolder.Replace(Path.Combine("src", "Dorvy.App"), Path.Combine("bench", "Dorvy.Bench"));
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = bench,
-        };
-        info.ArgumentList.Add(Path.Combine(bench, "Dorvy.Bench.dll"));
-        foreach (var a in args) info.ArgumentList.Add(a);
-        if (display != null) info.Environment["DISPLAY"] = display;
-        else info.Environment.Remove("DISPLAY");
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(300_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the benchmarks did not exit within 300 s");
+            throw new TimeoutException($"{what} did not exit within {timeoutSeconds} s: {string.Join(' ', args)}");
         }
         process.WaitForExit();
         return new AppRun(process.ExitCode, output.Result, errors.Result);

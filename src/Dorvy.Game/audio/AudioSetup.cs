@@ -19,7 +19,7 @@ public static class AudioSetup
         foreach (var cue in content.Cues) cueIds.Add(cue.Cue);
         var tracks = new List<string>();
         foreach (var track in content.Tracks) tracks.Add(track.Track);
-        var bank = new SoundBank(cueIds, tracks);
+        var bank = SoundBank.Shared(cueIds, tracks);
 
         var root = scene.CreateObject("Audio");
         root.SetActive(false);

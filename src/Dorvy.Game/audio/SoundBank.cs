@@ -11,9 +11,13 @@ using Dorvy.Game.Audio.Synthesis;
 /// Every clip the game plays, synthesised once and kept. Effects are rendered on first use or by
 /// the background worker, whichever comes first; music tracks are rendered only by the worker, so
 /// the frame thread never waits for a long render (a track starts playing once its clip is ready).
+/// The clips depend on nothing but their names, so one bank per set of names serves every scene of the
+/// process: a scene made again (a restart, a tool, a test) neither renders them again nor holds a second copy.
 /// </summary>
 public sealed class SoundBank
 {
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, SoundBank> s_Shared = new(StringComparer.Ordinal);
+
     private readonly Dictionary<string, Lazy<AudioClip>> m_Cues = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TaskCompletionSource<AudioClip>> m_Music = new(StringComparer.Ordinal);
     private readonly List<string> m_MusicOrder = new();
@@ -31,6 +35,13 @@ public sealed class SoundBank
             m_Music[track] = new TaskCompletionSource<AudioClip>(TaskCreationOptions.RunContinuationsAsynchronously);
             m_MusicOrder.Add(track);
         }
+    }
+
+    /// <summary>The process's one bank of these cues and tracks, made on first asking.</summary>
+    public static SoundBank Shared(IReadOnlyList<string> cueIds, IReadOnlyList<string> tracks)
+    {
+        string key = string.Join('\n', cueIds) + "\0" + string.Join('\n', tracks);
+        return s_Shared.GetOrAdd(key, _ => new SoundBank(cueIds, tracks));
     }
 
     public bool HasCue(string cueId) => m_Cues.ContainsKey(cueId);

@@ -56,6 +56,12 @@ public class Achievement : SaveLoadBehaviour
     /// <summary>The achievement's key in the event log: its scene object's name.</summary>
     public string Key => Name;
 
+    /// <summary>
+    /// The save manager whose scene the record names, handed over when the scene is built; a scene that keeps
+    /// no save (a test of the achievement alone) names the game's scene, "Game".
+    /// </summary>
+    public SaveLoadManager? m_SaveLoadManager;
+
     /// <summary>The manager whose events this achievement subscribes to.</summary>
     protected AchievementManager? Manager =>
         Scene.GetSingleton<AchievementManager>() ?? Scene.FindFirst<AchievementManager>();
@@ -72,7 +78,7 @@ public class Achievement : SaveLoadBehaviour
     {
         SaveObjectId = SaveObjectId,
         SaveObjectSceneObjectName = Name,
-        SaveObjectSceneName = SaveLoadManager.Instance?.SceneName ?? "Game",
+        SaveObjectSceneName = m_SaveLoadManager is { } saves ? saves.SceneName : "Game",
         IsActive = m_IsActive,
         IsCompleted = m_IsCompleted,
         CurrentProgressStep = m_CurrentProgressStep,

@@ -140,8 +140,13 @@ public sealed class AtomicWriteTests : IDisposable
         {
             if (file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar) || s_DiskOwners.Contains(Path.GetFileName(file))) continue;
             foreach (var line in File.ReadLines(file))
-                if (direct.IsMatch(line)) found.Add(Path.GetFileName(file) + ": " + line.Trim());
+                if (direct.IsMatch(line) && !ReadsOnly(line)) found.Add(Path.GetFileName(file) + ": " + line.Trim());
         }
         Assert.Empty(found);
     }
+
+    /// <summary>A stream opened for reading alone (an input script, say) writes nothing.</summary>
+    private static bool ReadsOnly(string line) =>
+        line.Contains("new FileStream(", StringComparison.Ordinal) && line.Contains("FileAccess.Read)", StringComparison.Ordinal) ||
+        line.Contains("new FileStream(", StringComparison.Ordinal) && line.Contains("FileAccess.Read,", StringComparison.Ordinal);
 }

@@ -23,6 +23,7 @@ public sealed class ProgressScene
         {
             GooglePlay = Scene.CreateObject("GooglePlay").AddComponent<GooglePlay>();
             GooglePlay.Service = Service;
+            GooglePlay.m_Audio = Scene.CreateObject("Audio").AddComponent<Dorvy.Game.Audio.AudioManager>();
         }
         Scene.Events.Written += e => { if (e.Name == Achievement.EventName) AchievementEvents.Add(e); };
     }
