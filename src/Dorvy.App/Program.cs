@@ -63,33 +63,17 @@ public static class Program
 
     private static InputScript ReadScript(string file)
     {
-        byte[]? bytes;
-        try { bytes = ReadAtMost(file, MaxScriptBytes); }
+        byte[] bytes;
+        try { bytes = new AtomicFile().ReadAllBytes(file, MaxScriptBytes); }
+        catch (DataFileTooLargeException)
+        {
+            throw new UsageException($"the script {file} is longer than the {MaxScriptBytes / 1024 / 1024} MiB a script may have");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new UsageException($"cannot read the script {file} ({e.Message})");
         }
-        if (bytes == null) throw new UsageException($"the script {file} is longer than the {MaxScriptBytes / 1024 / 1024} MiB a script may have");
         return InputScript.Parse(new System.Text.UTF8Encoding(false).GetString(DataFileReader.WithoutByteOrderMark(bytes)));
-    }
-
-    /// <summary>
-    /// The file's bytes, or null when it has more than <paramref name="limit"/> of them. They are counted as they
-    /// come, so a pipe or a file that keeps growing is bounded too.
-    /// </summary>
-    private static byte[]? ReadAtMost(string file, int limit)
-    {
-        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (stream.CanSeek && stream.Length > limit) return null;
-        using var bytes = new MemoryStream();
-        var buffer = new byte[81920];
-        int read;
-        while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
-        {
-            if (bytes.Length + read > limit) return null;
-            bytes.Write(buffer, 0, read);
-        }
-        return bytes.ToArray();
     }
 
     private static int Run(AppOptions options, InputScript? script)

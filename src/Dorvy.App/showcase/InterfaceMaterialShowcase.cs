@@ -125,7 +125,7 @@ public static class InterfaceMaterialShowcase
     {
         var obj = Place(scene, name, parent, corner, new Vector2(IconSize, IconSize));
         obj.AddComponent<Image>();
-        obj.AddComponent<ImageShapeMaterialController>().UpdateShapeMaterial(look.State, look.Power, look.Coin);
+        ImageShapeMaterialController.AddTo(obj).UpdateShapeMaterial(look.State, look.Power, look.Coin);
         return obj;
     }
 

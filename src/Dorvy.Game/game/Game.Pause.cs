@@ -10,7 +10,8 @@ using Dorvy.Game.Audio;
 /// Pausing a game: P, the pad's Start, the back key during play and the window losing focus stop game time, so
 /// every clock, streak window, countdown, tile and effect holds still and no paused second counts anywhere.
 /// The board ignores input, the music ducks and the pause panel offers Resume, Restart and Leave. Resuming
-/// counts down in real time before game time runs again.
+/// counts down in real time before game time runs again. The tutorial pauses the same way; with no clock to
+/// get ready for it goes on at once where it stood, and Restart takes it from its first step.
 /// </summary>
 public sealed partial class Game
 {
@@ -38,8 +39,9 @@ public sealed partial class Game
     /// <summary>Raised at each step of the resume countdown with the number to show (3, 2, 1).</summary>
     public event Action<int>? ResumeCountdownStep;
 
-    /// <summary>A game is in play (countdown included) and not finishing: it can be paused.</summary>
-    public bool CanPause => m_CurrentGameState == GameState.Game && !m_IsChangingGameState && !m_IsBuffering && m_CurrentGameMode != null;
+    /// <summary>A game is in play (countdown included) and not finishing, or the tutorial runs: it can be paused.</summary>
+    public bool CanPause => !m_IsChangingGameState &&
+        ((m_CurrentGameState == GameState.Game && !m_IsBuffering && m_CurrentGameMode != null) || m_CurrentGameState == GameState.Tutorial);
 
     /// <summary>Stops game time and shows the pause panel; from the resume countdown it goes back to the panel.</summary>
     public void Pause()
@@ -68,6 +70,13 @@ public sealed partial class Game
     public void Resume()
     {
         if (!m_IsPaused || m_IsResuming) return;
+        if (m_CurrentGameState == GameState.Tutorial)
+        {
+            PausePanelChanged?.Invoke(false);
+            EndPause();
+            Scene.Events.Write("state", Field("state", CurrentPageName));
+            return;
+        }
         m_IsResuming = true;
         PausePanelChanged?.Invoke(false);
         m_ResumeRoutine = StartSequence(ResumeCountdown_Routine());
@@ -105,10 +114,16 @@ public sealed partial class Game
         DuckMusic(false);
     }
 
-    /// <summary>"Restart" on the pause panel: the game is thrown away unscored and a new one starts in the same mode.</summary>
+    /// <summary>"Restart" on the pause panel: the game is thrown away unscored and a new one starts in the same mode; the tutorial starts over.</summary>
     public void OnButtonPauseRestart()
     {
-        if (m_IsChangingGameState || m_CurrentGameState != GameState.Game) return;
+        if (m_IsChangingGameState) return;
+        if (m_CurrentGameState == GameState.Tutorial)
+        {
+            ChangeGameState(GameState.Tutorial);
+            return;
+        }
+        if (m_CurrentGameState != GameState.Game) return;
         EndPause();
         PausePanelChanged?.Invoke(false);
         m_IsBuffering = false;
@@ -119,15 +134,15 @@ public sealed partial class Game
     }
 
     /// <summary>Whether leaving now throws away a score: a scoring mode in play with points on the board.</summary>
-    public bool LeavingLosesScore => m_CurrentGameMode is ScoringGameMode { Score: > 0 } && !m_IsBuffering;
+    public bool LeavingLosesScore => m_CurrentGameState == GameState.Game && m_CurrentGameMode is ScoringGameMode { Score: > 0 } && !m_IsBuffering;
 
-    /// <summary>The pause keys and the window's focus, read once a frame during play.</summary>
+    /// <summary>The pause keys and the window's focus, read once a frame during play and in the tutorial.</summary>
     private void UpdatePauseInput()
     {
         bool focused = Input.HasFocus;
         bool lostFocus = m_HadFocus && !focused;
         m_HadFocus = focused;
-        if (m_CurrentGameState != GameState.Game) return;
+        if (m_CurrentGameState is not (GameState.Game or GameState.Tutorial)) return;
         if ((lostFocus || Input.PadDisconnected) && !m_IsPaused) Pause();
         else if (Input.GetKeyDown(PauseKey)) TogglePause();
     }

@@ -119,7 +119,7 @@ public sealed partial class Game : Component, IWiredComponent
     {
         UpdatePauseInput();
         if (m_CurrentGameState == GameState.Game) PlayUpdate();
-        else if (m_CurrentGameState == GameState.Tutorial && !m_IsChangingGameState) m_Tutorial?.UpdateTutorial();
+        else if (m_CurrentGameState == GameState.Tutorial && !m_IsChangingGameState && !m_IsPaused) m_Tutorial?.UpdateTutorial();
     }
 
     public void OnButtonModeSelectBlitz() => SelectMode(m_BlitzGameMode);

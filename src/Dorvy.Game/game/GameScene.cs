@@ -40,11 +40,11 @@ public static class GameScene
         var platform = options.Platform?.Invoke(scene) ?? PlatformServices.AddDesktop(scene, options.DataDirectory);
 
         var managers = scene.CreateObject("Managers");
-        managers.AddComponent<SettingsManager>();
+        var settings = managers.AddComponent<SettingsManager>();
         var comfort = managers.AddComponent<ComfortSettings>();
         comfort.m_FilePath = Path.Combine(platform.DataFolder.Path, ComfortSettings.FileName);
         managers.AddComponent<SaveLoadManager>();
-        managers.AddComponent<TextManager>().Content = content;
+        managers.AddComponent(new TextManager { Content = content, m_Settings = settings });
         var achievements = managers.AddComponent<AchievementManager>();
         AchievementCatalogue.AddTo(achievements, content);
         managers.AddComponent<GooglePlay>();
@@ -99,6 +99,15 @@ public static class GameScene
         ComfortApplier.AddTo(scene, comfort);
         foreach (var mode in scene.FindAll<GameMode>(includeInactive: true)) mode.Connect(scene);
         InterfaceServices.Of(scene).HandToAll(scene);
+        foreach (var writer in scene.FindAll<TextBase>(includeInactive: true)) writer.m_Audio = audio;
+        var gameService = scene.RequireSingleton<GooglePlay>();
+        gameService.m_Audio = audio;
+        var saves = scene.RequireSingleton<SaveLoadManager>();
+        foreach (var achievement in scene.FindAll<Achievement>(includeInactive: true))
+        {
+            achievement.m_SaveLoadManager = saves;
+            achievement.m_GameService = gameService;
+        }
         options.BeforeWiringCheck?.Invoke(game);
         WiringCheck.Scene(scene, check => RequireManagers(scene, check));
         return game;

@@ -27,6 +27,9 @@ public sealed class LookBurstParticles : Component, IFxParticles, IFxLookRefresh
     /// <summary>A single growing ring instead of flying shards (the big-bomb spawn look).</summary>
     public bool m_Ring;
 
+    /// <summary>The palette the shards take their colour from, handed over by the template.</summary>
+    public PaletteManager? m_Palettes;
+
     public void Build(Material baseMaterial)
     {
         int count = m_Ring ? 1 : m_ShardCount;
@@ -49,8 +52,7 @@ public sealed class LookBurstParticles : Component, IFxParticles, IFxLookRefresh
 
     public void Refresh()
     {
-        var palette = PaletteManager.Instance?.GetCurrentColorPalette();
-        if (palette == null) return;
+        var palette = Collaborator.Required(this, m_Palettes, nameof(m_Palettes)).GetCurrentColorPalette();
         var color = TileVisual.TileColor(palette, m_TileState);
         foreach (var shard in m_Shards) shard.Material!.SetColor(TileShaderProperty.Color, color);
     }
@@ -111,11 +113,13 @@ public sealed class LookBurstParticles : Component, IFxParticles, IFxLookRefresh
 /// <summary>Templates of the pooled tile effects, one per colour.</summary>
 public static class LookFxTemplates
 {
-    public static ObjectTemplate Destroy(TileState state) => Create("Fx Destroy " + state, state, ring: false);
+    public static ObjectTemplate Destroy(TileState state, PaletteManager palettes, MaterialManager materials) =>
+        Create("Fx Destroy " + state, state, ring: false, palettes, materials);
 
-    public static ObjectTemplate SpawnPowerB(TileState state) => Create("Fx Spawn PowerB " + state, state, ring: true);
+    public static ObjectTemplate SpawnPowerB(TileState state, PaletteManager palettes, MaterialManager materials) =>
+        Create("Fx Spawn PowerB " + state, state, ring: true, palettes, materials);
 
-    private static ObjectTemplate Create(string name, TileState state, bool ring) => new(name, scene =>
+    private static ObjectTemplate Create(string name, TileState state, bool ring, PaletteManager palettes, MaterialManager materials) => new(name, scene =>
     {
         var obj = scene.CreateObject(name);
         var fx = obj.AddComponent<FxObject>();
@@ -124,7 +128,8 @@ public static class LookFxTemplates
         var particles = obj.AddComponent<LookBurstParticles>();
         particles.m_TileState = state;
         particles.m_Ring = ring;
-        var material = MaterialManager.Instance?.GetMaterialForShapeWithPower(state, TilePower.Normal)
+        particles.m_Palettes = palettes;
+        var material = materials.GetMaterialForShapeWithPower(state, TilePower.Normal)
                        ?? new Material(LookShaders.CreateTileShader());
         particles.Build(material);
         fx.ParticleSystem = particles;

@@ -59,7 +59,7 @@ public sealed class LookScene
         var effects = managers.AddComponent<ScreenEffectsController>();
         effects.m_HalftoneEffect = halftone;
 
-        var pools = CreatePools(scene, content, tilePoolSize);
+        var pools = CreatePools(scene, content, tilePoolSize, palettes, materials);
         return new LookScene(settings, palettes, tileShaders, materials, pools, camera, halftone);
     }
 
@@ -73,23 +73,23 @@ public sealed class LookScene
         return camera;
     }
 
-    private static ObjectPoolManager CreatePools(Scene scene, ContentLoader content, int tilePoolSize)
+    private static ObjectPoolManager CreatePools(Scene scene, ContentLoader content, int tilePoolSize, PaletteManager palettes, MaterialManager materials)
     {
         var root = scene.CreateObject("Pools");
         var manager = scene.GetSingleton<ObjectPoolManager>() ?? root.AddComponent<ObjectPoolManager>();
         var motion = TileMotionContent.Load(content);
         manager.TileObjectPool = Pool(root, "Tiles", TileTemplate.Create(manager, motion, decorate: o => o.AddComponent<TileVisual>()), tilePoolSize);
-        manager.FxTileDestroyShapeAObjectPool = Pool(root, "Fx Destroy A", LookFxTemplates.Destroy(TileState.ShapeA), 12);
-        manager.FxTileDestroyShapeBObjectPool = Pool(root, "Fx Destroy B", LookFxTemplates.Destroy(TileState.ShapeB), 12);
-        manager.FxTileDestroyShapeCObjectPool = Pool(root, "Fx Destroy C", LookFxTemplates.Destroy(TileState.ShapeC), 12);
-        manager.FxTileDestroyShapeDObjectPool = Pool(root, "Fx Destroy D", LookFxTemplates.Destroy(TileState.ShapeD), 12);
-        manager.FxTileDestroyShapeEObjectPool = Pool(root, "Fx Destroy E", LookFxTemplates.Destroy(TileState.ShapeE), 12);
-        manager.FxTileDestroyTetrominoObjectPool = Pool(root, "Fx Destroy Cell", LookFxTemplates.Destroy(TileState.Tetromino), 4);
-        manager.FxTileSpawnPowerBShapeAObjectPool = Pool(root, "Fx Spawn A", LookFxTemplates.SpawnPowerB(TileState.ShapeA), 3);
-        manager.FxTileSpawnPowerBShapeBObjectPool = Pool(root, "Fx Spawn B", LookFxTemplates.SpawnPowerB(TileState.ShapeB), 3);
-        manager.FxTileSpawnPowerBShapeCObjectPool = Pool(root, "Fx Spawn C", LookFxTemplates.SpawnPowerB(TileState.ShapeC), 3);
-        manager.FxTileSpawnPowerBShapeDObjectPool = Pool(root, "Fx Spawn D", LookFxTemplates.SpawnPowerB(TileState.ShapeD), 3);
-        manager.FxTileSpawnPowerBShapeEObjectPool = Pool(root, "Fx Spawn E", LookFxTemplates.SpawnPowerB(TileState.ShapeE), 3);
+        manager.FxTileDestroyShapeAObjectPool = Pool(root, "Fx Destroy A", LookFxTemplates.Destroy(TileState.ShapeA, palettes, materials), 12);
+        manager.FxTileDestroyShapeBObjectPool = Pool(root, "Fx Destroy B", LookFxTemplates.Destroy(TileState.ShapeB, palettes, materials), 12);
+        manager.FxTileDestroyShapeCObjectPool = Pool(root, "Fx Destroy C", LookFxTemplates.Destroy(TileState.ShapeC, palettes, materials), 12);
+        manager.FxTileDestroyShapeDObjectPool = Pool(root, "Fx Destroy D", LookFxTemplates.Destroy(TileState.ShapeD, palettes, materials), 12);
+        manager.FxTileDestroyShapeEObjectPool = Pool(root, "Fx Destroy E", LookFxTemplates.Destroy(TileState.ShapeE, palettes, materials), 12);
+        manager.FxTileDestroyTetrominoObjectPool = Pool(root, "Fx Destroy Cell", LookFxTemplates.Destroy(TileState.Tetromino, palettes, materials), 4);
+        manager.FxTileSpawnPowerBShapeAObjectPool = Pool(root, "Fx Spawn A", LookFxTemplates.SpawnPowerB(TileState.ShapeA, palettes, materials), 3);
+        manager.FxTileSpawnPowerBShapeBObjectPool = Pool(root, "Fx Spawn B", LookFxTemplates.SpawnPowerB(TileState.ShapeB, palettes, materials), 3);
+        manager.FxTileSpawnPowerBShapeCObjectPool = Pool(root, "Fx Spawn C", LookFxTemplates.SpawnPowerB(TileState.ShapeC, palettes, materials), 3);
+        manager.FxTileSpawnPowerBShapeDObjectPool = Pool(root, "Fx Spawn D", LookFxTemplates.SpawnPowerB(TileState.ShapeD, palettes, materials), 3);
+        manager.FxTileSpawnPowerBShapeEObjectPool = Pool(root, "Fx Spawn E", LookFxTemplates.SpawnPowerB(TileState.ShapeE, palettes, materials), 3);
         return manager;
     }
 

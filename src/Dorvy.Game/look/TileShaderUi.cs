@@ -43,9 +43,31 @@ public sealed class ApplyTileShaderDataToImageMaterial : TileShaderDataApplicato
 }
 
 /// <summary>Draws one tile symbol on an interface image, in the interface colour, with a material of its own.</summary>
-public sealed class ImageShapeMaterialController : Component
+public sealed class ImageShapeMaterialController : Component, IWiredComponent
 {
     public const string CustomInstanceSuffix = "(custom_forced_instance)";
+
+    // Where the symbol's material, colour and look come from; handed over when the image is built.
+    public MaterialManager? m_Materials;
+    public PaletteManager? m_Palettes;
+    public TileShaderManager? m_TileShaders;
+
+    /// <summary>Adds the controller to an interface object of a built scene, handing it the scene's look managers.</summary>
+    public static ImageShapeMaterialController AddTo(SceneObject obj)
+    {
+        var controller = obj.AddComponent<ImageShapeMaterialController>();
+        controller.m_Materials = obj.Scene.RequireSingleton<MaterialManager>();
+        controller.m_Palettes = obj.Scene.RequireSingleton<PaletteManager>();
+        controller.m_TileShaders = obj.Scene.RequireSingleton<TileShaderManager>();
+        return controller;
+    }
+
+    public void CheckWiring(WiringCheck check)
+    {
+        check.Require(this, m_Materials, nameof(m_Materials));
+        check.Require(this, m_Palettes, nameof(m_Palettes));
+        check.Require(this, m_TileShaders, nameof(m_TileShaders));
+    }
 
     private TileState m_TileState = (TileState)(-1);
     private TilePower m_TilePower = (TilePower)(-1);
@@ -67,15 +89,14 @@ public sealed class ImageShapeMaterialController : Component
         m_TileState = tileState;
         m_TilePower = tilePower;
         m_IsCoin = isCoin;
-        var source = MaterialManager.Instance?.GetMaterialForShapeWithPower(tileState, tilePower);
+        var source = Collaborator.Required(this, m_Materials, nameof(m_Materials)).GetMaterialForShapeWithPower(tileState, tilePower);
         if (source == null || m_Image == null) return;
         var material = new Material(source);
         if (BuildInfo.IsDevelopment) material.Name += CustomInstanceSuffix;
 
-        var palette = PaletteManager.Instance?.GetCurrentColorPalette();
-        if (palette != null) material.SetColor(TileShaderProperty.Color, palette.ColorA);
+        material.SetColor(TileShaderProperty.Color, Collaborator.Required(this, m_Palettes, nameof(m_Palettes)).GetCurrentColorPalette().ColorA);
         material.SetFloat(TileShaderProperty.CoreOpacity, 1f);
-        var data = TileShaderManager.Instance?.GetCurrentTileShaderDataContainer().GetTileShaderDataWithTilePower(tilePower, isCoin);
+        var data = Collaborator.Required(this, m_TileShaders, nameof(m_TileShaders)).GetCurrentTileShaderDataContainer().GetTileShaderDataWithTilePower(tilePower, isCoin);
         if (data != null)
         {
             material.SetFloat(TileShaderProperty.RingOpacity, data.RingOpacity);

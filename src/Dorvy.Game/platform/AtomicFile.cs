@@ -60,15 +60,32 @@ public sealed class AtomicFile
         }
     }
 
-    /// <summary>Reads a whole file; a file over <paramref name="maxBytes"/> is refused without reading it.</summary>
+    /// <summary>
+    /// Reads a whole file; a file over <paramref name="maxBytes"/> is refused without reading it. A pipe or device,
+    /// whose length is known only once read, is read as far as one byte beyond the limit.
+    /// </summary>
     public byte[] ReadAllBytes(string path, long maxBytes = MaxFileBytes)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (!stream.CanSeek) return ReadUnseekable(stream, maxBytes);
         if (stream.Length > maxBytes)
             throw new DataFileTooLargeException(stream.Length, maxBytes);
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
         return bytes;
+    }
+
+    private static byte[] ReadUnseekable(Stream stream, long maxBytes)
+    {
+        using var bytes = new MemoryStream();
+        var buffer = new byte[81920];
+        int read;
+        while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (bytes.Length + read > maxBytes) throw new DataFileTooLargeException(bytes.Length + read, maxBytes);
+            bytes.Write(buffer, 0, read);
+        }
+        return bytes.ToArray();
     }
 
     private void Step(AtomicWriteStep step) => BeforeStep?.Invoke(step);

@@ -56,6 +56,18 @@ public class Achievement : SaveLoadBehaviour
     /// <summary>The achievement's key in the event log: its scene object's name.</summary>
     public string Key => Name;
 
+    /// <summary>
+    /// The save manager whose scene the record names, handed over when the scene is built; a scene that keeps
+    /// no save (a test of the achievement alone) names the game's scene, "Game".
+    /// </summary>
+    public SaveLoadManager? m_SaveLoadManager;
+
+    /// <summary>
+    /// The game service link progress is reported to, handed over when the scene is built; an achievement
+    /// tested in a scene without the service reports nowhere.
+    /// </summary>
+    public GooglePlay? m_GameService;
+
     /// <summary>The manager whose events this achievement subscribes to.</summary>
     protected AchievementManager? Manager =>
         Scene.GetSingleton<AchievementManager>() ?? Scene.FindFirst<AchievementManager>();
@@ -72,7 +84,7 @@ public class Achievement : SaveLoadBehaviour
     {
         SaveObjectId = SaveObjectId,
         SaveObjectSceneObjectName = Name,
-        SaveObjectSceneName = SaveLoadManager.Instance?.SceneName ?? "Game",
+        SaveObjectSceneName = m_SaveLoadManager is { } saves ? saves.SceneName : "Game",
         IsActive = m_IsActive,
         IsCompleted = m_IsCompleted,
         CurrentProgressStep = m_CurrentProgressStep,
@@ -216,7 +228,7 @@ public class Achievement : SaveLoadBehaviour
 
     private void ReportProgress(double percent)
     {
-        var service = GooglePlay.Instance;
+        var service = m_GameService;
         if (service == null) return;
         var id = m_GPGSID;
         var nameTextId = m_NameTextId;

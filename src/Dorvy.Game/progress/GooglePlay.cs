@@ -31,6 +31,9 @@ public sealed class GooglePlay : Component
     private ScoreManager? m_ScoreManager;
     private TextManager? m_TextManager;
 
+    /// <summary>Plays the buttons' click; handed over when the scene is built.</summary>
+    public AudioManager? m_Audio;
+
     /// <summary>The registered component of the current scene.</summary>
     public static GooglePlay? Instance => Scene.Current?.GetSingleton<GooglePlay>();
 
@@ -143,14 +146,14 @@ public sealed class GooglePlay : Component
     public void OnShowLeaderboardUIButton()
     {
         if (IsSignedIn) m_Service!.ShowLeaderboardUI();
-        AudioManager.Instance?.PlaySound(ButtonClickCue);
+        Collaborator.Required(this, m_Audio, nameof(m_Audio)).PlaySound(ButtonClickCue);
     }
 
     /// <summary>The achievements button: opens the achievements view when signed in.</summary>
     public void OnShowAchievementsUIButton()
     {
         if (IsSignedIn) m_Service!.ShowAchievementsUI();
-        AudioManager.Instance?.PlaySound(ButtonClickCue);
+        Collaborator.Required(this, m_Audio, nameof(m_Audio)).PlaySound(ButtonClickCue);
     }
 
     /// <summary>The leaderboard of a mode: Blitz and Normal have one each, any other mode none (empty).</summary>

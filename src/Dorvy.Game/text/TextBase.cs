@@ -41,7 +41,7 @@ public sealed class StringElementData
 /// Writes a text into a label piece by piece: hidden pieces keep their place but are fully transparent, written
 /// pieces make the "write_letter" sound, and the writer pauses longer after stop and pause marks.
 /// </summary>
-public abstract partial class TextBase : Component
+public abstract partial class TextBase : Component, IWiredComponent
 {
     public const string WriteLetterCue = SoundCue.WriteLetter;
     public const string HiddenOpenTag = "<color=#ffffff00>";
@@ -54,6 +54,10 @@ public abstract partial class TextBase : Component
     public const float CompleteDelaySeconds = 0.05f;
 
     public ITextDisplay? m_TextContent;
+    /// <summary>Plays the writing sound; handed over when the scene is built.</summary>
+    public AudioManager? m_Audio;
+
+    public void CheckWiring(WiringCheck check) => check.Require(this, m_Audio, nameof(m_Audio));
     protected bool m_IsTypeWriting;
     protected bool m_SpeedUpTextTypewriter;
     private readonly StringBuilder m_Builder = new();
@@ -143,7 +147,7 @@ public abstract partial class TextBase : Component
             float wait = written && IsMark(element.Element) ? MarkWaitFactor * elementWaitTime : elementWaitTime;
 
             if (TextContent != null) TextContent.Text = RenderElements(data);
-            if (written) AudioManager.Instance?.PlaySound(WriteLetterCue);
+            if (written) Collaborator.Required(this, m_Audio, nameof(m_Audio)).PlaySound(WriteLetterCue);
 
             accumulatedWait += wait;
             if (accumulatedWait <= Time.DeltaTime) continue;

@@ -83,8 +83,11 @@ public sealed partial class TextManager : Component
     /// <summary>Every id of the table.</summary>
     public IReadOnlyCollection<string> Ids => m_DataDict.Keys;
 
+    /// <summary>Where the player's language is read; handed over when the scene is built.</summary>
+    public SettingsManager? m_Settings;
+
     /// <summary>The language of every lookup without one: the settings' live value.</summary>
-    public TextLanguage CurrentLanguage => SettingsManager.Instance?.CurrentLanguage ?? TextLanguage.English;
+    public TextLanguage CurrentLanguage => Collaborator.Required(this, m_Settings, nameof(m_Settings)).CurrentLanguage;
 
     public string this[string id] => GetStringWithID(id);
 

@@ -90,7 +90,7 @@ public static class TutorialScene
     private static InvalidOperationException Missing(Component component, string what) =>
         new($"The tutorial step '{component.GetType().Name}' needs {what}; the game scene has none.");
 
-    /// <summary>The tutorial screen: the menu button, the score display and the text panel with the continue button.</summary>
+    /// <summary>The tutorial screen: the menu and pause buttons, the score display and the text panel with the continue button.</summary>
     private static (UITutorial Overlay, UIScore Score) BuildScreen(Scene scene, Game game, UI ui)
     {
         var screen = ui.m_TutorialUIScreenObject ?? throw new InvalidOperationException("The interface has no tutorial screen.");
@@ -98,6 +98,10 @@ public static class TutorialScene
         var t = screen.Transform;
         Button(scene, "Button Tutorial Menu", t, TextIds.InGameMenu, new Vector2(0f, 1f), new Vector2(100f, -46f), new Vector2(160f, 56f),
             ui.OnButtonInTutorialMenu, 24f);
+        // Across from Menu in the top row the text panel keeps clear (under Menu it would meet the panel, beside it
+        // the last placement's share and points).
+        ui.m_TutorialPauseButton = Button(scene, "Button Tutorial Pause", t, TextIds.PauseButton, new Vector2(1f, 1f), new Vector2(-100f, -46f),
+            new Vector2(160f, 56f), ui.OnButtonPause, 24f).SceneObject;
         var score = GameScreens.ScoreDisplay(scene, t, canvas, "Tutorial Score");
         score.SceneObject.SetActive(false);
         var overlay = screen.AddComponent<UITutorial>();
@@ -134,7 +138,8 @@ public static class TutorialScene
         layout.m_ContinueButton = next.RectTransform;
 
         overlay.ResetOverlay();
-        GameScreens.OnBack(screen, ui.OnButtonInTutorialMenu);
+        // The back key pauses the tutorial as it pauses a game (or resumes it, or puts a held shape back).
+        GameScreens.OnBack(screen, ui.OnBackInGame);
         return (overlay, score);
     }
 

@@ -179,7 +179,7 @@ public static partial class GameScreens
         var obj = scene.CreateObject(name, panel);
         Place(obj, new Vector2(1f, 0.5f), IconPlace(slot), new Vector2(PreviewIconSize, PreviewIconSize));
         obj.AddComponent<Image>().RaycastTarget = false;
-        var icon = obj.AddComponent<ImageShapeMaterialController>();
+        var icon = ImageShapeMaterialController.AddTo(obj);
         obj.SetActive(false);
         return icon;
     }
@@ -217,16 +217,18 @@ public static partial class GameScreens
     private static ObjectTemplate HudBurstTemplate(Scene built, string name)
     {
         var materials = built.RequireSingleton<MaterialManager>();
-        return new(name, scene => BurstObject(scene, name, materials));
+        var palettes = built.RequireSingleton<PaletteManager>();
+        return new(name, scene => BurstObject(scene, name, materials, palettes));
     }
 
-    private static SceneObject BurstObject(Scene scene, string name, MaterialManager materials)
+    private static SceneObject BurstObject(Scene scene, string name, MaterialManager materials, PaletteManager palettes)
     {
         var obj = scene.CreateObject(name);
         var particles = obj.AddComponent<LookBurstParticles>();
         particles.m_TileState = TileState.Coin;
         particles.m_Ring = true;
         particles.m_Duration = 0.6f;
+        particles.m_Palettes = palettes;
         particles.Build(materials.GetMaterialForShapeWithPower(TileState.Coin, TilePower.Normal) ?? new Material(LookShaders.CreateTileShader()));
         particles.Refresh();
         particles.Play();

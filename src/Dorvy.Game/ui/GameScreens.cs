@@ -46,6 +46,8 @@ public static partial class GameScreens
         ui.m_AboutUIScreenObject = BuildAboutScreen(scene, root, ui, content);
         ui.m_AchievementsUIScreenObject = BuildProgressScreen(scene, root, ui);
         ui.m_TutorialUIScreenObject = Panel(scene, "Tutorial Screen", root);
+        // The pause panel covers the tutorial as it covers a game, so it lies over both screens.
+        ui.m_PausePanel?.Transform.SetParent(root, false);
         BuildStatisticsParts(scene, root, ui, game, recorder);
         ui.m_FeedbackObjectParent = Panel(scene, "Floating Texts", root).Transform;
         ui.m_ScoreTextPrefab = FloatingTextTemplates.ScoreText(scene.RequireSingleton<Look.PaletteManager>());

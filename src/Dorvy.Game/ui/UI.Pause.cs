@@ -21,10 +21,12 @@ public sealed partial class UI
     public Selectable? m_PauseResumeButton;
     public Selectable? m_PauseConfirmButton;
     public SceneObject? m_PauseButton;
+    public SceneObject? m_TutorialPauseButton;
 
     public SceneObject? m_ContinueButton;
 
     private Action? m_PendingConfirm;
+    private Selectable? m_FocusBeforePause;
 
     public bool IsPausePanelShown => m_PausePanel?.ActiveSelf ?? false;
     public bool IsPauseConfirmShown => m_PauseConfirmPanel?.ActiveSelf ?? false;
@@ -46,8 +48,20 @@ public sealed partial class UI
         m_PauseChoices?.SetActive(show);
         m_PauseConfirmPanel?.SetActive(false);
         m_PauseButton?.SetActive(!show);
+        m_TutorialPauseButton?.SetActive(!show);
+        if (show) m_FocusBeforePause = InterfaceInput.Of(Scene)?.Selected;
         Focus(show ? m_PauseResumeButton : null);
+        if (!show) GiveBackFocus();
         LayoutChanged?.Invoke();
+    }
+
+    /// <summary>The control that had the keyboard before the pause has it again (the tutorial's Continue, the board).</summary>
+    private void GiveBackFocus()
+    {
+        var control = m_FocusBeforePause;
+        m_FocusBeforePause = null;
+        if (control == null || !control.IsActiveAndEnabled || !control.IsInteractable()) return;
+        InterfaceInput.Of(Scene)?.Select(control);
     }
 
     /// <summary>A step of the resume countdown: the number, or nothing once it is over.</summary>

@@ -90,7 +90,7 @@ public class InterfaceLookTests
         var (t, _) = TextScene();
         var obj = t.Scene.CreateObject("Icon");
         var image = obj.AddComponent<Image>();
-        var icon = obj.AddComponent<ImageShapeMaterialController>();
+        var icon = ImageShapeMaterialController.AddTo(obj);
         icon.UpdateShapeMaterial(TileState.ShapeB, TilePower.PowerA, false);
         var first = image.Material!;
         icon.UpdateShapeMaterial(TileState.ShapeB, TilePower.PowerA, false);

@@ -37,6 +37,31 @@ public sealed class AtomicWriteTests : IDisposable
         Assert.Equal("old", File.ReadAllText(Target + ".bak"));
     }
 
+    /// <summary>A pipe has no length to look at first: it is read up to the limit and refused beyond it.</summary>
+    [Theory]
+    [InlineData(100, 1000, true)]
+    [InlineData(100_000, 1000, false)]
+    public void A_pipe_is_read_within_the_size_limit(int written, int limit, bool accepted)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string pipe = m_Folder.FilePath("script.fifo");
+        using (var make = Process.Start("mkfifo", pipe)) make.WaitForExit();
+        var writer = new Thread(() =>
+        {
+            try
+            {
+                using var stream = new FileStream(pipe, FileMode.Open, FileAccess.Write);
+                stream.Write(new byte[written]);
+            }
+            catch (IOException) { } // the reader stopped at its limit and closed its end
+        });
+        writer.Start();
+
+        if (accepted) Assert.Equal(written, new AtomicFile().ReadAllBytes(pipe, limit).Length);
+        else Assert.Throws<DataFileTooLargeException>(() => new AtomicFile().ReadAllBytes(pipe, limit));
+        Assert.True(writer.Join(TimeSpan.FromSeconds(10)));
+    }
+
     [Fact]
     public void A_temporary_file_left_by_a_killed_write_is_removed_by_the_next_write()
     {

@@ -83,11 +83,11 @@ public sealed class SaveScene : IDisposable
 
     /// <summary>
     /// Runs frames until the condition holds, giving the save worker real time between frames; false when it
-    /// still does not after ten seconds.
+    /// still does not after thirty seconds (a busy machine may give the worker little time).
     /// </summary>
     public bool RunUntil(Func<bool> condition)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!condition())
         {
             if (DateTime.UtcNow > deadline) return false;

@@ -91,6 +91,7 @@ public class GameServiceTests
         var scene = new ProgressScene(withGooglePlay: false);
         var link = scene.Scene.CreateObject("GooglePlay").AddComponent<GooglePlay>();
         link.Service = service;
+        link.m_Audio = scene.Scene.CreateObject("Audio").AddComponent<Dorvy.Game.Audio.AudioManager>();
         scene.Host.Step(1);
 
         link.OnShowLeaderboardUIButton();

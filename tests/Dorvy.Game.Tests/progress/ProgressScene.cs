@@ -23,6 +23,7 @@ public sealed class ProgressScene
         {
             GooglePlay = Scene.CreateObject("GooglePlay").AddComponent<GooglePlay>();
             GooglePlay.Service = Service;
+            GooglePlay.m_Audio = Scene.CreateObject("Audio").AddComponent<Dorvy.Game.Audio.AudioManager>();
         }
         Scene.Events.Written += e => { if (e.Name == Achievement.EventName) AchievementEvents.Add(e); };
     }
@@ -38,9 +39,10 @@ public sealed class ProgressScene
     public T Add<T>(AchievementDefinition definition) where T : Achievement =>
         (T)AchievementCatalogue.AddTo(Manager, [definition])[0];
 
-    /// <summary>Starts the scene (activation) and signs the player in to the recording service.</summary>
+    /// <summary>Hands the achievements the service link, starts the scene (activation) and signs the player in to the recording service.</summary>
     public void Start()
     {
+        foreach (var achievement in Scene.FindAll<Achievement>(includeInactive: true)) achievement.m_GameService = GooglePlay;
         Host.Step(1);
         Host.RunFor(GooglePlay.AuthenticateDelay + 0.1f);
     }

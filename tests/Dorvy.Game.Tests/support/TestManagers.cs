@@ -44,8 +44,8 @@ public sealed class TestManagers : IDisposable
     public InterfaceServices AddInterface()
     {
         var content = new ContentLoader();
-        if (m_Scene.GetSingleton<SettingsManager>() == null) m_Scene.CreateObject("Settings").AddComponent<SettingsManager>();
-        m_Scene.CreateObject("Texts").AddComponent(new TextManager { Content = content });
+        var settings = m_Scene.GetSingleton<SettingsManager>() ?? m_Scene.CreateObject("Settings").AddComponent<SettingsManager>();
+        m_Scene.CreateObject("Texts").AddComponent(new TextManager { Content = content, m_Settings = settings });
         LookScene.Build(m_Scene, content, tilePoolSize: 8);
         if (m_Scene.GetSingleton<ScoreManager>() == null) m_Scene.CreateObject("Scores").AddComponent<ScoreManager>();
         if (m_Scene.GetSingleton<AchievementManager>() == null) m_Scene.CreateObject("Achievements").AddComponent<AchievementManager>();

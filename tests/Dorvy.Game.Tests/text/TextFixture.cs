@@ -26,7 +26,7 @@ internal sealed class TextFixture : IDisposable
         foreach (var (name, json) in files) WriteFile(name, json);
         Host = new HeadlessHost(new Scene(seed: 7) { IsDevelopment = development });
         Settings = Scene.CreateObject("Settings").AddComponent<SettingsManager>();
-        Text = Scene.CreateObject("Text").AddComponent(new TextManager { Content = new ContentLoader(Root) });
+        Text = Scene.CreateObject("Text").AddComponent(new TextManager { Content = new ContentLoader(Root), m_Settings = Settings });
     }
 
     public string Root { get; }

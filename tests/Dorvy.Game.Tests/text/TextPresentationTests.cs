@@ -35,20 +35,23 @@ public sealed class TextPresentationTests
         {
             Host = new HeadlessHost(new Scene(seed: 7));
             Settings = Scene.CreateObject("Settings").AddComponent<SettingsManager>();
-            Text = Scene.CreateObject("Text").AddComponent<TextManager>();
-            Scene.CreateObject("Audio").AddComponent<AudioManager>().CueRequested += Cues.Add;
+            Text = Scene.CreateObject("Text").AddComponent(new TextManager { m_Settings = Settings });
+            Audio = Scene.CreateObject("Audio").AddComponent<AudioManager>();
+            Audio.CueRequested += Cues.Add;
         }
 
         public HeadlessHost Host { get; }
         public Scene Scene => Host.Scene;
         public SettingsManager Settings { get; }
         public TextManager Text { get; }
+        public AudioManager Audio { get; }
 
         public (UIText Text, TestLabel Label) Writer(TextAppearStyle style, float wait)
         {
             var obj = Scene.CreateObject("Writer");
             var label = obj.AddComponent<TestLabel>();
             var text = obj.AddComponent<UIText>();
+            text.m_Audio = Audio;
             text.m_TextAppearStyle = style;
             text.m_TextElementWaitTime = wait;
             return (text, label);

@@ -154,7 +154,8 @@ public sealed class TextTableTests
     public void The_shipped_table_loads_into_a_manager_without_warnings()
     {
         var host = new HeadlessHost(new Scene(seed: 7));
-        var text = host.Scene.CreateObject("Text").AddComponent<TextManager>();
+        var settings = host.Scene.CreateObject("Settings").AddComponent<Dorvy.Game.Persistence.SettingsManager>();
+        var text = host.Scene.CreateObject("Text").AddComponent(new TextManager { m_Settings = settings });
         Assert.Equal(Items.Count(), text.Ids.Count);
         Assert.DoesNotContain(host.Scene.Log.Entries, e => e.Level != LogLevel.Information);
         Assert.Equal("Go!", text.GetStringWithID(TextIds.CountdownGo, TextLanguage.English));

@@ -32,7 +32,7 @@ public sealed class FirstPlayTests
 
         t.Play.Click("Button Tutorial");
         Assert.True(t.Play.WaitUntilStateSettles(GameState.Tutorial));
-        t.PressKey(Key.Escape);
+        t.Play.Click("Button Tutorial Menu");
         Assert.True(t.Play.WaitUntilStateSettles(GameState.Main));
         OpenModeChoice(t);
         Assert.False(Highlight(t).IsHighlighted);

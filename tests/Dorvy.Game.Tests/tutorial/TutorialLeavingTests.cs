@@ -44,7 +44,13 @@ public sealed class TutorialLeavingTests
             t.Host.RunFor(2f);
         }
 
-        if (byEscape) t.PressKey(Key.Escape);
+        if (byEscape)
+        {
+            // Escape pauses the tutorial; the pause panel's Leave goes as the menu button does.
+            t.PressKey(Key.Escape);
+            Assert.True(t.Game.IsPaused);
+            t.Play.Click("Button Leave");
+        }
         else t.Play.Click("Button Tutorial Menu");
         Assert.True(t.Play.WaitUntilStateSettles(GameState.Main), "the tutorial was not left");
         AssertLeftCleanly(t);
@@ -87,7 +93,7 @@ public sealed class TutorialLeavingTests
         t.Place(TutorialPlay.Board1Square);
         ulong first = t.Mode.Score;
         Assert.True(first > 0);
-        t.PressKey(Key.Escape);
+        t.Play.Click("Button Tutorial Menu");
         Assert.True(t.Play.WaitUntilStateSettles(GameState.Main));
         Assert.Equal(first, t.Mode.Score);
 
