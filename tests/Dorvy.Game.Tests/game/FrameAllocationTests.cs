@@ -28,6 +28,13 @@ public sealed class FrameAllocationTests(ITestOutputHelper output)
         return total;
     }
 
+    /// <summary>
+    /// Loading ends when every music track has been rendered and handed to its source (a frame of its own each, with
+    /// its event): the tracks are made on a worker that may still be busy on a machine running many tests.
+    /// </summary>
+    private static void WaitForTheMusic(WholeGame play) =>
+        Assert.True(play.Host.RunUntilInRealTime(() => play.Scene.FindAll<Dorvy.Game.Audio.MusicClipLoader>().TrueForAll(l => !l.Enabled), 120));
+
     [Fact]
     public void Frames_of_a_held_shape_and_of_a_settled_board_allocate_nothing()
     {
@@ -36,6 +43,7 @@ public sealed class FrameAllocationTests(ITestOutputHelper output)
         var random = new Random(3);
         // Warm-up: a few placements fill the pools and the caches every later frame uses.
         for (int i = 0; i < 6; i++) play.PlaceShapeAt(random.Next(2, 7), random.Next(2, 7));
+        WaitForTheMusic(play);
 
         Assert.NotNull(play.HoldShapeOver(4, 4));
         play.Host.Step(30);
