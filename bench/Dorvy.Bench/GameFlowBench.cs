@@ -150,7 +150,7 @@ public static class GameFlowBench
         long frames = 0;
         var random = new Random(5);
         var endFrames = new FrameTimes(600);
-        double longestClosing = 0, firstEnd = 0, firstEndCpu = 0;
+        double longestClosing = 0, longestCollection = 0, firstEnd = 0, firstEndCpu = 0;
         var ends = new List<double>();
         var endsCpu = new List<double>();
         for (int g = 0; g < games; g++)
@@ -183,6 +183,17 @@ public static class GameFlowBench
                 play.Host.Step();
                 endFrames.Add(Stopwatch.GetTimestamp() - start);
             }
+            // The full collection follows a moment after the result: the longest frame of the next seconds holds it.
+            var collectionFrames = new FrameTimes(2000);
+            var afterEnd = Stopwatch.StartNew();
+            while (afterEnd.Elapsed.TotalSeconds < Dorvy.Game.Game.GameMode.CollectionDelayAfterEnd + 0.5)
+            {
+                long start = Stopwatch.GetTimestamp();
+                play.Host.Step();
+                collectionFrames.Add(Stopwatch.GetTimestamp() - start);
+                Thread.Sleep(1);
+            }
+            if (g > 0) longestCollection = Math.Max(longestCollection, collectionFrames.Max);
             // The first game also compiles the code of its end (the game's own build is compiled ahead of time).
             if (g == 0) (firstEnd, firstEndCpu) = (endMs, endCpu);
             else
@@ -202,6 +213,7 @@ public static class GameFlowBench
             Report.Limit("game-end frame (median of the Normal games after the first, headless)", Median(ends.ToArray()), 4, "ms", "-",
                 $"worst {ends.Max():0.###} ms; processor time median {Median(endsCpu.ToArray()):0.###} ms, worst {endsCpu.Max():0.###} ms; over {ends.Count} games; load {load}");
             Report.Info("longest frame of a game's close (closing pass to 30 frames after the result)", $"{longestClosing:0.###} ms");
+            Report.Info("longest frame of the seconds after the result (the full collection runs in one)", $"{longestCollection:0.###} ms");
         }
         Report.Info("game-end frame of the first game (its code compiled on the way)", $"{firstEnd:0.###} ms ({firstEndCpu:0.###} ms processor time)");
         double seconds = clock.Elapsed.TotalSeconds;

@@ -106,7 +106,18 @@ public abstract class GameMode : Component, IWiredComponent
     /// <summary>The game stops: memory reclamation resumes and a full collection runs.</summary>
     public virtual void OnStop() => ResumeMemoryReclamation();
 
-    public virtual void OnEnd() => ResumeMemoryReclamation();
+    /// <summary>
+    /// The game ends: memory reclamation resumes, and the full collection follows once the result has shown for a
+    /// moment, so the frame in which the game ends stays short.
+    /// </summary>
+    public virtual void OnEnd()
+    {
+        ResumeMemoryReclamation(collectNow: false);
+        StartSequence(CollectAfterEnd_Routine());
+    }
+
+    /// <summary>Seconds of real time between a game's end and the full collection that follows it.</summary>
+    public const float CollectionDelayAfterEnd = 1f;
 
     /// <summary>≥ 90 % → 3 bombs, ≥ 50 % → 2, ≥ 1 % → 1, else none.</summary>
     public static int GetEarnedPowerTileAmount(float tilesPercentage)
@@ -127,12 +138,21 @@ public abstract class GameMode : Component, IWiredComponent
         _ => 0,
     };
 
-    private void ResumeMemoryReclamation()
+    private void ResumeMemoryReclamation(bool collectNow = true)
     {
         GCSettings.LatencyMode = m_LatencyBeforePlay ?? GCLatencyMode.Interactive;
         m_LatencyBeforePlay = null;
-        // A full collection, started in the background: a blocking one (and waiting for finalizers) held the
-        // frame in which a game ends for 16-25 ms.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        if (collectNow) CollectEverything();
     }
+
+    private IEnumerator<Wait> CollectAfterEnd_Routine()
+    {
+        yield return Wait.RealSeconds(CollectionDelayAfterEnd);
+        // A game started meanwhile keeps collections out of its way; its own end collects.
+        if (GCSettings.LatencyMode != GCLatencyMode.SustainedLowLatency) CollectEverything();
+    }
+
+    // A full collection, started in the background: a blocking one (and waiting for finalizers) held the frame for
+    // 16-25 ms. Even so its start takes a few milliseconds after a game's garbage, hence the moment's wait at an end.
+    private static void CollectEverything() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
 }

@@ -252,8 +252,9 @@ public sealed class TimePressureMode : ScoringGameMode
 
     public override void OnEnd()
     {
-        base.OnEnd();
+        // The clock's sequences stop first: the end starts one of its own (the collection after the result).
         StopAllSequences();
+        base.OnEnd();
         Scores.SubmitScore(m_Score, GameModes.Blitz);
         Achievements.GameModeEnd(GameModes.Blitz, m_Score, true);
         SaveLoad.Save(SaveLoadManager.DefaultSaveFileName);

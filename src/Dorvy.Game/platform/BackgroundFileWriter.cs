@@ -12,7 +12,8 @@ public sealed class BackgroundFileWriter
     private readonly object m_Lock = new();
     private readonly AtomicFile m_File;
     private readonly List<Action<bool>> m_WaitingAnswers = new();
-    private readonly List<(Action<bool> Answer, bool Success)> m_Answers = new();
+    private List<(Action<bool> Answer, bool Success)> m_Answers = new();
+    private List<(Action<bool> Answer, bool Success)> m_Delivering = new();
     private Func<byte[]>? m_PendingBytes;
     private bool m_PendingDelete;
     private bool m_HasPending;
@@ -61,14 +62,16 @@ public sealed class BackgroundFileWriter
     /// <summary>Hands out the answers of the work that has landed (call on the frame thread).</summary>
     public void DeliverAnswers()
     {
-        (Action<bool> Answer, bool Success)[] answers;
+        List<(Action<bool> Answer, bool Success)> answers;
         lock (m_Lock)
         {
             if (m_Answers.Count == 0) return;
-            answers = m_Answers.ToArray();
-            m_Answers.Clear();
+            // The two lists trade places, so handing answers out allocates nothing.
+            (m_Answers, m_Delivering) = (m_Delivering, m_Answers);
+            answers = m_Delivering;
         }
-        foreach (var (answer, success) in answers) answer(success);
+        for (int i = 0; i < answers.Count; i++) answers[i].Answer(answers[i].Success);
+        answers.Clear();
     }
 
     private void Hand(Func<byte[]>? bytes, bool delete, Action<bool>? answer)

@@ -44,6 +44,10 @@ public sealed class FrameAllocationTests(ITestOutputHelper output)
         // Warm-up: a few placements fill the pools and the caches every later frame uses.
         for (int i = 0; i < 6; i++) play.PlaceShapeAt(random.Next(2, 7), random.Next(2, 7));
         WaitForTheMusic(play);
+        // The files those placements wrote land on workers; the frame that hears back is an event frame of its own.
+        Assert.True(play.Game.SavedGameFile!.WaitForWrites());
+        Assert.True(play.Scene.GetSingleton<Dorvy.Game.Progress.GooglePlay>()!.WaitForWrites(TimeSpan.FromSeconds(10)));
+        play.Host.Step(2);
 
         Assert.NotNull(play.HoldShapeOver(4, 4));
         play.Host.Step(30);
