@@ -11,8 +11,14 @@ using Dorvy.Game.Persistence;
 /// Plays the game's sound effects by cue name and switches the background music by cross-fading
 /// the mixer's track volumes. The music and sound switches of the settings fade two master controls.
 /// </summary>
-public sealed class AudioManager : Component
+public sealed class AudioManager : Component, IWiredComponent
 {
+    /// <summary>Follows the scene's SettingsManager; a scene built without it fails at start-up.</summary>
+    public void CheckWiring(WiringCheck check)
+    {
+        check.RequireInScene<SettingsManager>(Scene);
+    }
+
     /// <summary>One template per cue; each carries a <see cref="SoundFxCue"/> naming it.</summary>
     public List<SoundCueTemplate> m_SoundCuePrefabList = new();
 

@@ -39,7 +39,9 @@ public sealed class WiringCheck
     /// <summary>Notes a scene-wide piece (a manager) that the scene does not hold.</summary>
     public void RequireInScene<T>(Scene scene) where T : Component
     {
-        if (scene.GetSingleton<T>() == null) m_Missing.Add($"the scene has no {typeof(T).Name}");
+        string missing = $"the scene has no {typeof(T).Name}";
+        // Many followers of one manager ask for it: the message names it once.
+        if (scene.GetSingleton<T>() == null && !m_Missing.Contains(missing)) m_Missing.Add(missing);
     }
 
     /// <summary>Checks every wired component of the scene (active or not) and throws one message for all that is missing.</summary>

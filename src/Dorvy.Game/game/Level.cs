@@ -3,6 +3,7 @@ using Dorvy.Engine;
 namespace Dorvy.Game.Game;
 
 // The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
 using Dorvy.Game.Look;
 
 /// <summary>An animation of one look value of a level tile that can be started after a delay and stopped.</summary>
@@ -16,8 +17,14 @@ public interface ILevelLookAnimator
 /// One level tile of the level select: the board layout it stands for, its state, whether it is selected,
 /// and its look (a copy of the material manager's level material) with a main and a sides animation per look.
 /// </summary>
-public sealed class Level : Component
+public sealed class Level : Component, IWiredComponent
 {
+    /// <summary>Follows the scene's MaterialManager; a scene built without it fails at start-up.</summary>
+    public void CheckWiring(WiringCheck check)
+    {
+        check.RequireInScene<MaterialManager>(Scene);
+    }
+
     /// <summary>Seconds between the starts of neighbouring tiles' animations, per step of offset.</summary>
     public const float AnimationOffsetSeconds = 0.01f;
 

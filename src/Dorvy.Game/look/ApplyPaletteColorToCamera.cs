@@ -2,9 +2,18 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Look;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>Paints the camera's background in one palette colour and follows every palette change.</summary>
-public sealed class ApplyPaletteColorToCamera : Component
+public sealed class ApplyPaletteColorToCamera : Component, IWiredComponent
 {
+    /// <summary>Follows the scene's PaletteManager; a scene built without it fails at start-up.</summary>
+    public void CheckWiring(WiringCheck check)
+    {
+        check.RequireInScene<PaletteManager>(Scene);
+    }
+
     private PaletteManager? m_SubscribedManager;
 
     public ColorPaletteColor m_Color = ColorPaletteColor.ColorBackground;

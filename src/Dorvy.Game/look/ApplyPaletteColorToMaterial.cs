@@ -2,13 +2,22 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Look;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>
 /// Writes one palette colour into a colour property of its renderer's own material instance:
 /// on every palette change (<see cref="ResponsiveElementMode.Delegate"/>), at start only
 /// (<see cref="ResponsiveElementMode.Once"/>) or only when <see cref="UpdateManually"/> is called.
 /// </summary>
-public sealed class ApplyPaletteColorToMaterial : Component
+public sealed class ApplyPaletteColorToMaterial : Component, IWiredComponent
 {
+    /// <summary>Follows the scene's PaletteManager; a scene built without it fails at start-up.</summary>
+    public void CheckWiring(WiringCheck check)
+    {
+        check.RequireInScene<PaletteManager>(Scene);
+    }
+
     private PaletteManager? m_SubscribedManager;
     private RendererMaterial m_OwnMaterial;
 

@@ -2,9 +2,18 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Look;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>Base of the interface applicators: subscribes when created, applies each time it is enabled, unsubscribes when destroyed.</summary>
-public abstract class PaletteUiApplicator : Component
+public abstract class PaletteUiApplicator : Component, IWiredComponent
 {
+    /// <summary>Follows the scene's PaletteManager; a scene built without it fails at start-up.</summary>
+    public void CheckWiring(WiringCheck check)
+    {
+        check.RequireInScene<PaletteManager>(Scene);
+    }
+
     private PaletteManager? m_SubscribedManager;
 
     public ColorPaletteColor m_Color = ColorPaletteColor.ColorA;

@@ -2,12 +2,21 @@ using Dorvy.Engine;
 
 namespace Dorvy.Game.Look;
 
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
+
 /// <summary>
 /// Shader inputs every tile reads: a blue-noise texture made by the game (for dithering soft
 /// gradients) and the screen's aspect ratio, kept up to date every frame.
 /// </summary>
-public sealed class ShaderGlobalSettings : Component
+public sealed class ShaderGlobalSettings : Component, IWiredComponent
 {
+    /// <summary>Follows the scene's MaterialManager; a scene built without it fails at start-up.</summary>
+    public void CheckWiring(WiringCheck check)
+    {
+        check.RequireInScene<MaterialManager>(Scene);
+    }
+
     public Texture2D? m_BlueNoiseTexture;
     private Task<Texture2D>? m_PendingBlueNoise;
 

@@ -13,8 +13,16 @@ using Dorvy.Game.Core;
 /// animations of symbols and shape cells. With reduced motion a tile glides into its cell without overshoot
 /// (a critically damped approach), its highlight does not shake and its symbol grows without springing past its size.
 /// </summary>
-public sealed class TileVisual : Component, ITileView
+public sealed class TileVisual : Component, ITileView, IWiredComponent
 {
+    /// <summary>Follows the scene's PaletteManager and TileShaderManager and MaterialManager; a scene built without one fails at start-up.</summary>
+    public void CheckWiring(WiringCheck check)
+    {
+        check.RequireInScene<PaletteManager>(Scene);
+        check.RequireInScene<TileShaderManager>(Scene);
+        check.RequireInScene<MaterialManager>(Scene);
+    }
+
     /// <summary>Closer than this, and slower than <see cref="RestSpeed"/>, the tile sits in its cell.</summary>
     public const float RestDistance = 0.0005f;
     public const float RestSpeed = 0.005f;

@@ -15,8 +15,14 @@ using Dorvy.Game.Text;
 /// achievements' progress, and opens the service's leaderboard and achievements views. On the desktop the service
 /// is <see cref="DesktopGameService"/>, unless the scene is built with another one.
 /// </summary>
-public sealed class GooglePlay : Component
+public sealed class GooglePlay : Component, IWiredComponent
 {
+    /// <summary>Follows the scene's ScoreManager; a scene built without it fails at start-up.</summary>
+    public void CheckWiring(WiringCheck check)
+    {
+        check.RequireInScene<ScoreManager>(Scene);
+    }
+
     /// <summary>Seconds between start and the automatic sign-in.</summary>
     public const float AuthenticateDelay = 1.0f;
 

@@ -9,8 +9,14 @@ using Dorvy.Game.Core;
 /// Shows a looked-up text on the label of its object, in the current language and with that language's font, and
 /// shows it again whenever the text manager says the language (or any setting) changed.
 /// </summary>
-public abstract class LocalizedLabel : Component
+public abstract class LocalizedLabel : Component, IWiredComponent
 {
+    /// <summary>Follows the scene's TextManager; a scene built without it fails at start-up.</summary>
+    public void CheckWiring(WiringCheck check)
+    {
+        check.RequireInScene<TextManager>(Scene);
+    }
+
     public FontMaterialAlternative m_Material = FontMaterialAlternative.Regular;
 
     /// <summary>Always use the English font set (for texts that are the same in every language).</summary>

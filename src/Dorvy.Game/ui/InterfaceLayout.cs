@@ -127,8 +127,14 @@ public sealed class LimitWidth : Component
 }
 
 /// <summary>Colours an image with one colour of the current palette, and again whenever the palette changes.</summary>
-public sealed class PaletteColorImage : Component
+public sealed class PaletteColorImage : Component, IWiredComponent
 {
+    /// <summary>Follows the scene's PaletteManager; a scene built without it fails at start-up.</summary>
+    public void CheckWiring(WiringCheck check)
+    {
+        check.RequireInScene<PaletteManager>(Scene);
+    }
+
     public ColorPaletteColor m_Color = ColorPaletteColor.ColorA;
     public float m_Alpha = 1f;
 

@@ -3,6 +3,7 @@ using Dorvy.Engine;
 namespace Dorvy.Game.Ui;
 
 // The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Core;
 using Dorvy.Game.Look;
 
 /// <summary>What lies behind a text: the page itself (the palette's background) or a panel or button drawn under it.</summary>
@@ -14,8 +15,14 @@ public readonly record struct TextBackdrop(Color Color, bool IsPage);
 /// and wherever that preferred colour would not reach the contrast a text needs (an accent-coloured button, a
 /// light palette), the lighter or darker ink that does. The text's alpha is its own (fades keep working).
 /// </summary>
-public sealed class InterfaceTextColor : Component
+public sealed class InterfaceTextColor : Component, IWiredComponent
 {
+    /// <summary>Follows the scene's PaletteManager; a scene built without it fails at start-up.</summary>
+    public void CheckWiring(WiringCheck check)
+    {
+        check.RequireInScene<PaletteManager>(Scene);
+    }
+
     /// <summary>The dark ink for texts on light surfaces.</summary>
     public static readonly Color Ink = new(0.05f, 0.05f, 0.08f, 1f);
 

@@ -75,6 +75,23 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_without_the_managers_its_followers_follow_names_each_manager_once()
+    {
+        var host = new HeadlessHost(new Scene(seed: 11));
+        var error = Assert.Throws<SceneWiringException>(() => GameScene.Build(host.Scene, new GameSceneOptions(m_DataDir)
+        {
+            // The palette's object also holds the tile look and the materials; the texts' the saves and scores.
+            BeforeWiringCheck = g =>
+            {
+                g.Scene.DestroyImmediate(g.Scene.GetSingleton<Dorvy.Game.Look.PaletteManager>()!.SceneObject);
+                g.Scene.DestroyImmediate(g.Scene.GetSingleton<Dorvy.Game.Text.TextManager>()!.SceneObject);
+            },
+        }));
+        foreach (var manager in new[] { "PaletteManager", "TileShaderManager", "MaterialManager", "TextManager" })
+            Assert.Single(error.Message.Split("; "), part => part.Contains("the scene has no " + manager, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_scene_the_app_builds_has_every_piece()
     {
         var host = new HeadlessHost(new Scene(seed: 11));
