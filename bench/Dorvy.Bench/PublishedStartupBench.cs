@@ -78,20 +78,7 @@ public static class PublishedStartupBench
     private static double Median(int runs, string program, string[] args)
     {
         var times = new List<double>(runs);
-        for (int i = 0; i < runs; i++)
-        {
-            var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in args) info.ArgumentList.Add(a);
-            var clock = Stopwatch.StartNew();
-            using var process = Process.Start(info)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            process.WaitForExit();
-            double ms = clock.Elapsed.TotalMilliseconds;
-            if (process.ExitCode != 0)
-                throw new InvalidOperationException($"{Path.GetFileName(program)} exited with {process.ExitCode}: {errors.Result}{output.Result}");
-            times.Add(ms);
-        }
+        for (int i = 0; i < runs; i++) times.Add(TimedRun.Milliseconds(program, args));
         times.Sort();
         return times[times.Count / 2];
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using RL = Raylib_cs;
 using R = Raylib_cs.Raylib;
 
@@ -57,19 +56,5 @@ public static class StartupBench
 
     private static string[] GameArgs(string data) => ["--exit-after", "1", "--data-dir", data, "--seed", "1"];
 
-    private static double Once(string dll, params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(dll);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        var clock = Stopwatch.StartNew();
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        process.WaitForExit();
-        double ms = clock.Elapsed.TotalMilliseconds;
-        if (process.ExitCode != 0)
-            throw new InvalidOperationException($"{Path.GetFileName(dll)} exited with {process.ExitCode}: {errors.Result}{output.Result}");
-        return ms;
-    }
+    private static double Once(string dll, params string[] args) => TimedRun.Milliseconds("dotnet", [dll, .. args]);
 }
