@@ -13,8 +13,9 @@ namespace Dorvy.App.Tests;
 public sealed class StatisticsWindowTests
 {
     private const string Size = "1152x720";
-    private const int OpenFrame = 50;
-    private const int ShotFrame = 130;
+    // The main screen takes its first second to come in; a click before that is not taken.
+    private const int OpenFrame = MenuProbe.PlayClickFrame;
+    private const int ShotFrame = OpenFrame + 80;
     private static readonly ConcurrentDictionary<string, Lazy<(float X, float Y)>> s_Button = new();
 
     public static TheoryData<bool, int, int> Cases => new()
