@@ -42,13 +42,20 @@ internal sealed class InputMapper
     /// <param name="pixelsPerUnit">Framebuffer pixels per unit of the pointer positions Raylib reports (1 unless the desktop scales the window).</param>
     /// <summary>
     /// Copies this frame's input. With <paramref name="scripted"/> a script plays the player: the window counts as
-    /// focused and the pointer as inside it whatever the desktop does (other windows on a shared test display take
-    /// the focus and the real pointer), so a scripted run does not depend on what else is on the screen.
+    /// focused and the pointer as inside it whatever the desktop does, and the real pointer, buttons, wheel, keys
+    /// and touches are left unread (on a shared test display other windows opening and closing under the real
+    /// pointer send this window pointer positions, which would move the scripted pointer between its move and its
+    /// click), so a scripted run does not depend on what else is on the screen.
     /// </summary>
     public void Poll(InputState input, float screenHeight, Vector2 pixelsPerUnit, bool scripted = false)
     {
         m_PixelsPerUnit = pixelsPerUnit;
-        bool focused = scripted || R.IsWindowFocused();
+        if (scripted)
+        {
+            IgnoreRealInput(input);
+            return;
+        }
+        bool focused = R.IsWindowFocused();
         if (!focused && m_HadFocus)
         {
             input.ReleaseAll();
@@ -56,7 +63,7 @@ internal sealed class InputMapper
         }
         m_HadFocus = focused;
         input.HasFocus = focused;
-        input.MouseInWindow = scripted || R.IsCursorOnScreen();
+        input.MouseInWindow = R.IsCursorOnScreen();
 
         Vector2 mouse = R.GetMousePosition() * pixelsPerUnit;
         if (MouseButtonEvents.IsListening) PollButtonEvents(input, screenHeight);
@@ -75,6 +82,20 @@ internal sealed class InputMapper
     }
 
     private readonly PadMapper m_Pad = new();
+
+    /// <summary>Empties the queues of real clicks and key taps so they neither pile up nor reach the game.</summary>
+    private void IgnoreRealInput(InputState input)
+    {
+        input.HasFocus = true;
+        input.MouseInWindow = true;
+        m_HadFocus = true;
+        if (MouseButtonEvents.IsListening)
+        {
+            MouseButtonEvents.Drain(m_ButtonEvents);
+            m_ButtonEvents.Clear();
+        }
+        while (R.GetKeyPressed() != 0) { }
+    }
 
     private static void PollButtonStates(InputState input)
     {

@@ -52,6 +52,45 @@ public sealed class QuickInputWindowTests
         }
     }
 
+    [WindowFact]
+    public void A_scripted_run_plays_its_own_clicks_while_the_real_pointer_wanders_over_its_window()
+    {
+        string? xdotool = WindowDisplay.FindOnPath("xdotool");
+        if (xdotool == null)
+        {
+            Assert.False(Environment.GetEnvironmentVariable("CI") != null || Environment.GetEnvironmentVariable("DORVY_REQUIRE_WINDOW") == "1",
+                "xdotool is needed to move the real pointer");
+            return;
+        }
+        using var temp = new TempFolder();
+        // Windows opening and closing on a shared display put the real pointer over a scripted window now and
+        // then; here it wanders over this one all the time, and the script's clicks must still land.
+        using var display = XvfbServer.TryStart(1280, 800);
+        s_Display = display?.Display ?? WindowDisplay.Display;
+        var probe = MenuProbe.For("1152x720");
+        string log = temp.File("events.jsonl"), script = temp.File("script.txt");
+        File.WriteAllText(script, probe.ClicksIntoNormal());
+        using var stop = new CancellationTokenSource();
+        var wander = Task.Run(() =>
+        {
+            var random = new Random(5);
+            while (!stop.IsCancellationRequested)
+            {
+                Run(xdotool, "mousemove", random.Next(0, 1152).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                    random.Next(0, 720).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Thread.Sleep(15);
+            }
+        });
+        int exitFrame = MenuProbe.PlayClickFrame + MenuProbe.ModeClickDelay + 120;
+        var run = AppProcess.Run(["--data-dir", temp.File("data"), "--seed", "3", "--size", "1152x720", "--script", script,
+            "--event-log", log, "--exit-after", exitFrame.ToString(System.Globalization.CultureInfo.InvariantCulture)], s_Display);
+        stop.Cancel();
+        wander.Wait();
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
+        var states = MenuProbe.Named(MenuProbe.ReadEvents(log), "state").Select(e => e.GetProperty("state").GetString()).ToList();
+        Assert.Equal(new[] { "Main", "Game" }, states);
+    }
+
     private static Process Start(IEnumerable<string> args)
     {
         string folder = AppProcess.BuildFolder;
