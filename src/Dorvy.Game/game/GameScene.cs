@@ -142,7 +142,7 @@ public static class GameScene
     {
         var content = new ContentLoader();
         Parallel.Invoke(
-            () => Quietly(() => { foreach (var file in content.ListFiles(TextManager.TextDataFolder)) content.Load<TextData>(file); }),
+            () => Quietly(() => { foreach (var file in content.ListFiles(TextManager.TextDataFolder)) TextData.Load(content, file); }),
             () => Quietly(() => AchievementCatalogue.Load(content)),
             () => Quietly(() => AudioContent.Load(content)),
             () => Quietly(() => ColorPaletteContent.Load(content)),

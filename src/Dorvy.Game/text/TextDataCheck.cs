@@ -22,7 +22,7 @@ public static class TextDataCheck
         }
         foreach (var file in content.ListFiles(TextManager.TextDataFolder))
         {
-            var data = content.Load<TextData>(file);
+            var data = TextData.Load(content, file);
             if (data.ContentGroups == null) throw new ContentException(file, "the file holds no content groups");
         }
     }

@@ -131,7 +131,7 @@ public sealed partial class TextManager : Component
             TextData data;
             try
             {
-                data = Content.Load<TextData>(file);
+                data = TextData.Load(Content, file);
             }
             catch (ContentException e)
             {
