@@ -1,7 +1,10 @@
 namespace Dorvy.Game.Tests.Text;
 
+using Dorvy.Engine;
+
 // The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
 using Dorvy.Game.Core;
+using Dorvy.Game.Persistence;
 using Dorvy.Game.Text;
 
 /// <summary>
@@ -56,6 +59,23 @@ public sealed class TextDataReaderTests
         using var folder = new ContentFolder(json);
         var e = Assert.Throws<ContentException>(() => TextData.Load(folder.Loader, folder.File));
         Assert.True(e.File == folder.File, $"{name}: {e.Message}");
+    }
+
+    [Fact]
+    public void The_texts_the_start_up_check_read_are_taken_without_reading_the_files_again()
+    {
+        var texts = TextDataCheck.ReadAll(new ContentLoader());
+        using var folder = new ContentFolder("""{ "ContentGroups": [] }""");
+        var host = new HeadlessHost(new Scene(seed: 7));
+        var settings = host.Scene.CreateObject("Settings").AddComponent<SettingsManager>();
+        var manager = host.Scene.CreateObject("Text").AddComponent(new TextManager { Content = folder.Loader, m_Settings = settings, m_ReadTexts = texts });
+
+        Assert.Equal(texts.Select(t => t.FileName), manager.TextDataList.Select(t => t.FileName));
+        var (id, item) = texts[0].ContentGroups[0].ContentItems.First();
+        Assert.Equal(item.English, manager.GetStringWithID(id, TextLanguage.English));
+        // A reload reads the files: this folder's one file, which holds no texts.
+        manager.RefreshData();
+        Assert.Equal(["Texts"], manager.TextDataList.Select(t => t.FileName));
     }
 
     /// <summary>A content folder holding one text data file.</summary>
