@@ -52,7 +52,9 @@ public sealed class RaylibHost : GameHost, IDisposable
         // first drawn.
         m_Fonts.PrepareInBackground(FontScript.Latin, FontScript.Cyrillic);
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        R.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow);
+        // Always run: a minimised window keeps its loop going (the sound mixed, the pause shown when it comes back)
+        // instead of Raylib holding the frame until the window returns.
+        R.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow | RL.ConfigFlags.AlwaysRunWindow);
         var size = Vector2.Max(new Vector2(window.Width, window.Height), WindowSettings.MinimumSize);
         // Fitted before the window is made where the monitor can be asked then; otherwise once it is open (below).
         if (MonitorArea.Find(window.Position) is { } monitor) size = WindowSettings.FitInto(size, monitor.Size);
@@ -134,6 +136,8 @@ public sealed class RaylibHost : GameHost, IDisposable
     /// <summary>Input played on top of the real devices (window pixels, origin top-left).</summary>
     public InputScript? Script { get; set; }
 
+    private bool m_Minimised;
+
     public bool Fullscreen => m_Fullscreen;
 
     /// <summary>Whether sound reaches an audio device.</summary>
@@ -196,6 +200,9 @@ public sealed class RaylibHost : GameHost, IDisposable
             var size = Vector2.Max(wanted, WindowSettings.MinimumSize);
             R.SetWindowSize((int)size.X, (int)size.Y);
         }
+        if (input.RequestedWindowChange == WindowRequest.Minimize) R.MinimizeWindow();
+        else if (input.RequestedWindowChange == WindowRequest.Restore) R.RestoreWindow();
+        FollowMinimised();
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) ToggleFullscreen();
         if (input.GetKeyDown(Key.F3)) Scene.ShowDevelopmentOverlay = !Scene.ShowDevelopmentOverlay;
@@ -213,8 +220,22 @@ public sealed class RaylibHost : GameHost, IDisposable
         ApplyPacing();
     }
 
+    /// <summary>Logs when the window goes down to the taskbar and comes back.</summary>
+    private void FollowMinimised()
+    {
+        bool minimised = R.IsWindowMinimized();
+        if (minimised == m_Minimised) return;
+        m_Minimised = minimised;
+        Scene.Events.Write("window", EventLog.Field("minimized", minimised));
+    }
+
     protected override void Draw()
     {
+        if (m_Minimised)
+        {
+            DrawNothing();
+            return;
+        }
         int width = R.GetRenderWidth(), height = R.GetRenderHeight();
         m_Overlay.FrameStarted();
         R.BeginDrawing();
@@ -228,7 +249,26 @@ public sealed class RaylibHost : GameHost, IDisposable
         R.EndDrawing();
     }
 
-    private void UpdateScreenSize() => Scene.ScreenSize = new Vector2(Math.Max(1, R.GetRenderWidth()), Math.Max(1, R.GetRenderHeight()));
+    /// <summary>
+    /// A minimised window shows nothing, so its frames draw nothing and come at an idle pace; the game still runs
+    /// (the sound is mixed, the window's events are read in the end of the frame, so a restore is seen).
+    /// </summary>
+    private static void DrawNothing()
+    {
+        R.BeginDrawing();
+        R.EndDrawing();
+        R.WaitTime(MinimisedFrameWait);
+    }
+
+    /// <summary>Seconds a minimised window's frame waits: about thirty frames a second, enough to keep the sound fed.</summary>
+    private const double MinimisedFrameWait = 1.0 / 30.0;
+
+    /// <summary>The scene's size follows the window's; a minimised window keeps the size it will come back at.</summary>
+    private void UpdateScreenSize()
+    {
+        if (R.IsWindowMinimized()) return;
+        Scene.ScreenSize = new Vector2(Math.Max(1, R.GetRenderWidth()), Math.Max(1, R.GetRenderHeight()));
+    }
 
     /// <summary>
     /// Raylib multiplies what is drawn to the window by the ratio of its pixels to the desktop's units; the scene is

@@ -129,8 +129,9 @@ public sealed class Tile : PoolObjectBase
 
     public override void Initialize()
     {
-        m_NoiseX = GameRandom.Range(0f, 10000f);
-        m_NoiseY = GameRandom.Range(0f, 10000f);
+        // The wobble is a look: drawn from the effects generator, so pooling more or fewer tiles changes no rule.
+        m_NoiseX = Scene.EffectsRandom.Range(0f, 10000f);
+        m_NoiseY = Scene.EffectsRandom.Range(0f, 10000f);
         m_Renderer ??= GetComponent<QuadRenderer>();
         m_PoolObject ??= GetComponent<PoolObject>();
         m_View ??= GetComponent<ITileView>();
