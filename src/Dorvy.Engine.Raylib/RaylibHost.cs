@@ -46,6 +46,11 @@ public sealed class RaylibHost : GameHost, IDisposable
         : base(scene)
     {
         if (DisplayCheck.Problem() is { } problem) throw new DisplayUnavailableException(problem);
+        m_Fonts = new FontLibrary(fontFolder);
+        // The first screens draw in Latin letters (and a Russian player's in Cyrillic): their atlases are made on
+        // workers while the window opens and the scene is built; the large Chinese, Japanese and Korean ones when
+        // first drawn.
+        m_Fonts.PrepareInBackground(FontScript.Latin, FontScript.Cyrillic);
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         // Always run: a minimised window keeps its loop going (the sound mixed, the pause shown when it comes back)
         // instead of Raylib holding the frame until the window returns.
@@ -59,7 +64,11 @@ public sealed class RaylibHost : GameHost, IDisposable
             if (attempt > 0) Thread.Sleep(300);
             R.InitWindow((int)size.X, (int)size.Y, window.Title);
         }
-        if (!R.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3?).");
+        if (!R.IsWindowReady())
+        {
+            m_Fonts.Dispose();
+            throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3?).");
+        }
         try
         {
             R.SetExitKey(RL.KeyboardKey.Null);
@@ -76,11 +85,12 @@ public sealed class RaylibHost : GameHost, IDisposable
                 R.PollInputEvents(); // lets the new size arrive before the first frame
             }
 
-            m_Fonts = new FontLibrary(fontFolder);
             m_Shaders = new ShaderLibrary(shaderSources);
             m_Renderer = new SceneRenderer(m_Shaders);
             m_Text = new TextDrawer(m_Fonts);
             m_Interface = new InterfaceRenderer(m_Text, m_Shaders);
+            // While the scene is still being built: the fonts the first screen draws with become textures.
+            m_Fonts.Load(FontScript.Latin);
             sceneBuilt?.GetAwaiter().GetResult();
             scene.Log.EchoToConsole = true;
             scene.TextMeasurer = new RaylibTextMeasurer(m_Text);
@@ -90,7 +100,7 @@ public sealed class RaylibHost : GameHost, IDisposable
         }
         catch
         {
-            m_Fonts?.Dispose();
+            m_Fonts.Dispose();
             R.CloseWindow();
             throw;
         }
