@@ -28,7 +28,7 @@ public sealed class UIScoreText : Component
 
     public void SetPoints(int points, TileState state)
     {
-        if (m_ScoreLabel != null) m_ScoreLabel.Text = points.ToString(CultureInfo.InvariantCulture);
+        if (m_ScoreLabel != null) m_ScoreLabel.Text = HudText.Number(points);
         StartSequence(Scale_Routine(state, Collaborator.Required(this, m_Palettes, nameof(m_Palettes)).GetCurrentColorPalette()));
         StartSequence(DestroyAfter_Routine(m_Duration));
     }
