@@ -10,7 +10,15 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The bare window of the start-up benchmark starts as a program of its own would: nothing of the
+        // benchmarks is loaded or compiled before it.
         if (args.Length == 1 && args[0] == StartupBench.BareWindowFlag) return StartupBench.BareWindowOnce();
+        return RunBenchmarks(args);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int RunBenchmarks(string[] args)
+    {
         if (args.Length > 0 && args[0] == "audio") return AudioRender.Run(args[1..]);
         if (args.Length > 0 && args[0] == "audio-listen") return AudioListen.Run();
         bool quick = args.Contains("--short");

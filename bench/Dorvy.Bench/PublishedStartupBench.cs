@@ -6,7 +6,7 @@ namespace Dorvy.Bench;
 
 /// <summary>
 /// Start-up of the Linux build players download (the runtime inside, compiled ahead of time) against the build
-/// `dotnet run` starts, each from process start to the end of its first drawn frame, as the median of many runs.
+/// `dotnet run` starts, each from process start to the end of the frame its main screen first shows in, as the median of many runs.
 /// The archive is the one CI made (DORVY_DIST), else one made here by tools/package.sh.
 /// </summary>
 public static class PublishedStartupBench
@@ -29,14 +29,24 @@ public static class PublishedStartupBench
                 TarFile.ExtractToDirectory(gzip, work, overwriteFiles: true);
             string launcher = Directory.GetFiles(work, "Dorvy", SearchOption.AllDirectories).Single(f => Path.GetFileName(Path.GetDirectoryName(f)!).StartsWith("Dorvy-", StringComparison.Ordinal));
             string data = Path.Combine(work, "data");
-            string[] args = ["--exit-after", "1", "--data-dir", data, "--seed", "1"];
-            // One run each first, so that neither side pays for a cold disk cache.
-            Median(1, "dotnet", [gameDll, .. args]);
-            Median(1, launcher, args);
-            double dotnetRun = Median(runs, "dotnet", [gameDll, .. args]);
-            double published = Median(runs, launcher, args);
+            string[] args = ["--data-dir", data, "--seed", "1"];
+            string[] dotnetGame = [gameDll, .. args];
+            // One untimed run each first, so that neither side pays for a cold disk cache; they tell in which
+            // frame the main screen first shows.
+            long dotnetFrame = TimedRun.MainScreenFrame("dotnet", dotnetGame);
+            long publishedFrame = TimedRun.MainScreenFrame(launcher, args);
+            // The two alternate, so a change in the machine's load falls on both alike.
+            var dotnetRuns = new double[runs];
+            var publishedRuns = new double[runs];
+            for (int i = 0; i < runs; i++)
+            {
+                dotnetRuns[i] = TimedRun.ToMainScreen("dotnet", dotnetGame, dotnetFrame);
+                publishedRuns[i] = TimedRun.ToMainScreen(launcher, args, publishedFrame);
+            }
+            double dotnetRun = Median(dotnetRuns);
+            double published = Median(publishedRuns);
             return Report.Ratio("start-up of the downloadable build", published, dotnetRun, "ms", 1.0,
-                $"median of {runs} runs each, against the build dotnet run starts");
+                $"to the main screen drawn, median of {runs} runs each, taken in turn, against the build dotnet run starts; load {Report.LoadAverage()}");
         }
         finally
         {
@@ -75,11 +85,9 @@ public static class PublishedStartupBench
         return dir?.FullName ?? throw new InvalidOperationException("Dorvy.sln not found above " + AppContext.BaseDirectory);
     }
 
-    private static double Median(int runs, string program, string[] args)
+    private static double Median(double[] times)
     {
-        var times = new List<double>(runs);
-        for (int i = 0; i < runs; i++) times.Add(TimedRun.Milliseconds(program, args));
-        times.Sort();
-        return times[times.Count / 2];
+        Array.Sort(times);
+        return times[times.Length / 2];
     }
 }

@@ -10,6 +10,8 @@ namespace Dorvy.Engine.Raylib;
 /// </summary>
 public static class DisplayCheck
 {
+    private static volatile string? s_Answered;
+
     /// <summary>Why no window can be opened (naming the display), or null when one can or the platform has no X.</summary>
     public static string? Problem()
     {
@@ -20,11 +22,17 @@ public static class DisplayCheck
                 ? "there is no display to open a window on (DISPLAY is not set)"
                 : null;
         if (!TryParse(display, out string host, out int number)) return null; // a form we do not know: let the window library try
+        // The game asks before it starts and the window asks again as it opens: a display that answered once answers.
+        if (display == s_Answered) return null;
         // A busy software X server now and then refuses a connection: ask again a moment later.
         for (int attempt = 0; attempt < 3; attempt++)
         {
             if (attempt > 0) Thread.Sleep(300);
-            if (Answers(host, number)) return null;
+            if (Answers(host, number))
+            {
+                s_Answered = display;
+                return null;
+            }
         }
         return $"the display {display} cannot be opened (is the X server running?)";
     }

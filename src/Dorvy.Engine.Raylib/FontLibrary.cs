@@ -9,14 +9,16 @@ namespace Dorvy.Engine.Raylib;
 public enum FontScript { Latin, Cyrillic, SimplifiedChinese, TraditionalChinese, Japanese, Korean }
 
 /// <summary>
-/// One bundled font file with the code points it maps. The glyph atlas is made on first use; the file
-/// itself is checked when the library opens, so a missing or broken font stops start-up.
+/// One bundled font file with the code points it maps. The glyph atlas is made on first use, or ahead of it on a
+/// worker (<see cref="FontLibrary.PrepareInBackground"/>) so that only its upload is left for the first frame that
+/// draws with it; the file itself is checked when the library opens, so a missing or broken font stops start-up.
 /// </summary>
 public sealed unsafe class FontFace
 {
     private readonly int[] m_Codepoints;
     private readonly HashSet<int> m_Mapped;
     private Dictionary<int, int>? m_GlyphIndex;
+    private Task<FontRaster>? m_Raster;
     private RL.Font m_Font;
     private bool m_Loaded;
 
@@ -43,6 +45,12 @@ public sealed unsafe class FontFace
 
     public bool Maps(int codepoint) => m_Mapped.Contains(codepoint);
 
+    /// <summary>Makes the font's texture now (on the drawing thread) unless it has it already.</summary>
+    internal void EnsureLoaded()
+    {
+        if (!m_Loaded) Load();
+    }
+
     /// <summary>The Raylib font; glyphs are rasterised at <see cref="FontLibrary.AtlasSize"/> times ascent plus descent.</summary>
     public RL.Font Font
     {
@@ -66,15 +74,28 @@ public sealed unsafe class FontFace
         return advance * RaylibSize(emPixels) / font.BaseSize;
     }
 
+    /// <summary>Starts making the glyph atlas on a worker (the pixels only: the GPU texture is made on first use).</summary>
+    internal void StartRasterising() =>
+        m_Raster ??= Task.Factory.StartNew(() => FontRaster.Make(Path, AtlasPixelSize, m_Codepoints), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default); // its own thread: the pool is busy building the scene
+
+
+    private int AtlasPixelSize => (int)MathF.Round(FontLibrary.AtlasSize * (Ascent + Descent));
+
     private void Load()
     {
         m_Loaded = true;
         int defaultTexture = (int)R.GetFontDefault().Texture.Id;
-        int size = (int)MathF.Round(FontLibrary.AtlasSize * (Ascent + Descent));
-        m_Font = R.LoadFontEx(Path, size, m_Codepoints, m_Codepoints.Length);
+        var raster = m_Raster?.GetAwaiter().GetResult() ?? FontRaster.Make(Path, AtlasPixelSize, m_Codepoints);
+        m_Raster = null;
+        m_Font = raster.Upload();
         if (m_Font.GlyphCount <= 0 || m_Font.Texture.Id == 0 || m_Font.Texture.Id == defaultTexture)
+        {
+            if (m_Font.GlyphCount > 0) R.UnloadFont(m_Font);
+            m_Font = default;
             throw new AssetException(Path, "the font could not be read");
-        R.GenTextureMipmaps(ref m_Font.Texture);
+        }
+        if (m_Font.Texture.Mipmaps <= 1) R.GenTextureMipmaps(ref m_Font.Texture);
         R.SetTextureFilter(m_Font.Texture, RL.TextureFilter.Trilinear);
         m_GlyphIndex = new Dictionary<int, int>(m_Font.GlyphCount);
         for (int i = 0; i < m_Font.GlyphCount; i++) m_GlyphIndex[m_Font.Glyphs[i].Value] = i;
@@ -82,9 +103,137 @@ public sealed unsafe class FontFace
 
     internal void Unload()
     {
+        // An atlas made ahead but never drawn with is only memory.
+        if (m_Raster != null)
+        {
+            ((IAsyncResult)m_Raster).AsyncWaitHandle.WaitOne();
+            if (m_Raster.IsCompletedSuccessfully) m_Raster.Result.Free();
+            m_Raster = null;
+        }
         if (m_Loaded && m_Font.Texture.Id != 0) R.UnloadFont(m_Font);
         m_Loaded = false;
         m_Font = default;
+    }
+}
+
+/// <summary>
+/// A font's glyphs and their atlas in memory, made as Raylib's own font loading makes them (same size, padding and
+/// packing), but without a GPU texture, so that it can be made away from the thread that draws.
+/// </summary>
+internal readonly unsafe struct FontRaster
+{
+    /// <summary>Raylib's padding around each glyph of a font atlas.</summary>
+    private const int GlyphPadding = 4;
+
+    private readonly RL.GlyphInfo* m_Glyphs;
+    private readonly RL.Rectangle* m_Recs;
+    private readonly RL.Image m_Atlas;
+    private readonly int m_BaseSize;
+    private readonly int m_Count;
+
+    private FontRaster(RL.GlyphInfo* glyphs, RL.Rectangle* recs, RL.Image atlas, int baseSize, int count)
+    {
+        m_Glyphs = glyphs;
+        m_Recs = recs;
+        m_Atlas = atlas;
+        m_BaseSize = baseSize;
+        m_Count = count;
+    }
+
+    /// <summary>Rasterises the code points of a font file at a pixel size; an unreadable file gives no glyphs.</summary>
+    public static FontRaster Make(string path, int pixelSize, int[] codepoints)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+        RL.GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = R.LoadFontData(data, file.Length, pixelSize, points, codepoints.Length, RL.FontType.Default);
+        if (glyphs == null) return default;
+        RL.Rectangle* recs = null;
+        var atlas = R.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, GlyphPadding, 0);
+        // As Raylib does: each glyph's image becomes its part of the atlas.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            R.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = R.ImageFromImage(atlas, recs[i]);
+        }
+        AddMipmaps(ref atlas);
+        return new FontRaster(glyphs, recs, atlas, pixelSize, codepoints.Length);
+    }
+
+    /// <summary>
+    /// Gives the atlas (grey and alpha, two bytes a pixel) its whole chain of smaller levels, so that the texture is
+    /// uploaded with them instead of the GPU making them on the drawing thread (slow on a software renderer). Each
+    /// pixel is the mean of the four it covers taken as the software renderer's filtering takes it, across then
+    /// down, rounding each step: the levels are the very ones it makes itself.
+    /// </summary>
+    private static void AddMipmaps(ref RL.Image atlas)
+    {
+        if (atlas.Format != RL.PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1) return;
+        int levels = 1 + (int)Math.Floor(Math.Log2(Math.Max(atlas.Width, atlas.Height)));
+        long total = 0;
+        for (int i = 0, w = atlas.Width, h = atlas.Height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            total += (long)w * h * 2;
+        byte* chain = (byte*)R.MemAlloc((uint)total);
+        long top = (long)atlas.Width * atlas.Height * 2;
+        Buffer.MemoryCopy(atlas.Data, chain, total, top);
+        byte* source = chain;
+        int sw = atlas.Width, sh = atlas.Height;
+        for (int i = 1; i < levels; i++)
+        {
+            byte* target = source + (long)sw * sh * 2;
+            int tw = Math.Max(1, sw / 2), th = Math.Max(1, sh / 2);
+            for (int y = 0; y < th; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                for (int x = 0; x < tw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    for (int c = 0; c < 2; c++)
+                    {
+                        int a = source[(y0 * sw + x0) * 2 + c], b = source[(y0 * sw + x1) * 2 + c];
+                        int d = source[(y1 * sw + x0) * 2 + c], e = source[(y1 * sw + x1) * 2 + c];
+                        target[(y * tw + x) * 2 + c] = (byte)Half(Half(a, b), Half(d, e));
+                    }
+                }
+            }
+            source = target;
+            sw = tw;
+            sh = th;
+        }
+        R.MemFree(atlas.Data);
+        atlas.Data = chain;
+        atlas.Mipmaps = levels;
+    }
+
+    private static int Half(int a, int b) => (a + b + 1) >> 1;
+
+    /// <summary>The Raylib font with its atlas as a texture (on the drawing thread); this raster is then the font's.</summary>
+    public RL.Font Upload()
+    {
+        if (m_Glyphs == null) return default;
+        var font = new RL.Font
+        {
+            BaseSize = m_BaseSize,
+            GlyphCount = m_Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = m_Glyphs,
+            Recs = m_Recs,
+            Texture = R.LoadTextureFromImage(m_Atlas),
+        };
+        R.UnloadImage(m_Atlas);
+        return font;
+    }
+
+    /// <summary>Frees a raster that was never uploaded.</summary>
+    public void Free()
+    {
+        if (m_Glyphs == null) return;
+        R.UnloadImage(m_Atlas);
+        R.UnloadFontData(m_Glyphs, m_Count);
+        R.MemFree(m_Recs);
     }
 }
 
@@ -125,6 +274,23 @@ public sealed class FontLibrary : IDisposable
     }
 
     public IReadOnlyList<FontFace> Faces => m_Faces;
+
+    /// <summary>
+    /// Starts making the glyph atlases of the scripts' fonts on workers, so that the first frame that draws with
+    /// them only uploads them.
+    /// </summary>
+    public void PrepareInBackground(params ReadOnlySpan<FontScript> scripts)
+    {
+        foreach (var face in m_Faces)
+            if (scripts.Contains(face.Script)) face.StartRasterising();
+    }
+
+    /// <summary>Makes the fonts of a script ready to draw with now, on the drawing thread (a worker's atlas when there is one).</summary>
+    public void Load(FontScript script)
+    {
+        foreach (var face in m_Faces)
+            if (face.Script == script) face.EnsureLoaded();
+    }
 
     /// <summary>The font of a script (the regular one where there is no bold).</summary>
     public FontFace Face(FontScript script, bool bold = false)

@@ -46,8 +46,15 @@ public sealed class RaylibHost : GameHost, IDisposable
         : base(scene)
     {
         if (DisplayCheck.Problem() is { } problem) throw new DisplayUnavailableException(problem);
+        m_Fonts = new FontLibrary(fontFolder);
+        // The first screens draw in Latin letters (and a Russian player's in Cyrillic): their atlases are made on
+        // workers while the window opens and the scene is built; the large Chinese, Japanese and Korean ones when
+        // first drawn.
+        m_Fonts.PrepareInBackground(FontScript.Latin, FontScript.Cyrillic);
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        R.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow);
+        // Always run: a minimised window keeps its loop going (the sound mixed, the pause shown when it comes back)
+        // instead of Raylib holding the frame until the window returns.
+        R.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow | RL.ConfigFlags.AlwaysRunWindow);
         var size = Vector2.Max(new Vector2(window.Width, window.Height), WindowSettings.MinimumSize);
         // Fitted before the window is made where the monitor can be asked then; otherwise once it is open (below).
         if (MonitorArea.Find(window.Position) is { } monitor) size = WindowSettings.FitInto(size, monitor.Size);
@@ -57,7 +64,11 @@ public sealed class RaylibHost : GameHost, IDisposable
             if (attempt > 0) Thread.Sleep(300);
             R.InitWindow((int)size.X, (int)size.Y, window.Title);
         }
-        if (!R.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3?).");
+        if (!R.IsWindowReady())
+        {
+            m_Fonts.Dispose();
+            throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3?).");
+        }
         try
         {
             R.SetExitKey(RL.KeyboardKey.Null);
@@ -74,11 +85,12 @@ public sealed class RaylibHost : GameHost, IDisposable
                 R.PollInputEvents(); // lets the new size arrive before the first frame
             }
 
-            m_Fonts = new FontLibrary(fontFolder);
             m_Shaders = new ShaderLibrary(shaderSources);
             m_Renderer = new SceneRenderer(m_Shaders);
             m_Text = new TextDrawer(m_Fonts);
             m_Interface = new InterfaceRenderer(m_Text, m_Shaders);
+            // While the scene is still being built: the fonts the first screen draws with become textures.
+            m_Fonts.Load(FontScript.Latin);
             sceneBuilt?.GetAwaiter().GetResult();
             scene.Log.EchoToConsole = true;
             scene.TextMeasurer = new RaylibTextMeasurer(m_Text);
@@ -88,7 +100,7 @@ public sealed class RaylibHost : GameHost, IDisposable
         }
         catch
         {
-            m_Fonts?.Dispose();
+            m_Fonts.Dispose();
             R.CloseWindow();
             throw;
         }
@@ -123,6 +135,8 @@ public sealed class RaylibHost : GameHost, IDisposable
 
     /// <summary>Input played on top of the real devices (window pixels, origin top-left).</summary>
     public InputScript? Script { get; set; }
+
+    private bool m_Minimised;
 
     public bool Fullscreen => m_Fullscreen;
 
@@ -186,6 +200,9 @@ public sealed class RaylibHost : GameHost, IDisposable
             var size = Vector2.Max(wanted, WindowSettings.MinimumSize);
             R.SetWindowSize((int)size.X, (int)size.Y);
         }
+        if (input.RequestedWindowChange == WindowRequest.Minimize) R.MinimizeWindow();
+        else if (input.RequestedWindowChange == WindowRequest.Restore) R.RestoreWindow();
+        FollowMinimised();
         bool alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) ToggleFullscreen();
         if (input.GetKeyDown(Key.F3)) Scene.ShowDevelopmentOverlay = !Scene.ShowDevelopmentOverlay;
@@ -203,8 +220,22 @@ public sealed class RaylibHost : GameHost, IDisposable
         ApplyPacing();
     }
 
+    /// <summary>Logs when the window goes down to the taskbar and comes back.</summary>
+    private void FollowMinimised()
+    {
+        bool minimised = R.IsWindowMinimized();
+        if (minimised == m_Minimised) return;
+        m_Minimised = minimised;
+        Scene.Events.Write("window", EventLog.Field("minimized", minimised));
+    }
+
     protected override void Draw()
     {
+        if (m_Minimised)
+        {
+            DrawNothing();
+            return;
+        }
         int width = R.GetRenderWidth(), height = R.GetRenderHeight();
         m_Overlay.FrameStarted();
         R.BeginDrawing();
@@ -218,7 +249,26 @@ public sealed class RaylibHost : GameHost, IDisposable
         R.EndDrawing();
     }
 
-    private void UpdateScreenSize() => Scene.ScreenSize = new Vector2(Math.Max(1, R.GetRenderWidth()), Math.Max(1, R.GetRenderHeight()));
+    /// <summary>
+    /// A minimised window shows nothing, so its frames draw nothing and come at an idle pace; the game still runs
+    /// (the sound is mixed, the window's events are read in the end of the frame, so a restore is seen).
+    /// </summary>
+    private static void DrawNothing()
+    {
+        R.BeginDrawing();
+        R.EndDrawing();
+        R.WaitTime(MinimisedFrameWait);
+    }
+
+    /// <summary>Seconds a minimised window's frame waits: about thirty frames a second, enough to keep the sound fed.</summary>
+    private const double MinimisedFrameWait = 1.0 / 30.0;
+
+    /// <summary>The scene's size follows the window's; a minimised window keeps the size it will come back at.</summary>
+    private void UpdateScreenSize()
+    {
+        if (R.IsWindowMinimized()) return;
+        Scene.ScreenSize = new Vector2(Math.Max(1, R.GetRenderWidth()), Math.Max(1, R.GetRenderHeight()));
+    }
 
     /// <summary>
     /// Raylib multiplies what is drawn to the window by the ratio of its pixels to the desktop's units; the scene is

@@ -28,8 +28,9 @@ public sealed class WindowIconTests
                 Thread.Sleep(100);
             Assert.False(game.HasExited, "the game ended before its window opened");
 
-            string window = Tool("xwininfo", "-root", "-tree").Split('\n').Select(l => l.Trim())
-                .First(l => l.Contains("\"Dorvy\"", StringComparison.Ordinal)).Split(' ')[0];
+            // This game's own window: other tests' games share the display, some of them just opening.
+            if (RealDesktop.FindXdotool("find the game's window") is not { } xdotool) return;
+            string window = new RealDesktop(WindowDisplay.Display!, xdotool).FindWindow(game.Id);
             string icon = Tool("xprop", "-id", window, "-notype", "32c", "_NET_WM_ICON");
             Assert.StartsWith("_NET_WM_ICON = 256, 256, ", icon.Trim());
         }

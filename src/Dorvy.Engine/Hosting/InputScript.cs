@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Dorvy.Engine;
 
-public enum InputScriptAction { Move, Down, Up, Key, TouchDown, TouchMove, TouchUp, Wheel, Pad, Resize }
+public enum InputScriptAction { Move, Down, Up, Key, TouchDown, TouchMove, TouchUp, Wheel, Pad, Resize, Minimize, Restore }
 
 /// <summary>One scripted input event: at a frame, an action with its arguments (positions in window pixels, origin top-left).</summary>
 public readonly record struct InputScriptEvent(long Frame, InputScriptAction Action, Vector2 Position = default,
@@ -17,7 +17,8 @@ public sealed class InputScriptException(int line, string message) : Exception($
 
 /// <summary>
 /// Input played from text, one event per line: "FRAME ACTION ARGS" with the actions
-/// move X Y, down left|right, up left|right, key NAME, wheel NOTCHES, resize WIDTH HEIGHT, touch-down ID X Y, touch-move ID X Y, touch-up ID.
+/// move X Y, down left|right, up left|right, key NAME, wheel NOTCHES, resize WIDTH HEIGHT, minimize, restore,
+/// touch-down ID X Y, touch-move ID X Y, touch-up ID.
 /// "#" starts a comment.
 /// </summary>
 public sealed class InputScript
@@ -66,6 +67,8 @@ public sealed class InputScript
             "pad" => new(frame, InputScriptAction.Pad, Pad: ParsePad(args, number)),
             "wheel" => new(frame, InputScriptAction.Wheel, Notches: ParseNotches(args, number)),
             "resize" => new(frame, InputScriptAction.Resize, Position: ParseSize(args, number)),
+            "minimize" => NoArguments(frame, InputScriptAction.Minimize, args, number, "minimize"),
+            "restore" => NoArguments(frame, InputScriptAction.Restore, args, number, "restore"),
             "touch-down" => new(frame, InputScriptAction.TouchDown, ParsePoint(args, 1, 3, number, "touch-down ID X Y"), TouchId: ParseId(args, number)),
             "touch-move" => new(frame, InputScriptAction.TouchMove, ParsePoint(args, 1, 3, number, "touch-move ID X Y"), TouchId: ParseId(args, number)),
             "touch-up" => args.Length == 1
@@ -74,6 +77,9 @@ public sealed class InputScript
             _ => throw new InputScriptException(number, $"unknown action '{parts[1]}'"),
         };
     }
+
+    private static InputScriptEvent NoArguments(long frame, InputScriptAction action, ReadOnlySpan<string> args, int number, string form) =>
+        args.Length == 0 ? new(frame, action) : throw new InputScriptException(number, $"expected '{form}' alone");
 
     private static Vector2 ParsePoint(ReadOnlySpan<string> args, int start, int count, int number, string form)
     {
@@ -149,6 +155,8 @@ public sealed class InputScript
                 case InputScriptAction.TouchUp: input.TouchUp(e.TouchId); break;
                 case InputScriptAction.Wheel: input.ScrollDelta += e.Notches; break;
                 case InputScriptAction.Resize: input.RequestedWindowSize = e.Position; break;
+                case InputScriptAction.Minimize: input.RequestedWindowChange = WindowRequest.Minimize; break;
+                case InputScriptAction.Restore: input.RequestedWindowChange = WindowRequest.Restore; break;
             }
         }
     }

@@ -53,6 +53,9 @@ public sealed class InputState
     /// <summary>A new window size asked for this frame (a scripted resize, as a player drags the window's edge); the host applies it.</summary>
     public Vector2? RequestedWindowSize { get; set; }
 
+    /// <summary>A minimise or a restore asked for this frame (scripted, as a player clicks the title bar's button); the host applies it.</summary>
+    public WindowRequest RequestedWindowChange { get; set; }
+
     public IReadOnlyList<Touch> Touches => m_Touches;
     public int TouchCount => m_Touches.Count;
     public Touch GetTouch(int index) => m_Touches[index];
@@ -143,6 +146,7 @@ public sealed class InputState
         MouseDelta = Vector2.Zero;
         ScrollDelta = 0;
         RequestedWindowSize = null;
+        RequestedWindowChange = WindowRequest.None;
         PadDisconnected = false;
         // Fingers that ended last frame are gone; the rest are stationary until they move.
         for (int i = m_Touches.Count - 1; i >= 0; i--)

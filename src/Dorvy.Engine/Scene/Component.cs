@@ -63,6 +63,18 @@ public abstract class Component
     /// </summary>
     public Sequence StartSequence(IEnumerator<Wait> routine) => Scene.Sequences.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine in the sequence kept for one purpose (null the first time), stopping the routine it ran:
+    /// keep the returned sequence in the same place and starting the next routine allocates no sequence.
+    /// </summary>
+    public Sequence RestartSequence(Sequence? kept, IEnumerator<Wait> routine) => Scene.Sequences.Restart(this, kept, routine);
+
+    /// <summary>
+    /// Starts a routine that is stopped only with all of this component's sequences (no handle is given out);
+    /// its sequence comes from a pool, so starting it allocates no sequence.
+    /// </summary>
+    public void RunSequence(IEnumerator<Wait> routine) => Scene.Sequences.Run(this, routine);
+
     public void StopSequence(Sequence? sequence)
     {
         if (sequence != null && sequence.Owner == this) sequence.Stop();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
@@ -190,21 +191,45 @@ public sealed class Scene
     private void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.SceneObject);
-        foreach (var c in obj.Components.ToArray())
+        // The children and components are walked over copies (a destroy may change the lists), rented so that
+        // destroying an object allocates nothing.
+        var children = RentedCopyOf(obj.Transform.Children);
+        try
         {
-            DisableAndStopSequences(c);
-            if (c.m_Awoken) SafeCall(c, static x => x.OnDestroy());
-            c.m_Destroyed = true;
-            RemoveUpdatable(c);
-            m_PendingStart.Remove(c);
-            foreach (var (type, singleton) in m_Singletons.ToArray())
-                if (singleton == c) m_Singletons.Remove(type);
+            for (int i = 0; i < children.Count; i++) DestroyNow(children.Array![i].SceneObject);
         }
+        finally { ReturnRentedCopy(children); }
+        var components = RentedCopyOf(obj.Components);
+        try
+        {
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components.Array![i];
+                DisableAndStopSequences(c);
+                if (c.m_Awoken) SafeCall(c, static x => x.OnDestroy());
+                c.m_Destroyed = true;
+                RemoveUpdatable(c);
+                m_PendingStart.Remove(c);
+                // Removing entries while walking a dictionary is allowed and leaves the walk intact.
+                foreach (var (type, singleton) in m_Singletons)
+                    if (singleton == c) m_Singletons.Remove(type);
+            }
+        }
+        finally { ReturnRentedCopy(components); }
         obj.IsDestroyed = true;
         if (obj.Transform.Parent != null) DetachFromParent(obj);
         m_Roots.Remove(obj);
     }
+
+    /// <summary>A copy of a list in a rented array, to walk while the list may change; give it back with <see cref="ReturnRentedCopy"/>.</summary>
+    internal static ArraySegment<T> RentedCopyOf<T>(IReadOnlyList<T> list)
+    {
+        var copy = ArrayPool<T>.Shared.Rent(Math.Max(1, list.Count));
+        for (int i = 0; i < list.Count; i++) copy[i] = list[i];
+        return new ArraySegment<T>(copy, 0, list.Count);
+    }
+
+    internal static void ReturnRentedCopy<T>(ArraySegment<T> copy) => ArrayPool<T>.Shared.Return(copy.Array!, clearArray: true);
 
     private static void DetachFromParent(SceneObject obj)
     {

@@ -4,7 +4,15 @@ namespace Dorvy.Engine;
 public sealed class SequenceRunner
 {
     private readonly Scene m_Scene;
-    private readonly List<Sequence> m_Running = new();
+    // One entry per routine started, in start order; an entry whose sequence has since taken another routine is stale.
+    private readonly List<Entry> m_Running = new();
+    private readonly Stack<Sequence> m_Pool = new();
+
+    private readonly record struct Entry(Sequence Sequence, int Generation)
+    {
+        public bool IsCurrent => Sequence.m_Generation == Generation;
+        public bool IsLive => IsCurrent && Sequence.IsRunning;
+    }
 
     internal SequenceRunner(Scene scene)
     {
@@ -16,7 +24,7 @@ public sealed class SequenceRunner
         get
         {
             int n = 0;
-            foreach (var s in m_Running) if (s.IsRunning) n++;
+            foreach (var e in m_Running) if (e.IsLive) n++;
             return n;
         }
     }
@@ -24,31 +32,61 @@ public sealed class SequenceRunner
     internal Sequence Start(Component owner, IEnumerator<Wait> routine)
     {
         var sequence = new Sequence(owner, routine);
+        Launch(sequence);
+        return sequence;
+    }
+
+    /// <summary>
+    /// Runs a routine in the sequence a component keeps for one purpose, stopping the routine it ran before:
+    /// the same object serves every routine of that purpose, so starting one allocates no sequence.
+    /// </summary>
+    internal Sequence Restart(Component owner, Sequence? slot, IEnumerator<Wait> routine)
+    {
+        if (slot == null || slot.m_Pooled) return Start(owner, routine);
+        // A routine started again in its own sequence is armed afresh already: it is left, not disposed.
+        if (ReferenceEquals(slot.Routine, routine)) slot.Abandon();
+        else slot.Stop();
+        slot.Begin(owner, routine);
+        Launch(slot);
+        return slot;
+    }
+
+    /// <summary>Runs a routine no one stops by handle (only with all of its owner's), in a sequence from the runner's pool.</summary>
+    internal void Run(Component owner, IEnumerator<Wait> routine)
+    {
+        var sequence = m_Pool.Count > 0 ? m_Pool.Pop() : new Sequence(owner, routine) { m_Pooled = true };
+        sequence.Begin(owner, routine);
+        if (!Launch(sequence)) m_Pool.Push(sequence);
+    }
+
+    private bool Launch(Sequence sequence)
+    {
+        var owner = sequence.Owner;
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             // Like a deactivated object, a sequence on one never runs.
             sequence.IsRunning = false;
             m_Scene.Log.Write(LogLevel.Warning, $"Sequence not started: '{owner.SceneObject.Name}' is inactive.");
-            return sequence;
+            return false;
         }
-        m_Running.Add(sequence);
+        m_Running.Add(new Entry(sequence, sequence.m_Generation));
         Step(sequence);
-        return sequence;
+        return true;
     }
 
     internal void StopAllOf(Component owner)
     {
         for (int i = 0; i < m_Running.Count; i++)
         {
-            var s = m_Running[i];
-            if (s.Owner == owner && s.IsRunning) s.Stop();
+            var e = m_Running[i];
+            if (e.IsLive && e.Sequence.Owner == owner) e.Sequence.Stop();
         }
     }
 
     internal int CountOf(Component owner)
     {
         int n = 0;
-        foreach (var s in m_Running) if (s.Owner == owner && s.IsRunning) n++;
+        foreach (var e in m_Running) if (e.IsLive && e.Sequence.Owner == owner) n++;
         return n;
     }
 
@@ -58,12 +96,35 @@ public sealed class SequenceRunner
         int count = m_Running.Count;
         for (int i = 0; i < count; i++)
         {
-            var s = m_Running[i];
-            if (!s.IsRunning || s.m_LastFrameRun == m_Scene.Time.FrameCount) continue;
+            var e = m_Running[i];
+            if (!e.IsLive) continue;
+            var s = e.Sequence;
+            if (s.m_LastFrameRun == m_Scene.Time.FrameCount) continue;
             if (IsWaitOver(s)) Step(s);
         }
         ResumeWaitersOfEndedSequences();
-        m_Running.RemoveAll(static s => !s.IsRunning);
+        RemoveEnded();
+    }
+
+    /// <summary>Drops the entries of ended routines, keeping the order of the rest; a pooled sequence goes back to the pool.</summary>
+    private void RemoveEnded()
+    {
+        int kept = 0;
+        for (int i = 0; i < m_Running.Count; i++)
+        {
+            var e = m_Running[i];
+            if (e.IsLive)
+            {
+                m_Running[kept++] = e;
+                continue;
+            }
+            if (e.IsCurrent && e.Sequence.m_Pooled)
+            {
+                e.Sequence.m_Child = null;
+                m_Pool.Push(e.Sequence);
+            }
+        }
+        m_Running.RemoveRange(kept, m_Running.Count - kept);
     }
 
     /// <summary>
@@ -79,8 +140,10 @@ public sealed class SequenceRunner
             resumed = false;
             for (int i = 0; i < m_Running.Count; i++)
             {
-                var s = m_Running[i];
-                if (!s.IsRunning || s.m_LastFrameRun == frame) continue;
+                var e = m_Running[i];
+                if (!e.IsLive) continue;
+                var s = e.Sequence;
+                if (s.m_LastFrameRun == frame) continue;
                 if (s.m_Current.WaitKind is not (Wait.Kind.Sequence or Wait.Kind.Routine)) continue;
                 if (s.m_Child != null && s.m_Child.IsRunning) continue;
                 Step(s);
@@ -112,9 +175,16 @@ public sealed class SequenceRunner
         s.m_LastFrameRun = m_Scene.Time.FrameCount;
         s.m_Child = null;
         bool more;
+        int generation = s.m_Generation;
         try { more = s.Routine.MoveNext(); }
-        catch (Exception e) { Fail(s, e); return; }
-        if (!s.IsRunning) return;
+        catch (Exception e)
+        {
+            if (s.m_Generation == generation) Fail(s, e);
+            else m_Scene.ReportComponentException(s.Owner, e);
+            return;
+        }
+        // The routine may have stopped its own sequence, or started another routine in it.
+        if (!s.IsRunning || s.m_Generation != generation) return;
         if (!more) { s.IsRunning = false; return; }
 
         var wait = s.Routine.Current;

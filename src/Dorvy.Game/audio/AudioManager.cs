@@ -42,6 +42,9 @@ public sealed class AudioManager : Component, IWiredComponent
     private readonly Dictionary<string, float> m_SoundCueTimingDict = new(StringComparer.Ordinal);
     private bool m_MuteMusic;
     private bool m_MuteSoundFx;
+    private readonly Dictionary<string, Stack<SceneObject>> m_ParkedCues = new(StringComparer.Ordinal);
+    private readonly Stack<DelayedCue> m_FreeDelayedCues = new();
+    private Action<SceneObject>? m_ParkCue;
     private Sequence? m_BGMVolumeControlRoutine;
     private Sequence? m_SFXVolumeControlRoutine;
     private Sequence? m_CurrentFadeOutRoutine;
@@ -119,23 +122,105 @@ public sealed class AudioManager : Component, IWiredComponent
         float now = Time.Time;
         if (now - m_SoundCueTimingDict[cueId] > m_TimeOverlapDiscardWindow)
         {
-            Scene.Instantiate(template, position, Quaternion.Identity);
+            PlayCueObject(cueId, template, position);
             m_SoundCueTimingDict[cueId] = now;
             if (Scene.Events.HasListeners)
                 Scene.Events.Write("sound", EventLog.Field("cue", cueId), EventLog.Field("audioTime", Scene.Audio.RenderedSeconds));
         }
     }
 
-    public void PlaySound(string cueId, Vector3 position, float delay)
+    /// <summary>
+    /// A cue's object plays its clip as it becomes active and parks itself (inactive) once the clip has played out;
+    /// a parked one is played again before a new one is made, so sounds allocate nothing once each cue has sounded.
+    /// </summary>
+    private void PlayCueObject(string cueId, ObjectTemplate template, Vector3 position)
     {
-        if (delay > 0f) StartSequence(PlaySoundDelayed_Routine(cueId, position, delay));
-        else PlaySound(cueId, position);
+        if (!m_ParkedCues.TryGetValue(cueId, out var parked))
+        {
+            parked = new Stack<SceneObject>();
+            m_ParkedCues.Add(cueId, parked);
+        }
+        while (parked.Count > 0)
+        {
+            var again = parked.Pop();
+            if (again.IsDestroyed) continue;
+            again.Transform.Position = position;
+            again.SetActive(true);
+            return;
+        }
+        var made = Scene.Instantiate(template, position, Quaternion.Identity);
+        var lifetime = made.GetComponent<SoundCueLifetime>();
+        if (lifetime != null) lifetime.m_Park = m_ParkCue ??= ParkCue;
     }
 
-    private IEnumerator<Wait> PlaySoundDelayed_Routine(string cueId, Vector3 position, float delay)
+    private void ParkCue(SceneObject cue)
     {
-        yield return Wait.Seconds(delay);
-        PlaySound(cueId, position);
+        var id = cue.GetComponent<SoundFxCue>()?.CueId;
+        if (id == null || IsDestroyed || !m_ParkedCues.TryGetValue(id, out var parked))
+        {
+            Scene.Destroy(cue);
+            return;
+        }
+        cue.SetActive(false);
+        parked.Push(cue);
+    }
+
+    public void PlaySound(string cueId, Vector3 position, float delay)
+    {
+        if (delay <= 0f)
+        {
+            PlaySound(cueId, position);
+            return;
+        }
+        var routine = m_FreeDelayedCues.Count > 0 ? m_FreeDelayedCues.Pop() : new DelayedCue(this);
+        RunSequence(routine.Arm(cueId, position, delay));
+    }
+
+    /// <summary>A cue played after a delay; the manager keeps the routines and uses them again.</summary>
+    private sealed class DelayedCue(AudioManager manager) : IEnumerator<Wait>
+    {
+        private string m_CueId = "";
+        private Vector3 m_Position;
+        private Wait m_Current;
+        private int m_Step = 2;
+
+        public DelayedCue Arm(string cueId, Vector3 position, float delay)
+        {
+            m_CueId = cueId;
+            m_Position = position;
+            m_Current = Wait.Seconds(delay);
+            m_Step = 0;
+            return this;
+        }
+
+        public Wait Current => m_Current;
+        object System.Collections.IEnumerator.Current => m_Current;
+
+        public bool MoveNext()
+        {
+            if (m_Step == 0)
+            {
+                m_Step = 1;
+                return true;
+            }
+            if (m_Step == 1)
+            {
+                End();
+                manager.PlaySound(m_CueId, m_Position);
+            }
+            return false;
+        }
+
+        private void End()
+        {
+            if (m_Step == 2) return;
+            m_Step = 2;
+            manager.m_FreeDelayedCues.Push(this);
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose() => End();
     }
 
     // ---- music ----

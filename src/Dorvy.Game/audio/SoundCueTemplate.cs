@@ -4,8 +4,8 @@ namespace Dorvy.Game.Audio;
 
 /// <summary>
 /// A sound cue's template: the object it builds plays one clip on the effects group when it
-/// appears, carries a <see cref="SoundFxCue"/> with the cue name and removes itself when the clip
-/// has played out.
+/// appears, carries a <see cref="SoundFxCue"/> with the cue name and, when the clip has played out, is
+/// parked for the audio manager to play again (or removed, without a manager).
 /// </summary>
 public sealed class SoundCueTemplate
 {
@@ -34,7 +34,7 @@ public sealed class SoundCueTemplate
         obj.AddComponent<SoundFxCue>().m_CueId = CueId;
         obj.AddComponent<PlaySoundOnCreate>();
         // A little past the clip's end, so the last samples are surely mixed before it goes.
-        obj.AddComponent<DestroyAfterDelay>().m_Delay = clip.Length / MathF.Max(Pitch, 0.01f) + 0.1f;
+        obj.AddComponent<SoundCueLifetime>().m_Delay = clip.Length / MathF.Max(Pitch, 0.01f) + 0.1f;
         return obj;
     }
 }

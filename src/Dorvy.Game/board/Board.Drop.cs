@@ -16,6 +16,20 @@ public sealed partial class Board
     private readonly List<Tile> m_DropColumnNew = new();
     private readonly List<int> m_DropStaticRows = new();
     private readonly List<Tile> m_DropPlain = new();
+    private Tile?[,] m_DropSnapshot = new Tile?[0, 0];
+    private Tile?[,] m_FloodTiles = new Tile?[0, 0];
+    private bool[,] m_FloodBlocked = new bool[0, 0];
+    private bool[,] m_FloodMarked = new bool[0, 0];
+    private readonly List<Point> m_FloodPoints = new();
+    private readonly List<List<Tile>> m_ReorderGroups = new();
+    private readonly List<Tile>[] m_ReorderGroupOfState = NewGroupPerTileState();
+
+    private static List<Tile>[] NewGroupPerTileState()
+    {
+        var groups = new List<Tile>[Enum.GetValues<TileState>().Length];
+        for (int i = 0; i < groups.Length; i++) groups[i] = new List<Tile>();
+        return groups;
+    }
 
     /// <summary>
     /// Clears tiles: the tiles above fall into the gaps column by column (static cells stay), the
@@ -28,7 +42,10 @@ public sealed partial class Board
         int earnedPowerBCount, int earnedCoinCount, bool treatCoinAsStaticBlock = false)
     {
         // The working sets are the board's own, reused by every drop: a placement allocates nothing here.
-        var snapshot = GetTilesAs2dArray();
+        // The grid as the drop starts; the board's current grid changes column by column.
+        if (m_DropSnapshot.GetLength(0) != m_Columns || m_DropSnapshot.GetLength(1) != m_Rows) m_DropSnapshot = new Tile?[m_Columns, m_Rows];
+        var snapshot = m_DropSnapshot;
+        FillGrid(snapshot);
         var newTiles = m_DropNewTiles;
         var clearing = m_DropClearing;
         var matched = m_DropMatched;
@@ -208,24 +225,30 @@ public sealed partial class Board
     /// </summary>
     public void ReorderBoardHorizontal(IReadOnlyList<Tile> boardTilesList, int boardColumns, int boardRows, bool orderByDescending = false)
     {
-        var groups = new List<List<Tile>>();
-        var groupOf = new Dictionary<TileState, List<Tile>>();
+        // The groups by colour in order of first appearance, in the board's own lists (one per tile state).
+        var ordered = m_ReorderGroups;
+        ordered.Clear();
+        foreach (var g in m_ReorderGroupOfState) g.Clear();
         foreach (var t in boardTilesList)
         {
-            if (!groupOf.TryGetValue(t.TileState, out var g))
-            {
-                g = new List<Tile>();
-                groupOf[t.TileState] = g;
-                groups.Add(g);
-            }
+            var g = m_ReorderGroupOfState[(int)t.TileState];
+            if (g.Count == 0) ordered.Add(g);
             g.Add(t);
         }
         // A stable sort: groups of equal size keep the order of first appearance.
-        var ordered = orderByDescending
-            ? groups.OrderByDescending(g => g.Count).ToList()
-            : groups.OrderBy(g => g.Count).ToList();
+        for (int a = 1; a < ordered.Count; a++)
+        {
+            var g = ordered[a];
+            int b = a - 1;
+            while (b >= 0 && (orderByDescending ? ordered[b].Count < g.Count : ordered[b].Count > g.Count))
+            {
+                ordered[b + 1] = ordered[b];
+                b--;
+            }
+            ordered[b + 1] = g;
+        }
 
-        var grid = GetTilesAs2dArray();
+        var grid = CurrentGrid();
         int x = 0, y = 0;
         bool IsStaticCell() => y < boardRows && grid[x, y] is { IsBlockStaticTile: true };
         void Advance()
@@ -257,9 +280,30 @@ public sealed partial class Board
     /// </summary>
     public List<Tile> GetAdjacentTilesWithTileState(TileState tileStateToMatch, List<Tile> matchedCoinTiles, int initialX, int initialY)
     {
+        var result = new List<Tile>();
+        AddAdjacentTilesWithTileState(result, tileStateToMatch, matchedCoinTiles, initialX, initialY);
+        return result;
+    }
+
+    /// <summary>
+    /// <see cref="GetAdjacentTilesWithTileState"/> into a list the caller owns (cleared first), with the board's
+    /// own working grids, so a placement or a preview allocates nothing here.
+    /// </summary>
+    private void AddAdjacentTilesWithTileState(List<Tile> result, TileState tileStateToMatch, List<Tile> matchedCoinTiles, int initialX, int initialY)
+    {
+        result.Clear();
         int width = m_Rows, height = m_Columns;
-        var board2dArr = new Tile?[m_Rows, m_Columns];
-        var blocked = new bool[m_Rows, m_Columns];
+        if (m_FloodTiles.GetLength(0) != m_Rows || m_FloodTiles.GetLength(1) != m_Columns)
+        {
+            m_FloodTiles = new Tile?[m_Rows, m_Columns];
+            m_FloodBlocked = new bool[m_Rows, m_Columns];
+            m_FloodMarked = new bool[m_Rows, m_Columns];
+        }
+        var board2dArr = m_FloodTiles;
+        var blocked = m_FloodBlocked;
+        var marked = m_FloodMarked;
+        Array.Clear(board2dArr);
+        Array.Clear(marked);
         foreach (var t in m_TilesList)
         {
             if ((uint)t.RowIndex >= (uint)m_Rows || (uint)t.ColumnIndex >= (uint)m_Columns) continue;
@@ -272,14 +316,12 @@ public sealed partial class Board
                 blocked[r, c] = t == null || !(t.TileState == tileStateToMatch || matchedCoinTiles.Contains(t));
             }
 
-        var points = new List<Point>();
-        var marked = new bool[m_Rows, m_Columns];
+        var points = m_FloodPoints;
+        points.Clear();
         FloodFill4WayAdjacentTileIndexes(points, blocked, marked, initialX, initialY, width, height);
 
-        var result = new List<Tile>(points.Count);
         foreach (var p in points)
             if (board2dArr[p.X, p.Y] is { } t) result.Add(t);
-        return result;
     }
 
     /// <summary>Marks a cell and recurses up, down, left and right into open, unmarked cells; appends (row, column) points.</summary>

@@ -15,6 +15,12 @@ public sealed partial class Board
     public const int OmniExtraPowerACount = 9;
 
     private readonly List<Tile> m_CoveredTiles = new(4);
+    // The working lists of a placement, the board's own and reused by every placement, so a release allocates none.
+    private readonly List<Tile> m_PlacedTiles = new(4);
+    private readonly List<Tile> m_LostTiles = new(4);
+    private readonly List<Tile> m_CoveredCoins = new(4);
+    private readonly List<Tile> m_ClearedTiles = new();
+    private readonly List<TileState> m_CoveredStates = new(4);
 
     /// <summary>
     /// The board tiles under a shape: one ray straight down from each cell, in the shape's cell order.
@@ -50,7 +56,7 @@ public sealed partial class Board
     public BoardEvaluationResult EvaluateAndUpdate(IShapeOnBoard tetromino, GameMode? currentGameMode, UIFeedbackMethod? uiFeedbackMethod)
     {
         var result = new BoardEvaluationResult();
-        var covered = GetBoardTilesMatchedByTetrominoList(tetromino, new List<Tile>(4));
+        var covered = GetBoardTilesMatchedByTetrominoList(tetromino, m_PlacedTiles);
         if (covered.Count != 4)
         {
             if (BuildInfo.IsDevelopment) Log.Info("Tetromino dropped.");
@@ -108,7 +114,8 @@ public sealed partial class Board
         else
         {
             // A failed placement: the covered colours and coins are lost, blocks stay, nothing is scored.
-            var lost = new List<Tile>(4);
+            var lost = m_LostTiles;
+            lost.Clear();
             foreach (var t in covered)
                 if (t.IsShapeTileOrCoin) lost.Add(t);
             DropTiles(lost, covered, false, 0, 0, 0);
@@ -231,9 +238,11 @@ public sealed partial class Board
 
     // ---- powers ----
 
-    private static List<Tile> CoinsOf(List<Tile> tiles)
+    /// <summary>The coins among the tiles, in the board's one scratch list (valid until the next call).</summary>
+    private List<Tile> CoinsOf(List<Tile> tiles)
     {
-        var coins = new List<Tile>(4);
+        var coins = m_CoveredCoins;
+        coins.Clear();
         foreach (var t in tiles)
             if (t.IsCoin) coins.Add(t);
         return coins;
@@ -244,7 +253,8 @@ public sealed partial class Board
         ref BoardEvaluationResult boardEvaluationResult)
     {
         var position = tile.Transform.Position;
-        var area = GetAdjacentTilesWithTileState(tile.TileState, CoinsOf(matchedTilesList), tile.RowIndex, tile.ColumnIndex);
+        var area = m_ClearedTiles;
+        AddAdjacentTilesWithTileState(area, tile.TileState, CoinsOf(matchedTilesList), tile.RowIndex, tile.ColumnIndex);
         int coinsInArea = 0;
         foreach (var t in area)
             if (t.IsCoin) coinsInArea++;
@@ -299,7 +309,8 @@ public sealed partial class Board
         UIFeedbackMethod? uiFeedbackMethod)
     {
         var position = matchedTilesList[0].Transform.Position;
-        var coveredStates = new List<TileState>(4);
+        var coveredStates = m_CoveredStates;
+        coveredStates.Clear();
         bool allCoins = true, allShapeTilesPowerB = true;
         foreach (var t in matchedTilesList)
         {
@@ -308,7 +319,8 @@ public sealed partial class Board
             if (!coveredStates.Contains(t.TileState)) coveredStates.Add(t.TileState);
             if (t.IsShapeTile && t.TilePower != TilePower.PowerB) allShapeTilesPowerB = false;
         }
-        var cleared = new List<Tile>();
+        var cleared = m_ClearedTiles;
+        cleared.Clear();
         foreach (var t in m_TilesList)
             if (coveredStates.Contains(t.TileState)) cleared.Add(t);
         cleared.AddRange(CoinsOf(matchedTilesList));
@@ -331,60 +343,126 @@ public sealed partial class Board
         boardEvaluationResult.EarnedCoinCount = coinReward;
         DropTiles(cleared, matchedTilesList, true, earned, 0, coinReward);
         Sounds.Play(cue, position);
-        StartSequence(Power4_New_Routine(matchedTilesList, currentGameMode, uiFeedbackMethod));
+        var routine = Power4_New_Routine(matchedTilesList, currentGameMode, uiFeedbackMethod);
+        routine.Sequence = RestartSequence(routine.Sequence, routine);
     }
 
+    /// <summary>The tiles of a state, in the board's one list of cleared tiles (valid until the next placement).</summary>
     private List<Tile> TilesOfState(TileState state)
     {
-        var list = new List<Tile>();
+        var list = m_ClearedTiles;
+        list.Clear();
         foreach (var t in m_TilesList)
             if (t.TileState == state) list.Add(t);
         return list;
     }
 
+    private readonly Stack<Power4Routine> m_FreePower4Routines = new();
+
     /// <summary>
     /// Turns the <see cref="TilePower.PowerA"/> bombs on the board when it starts into <see cref="TilePower.PowerB"/>,
     /// one every <see cref="Power4PowerAppearDelaySeconds"/>, with highlight, sound and feedback for each.
     /// </summary>
-    private IEnumerator<Wait> Power4_New_Routine(List<Tile> matchedTilesList, GameMode? gameMode, UIFeedbackMethod? uiFeedbackMethod)
+    private Power4Routine Power4_New_Routine(List<Tile> matchedTilesList, GameMode? gameMode, UIFeedbackMethod? uiFeedbackMethod)
     {
         _ = matchedTilesList;
         _ = gameMode;
-        m_IsApplyingMultiFramePower = true;
-        try
-        {
-            var bombs = new List<Tile>();
-            foreach (var t in m_TilesList)
-                if (t.HasTilePowerA) bombs.Add(t);
-            bombs = bombs.Shuffled();
-            // A bomb cleared meanwhile may come back from the pool as a new tile; that new tile is not the bomb.
-            var lives = new int[bombs.Count];
-            for (int i = 0; i < bombs.Count; i++) lives[i] = bombs[i].Life;
+        var routine = m_FreePower4Routines.Count > 0 ? m_FreePower4Routines.Pop() : new Power4Routine(this);
+        routine.Arm(uiFeedbackMethod);
+        return routine;
+    }
 
-            var stillPowerA = new List<Tile>();
-            for (int i = 0; i < bombs.Count; i++)
+    /// <summary>
+    /// The four-bomb sequence as a routine the board keeps and uses again (two may run at once when a second
+    /// four-power placement comes before the first has ended), so a powered placement allocates no routine or list.
+    /// </summary>
+    private sealed class Power4Routine(Board board) : IEnumerator<Wait>
+    {
+        private readonly List<Tile> m_Bombs = new();
+        // A bomb cleared meanwhile may come back from the pool as a new tile; that new tile is not the bomb.
+        private readonly List<int> m_Lives = new();
+        private readonly List<Tile> m_StillPowerA = new();
+        private UIFeedbackMethod? m_UiFeedbackMethod;
+        private int m_Index;
+        private int m_Step;
+        private Wait m_Current;
+
+        /// <summary>The sequence this routine runs in, kept with it.</summary>
+        public Sequence? Sequence;
+
+        public void Arm(UIFeedbackMethod? uiFeedbackMethod)
+        {
+            m_UiFeedbackMethod = uiFeedbackMethod;
+            m_Step = 0;
+        }
+
+        public Wait Current => m_Current;
+        object System.Collections.IEnumerator.Current => m_Current;
+
+        public bool MoveNext()
+        {
+            if (m_Step == 0)
             {
-                yield return Wait.Seconds(Power4PowerAppearDelaySeconds);
-                var tile = bombs[i];
-                // A bomb cleared by a later placement has left the board; it is not turned over.
-                bool onBoard = tile.IsLive && tile.Life == lives[i] && m_TilesList.Contains(tile);
-                if (onBoard) tile.SetTilePower(TilePower.PowerB, true);
-
-                stillPowerA.Clear();
-                foreach (var t in m_TilesList)
-                    if (t.HasTilePowerA) stillPowerA.Add(t);
-                SetHighlightStateForTilesList(stillPowerA, m_TilesList, TileHighlightState.BackgroundShakeFlicker, s_NoTiles, null,
-                    TileHighlightState.None, null, null, GetTilesAs2dArray(), m_Rows, m_Columns);
-                Sounds.Play(BoardSounds.CreateBombSpecial, Transform.Position);
-
-                if (uiFeedbackMethod == null) Log.Error("UI Feedback Method is null");
-                else if (!onBoard) Log.Error($"tileWithPowerA is null. Count: {i}");
-                else uiFeedbackMethod(tile.Transform.Position, 0, tile.TileState, Power4PowerAppearDelaySeconds * 10f);
+                m_Step = 1;
+                board.m_IsApplyingMultiFramePower = true;
+                m_Bombs.Clear();
+                m_Lives.Clear();
+                foreach (var t in board.m_TilesList)
+                    if (t.HasTilePowerA) m_Bombs.Add(t);
+                m_Bombs.Shuffle();
+                for (int i = 0; i < m_Bombs.Count; i++) m_Lives.Add(m_Bombs[i].Life);
+                m_Index = 0;
             }
+            else if (m_Step == 1)
+            {
+                TurnOver(m_Index);
+                m_Index++;
+            }
+            else
+            {
+                return false;
+            }
+            if (m_Index < m_Bombs.Count)
+            {
+                m_Current = Wait.Seconds(board.Power4PowerAppearDelaySeconds);
+                return true;
+            }
+            End();
+            return false;
         }
-        finally
+
+        private void TurnOver(int i)
         {
-            m_IsApplyingMultiFramePower = false;
+            var tile = m_Bombs[i];
+            // A bomb cleared by a later placement has left the board; it is not turned over.
+            bool onBoard = tile.IsLive && tile.Life == m_Lives[i] && board.m_TilesList.Contains(tile);
+            if (onBoard) tile.SetTilePower(TilePower.PowerB, true);
+
+            m_StillPowerA.Clear();
+            foreach (var t in board.m_TilesList)
+                if (t.HasTilePowerA) m_StillPowerA.Add(t);
+            board.HighlightForPower(m_StillPowerA, TileHighlightState.BackgroundShakeFlicker, null, null);
+            board.Sounds.Play(BoardSounds.CreateBombSpecial, board.Transform.Position);
+
+            if (m_UiFeedbackMethod == null) Log.Error("UI Feedback Method is null");
+            else if (!onBoard) Log.Error($"tileWithPowerA is null. Count: {i}");
+            else m_UiFeedbackMethod(tile.Transform.Position, 0, tile.TileState, board.Power4PowerAppearDelaySeconds * 10f);
         }
+
+        /// <summary>Ends the routine, run to its end or stopped, and gives it back to the board.</summary>
+        private void End()
+        {
+            if (m_Step == 2) return;
+            m_Step = 2;
+            board.m_IsApplyingMultiFramePower = false;
+            m_Bombs.Clear();
+            m_StillPowerA.Clear();
+            m_UiFeedbackMethod = null;
+            board.m_FreePower4Routines.Push(this);
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose() => End();
     }
 }

@@ -12,6 +12,11 @@ public sealed partial class Board : IWiredComponent
     /// <summary>At most this many coins, and then this many bombs, are cashed in by the closing pass.</summary>
     public const int LastHurrahMaxRounds = 100;
 
+    // The closing pass's working lists: the coin or bomb being cashed in, a bomb's area, and no covered coins.
+    private readonly List<Tile> m_FinishBomb = new(1);
+    private readonly List<Tile> m_FinishArea = new();
+    private readonly List<Tile> m_FinishNoCoins = new(0);
+
     /// <summary>Told when the closing pass of a game starts; handed over by the composition root.</summary>
     public AchievementManager? m_AchievementManager;
 
@@ -45,7 +50,9 @@ public sealed partial class Board : IWiredComponent
 
             ClearHighlight();
             var position = coin.Transform.Position;
-            var single = new List<Tile>(1) { coin };
+            var single = m_FinishBomb;
+            single.Clear();
+            single.Add(coin);
             DropTiles(single, single, false, 0, 0, 0);
             var record = new BoardEvaluationResult
             {
@@ -67,20 +74,20 @@ public sealed partial class Board : IWiredComponent
             var bomb = TopLeftBomb();
             if (bomb == null) break;
 
-            var area = GetAdjacentTilesWithTileState(bomb.TileState, new List<Tile>(), bomb.RowIndex, bomb.ColumnIndex);
+            var area = m_FinishArea;
+            m_FinishNoCoins.Clear();
+            AddAdjacentTilesWithTileState(area, bomb.TileState, m_FinishNoCoins, bomb.RowIndex, bomb.ColumnIndex);
             area.Add(bomb);
-            for (int pass = 0; pass < 2; pass++)
-            {
-                SetHighlightStateForTilesList(area, m_TilesList, TileHighlightState.BackgroundShake, s_NoTiles, null,
-                    TileHighlightState.None, bomb.TileState, bomb.TileState, GetTilesAs2dArray(), m_Rows, m_Columns);
-            }
+            for (int pass = 0; pass < 2; pass++) HighlightForPower(area, TileHighlightState.BackgroundShake, bomb.TileState, bomb.TileState);
             yield return Wait.Seconds(LastHurrahHighlightDelaySeconds);
 
             ClearHighlight();
             var state = bomb.TileState;
             var position = bomb.Transform.Position;
             var result = new BoardEvaluationResult();
-            ApplyPowerMatch1(bomb, new List<Tile>(1) { bomb }, false, gameMode, ref result);
+            m_FinishBomb.Clear();
+            m_FinishBomb.Add(bomb);
+            ApplyPowerMatch1(bomb, m_FinishBomb, false, gameMode, ref result);
             var scored = gameMode?.OnScorePoints(result) ?? default;
             uiFeedbackMethod?.Invoke(position, scored.TileCount, state, -1f);
             yield return Wait.Seconds(LastHurrahBufferDelaySeconds);

@@ -10,6 +10,8 @@ public sealed partial class Board
     private static readonly IReadOnlyList<Tile> s_NoTiles = Array.Empty<Tile>();
 
     private readonly HighlightPlan m_HighlightPlan = new();
+    // The highlights the four-bomb sequence and the closing pass set, apart from the preview's.
+    private readonly HighlightPlan m_PowerHighlightPlan = new();
     private readonly List<Tile> m_PreviewPrimary = new();
     private readonly List<Tile> m_PreviewSecondary = new();
     // The colours of the latest preview, refilled by each call.
@@ -66,7 +68,7 @@ public sealed partial class Board
         }
         else if (allMatch && powerLevel == 1)
         {
-            primary.AddRange(GetAdjacentTilesWithTileState(first.TileState, CoinsOf(covered), first.RowIndex, first.ColumnIndex));
+            AddAdjacentTilesWithTileState(primary, first.TileState, CoinsOf(covered), first.RowIndex, first.ColumnIndex);
             states.Add(first.TileState);
         }
         else if (allMatch && powerLevel == 2)
@@ -136,7 +138,7 @@ public sealed partial class Board
         result.MatchedTileStatesList = states;
         result.MatchedTilePercentage = GetBoardTilePercentageForTileCount((pulsingIsSecondary ? secondary.Count : primary.Count) + clearedCoveredCoins);
         m_HighlightPlan.Apply(primary, m_TilesList, primaryLook, covered, useSecondary ? secondary : null, secondaryLook,
-            first.TileState, coinColour, GetTilesAs2dArray(), m_Rows, m_Columns);
+            first.TileState, coinColour, CurrentGrid(), m_Rows, m_Columns);
         return result;
     }
 
@@ -232,6 +234,12 @@ public sealed partial class Board
         Tile?[,] tileArr2d, int rows, int columns) =>
         new HighlightPlan().Apply(tilesToHighlightList, allTilesList, tileHighlightState, matchedTiles, secondaryTilesToHighlightList,
             secondaryTileHighlightState, firstMatchedTileHighlightTileState, tileHighlightTileState, tileArr2d, rows, columns);
+
+    /// <summary><see cref="SetHighlightStateForTilesList"/> for the board's own sequences, with the board's grid and working sets.</summary>
+    private void HighlightForPower(IReadOnlyList<Tile> tilesToHighlightList, TileHighlightState tileHighlightState,
+        TileState? firstMatchedTileHighlightTileState, TileState? tileHighlightTileState) =>
+        m_PowerHighlightPlan.Apply(tilesToHighlightList, m_TilesList, tileHighlightState, s_NoTiles, null, TileHighlightState.None,
+            firstMatchedTileHighlightTileState, tileHighlightTileState, CurrentGrid(), m_Rows, m_Columns);
 
     /// <summary>The corner vector of a cell: x right-bottom, y left-bottom, z left-top, w top-right; 1 where both sides are open.</summary>
     public static Vector4 GetCornerVector(Tile?[,] tileArr2d, int column, int row, int rows, int columns)

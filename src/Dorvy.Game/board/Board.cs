@@ -19,6 +19,8 @@ public sealed partial class Board : Component
     private bool m_IsApplyingMultiFramePower;
     private bool m_BoardTileArray2dUpToDate;
     private Tile?[,] m_BoardTileArray2d = new Tile?[0, 0];
+    private bool m_CurrentGridUpToDate;
+    private Tile?[,] m_CurrentGrid = new Tile?[0, 0];
 
     // ---- settings ----
 
@@ -57,17 +59,40 @@ public sealed partial class Board : Component
     {
         if (m_BoardTileArray2dUpToDate) return m_BoardTileArray2d;
         var arr = new Tile?[m_Columns, m_Rows];
-        for (int i = 0; i < m_TilesList.Count; i++)
-        {
-            var t = m_TilesList[i];
-            if ((uint)t.ColumnIndex < (uint)m_Columns && (uint)t.RowIndex < (uint)m_Rows) arr[t.ColumnIndex, t.RowIndex] = t;
-        }
+        FillGrid(arr);
         m_BoardTileArray2d = arr;
         m_BoardTileArray2dUpToDate = true;
         return arr;
     }
 
-    private void MarkGridStale() => m_BoardTileArray2dUpToDate = false;
+    /// <summary>
+    /// The tiles as a [column, row] grid in the board's own array, refilled in place when stale: for the board's
+    /// own rules, which read it at once and keep it across no change, so a placement allocates no grid.
+    /// </summary>
+    private Tile?[,] CurrentGrid()
+    {
+        if (m_CurrentGridUpToDate) return m_CurrentGrid;
+        if (m_CurrentGrid.GetLength(0) != m_Columns || m_CurrentGrid.GetLength(1) != m_Rows) m_CurrentGrid = new Tile?[m_Columns, m_Rows];
+        FillGrid(m_CurrentGrid);
+        m_CurrentGridUpToDate = true;
+        return m_CurrentGrid;
+    }
+
+    private void FillGrid(Tile?[,] grid)
+    {
+        Array.Clear(grid);
+        for (int i = 0; i < m_TilesList.Count; i++)
+        {
+            var t = m_TilesList[i];
+            if ((uint)t.ColumnIndex < (uint)m_Columns && (uint)t.RowIndex < (uint)m_Rows) grid[t.ColumnIndex, t.RowIndex] = t;
+        }
+    }
+
+    private void MarkGridStale()
+    {
+        m_BoardTileArray2dUpToDate = false;
+        m_CurrentGridUpToDate = false;
+    }
 
     /// <summary>Stops every sequence of the board and returns all board tiles to the pool.</summary>
     public void Clear()
@@ -219,8 +244,18 @@ public sealed partial class Board : Component
                     ?? throw new InvalidOperationException("The board needs an ObjectPoolManager with a tile pool in the scene.");
         var obj = pools.GetTileObject(new Vector3(xPos, 0f, yPos))
                   ?? throw new InvalidOperationException("The ObjectPoolManager has no tile pool.");
-        if (BuildInfo.IsDevelopment) obj.Name = "tile [ " + columnIndex + " , " + rowIndex + " ]";
+        if (BuildInfo.IsDevelopment) obj.Name = TileName(columnIndex, rowIndex);
         return obj.GetComponent<Tile>() ?? throw new InvalidOperationException($"The tile pool's template '{obj.Name}' has no Tile.");
+    }
+
+    // The development names of the tiles by cell, made once per cell.
+    private string?[,] m_TileNames = new string?[0, 0];
+
+    private string TileName(int columnIndex, int rowIndex)
+    {
+        if ((uint)columnIndex >= (uint)m_Columns || (uint)rowIndex >= (uint)m_Rows) return "tile [ " + columnIndex + " , " + rowIndex + " ]";
+        if (m_TileNames.GetLength(0) != m_Columns || m_TileNames.GetLength(1) != m_Rows) m_TileNames = new string?[m_Columns, m_Rows];
+        return m_TileNames[columnIndex, rowIndex] ??= "tile [ " + columnIndex + " , " + rowIndex + " ]";
     }
 
     // ---- de-randomising ----
@@ -234,7 +269,7 @@ public sealed partial class Board : Component
     /// </summary>
     private void ApplyDeRandomizingAlgorithm(List<Tile> tilesToApplyOn, float deRandomizationChance)
     {
-        var grid = GetTilesAs2dArray();
+        var grid = CurrentGrid();
         Span<int> counts = stackalloc int[5];
         Span<int> order = stackalloc int[5];
         for (int i = 0; i < tilesToApplyOn.Count; i++)

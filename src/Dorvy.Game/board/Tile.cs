@@ -33,9 +33,16 @@ public sealed class Tile : PoolObjectBase
     private ITileView? m_View;
 
     // Pending timed steps, so a new step replaces an old one and a deactivated tile keeps none.
+    // One sequence and one routine for each of the tile's delays, made once and used again by every placement.
     private Sequence? m_AppearSequence;
     private Sequence? m_MoveSequence;
     private Sequence? m_LeaveSequence;
+    private DelayedCall? m_AppearRoutine;
+    private DelayedCall? m_MoveRoutine;
+    private DelayedCall? m_LeaveRoutine;
+    private int m_AppearAnimationOffset;
+    private int m_LeaveLife;
+    private bool m_LeaveWithBurst;
     private int m_PendingMoveColumns;
     private int m_PendingMoveRows;
     // Bumped on every hand-out, so a delayed step of an earlier life never touches the next one.
@@ -122,8 +129,9 @@ public sealed class Tile : PoolObjectBase
 
     public override void Initialize()
     {
-        m_NoiseX = GameRandom.Range(0f, 10000f);
-        m_NoiseY = GameRandom.Range(0f, 10000f);
+        // The wobble is a look: drawn from the effects generator, so pooling more or fewer tiles changes no rule.
+        m_NoiseX = Scene.EffectsRandom.Range(0f, 10000f);
+        m_NoiseY = Scene.EffectsRandom.Range(0f, 10000f);
         m_Renderer ??= GetComponent<QuadRenderer>();
         m_PoolObject ??= GetComponent<PoolObject>();
         m_View ??= GetComponent<ITileView>();
@@ -227,7 +235,12 @@ public sealed class Tile : PoolObjectBase
     public void Create(int columnIndex, int rowIndex, TileState tileState, TilePower tilePower, float showDelay, int animationOffsetCount)
     {
         TakeCell(columnIndex, rowIndex, tileState, tilePower);
-        m_AppearSequence = StartSequence(Appear_Routine(showDelay, animationOffsetCount));
+        m_IsCreating = true;
+        if (Renderer != null) Renderer.Visible = false;
+        BeginAppearing();
+        m_AppearAnimationOffset = animationOffsetCount;
+        m_AppearRoutine ??= new DelayedCall(Appeared);
+        m_AppearSequence = RestartSequence(m_AppearSequence, m_AppearRoutine.Arm(Wait.Seconds(showDelay)));
     }
 
     /// <summary>
@@ -237,7 +250,6 @@ public sealed class Tile : PoolObjectBase
     public void CreateInPlace(int columnIndex, int rowIndex, TileState tileState, TilePower tilePower)
     {
         TakeCell(columnIndex, rowIndex, tileState, tilePower);
-        m_AppearSequence = null;
         m_IsCreating = false;
         BeginAppearing();
         if (Renderer != null) Renderer.Visible = true;
@@ -252,7 +264,6 @@ public sealed class Tile : PoolObjectBase
         m_TilePower = tilePower;
         StopSequence(m_AppearSequence);
         StopSequence(m_MoveSequence);
-        m_MoveSequence = null;
     }
 
     /// <summary>The tile rests where the pool put it, flat in the board plane, and can be hit by rays.</summary>
@@ -265,19 +276,14 @@ public sealed class Tile : PoolObjectBase
         m_View?.OnAppearStarted(this);
     }
 
-    private IEnumerator<Wait> Appear_Routine(float showDelay, int animationOffsetCount)
+    /// <summary>The end of the appearing delay: the tile shows one row above its cell and moves into it.</summary>
+    private void Appeared()
     {
-        m_IsCreating = true;
-        if (Renderer != null) Renderer.Visible = false;
-        BeginAppearing();
-        yield return Wait.Seconds(showDelay);
-
         Transform.LocalPosition += new Vector3(0f, 0f, 1f);
         if (Renderer != null) Renderer.Visible = true;
         m_IsCreating = false;
         m_View?.OnAppeared(this);
-        if (IsTetrominoTile || IsTetrominoNextTile) AnimateTetrominoTile(animationOffsetCount);
-        m_AppearSequence = null;
+        if (IsTetrominoTile || IsTetrominoNextTile) AnimateTetrominoTile(m_AppearAnimationOffset);
     }
 
     /// <summary>Takes a new cell at once; the tile starts moving to it after <paramref name="delay"/> seconds (at once when not positive).</summary>
@@ -286,7 +292,6 @@ public sealed class Tile : PoolObjectBase
         m_ColumnIndex = columnIndex;
         m_RowIndex = rowIndex;
         StopSequence(m_MoveSequence);
-        m_MoveSequence = null;
         if (delay <= 0f)
         {
             m_TargetPositionLocal = Board.GetCellPosition(columnIndex, rowIndex, columns, rows);
@@ -294,15 +299,12 @@ public sealed class Tile : PoolObjectBase
         }
         m_PendingMoveColumns = columns;
         m_PendingMoveRows = rows;
-        m_MoveSequence = StartSequence(Move_Routine(delay));
+        m_MoveRoutine ??= new DelayedCall(MoveToPendingCell);
+        m_MoveSequence = RestartSequence(m_MoveSequence, m_MoveRoutine.Arm(Wait.Seconds(delay)));
     }
 
-    private IEnumerator<Wait> Move_Routine(float delay)
-    {
-        yield return Wait.Seconds(delay);
+    private void MoveToPendingCell() =>
         m_TargetPositionLocal = Board.GetCellPosition(m_ColumnIndex, m_RowIndex, m_PendingMoveColumns, m_PendingMoveRows);
-        m_MoveSequence = null;
-    }
 
     /// <summary>Falls <paramref name="spaces"/> rows: the row index grows and the target moves that many units down.</summary>
     public void Drop(int spaces)
@@ -313,7 +315,6 @@ public sealed class Tile : PoolObjectBase
         {
             // A move to a new cell is still waiting: it now goes straight to the cell the tile fell to.
             StopSequence(m_MoveSequence);
-            m_MoveSequence = null;
             m_TargetPositionLocal = Board.GetCellPosition(m_ColumnIndex, m_RowIndex, m_PendingMoveColumns, m_PendingMoveRows);
             return;
         }
@@ -327,9 +328,6 @@ public sealed class Tile : PoolObjectBase
     {
         StopSequence(m_AppearSequence);
         StopSequence(m_MoveSequence);
-        m_AppearSequence = null;
-        m_MoveSequence = null;
-        m_LeaveSequence = null;
         m_IsCreating = false;
         Transform.SetParent(null, true);
         Transform.Position = ObjectPool.Oblivion;
@@ -347,8 +345,7 @@ public sealed class Tile : PoolObjectBase
     {
         // A tile on its way out is no longer a board tile: rays cast for the next placement pass through it.
         SetColliderEnabled(false);
-        StopSequence(m_LeaveSequence);
-        m_LeaveSequence = StartSequence(DeactivateDelayed_Routine(delay, m_Life));
+        StartLeaving(Wait.Seconds(delay), burst: true);
     }
 
     /// <summary>Detaches at once and leaves play one frame later.</summary>
@@ -356,22 +353,23 @@ public sealed class Tile : PoolObjectBase
     {
         SetColliderEnabled(false);
         Transform.SetParent(null, true);
+        StartLeaving(Wait.Frame, burst: false);
+    }
+
+    private void StartLeaving(Wait wait, bool burst)
+    {
         StopSequence(m_LeaveSequence);
-        m_LeaveSequence = StartSequence(DeactivateNextFrame_Routine(m_Life));
+        m_LeaveLife = m_Life;
+        m_LeaveWithBurst = burst;
+        m_LeaveRoutine ??= new DelayedCall(Leave);
+        m_LeaveSequence = RestartSequence(m_LeaveSequence, m_LeaveRoutine.Arm(wait));
     }
 
-    private IEnumerator<Wait> DeactivateDelayed_Routine(float delay, int life)
+    /// <summary>The end of a leaving delay: the tile, unless it has left and come back meanwhile, bursts (or not) and leaves play.</summary>
+    private void Leave()
     {
-        yield return Wait.Seconds(delay);
-        if (life != m_Life || !IsLive) yield break;
-        Pools.GetTileDestroyFxObjectByTileState(m_TileState, Transform.Position + Vector3.UnitY);
-        Deactivate();
-    }
-
-    private IEnumerator<Wait> DeactivateNextFrame_Routine(int life)
-    {
-        yield return Wait.Frame;
-        if (life != m_Life || !IsLive) yield break;
+        if (m_LeaveLife != m_Life || !IsLive) return;
+        if (m_LeaveWithBurst) Pools.GetTileDestroyFxObjectByTileState(m_TileState, Transform.Position + Vector3.UnitY);
         Deactivate();
     }
 

@@ -37,15 +37,20 @@ public sealed class ContentLoader
     public bool Exists(string relativePath) => File.Exists(PathOf(relativePath));
 
     /// <summary>Reads and parses one JSON file; unknown members are refused so typos are caught.</summary>
-    public T Load<T>(string relativePath)
+    public T Load<T>(string relativePath) => Parse(relativePath, text => JsonConvert.DeserializeObject<T>(text, s_Settings));
+
+    /// <summary>Reads and parses one JSON file through a reader made when the game was built (<paramref name="type"/>).</summary>
+    public T Load<T>(string relativePath, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type) =>
+        Parse(relativePath, text => System.Text.Json.JsonSerializer.Deserialize(text, type));
+
+    private T Parse<T>(string relativePath, Func<string, T?> parse)
     {
         string text = ReadText(relativePath);
         try
         {
-            return JsonConvert.DeserializeObject<T>(text, s_Settings)
-                   ?? throw new ContentException(relativePath, "the file holds no data");
+            return parse(text) ?? throw new ContentException(relativePath, "the file holds no data");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or System.Text.Json.JsonException)
         {
             throw new ContentException(relativePath, e.Message, e);
         }

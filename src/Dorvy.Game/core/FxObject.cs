@@ -18,6 +18,9 @@ public interface IFxParticles
 public sealed class FxObject : PoolObjectBase
 {
     private PoolObject? m_PoolObject;
+    // The way back to the pool, one sequence and one routine used again by every hand-out.
+    private Sequence? m_ReturnSequence;
+    private DelayedCall? m_ReturnRoutine;
 
     /// <summary>Seconds the effect stays out of the pool.</summary>
     public float Lifetime { get; set; } = 1f;
@@ -38,12 +41,13 @@ public sealed class FxObject : PoolObjectBase
         foreach (var part in ApplyPaletteColorToMaterialList) part.Refresh();
         foreach (var part in ApplyTileShaderDataToMaterialList) part.Refresh();
         ParticleSystem?.Play();
-        StartSequence(Return_Routine());
+        m_ReturnRoutine ??= new DelayedCall(Return);
+        m_ReturnSequence = RestartSequence(m_ReturnSequence, m_ReturnRoutine.Arm(Wait.Seconds(Lifetime)));
     }
 
-    private IEnumerator<Wait> Return_Routine()
+    /// <summary>The end of the effect's lifetime: parked far away and back in its pool.</summary>
+    private void Return()
     {
-        yield return Wait.Seconds(Lifetime);
         Transform.SetParent(null, true);
         Transform.Position = ObjectPool.Oblivion;
         m_PoolObject?.ReturnToPool();

@@ -25,6 +25,7 @@ public sealed partial class Game
     private bool m_IsPaused;
     private bool m_IsResuming;
     private bool m_HadFocus = true;
+    private bool m_FocusPausePending;
     private Sequence? m_ResumeRoutine;
 
     /// <summary>Game time stands still: the panel shows, or the resume countdown runs.</summary>
@@ -140,10 +141,17 @@ public sealed partial class Game
     private void UpdatePauseInput()
     {
         bool focused = Input.HasFocus;
-        bool lostFocus = m_HadFocus && !focused;
+        // Focus lost while the game cannot pause yet (the transition into it, say) still pauses it as soon as it
+        // can, unless the player has come back by then: a game never runs on unseen behind a minimised window.
+        if (m_HadFocus && !focused) m_FocusPausePending = true;
+        if (focused) m_FocusPausePending = false;
         m_HadFocus = focused;
         if (m_CurrentGameState is not (GameState.Game or GameState.Tutorial)) return;
-        if ((lostFocus || Input.PadDisconnected) && !m_IsPaused) Pause();
+        if ((m_FocusPausePending || Input.PadDisconnected) && !m_IsPaused && CanPause)
+        {
+            m_FocusPausePending = false;
+            Pause();
+        }
         else if (Input.GetKeyDown(PauseKey)) TogglePause();
     }
 

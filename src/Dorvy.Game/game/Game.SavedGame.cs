@@ -239,10 +239,19 @@ public sealed partial class Game
     private (int Columns, int Rows, string Name)? FirstLayout()
     {
         if (m_BoardDefinitionPrefabs.Count == 0) return null;
-        var definition = GetBoardDefinitionFromPrefab(m_BoardDefinitionPrefabs[0]);
+        // Read once per layout template: the game is written after every placement, and building the layout's
+        // object each time would make (and then remove) a scene object on those frames.
+        var template = m_BoardDefinitionPrefabs[0];
+        if (ReferenceEquals(template, m_FirstLayoutTemplate)) return m_FirstLayout;
+        var definition = GetBoardDefinitionFromPrefab(template);
         if (definition == null) return null;
         var layout = (definition.Columns, definition.Rows, definition.BoardName);
         Scene.Destroy(definition.SceneObject);
+        m_FirstLayoutTemplate = template;
+        m_FirstLayout = layout;
         return layout;
     }
+
+    private ObjectTemplate? m_FirstLayoutTemplate;
+    private (int Columns, int Rows, string Name)? m_FirstLayout;
 }

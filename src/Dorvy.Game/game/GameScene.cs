@@ -36,7 +36,7 @@ public static class GameScene
     public static Game Build(Scene scene, GameSceneOptions options)
     {
         var content = new ContentLoader();
-        TextDataCheck.RequireReadable(content);
+        var texts = TextDataCheck.ReadAll(content);
         var platform = options.Platform?.Invoke(scene) ?? PlatformServices.AddDesktop(scene, options.DataDirectory);
 
         var managers = scene.CreateObject("Managers");
@@ -44,7 +44,7 @@ public static class GameScene
         var comfort = managers.AddComponent<ComfortSettings>();
         comfort.m_FilePath = Path.Combine(platform.DataFolder.Path, ComfortSettings.FileName);
         managers.AddComponent<SaveLoadManager>();
-        managers.AddComponent(new TextManager { Content = content, m_Settings = settings });
+        managers.AddComponent(new TextManager { Content = content, m_Settings = settings, m_ReadTexts = texts });
         var achievements = managers.AddComponent<AchievementManager>();
         AchievementCatalogue.AddTo(achievements, content);
         managers.AddComponent<GooglePlay>();
@@ -142,7 +142,6 @@ public static class GameScene
     {
         var content = new ContentLoader();
         Parallel.Invoke(
-            () => Quietly(() => { foreach (var file in content.ListFiles(TextManager.TextDataFolder)) content.Load<TextData>(file); }),
             () => Quietly(() => AchievementCatalogue.Load(content)),
             () => Quietly(() => AudioContent.Load(content)),
             () => Quietly(() => ColorPaletteContent.Load(content)),

@@ -33,17 +33,19 @@ public sealed class LookBurstParticles : Component, IFxParticles, IFxLookRefresh
     public void Build(Material baseMaterial)
     {
         int count = m_Ring ? 1 : m_ShardCount;
+        // Every shard of a burst has the same colour and fade at every moment: they share one material.
+        var material = new Material(baseMaterial);
+        material.SetFloat(TileShaderProperty.CoreOpacity, m_Ring ? 0f : 0.9f);
+        material.SetFloat(TileShaderProperty.RingOpacity, 1f);
+        material.SetFloat(TileShaderProperty.Size, 0.3f);
+        material.SetFloat(TileShaderProperty.Thickness, m_Ring ? 0.03f : 0.08f);
+        material.SetFloat(TileShaderProperty.BackFill, 0f);
         for (int i = 0; i < count; i++)
         {
             var shard = Scene.CreateObject("Shard", Transform);
             var renderer = shard.AddComponent<QuadRenderer>();
-            renderer.Material = new Material(baseMaterial);
+            renderer.Material = material;
             renderer.SortingOrder = 10;
-            renderer.Material.SetFloat(TileShaderProperty.CoreOpacity, m_Ring ? 0f : 0.9f);
-            renderer.Material.SetFloat(TileShaderProperty.RingOpacity, 1f);
-            renderer.Material.SetFloat(TileShaderProperty.Size, 0.3f);
-            renderer.Material.SetFloat(TileShaderProperty.Thickness, m_Ring ? 0.03f : 0.08f);
-            renderer.Material.SetFloat(TileShaderProperty.BackFill, 0f);
             renderer.Visible = false;
             m_Shards.Add(renderer);
             m_Velocities.Add(Vector3.Zero);
@@ -54,7 +56,7 @@ public sealed class LookBurstParticles : Component, IFxParticles, IFxLookRefresh
     {
         var palette = Collaborator.Required(this, m_Palettes, nameof(m_Palettes)).GetCurrentColorPalette();
         var color = TileVisual.TileColor(palette, m_TileState);
-        foreach (var shard in m_Shards) shard.Material!.SetColor(TileShaderProperty.Color, color);
+        if (m_Shards.Count > 0) m_Shards[0].Material!.SetColor(TileShaderProperty.Color, color);
     }
 
     public void Play()
@@ -98,11 +100,13 @@ public sealed class LookBurstParticles : Component, IFxParticles, IFxLookRefresh
     private void Apply(float k)
     {
         float eased = ConcreteEaseMethods.QuadEaseOut(k, 0f, 1f, 1f);
+        if (m_Shards.Count > 0)
+        {
+            var material = m_Shards[0].Material!;
+            material.SetColor(TileShaderProperty.Color, material.GetColor(TileShaderProperty.Color).WithAlpha(1f - eased));
+        }
         for (int i = 0; i < m_Shards.Count; i++)
         {
-            var material = m_Shards[i].Material!;
-            var c = material.GetColor(TileShaderProperty.Color);
-            material.SetColor(TileShaderProperty.Color, c.WithAlpha(1f - eased));
             float grow = LookSettings.ReducedMotion ? 0f : 1.6f;
             float scale = m_Ring ? 1f + eased * grow : m_StartScale * (1f - 0.7f * eased);
             m_Shards[i].Transform.LocalScale = new Vector3(scale);

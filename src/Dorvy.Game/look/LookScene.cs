@@ -37,7 +37,7 @@ public sealed class LookScene
     /// Builds the look into <paramref name="scene"/>, using its settings manager and main camera when
     /// it has them and making them otherwise.
     /// </summary>
-    public static LookScene Build(Scene scene, ContentLoader content, int tilePoolSize = 120)
+    public static LookScene Build(Scene scene, ContentLoader content, int tilePoolSize = GameTilePoolSize)
     {
         var settings = scene.GetSingleton<SettingsManager>() ?? scene.CreateObject("Settings").AddComponent<SettingsManager>();
         var camera = scene.MainCamera ?? CreateCamera(scene);
@@ -73,23 +73,32 @@ public sealed class LookScene
         return camera;
     }
 
+    // The pools are made at start-up as large as a game needs at its busiest, so that no clear makes objects:
+    // a whole board leaving while the next clear's tiles come in and the shapes' cells are out; a colour cleared
+    // all at once (a second or third power) while the previous clear's bursts still fly; the bombs a four-bomb
+    // sequence turns over within an effect's lifetime. A pool that runs dry still grows, with its warning.
+    public const int GameTilePoolSize = 240;
+    public const int BurstPoolSize = 48;
+    public const int CellBurstPoolSize = 8;
+    public const int SpawnPoolSize = 12;
+
     private static ObjectPoolManager CreatePools(Scene scene, ContentLoader content, int tilePoolSize, PaletteManager palettes, MaterialManager materials)
     {
         var root = scene.CreateObject("Pools");
         var manager = scene.GetSingleton<ObjectPoolManager>() ?? root.AddComponent<ObjectPoolManager>();
         var motion = TileMotionContent.Load(content);
         manager.TileObjectPool = Pool(root, "Tiles", TileTemplate.Create(manager, motion, decorate: o => o.AddComponent<TileVisual>()), tilePoolSize);
-        manager.FxTileDestroyShapeAObjectPool = Pool(root, "Fx Destroy A", LookFxTemplates.Destroy(TileState.ShapeA, palettes, materials), 12);
-        manager.FxTileDestroyShapeBObjectPool = Pool(root, "Fx Destroy B", LookFxTemplates.Destroy(TileState.ShapeB, palettes, materials), 12);
-        manager.FxTileDestroyShapeCObjectPool = Pool(root, "Fx Destroy C", LookFxTemplates.Destroy(TileState.ShapeC, palettes, materials), 12);
-        manager.FxTileDestroyShapeDObjectPool = Pool(root, "Fx Destroy D", LookFxTemplates.Destroy(TileState.ShapeD, palettes, materials), 12);
-        manager.FxTileDestroyShapeEObjectPool = Pool(root, "Fx Destroy E", LookFxTemplates.Destroy(TileState.ShapeE, palettes, materials), 12);
-        manager.FxTileDestroyTetrominoObjectPool = Pool(root, "Fx Destroy Cell", LookFxTemplates.Destroy(TileState.Tetromino, palettes, materials), 4);
-        manager.FxTileSpawnPowerBShapeAObjectPool = Pool(root, "Fx Spawn A", LookFxTemplates.SpawnPowerB(TileState.ShapeA, palettes, materials), 3);
-        manager.FxTileSpawnPowerBShapeBObjectPool = Pool(root, "Fx Spawn B", LookFxTemplates.SpawnPowerB(TileState.ShapeB, palettes, materials), 3);
-        manager.FxTileSpawnPowerBShapeCObjectPool = Pool(root, "Fx Spawn C", LookFxTemplates.SpawnPowerB(TileState.ShapeC, palettes, materials), 3);
-        manager.FxTileSpawnPowerBShapeDObjectPool = Pool(root, "Fx Spawn D", LookFxTemplates.SpawnPowerB(TileState.ShapeD, palettes, materials), 3);
-        manager.FxTileSpawnPowerBShapeEObjectPool = Pool(root, "Fx Spawn E", LookFxTemplates.SpawnPowerB(TileState.ShapeE, palettes, materials), 3);
+        manager.FxTileDestroyShapeAObjectPool = Pool(root, "Fx Destroy A", LookFxTemplates.Destroy(TileState.ShapeA, palettes, materials), BurstPoolSize);
+        manager.FxTileDestroyShapeBObjectPool = Pool(root, "Fx Destroy B", LookFxTemplates.Destroy(TileState.ShapeB, palettes, materials), BurstPoolSize);
+        manager.FxTileDestroyShapeCObjectPool = Pool(root, "Fx Destroy C", LookFxTemplates.Destroy(TileState.ShapeC, palettes, materials), BurstPoolSize);
+        manager.FxTileDestroyShapeDObjectPool = Pool(root, "Fx Destroy D", LookFxTemplates.Destroy(TileState.ShapeD, palettes, materials), BurstPoolSize);
+        manager.FxTileDestroyShapeEObjectPool = Pool(root, "Fx Destroy E", LookFxTemplates.Destroy(TileState.ShapeE, palettes, materials), BurstPoolSize);
+        manager.FxTileDestroyTetrominoObjectPool = Pool(root, "Fx Destroy Cell", LookFxTemplates.Destroy(TileState.Tetromino, palettes, materials), CellBurstPoolSize);
+        manager.FxTileSpawnPowerBShapeAObjectPool = Pool(root, "Fx Spawn A", LookFxTemplates.SpawnPowerB(TileState.ShapeA, palettes, materials), SpawnPoolSize);
+        manager.FxTileSpawnPowerBShapeBObjectPool = Pool(root, "Fx Spawn B", LookFxTemplates.SpawnPowerB(TileState.ShapeB, palettes, materials), SpawnPoolSize);
+        manager.FxTileSpawnPowerBShapeCObjectPool = Pool(root, "Fx Spawn C", LookFxTemplates.SpawnPowerB(TileState.ShapeC, palettes, materials), SpawnPoolSize);
+        manager.FxTileSpawnPowerBShapeDObjectPool = Pool(root, "Fx Spawn D", LookFxTemplates.SpawnPowerB(TileState.ShapeD, palettes, materials), SpawnPoolSize);
+        manager.FxTileSpawnPowerBShapeEObjectPool = Pool(root, "Fx Spawn E", LookFxTemplates.SpawnPowerB(TileState.ShapeE, palettes, materials), SpawnPoolSize);
         return manager;
     }
 

@@ -45,7 +45,9 @@ public sealed class TileVisual : Component, ITileView, IWiredComponent
     private bool m_SpringReduced;
     private Vector3 m_HarmonicVelocity;
     private Vector4 m_ShaderHighlightData;
+    // The symbol's grow animation: one sequence and one routine, kept and used again by every appearance.
     private Sequence? m_GrowSequence;
+    private GrowRoutine? m_GrowRoutine;
 
     public Tile? Tile => m_Tile;
 
@@ -58,7 +60,7 @@ public sealed class TileVisual : Component, ITileView, IWiredComponent
     public Vector3 HarmonicVelocity => m_HarmonicVelocity;
 
     /// <summary>The tile's symbol is still growing to its size.</summary>
-    public bool IsGrowing => m_GrowSequence != null;
+    public bool IsGrowing => m_GrowSequence is { IsRunning: true };
 
     // ---- pool hook ----
 
@@ -194,7 +196,6 @@ public sealed class TileVisual : Component, ITileView, IWiredComponent
     public void OnAppearStarted(Tile tile)
     {
         StopSequence(m_GrowSequence);
-        m_GrowSequence = null;
         m_HarmonicVelocity = Vector3.Zero;
     }
 
@@ -229,7 +230,6 @@ public sealed class TileVisual : Component, ITileView, IWiredComponent
         // A parked tile draws nothing until it is created again.
         if (tile.Renderer != null) tile.Renderer.Visible = false;
         StopSequence(m_GrowSequence);
-        m_GrowSequence = null;
         m_HarmonicVelocity = Vector3.Zero;
     }
 
@@ -244,7 +244,8 @@ public sealed class TileVisual : Component, ITileView, IWiredComponent
     public void AnimateTetrominoTile(Tile tile, int animationOffsetCount)
     {
         StopSequence(m_GrowSequence);
-        m_GrowSequence = StartSequence(CellGrow_Routine(animationOffsetCount));
+        m_GrowRoutine ??= new GrowRoutine(this);
+        m_GrowSequence = RestartSequence(m_GrowSequence, m_GrowRoutine.ForCell(animationOffsetCount));
     }
 
     // ---- material, palette and look ----
@@ -269,7 +270,7 @@ public sealed class TileVisual : Component, ITileView, IWiredComponent
         tile.TileMaterial = m_OwnMaterial;
         m_ShaderHighlightData = m_OwnMaterial.GetVector(TileShaderProperty.HighlightData);
         if (m_OwnMaterial.HasProperty(TileShaderProperty.MainTexUniqueOffset))
-            m_OwnMaterial.SetFloat(TileShaderProperty.MainTexUniqueOffset, Scene.Random.Value * 100f);
+            m_OwnMaterial.SetFloat(TileShaderProperty.MainTexUniqueOffset, Scene.EffectsRandom.Value * 100f);
 
         if (m_PaletteManager != null) ApplyPalette(m_PaletteManager.GetCurrentColorPalette());
         ApplyTileShaderDataForTile();
@@ -384,28 +385,8 @@ public sealed class TileVisual : Component, ITileView, IWiredComponent
     private void StartShapeGrow()
     {
         StopSequence(m_GrowSequence);
-        m_GrowSequence = StartSequence(ShapeGrow_Routine());
-    }
-
-    private IEnumerator<Wait> ShapeGrow_Routine()
-    {
-        var tile = m_Tile;
-        if (tile == null || m_TileShaderManager == null) yield break;
-        var data = m_TileShaderManager.GetCurrentTileShaderDataContainer().GetTileShaderDataWithTilePower(tile.TilePower, tile.IsCoin);
-        var size = data?.GetShapeDataObject(tile.TileState)?.GetShapeSizeDataObject(LookSettings.TileSize);
-        if (size == null) yield break;
-        var motion = tile.TileDataObject;
-        float duration = motion.ShapeAnimationDuration;
-        float elapsed = 0f;
-        while (elapsed <= duration)
-        {
-            elapsed += Time.DeltaTime;
-            float k = GrowValue(motion.ShapeAnimationCurve, duration > 0f ? elapsed / duration : 1f);
-            m_TileMaterial?.SetFloat(TileShaderProperty.Size, MathUtil.LerpUnclamped(0f, size.Size, k));
-            m_TileMaterial?.SetFloat(TileShaderProperty.Size2, MathUtil.LerpUnclamped(0f, size.Size2, k));
-            yield return Wait.Frame;
-        }
-        m_GrowSequence = null;
+        m_GrowRoutine ??= new GrowRoutine(this);
+        m_GrowSequence = RestartSequence(m_GrowSequence, m_GrowRoutine.ForShape());
     }
 
     /// <summary>The grow curve's value; with reduced motion it never passes full size, so the symbol does not spring.</summary>
@@ -415,23 +396,102 @@ public sealed class TileVisual : Component, ITileView, IWiredComponent
         return LookSettings.ReducedMotion ? MathF.Min(k, 1f) : k;
     }
 
-    private IEnumerator<Wait> CellGrow_Routine(int animationOffsetCount)
+    /// <summary>
+    /// The symbol growing to its size along the tile's curve, frame by frame: a shape tile's symbol (both sizes of
+    /// its look), or a shape cell's after its place in the shape's stagger. Armed again for each start.
+    /// </summary>
+    private sealed class GrowRoutine(TileVisual visual) : IEnumerator<Wait>
     {
-        var tile = m_Tile;
-        if (tile == null) yield break;
-        var motion = tile.TileDataObject;
-        m_TileMaterial?.SetFloat(TileShaderProperty.Size, 0f);
-        float offset = motion.TetrominoAnimationTileOffsetDuration * animationOffsetCount;
-        if (offset > 0f) yield return Wait.Seconds(offset);
-        float duration = motion.TetrominoAnimationDuration;
-        float elapsed = 0f;
-        while (elapsed <= duration)
+        private const int Begin = 0, Growing = 1, Ended = 2;
+        private int m_Step = Ended;
+        private bool m_Cell;
+        private int m_AnimationOffsetCount;
+        private AnimationCurve? m_Curve;
+        private float m_Duration;
+        private float m_Elapsed;
+        private float m_Size;
+        private float m_Size2;
+        private Wait m_Current;
+
+        public GrowRoutine ForShape()
         {
-            elapsed += Time.DeltaTime;
-            float k = GrowValue(motion.TetrominoAnimationCurve, duration > 0f ? elapsed / duration : 1f);
-            m_TileMaterial?.SetFloat(TileShaderProperty.Size, MathUtil.LerpUnclamped(0f, TetrominoCellSize, k));
-            yield return Wait.Frame;
+            m_Cell = false;
+            m_Step = Begin;
+            return this;
         }
-        m_GrowSequence = null;
+
+        public GrowRoutine ForCell(int animationOffsetCount)
+        {
+            m_Cell = true;
+            m_AnimationOffsetCount = animationOffsetCount;
+            m_Step = Begin;
+            return this;
+        }
+
+        public Wait Current => m_Current;
+        object System.Collections.IEnumerator.Current => m_Current;
+
+        public bool MoveNext()
+        {
+            if (m_Step == Begin)
+            {
+                m_Step = Ended;
+                float offset = 0f;
+                if (m_Cell ? !BeginCell(out offset) : !BeginShape()) return false;
+                m_Elapsed = 0f;
+                m_Step = Growing;
+                if (m_Cell && offset > 0f)
+                {
+                    m_Current = Wait.Seconds(offset);
+                    return true;
+                }
+            }
+            if (m_Step != Growing) return false;
+            if (m_Elapsed > m_Duration)
+            {
+                m_Step = Ended;
+                return false;
+            }
+            m_Elapsed += visual.Time.DeltaTime;
+            float k = GrowValue(m_Curve!, m_Duration > 0f ? m_Elapsed / m_Duration : 1f);
+            var material = visual.m_TileMaterial;
+            material?.SetFloat(TileShaderProperty.Size, MathUtil.LerpUnclamped(0f, m_Size, k));
+            if (!m_Cell) material?.SetFloat(TileShaderProperty.Size2, MathUtil.LerpUnclamped(0f, m_Size2, k));
+            m_Current = Wait.Frame;
+            return true;
+        }
+
+        private bool BeginShape()
+        {
+            var tile = visual.m_Tile;
+            if (tile == null || visual.m_TileShaderManager == null) return false;
+            var data = visual.m_TileShaderManager.GetCurrentTileShaderDataContainer().GetTileShaderDataWithTilePower(tile.TilePower, tile.IsCoin);
+            var size = data?.GetShapeDataObject(tile.TileState)?.GetShapeSizeDataObject(LookSettings.TileSize);
+            if (size == null) return false;
+            var motion = tile.TileDataObject;
+            m_Curve = motion.ShapeAnimationCurve;
+            m_Duration = motion.ShapeAnimationDuration;
+            m_Size = size.Size;
+            m_Size2 = size.Size2;
+            return true;
+        }
+
+        private bool BeginCell(out float offset)
+        {
+            offset = 0f;
+            var tile = visual.m_Tile;
+            if (tile == null) return false;
+            var motion = tile.TileDataObject;
+            visual.m_TileMaterial?.SetFloat(TileShaderProperty.Size, 0f);
+            offset = motion.TetrominoAnimationTileOffsetDuration * m_AnimationOffsetCount;
+            m_Curve = motion.TetrominoAnimationCurve;
+            m_Duration = motion.TetrominoAnimationDuration;
+            m_Size = TetrominoCellSize;
+            return true;
+        }
+
+        public void Reset() => m_Step = Begin;
+
+        public void Dispose() => m_Step = Ended;
     }
 }

@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
 namespace Dorvy.Game.Text;
 
 // The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
@@ -9,8 +12,15 @@ using Dorvy.Game.Core;
 /// <summary>One text data file: its groups of entries and the editing tool's settings.</summary>
 public sealed class TextData
 {
+    /// <summary>
+    /// Reads one text data file of the content folder. The texts are the largest content the game reads before its
+    /// first screen, so they are read through code made when the game is built, not by reflection when it starts.
+    /// </summary>
+    public static TextData Load(ContentLoader content, string relativePath) => content.Load(relativePath, TextDataJson.Default.TextData);
+
     /// <summary>The file's name without extension, set when it is loaded (not a member of the file).</summary>
     [Newtonsoft.Json.JsonIgnore]
+    [JsonIgnore]
     public string FileName { get; set; } = "";
 
     public List<TextDataContentGroup> ContentGroups { get; set; } = new();
@@ -145,3 +155,12 @@ public sealed class TextDataSettingsCharacterElement
     public string Name { get; set; } = "";
     public string Color { get; set; } = "";
 }
+
+/// <summary>
+/// The text data files' reader, made when the game is built: members matched regardless of case, comments and
+/// trailing commas allowed, an unknown member refused so that a typo is caught.
+/// </summary>
+[JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, PropertyNameCaseInsensitive = true,
+    ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 64)]
+[JsonSerializable(typeof(TextData))]
+internal sealed partial class TextDataJson : JsonSerializerContext;

@@ -36,6 +36,9 @@ public sealed partial class TextManager : Component
     private SettingsManager? m_SubscribedSettings;
     private bool m_IsLoaded;
 
+    /// <summary>The text data files as the start-up check read them (each named), taken by the first load instead of the files.</summary>
+    public IReadOnlyList<TextData>? m_ReadTexts;
+
     // One font set per script (designer data); the bundled Noto subsets with the game's four styles by default.
     public FontAndMaterialsContainerObject? m_LatinFont;
     public FontAndMaterialsContainerObject? m_RussianFont;
@@ -123,23 +126,33 @@ public sealed partial class TextManager : Component
         var dataList = new List<TextData>();
         var report = BuildInfo.IsDevelopment ? new StringBuilder() : null;
         var total = Stopwatch.StartNew();
+        // The files the start-up check has just read are taken as they are, not read a second time.
+        var read = m_ReadTexts;
+        m_ReadTexts = null;
+        var files = read == null ? Content.ListFiles(TextDataFolder) : [];
+        int count = read?.Count ?? files.Count;
 
-        foreach (var file in Content.ListFiles(TextDataFolder))
+        for (int n = 0; n < count; n++)
         {
             var watch = Stopwatch.StartNew();
-            string assetName = Path.GetFileNameWithoutExtension(file);
             TextData data;
-            try
+            if (read != null) data = read[n];
+            else
             {
-                data = Content.Load<TextData>(file);
+                string file = files[n];
+                try
+                {
+                    data = TextData.Load(Content, file);
+                }
+                catch (ContentException e)
+                {
+                    // One broken file must not take the others with it: report it by name and load the rest.
+                    Log.Error("Text data file " + Path.GetFileNameWithoutExtension(file) + " could not be read and is skipped: " + e.Message);
+                    continue;
+                }
+                data.FileName = Path.GetFileNameWithoutExtension(file);
             }
-            catch (ContentException e)
-            {
-                // One broken file must not take the others with it: report it by name and load the rest.
-                Log.Error("Text data file " + assetName + " could not be read and is skipped: " + e.Message);
-                continue;
-            }
-            data.FileName = assetName;
+            string assetName = data.FileName;
             dataList.Add(data);
             foreach (var group in data.ContentGroups)
             {

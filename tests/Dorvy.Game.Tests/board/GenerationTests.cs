@@ -86,9 +86,9 @@ public class GenerationTests
         scene.Host.Step(); // the pool makes its tiles at start
         board.Generate(Layout(scene.Scene), 0f);
 
-        // Replaying the draws: pooled tiles drew their noise seeds when the pool was made, before the colours.
+        // Replaying the draws: the pooled tiles' wobble comes from the effects generator, so however many tiles
+        // the pool made, the colours are the game generator's first draws.
         var replay = new Scene(seed: 21).Random;
-        for (int i = 0; i < 2 * 100; i++) replay.Range(0f, 10000f);
         foreach (var tile in board.Tiles)
             Assert.Equal(TileState.ShapeA + replay.Range(0, 5), tile.TileState);
     }

@@ -139,6 +139,25 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(GameState.Game, m_Game.CurrentGameState);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Focus_lost_on_the_way_into_a_game_pauses_it_once_it_can_unless_the_player_is_back(bool backBeforeTheGame)
+    {
+        // Minimising the window while the transition still covers the screen: the game cannot pause yet.
+        WholeGame.Select(m_Game, GameModes.Blitz);
+        m_Game.ChangeGameState(GameState.Game);
+        m_Host.Step(3);
+        m_Play.Frame(i => i.HasFocus = false);
+        Assert.True(m_Game.IsChangingGameState);
+        Assert.False(m_Game.IsPaused);
+        if (backBeforeTheGame) m_Play.Frame(i => i.HasFocus = true);
+
+        Assert.True(m_Play.WaitUntilStateSettles(GameState.Game));
+        m_Host.Step(2);
+        Assert.Equal(!backBeforeTheGame, m_Game.IsPaused);
+    }
+
     [Fact]
     public void Losing_focus_mid_drag_puts_the_shape_back_and_places_nothing()
     {
