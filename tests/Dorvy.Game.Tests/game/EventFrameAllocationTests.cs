@@ -159,6 +159,30 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
         });
     }
 
+    /// <summary>
+    /// The game in progress is written after every placement: its capture on the frame thread writes the record of the
+    /// last time again once that write has landed, and hands it to the worker without allocating.
+    /// </summary>
+    [Fact]
+    public void Writing_the_game_in_progress_allocates_nothing_on_the_frame_thread_once_its_record_exists()
+    {
+        using var play = NewGameAsPlayersGetIt();
+        var mouse = new Mouse();
+        foreach (var placement in Round) Place(play, mouse, placement);
+        var file = play.Game.SavedGameFile!;
+        var bytes = new List<long>();
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(file.WaitForWrites());
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            play.Game.SaveGameInProgress();
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(file.IsWriting || File.Exists(file.FilePath));
+        }
+        Assert.True(file.WaitForWrites());
+        Assert.All(bytes, b => Assert.Equal(0, b));
+    }
+
     public static TheoryData<Placement> Placements => new(Round);
 
     /// <summary>
