@@ -20,16 +20,34 @@ using Dorvy.Game.Ui;
 /// <summary>
 /// The real game in a window at its default settings (board, interface, screen effects), built by the game's own
 /// scene builder and played into a Normal game: frames with a shape held over the board, and frames during
-/// power-4 clears of about half the board with their bursts and screen pulse. Each is timed frame by frame
-/// (Stopwatch ticks; median and 99th percentile) against a bare Raylib-cs loop in the same run that draws the
-/// same work the way a Raylib programmer would: the tiles in one batched draw (their values in a float texture
-/// read by the vertex stage), the two background surfaces, the labels and buttons, and the screen effects in one
-/// pass straight onto the window.
+/// power-4 clears of about half the board, placed the way a release places them (bursts, screen pulse and shake,
+/// floating scores). Each is timed frame by frame (Stopwatch ticks; median and 99th percentile) against a bare
+/// Raylib-cs loop in the same run that draws the same work the way a Raylib programmer would: the tiles in one
+/// batched draw (their values in a float texture read by the vertex stage), the two background surfaces, the
+/// labels and buttons, and the screen effects in one pass straight onto the window. During the clears the bare
+/// loop replays what the game drew frame by frame: as many burst shards, the same floating scores and the same
+/// strength of the distortion wave. One clear runs untimed first (its code paths compile then, once a run), and the
+/// game and the bare loop take turns over a few rounds, each figure the median of its rounds.
 /// </summary>
 public static class SceneFrameBench
 {
     /// <summary>The game's frame may take this many times the bare loop's (median and 99th percentile).</summary>
     public const double TargetRatio = 1.3;
+
+    /// <summary>Frames timed after each power-4 clear: its bursts, waves and floating scores come and go within them.</summary>
+    private const int FramesPerClear = 90;
+
+    /// <summary>A floating score as the game drew it: its text, em size in pixels and outline width.</summary>
+    private readonly record struct FloatingLabel(string Text, float Em, float Outline);
+
+    /// <summary>What one frame of a clear drew, for the bare loop to draw the same.</summary>
+    private sealed class ClearFrame
+    {
+        public int Quads;
+        public float Distortion;
+        public bool Glow;
+        public readonly List<FloatingLabel> Labels = new();
+    }
 
     private static string? ReadShader(string name)
     {
@@ -50,40 +68,66 @@ public static class SceneFrameBench
         int heldFrames = quick ? 240 : 1200;
         int clears = quick ? 2 : 6;
         string size = $"{width}x{height}";
-        var game = GameLoop(fontFolder, width, height, heldFrames, clears, out var actual, out int tiles, out int calls, out int shards);
-        if (game == null)
+        // The game and the bare loop take turns, so a change in the machine's load falls on both; each figure is the
+        // median over the rounds.
+        var game = new List<double[]>();
+        var bare = new List<double[]>();
+        int tiles = 0, calls = 0, shards = 0;
+        for (int round = 0; round < Rounds; round++)
         {
-            Report.Skip($"game frame at {size}", "the game's window did not open");
-            return true;
+            var timed = GameLoop(fontFolder, width, height, heldFrames, clears, out var actual, out tiles, out calls, out bool heldGlow,
+                out var clearWork);
+            if (timed == null)
+            {
+                Report.Skip($"game frame at {size}", "the game's window did not open");
+                return true;
+            }
+            if (actual != (width, height))
+            {
+                Report.Skip($"game frame at {size}", $"the screen is smaller (the window got {actual.Item1}x{actual.Item2}); run under a larger Xvfb");
+                return true;
+            }
+            var compared = BareLoop(fontFolder, width, height, heldFrames, heldGlow, clearWork, tiles);
+            if (compared == null)
+            {
+                Report.Skip($"game frame at {size}", "the comparison window did not open");
+                return true;
+            }
+            foreach (var frame in clearWork) shards = Math.Max(shards, frame.Quads - tiles);
+            game.Add(Figures(timed.Value.Held, timed.Value.Clear));
+            bare.Add(Figures(compared.Value.Held, compared.Value.Clear));
         }
-        if (actual != (width, height))
-        {
-            Report.Skip($"game frame at {size}", $"the screen is smaller (the window got {actual.Item1}x{actual.Item2}); run under a larger Xvfb");
-            return true;
-        }
-        var bare = BareLoop(fontFolder, width, height, heldFrames, game.Value.ClearFrames, tiles, shards);
-        if (bare == null)
-        {
-            Report.Skip($"game frame at {size}", "the comparison window did not open");
-            return true;
-        }
-        var (held, clear, _) = game.Value;
-        var (bareHeld, bareClear) = bare.Value;
+        double Game(int i) => MedianOf(game, i);
+        double Bare(int i) => MedianOf(bare, i);
         bool ok = true;
-        ok &= Report.Ratio($"game frame at {size}, shape held over the board (p50)", held.Median, bareHeld.Median, "ms", TargetRatio,
-            $"{calls} draw calls, {tiles} quads; {shards} more during a clear");
-        ok &= Report.Ratio($"game frame at {size}, shape held over the board (p99)", held.P99, bareHeld.P99, "ms", TargetRatio);
-        ok &= Report.Ratio($"game frame at {size}, power-4 clear (p50)", clear.Median, bareClear.Median, "ms", TargetRatio);
-        ok &= Report.Ratio($"game frame at {size}, power-4 clear (p99)", clear.P99, bareClear.P99, "ms", TargetRatio);
-        ok &= Report.Limit($"game frame at {size}, p99 for 60 frames/s", Math.Max(held.P99, clear.P99), 1000.0 / 60.0, "ms",
-            $"bare p99 {Math.Max(bareHeld.P99, bareClear.P99):0.###} ms");
+        ok &= Report.Ratio($"game frame at {size}, shape held over the board (p50)", Game(0), Bare(0), "ms", TargetRatio,
+            $"{calls} draw calls, {tiles} quads; up to {shards} more during a clear; median of {Rounds} rounds");
+        ok &= Report.Ratio($"game frame at {size}, shape held over the board (p99)", Game(1), Bare(1), "ms", TargetRatio);
+        ok &= Report.Ratio($"game frame at {size}, power-4 clear (p50)", Game(2), Bare(2), "ms", TargetRatio);
+        ok &= Report.Ratio($"game frame at {size}, power-4 clear (p99)", Game(3), Bare(3), "ms", TargetRatio);
+        ok &= Report.Limit($"game frame at {size}, p99 for 60 frames/s", Math.Max(Game(1), Game(3)), 1000.0 / 60.0, "ms",
+            $"bare p99 {Math.Max(Bare(1), Bare(3)):0.###} ms");
         return ok;
     }
 
-    private static (FrameTimes Held, FrameTimes Clear, int ClearFrames)? GameLoop(string fontFolder, int width, int height, int heldFrames,
-        int clears, out (int, int) actual, out int tiles, out int drawCalls, out int shardQuads)
+    /// <summary>Turns of the game and the bare loop at each size.</summary>
+    private const int Rounds = 3;
+
+    private static double[] Figures(FrameTimes held, FrameTimes clear) => new[] { held.Median, held.P99, clear.Median, clear.P99 };
+
+    private static double MedianOf(List<double[]> rounds, int figure)
     {
-        shardQuads = 0;
+        var values = new double[rounds.Count];
+        for (int i = 0; i < values.Length; i++) values[i] = rounds[i][figure];
+        Array.Sort(values);
+        return values[values.Length / 2];
+    }
+
+    private static (FrameTimes Held, FrameTimes Clear)? GameLoop(string fontFolder, int width, int height, int heldFrames,
+        int clears, out (int, int) actual, out int tiles, out int drawCalls, out bool heldGlow, out List<ClearFrame> clearWork)
+    {
+        clearWork = new List<ClearFrame>();
+        heldGlow = false;
         actual = (0, 0);
         tiles = 0;
         drawCalls = 0;
@@ -121,30 +165,65 @@ public static class SceneFrameBench
                 var held = new FrameTimes(heldFrames);
                 for (int i = 0; i < heldFrames; i++) held.Time(() => host.RunFrame(1f / 60f));
                 tiles = host.Renderer.QuadsDrawn;
+                var glow = scene.FindFirst<BackgroundGlow>()?.m_Renderer;
+                heldGlow = Glowing(glow);
                 drawCalls = host.Renderer.DrawCalls + host.Interface.DrawCalls;
 
-                const int framesPerClear = 90;
-                var clear = new FrameTimes(clears * framesPerClear);
-                long clearQuads = 0;
+                // One clear before the timed ones: the first of a run also compiles its code paths and loads the
+                // fonts of its messages, a cost paid once, not in every clear.
+                ClearHalf(game);
+                Step(host, FramesPerClear);
+                var clear = new FrameTimes(clears * FramesPerClear);
                 var vignette = scene.MainCamera!.GetComponent<PP_Vignette>();
                 for (int c = 0; c < clears; c++)
                 {
-                    ClearHalf(game);
-                    vignette?.PulseDistortion(new Vector2(0.5f, 0.5f), 1.25f, 0.5f);
-                    for (int i = 0; i < framesPerClear; i++)
+                    // The placement happens within the frame, as a released shape's does.
+                    clear.Time(() =>
+                    {
+                        ClearHalf(game);
+                        host.RunFrame(1f / 60f);
+                    });
+                    clearWork.Add(Record(scene, host, vignette, glow));
+                    for (int i = 1; i < FramesPerClear; i++)
                     {
                         clear.Time(() => host.RunFrame(1f / 60f));
-                        clearQuads += host.Renderer.QuadsDrawn;
+                        clearWork.Add(Record(scene, host, vignette, glow));
                     }
                 }
-                shardQuads = (int)Math.Max(0, clearQuads / (framesPerClear * clears) - tiles);
-                return (held, clear, framesPerClear * clears);
+                return (held, clear);
             }
         }
         finally
         {
             try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>What the frame just drawn held beyond the board: quads, the distortion wave and the floating texts.</summary>
+    private static ClearFrame Record(Scene scene, RaylibHost host, PP_Vignette? vignette, QuadRenderer? glow)
+    {
+        var frame = new ClearFrame
+        {
+            Quads = host.Renderer.QuadsDrawn,
+            Distortion = vignette?.m_DistortionInverseStrength ?? 0f,
+            Glow = Glowing(glow),
+        };
+        foreach (var score in scene.FindAll<UIScoreText>())
+            if (score.m_ScoreLabel is { } label) AddLabel(frame, label);
+        foreach (var message in scene.FindAll<UIMessageText>())
+            if (message.m_TextLabel is { } label) AddLabel(frame, label);
+        return frame;
+    }
+
+    /// <summary>Whether the glow behind the board shows (it is hidden by a clear colour).</summary>
+    private static bool Glowing(QuadRenderer? glow) =>
+        glow is { Visible: true, Enabled: true, Material: { } m } && glow.SceneObject.ActiveInHierarchy && m.GetColor("_Color").A > 0f;
+
+    private static void AddLabel(ClearFrame frame, Label label)
+    {
+        if (!label.SceneObject.ActiveInHierarchy || label.Text.Length == 0 || label.DrawColor.A <= 0f) return;
+        float scale = label.RectTransform.ScreenScale.Y;
+        frame.Labels.Add(new FloatingLabel(label.Text, label.LayoutFontSize * scale, label.OutlineWidth * scale));
     }
 
     private static void Step(RaylibHost host, int frames)
@@ -179,7 +258,10 @@ public static class SceneFrameBench
         Step(host, 12);
     }
 
-    /// <summary>A power-4 placement on tiles of two or three colours: every tile of those colours goes, about half the board.</summary>
+    /// <summary>
+    /// A power-4 placement on tiles of two colours: every tile of those colours goes, about half the board, with the
+    /// feedback, score and floating number a released shape's placement brings.
+    /// </summary>
     private static void ClearHalf(Dorvy.Game.Game.Game game)
     {
         var board = game.m_Board!;
@@ -196,8 +278,12 @@ public static class SceneFrameBench
             covered.Add(t);
             if (covered.Count == 4) break;
         }
-        var result = new BoardEvaluationResult { Success = true, AllTilesMatch = true, ScoredPowerCount = 4 };
-        board.ApplyPowerMatch4(covered, game.CurrentGameMode, ref result, null);
+        var result = new BoardEvaluationResult { Success = true, AllTilesMatch = true, ScoredPowerCount = 4, MatchedTileState = colours[0] };
+        var position = covered[0].Transform.Position;
+        board.ApplyPowerMatch4(covered, game.CurrentGameMode, ref result, game.OnFeedbackPower4);
+        game.ShowMatchFeedback(position, result.MatchedTileState, FeedbackImportance.Normal, result.ScoredPowerCount, true, -1f);
+        var score = game.CurrentGameMode!.OnScorePoints(result);
+        game.m_UI!.OnScorePoints(position, score.TileCount, result.MatchedTileState);
     }
 
     // ---- the bare loop ----
@@ -212,14 +298,15 @@ public static class SceneFrameBench
         public Vector2 Velocity;
     }
 
-    private static (FrameTimes Held, FrameTimes Clear)? BareLoop(string fontFolder, int width, int height, int heldFrames, int clearFrames, int quads, int shardCount)
+    private static (FrameTimes Held, FrameTimes Clear)? BareLoop(string fontFolder, int width, int height, int heldFrames, bool heldGlow,
+        List<ClearFrame> clearWork, int quads)
     {
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         if (!BenchWindow.Open(width, height, "bare raylib scene bench")) return null;
         R.SetTargetFPS(0);
         try
         {
-            return BareFrames(fontFolder, width, height, heldFrames, clearFrames, Math.Max(quads, 90), shardCount);
+            return BareFrames(fontFolder, width, height, heldFrames, heldGlow, clearWork, Math.Max(quads, 90));
         }
         finally
         {
@@ -227,8 +314,11 @@ public static class SceneFrameBench
         }
     }
 
-    private static (FrameTimes, FrameTimes) BareFrames(string fontFolder, int width, int height, int heldFrames, int clearFrames, int quads, int shardCount)
+    private static (FrameTimes, FrameTimes) BareFrames(string fontFolder, int width, int height, int heldFrames, bool heldGlow,
+        List<ClearFrame> clearWork, int quads)
     {
+        int clearFrames = clearWork.Count, shardCount = 0;
+        foreach (var frame in clearWork) shardCount = Math.Max(shardCount, frame.Quads - quads);
         // The tile shader, batched: its values per tile in a float texture, one draw for all tiles.
         var layout = new QuadDataLayout(LookShaders.CreateTileShader());
         var tileShader = R.LoadShaderFromMemory(layout.VertexSource(), layout.FragmentSource(ReadShader("shaders/Tile.frag.glsl")!));
@@ -251,6 +341,8 @@ public static class SceneFrameBench
         var rings = R.LoadShaderFromMemory(ShaderLibrary.DefaultVertexSource, ReadShader("shaders/BackgroundRings.frag.glsl")!);
         int ringSize = R.GetShaderLocation(rings, "_FxRingSize"), ringOpacity = R.GetShaderLocation(rings, "_FxRingOpacity");
         int ringColour = R.GetShaderLocation(rings, "_FxRingColor"), ringSides = R.GetShaderLocation(rings, "_FxRingSides");
+        var glowShader = R.LoadShaderFromMemory(ShaderLibrary.DefaultVertexSource, ReadShader("shaders/Glow.frag.glsl")!);
+        int glowColour = R.GetShaderLocation(glowShader, "_Color"), glowTime = R.GetShaderLocation(glowShader, "_Time");
         var effects = R.LoadShaderFromMemory(ShaderLibrary.DefaultVertexSource,
             ShaderLibrary.InsertDefines(ReadShader("shaders/ScreenEffects.frag.glsl")!, new[] { "HALFTONE_ON", "DISTORTION_ON" }));
         int fxScreen = R.GetShaderLocation(effects, "_ScreenParams"), fxResolution = R.GetShaderLocation(effects, "_ScreenResolution");
@@ -295,7 +387,8 @@ public static class SceneFrameBench
         for (int f = -60; f < heldFrames + clearFrames; f++)
         {
             bool clearing = f >= heldFrames;
-            if (f == heldFrames || (clearing && (f - heldFrames) % 90 == 0))
+            var work = clearing ? clearWork[f - heldFrames] : null;
+            if (work != null && (f - heldFrames) % FramesPerClear == 0)
             {
                 // Half the board bursts: shards fly out and the screen pulses.
                 shards.Clear();
@@ -311,7 +404,8 @@ public static class SceneFrameBench
             foreach (var s in shards) s.Position += s.Velocity;
             int count = 0;
             foreach (var tile in board) Pack(rows, rowFloats, layout, count++, tile, t);
-            if (clearing) foreach (var s in shards) Pack(rows, rowFloats, layout, count++, s, t);
+            int flying = work == null ? 0 : Math.Clamp(work.Quads - quads, 0, shards.Count);
+            for (int i = 0; i < flying; i++) Pack(rows, rowFloats, layout, count++, shards[i], t);
 
             R.BeginTextureMode(target);
             R.ClearBackground(new RL.Color(18, 16, 32, 255));
@@ -324,6 +418,15 @@ public static class SceneFrameBench
             Rlgl.DrawRenderBatchActive();
             R.DrawRectangleV(board[0].Position - new Vector2(unit), new Vector2(unit * 11), new RL.Color(255, 255, 255, 255));
             R.EndShaderMode();
+            if (work?.Glow ?? heldGlow)
+            {
+                // The glow behind the board, as large against it as the game's.
+                R.BeginShaderMode(glowShader);
+                R.SetShaderValue(glowShader, glowColour, new Vector4(0.9f, 0.5f, 0.3f, 1f), RL.ShaderUniformDataType.Vec4);
+                R.SetShaderValue(glowShader, glowTime, new Vector4(t / 20f, t, 2f * t, 3f * t), RL.ShaderUniformDataType.Vec4);
+                R.DrawRectangleV(board[0].Position + new Vector2(unit * (4.5f - 8.8f)), new Vector2(unit * 17.6f), new RL.Color(255, 255, 255, 255));
+                R.EndShaderMode();
+            }
 
             R.UpdateTextureRec(dataTexture, new RL.Rectangle(0, 0, texels, count), new ReadOnlySpan<float>(rows, 0, count * rowFloats));
             R.BeginShaderMode(tileShader);
@@ -353,8 +456,9 @@ public static class SceneFrameBench
             R.BeginShaderMode(effects);
             R.SetShaderValue(effects, fxScreen, new Vector4(width, height, 1f + 1f / width, 1f + 1f / height), RL.ShaderUniformDataType.Vec4);
             R.SetShaderValue(effects, fxResolution, new Vector4(width, height, 0f, 0f), RL.ShaderUniformDataType.Vec4);
-            R.SetShaderValue(effects, fxStrength, clearing ? -0.6f * MathF.Max(0f, 1f - (f - heldFrames) % 90 / 30f) : 0f, RL.ShaderUniformDataType.Float);
-            R.SetShaderValue(effects, fxOffsetR, clearing ? 0.004f : 0f, RL.ShaderUniformDataType.Float);
+            float wave = work?.Distortion ?? 0f;
+            R.SetShaderValue(effects, fxStrength, wave, RL.ShaderUniformDataType.Float);
+            R.SetShaderValue(effects, fxOffsetR, wave != 0f ? 0.004f : 0f, RL.ShaderUniformDataType.Float);
             R.DrawTexturePro(target.Texture, new RL.Rectangle(0, 0, width, -height), new RL.Rectangle(0, 0, width, height), Vector2.Zero, 0f,
                 new RL.Color(255, 255, 255, 255));
             Rlgl.DrawRenderBatchActive();
@@ -366,6 +470,10 @@ public static class SceneFrameBench
             R.DrawRectangleRounded(new RL.Rectangle(width - 260, height - 170, 180, 60), 0.3f, 8, button);
             for (int i = 0; i < labels.Length; i++)
                 R.DrawTextEx(font, labels[i], new Vector2(width / 2f - 40 + (i % 3) * 120, 30 + i / 3 * 60), 36f, 0f, new RL.Color(230, 230, 240, 255));
+            // The floating scores over the board, outlined by offset copies beneath them.
+            if (work != null)
+                for (int i = 0; i < work.Labels.Count; i++)
+                    DrawOutlined(font, work.Labels[i], board[(i * 37) % 81].Position);
             R.EndDrawing();
             long ticks = Stopwatch.GetTimestamp() - start;
             if (f < 0) continue;
@@ -377,8 +485,23 @@ public static class SceneFrameBench
         R.UnloadTexture(noise);
         R.UnloadShader(effects);
         R.UnloadShader(rings);
+        R.UnloadShader(glowShader);
         R.UnloadShader(tileShader);
         return (held, clear);
+    }
+
+    private static void DrawOutlined(RL.Font font, FloatingLabel label, Vector2 at)
+    {
+        var outline = new RL.Color(20, 12, 30, 200);
+        float o = label.Outline;
+        if (o > 0f)
+        {
+            R.DrawTextEx(font, label.Text, at + new Vector2(-o, -o), label.Em, 0f, outline);
+            R.DrawTextEx(font, label.Text, at + new Vector2(o, -o), label.Em, 0f, outline);
+            R.DrawTextEx(font, label.Text, at + new Vector2(-o, o), label.Em, 0f, outline);
+            R.DrawTextEx(font, label.Text, at + new Vector2(o, o), label.Em, 0f, outline);
+        }
+        R.DrawTextEx(font, label.Text, at, label.Em, 0f, new RL.Color(250, 200, 90, 230));
     }
 
     /// <summary>One tile's row: colour, highlight, look values and keywords, as a game tile would send them.</summary>

@@ -138,13 +138,21 @@ public sealed class Material
         foreach (var (k, v) in source.m_Floats) m_Floats[k] = v;
         foreach (var (k, v) in source.m_Vectors) m_Vectors[k] = v;
         foreach (var (k, v) in source.m_Colors) m_Colors[k] = v;
-        foreach (var (k, v) in source.m_FloatArrays) m_FloatArrays[k] = (float[])v.Clone();
-        foreach (var (k, v) in source.m_ColorArrays) m_ColorArrays[k] = (Color[])v.Clone();
+        foreach (var (k, v) in source.m_FloatArrays) m_FloatArrays[k] = CopyInto(m_FloatArrays.GetValueOrDefault(k), v);
+        foreach (var (k, v) in source.m_ColorArrays) m_ColorArrays[k] = CopyInto(m_ColorArrays.GetValueOrDefault(k), v);
         foreach (var (k, v) in source.m_Textures) m_Textures[k] = v;
         m_Keywords.Clear();
         foreach (var k in source.m_Keywords) m_Keywords.Add(k);
         RenderQueue = source.RenderQueue;
         Version++;
+    }
+
+    /// <summary>The values of an array in this material's own array of that length (made only when it has none).</summary>
+    private static T[] CopyInto<T>(T[]? own, T[] values)
+    {
+        if (own == null || own.Length != values.Length) return (T[])values.Clone();
+        Array.Copy(values, own, values.Length);
+        return own;
     }
 
     private void ApplyDefault(ShaderProperty p)

@@ -193,13 +193,13 @@ public sealed class Scene
         if (obj.IsDestroyed) return;
         // The children and components are walked over copies (a destroy may change the lists), rented so that
         // destroying an object allocates nothing.
-        var children = CopyOf(obj.Transform.Children);
+        var children = RentedCopyOf(obj.Transform.Children);
         try
         {
             for (int i = 0; i < children.Count; i++) DestroyNow(children.Array![i].SceneObject);
         }
-        finally { ArrayPool<Transform>.Shared.Return(children.Array!, clearArray: true); }
-        var components = CopyOf(obj.Components);
+        finally { ReturnRentedCopy(children); }
+        var components = RentedCopyOf(obj.Components);
         try
         {
             for (int i = 0; i < components.Count; i++)
@@ -215,18 +215,21 @@ public sealed class Scene
                     if (singleton == c) m_Singletons.Remove(type);
             }
         }
-        finally { ArrayPool<Component>.Shared.Return(components.Array!, clearArray: true); }
+        finally { ReturnRentedCopy(components); }
         obj.IsDestroyed = true;
         if (obj.Transform.Parent != null) DetachFromParent(obj);
         m_Roots.Remove(obj);
     }
 
-    private static ArraySegment<T> CopyOf<T>(IReadOnlyList<T> list)
+    /// <summary>A copy of a list in a rented array, to walk while the list may change; give it back with <see cref="ReturnRentedCopy"/>.</summary>
+    internal static ArraySegment<T> RentedCopyOf<T>(IReadOnlyList<T> list)
     {
         var copy = ArrayPool<T>.Shared.Rent(Math.Max(1, list.Count));
         for (int i = 0; i < list.Count; i++) copy[i] = list[i];
         return new ArraySegment<T>(copy, 0, list.Count);
     }
+
+    internal static void ReturnRentedCopy<T>(ArraySegment<T> copy) => ArrayPool<T>.Shared.Return(copy.Array!, clearArray: true);
 
     private static void DetachFromParent(SceneObject obj)
     {

@@ -104,16 +104,23 @@ public sealed class SceneObject
         bool shouldBeActive = m_ActiveSelf && (Transform.Parent == null || Transform.Parent.SceneObject.m_ActiveInHierarchy);
         if (shouldBeActive == m_ActiveInHierarchy) return;
         m_ActiveInHierarchy = shouldBeActive;
-        if (shouldBeActive)
+        // Walked over rented copies (a component may add or remove others), so switching an object allocates nothing.
+        var components = Scene.RentedCopyOf(m_Components);
+        try
         {
-            foreach (var c in m_Components.ToArray()) Scene.AwakenAndEnable(c);
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (shouldBeActive) Scene.AwakenAndEnable(components.Array![i]);
+                else Scene.DisableAndStopSequences(components.Array![i]);
+            }
         }
-        else
+        finally { Scene.ReturnRentedCopy(components); }
+        var children = Scene.RentedCopyOf(Transform.Children);
+        try
         {
-            foreach (var c in m_Components.ToArray()) Scene.DisableAndStopSequences(c);
+            for (int i = 0; i < children.Count; i++) children.Array![i].SceneObject.OnHierarchyActiveMaybeChanged();
         }
-        foreach (var child in Transform.Children.ToArray())
-            child.SceneObject.OnHierarchyActiveMaybeChanged();
+        finally { Scene.ReturnRentedCopy(children); }
     }
 
     /// <summary>Marks the object live after construction and brings it up if it is active.</summary>

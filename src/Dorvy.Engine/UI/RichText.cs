@@ -76,7 +76,8 @@ public sealed class RichText
             m_Plain.Append(s[i]);
         }
         AddRun(runStart, m_Plain.Length - runStart, style);
-        PlainText = m_Plain.ToString();
+        // A text without tags is its own plain text: no copy of it is made.
+        PlainText = m_Plain.Length == s.Length ? s : m_Plain.ToString();
     }
 
     /// <summary>The style at a position of the plain text.</summary>

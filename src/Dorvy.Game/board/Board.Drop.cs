@@ -16,6 +16,7 @@ public sealed partial class Board
     private readonly List<Tile> m_DropColumnNew = new();
     private readonly List<int> m_DropStaticRows = new();
     private readonly List<Tile> m_DropPlain = new();
+    private readonly List<Tile> m_ExistingTilesShuffled = new();
     private Tile?[,] m_DropSnapshot = new Tile?[0, 0];
     private Tile?[,] m_FloodTiles = new Tile?[0, 0];
     private bool[,] m_FloodBlocked = new bool[0, 0];
@@ -205,7 +206,11 @@ public sealed partial class Board
     /// </summary>
     private void PlaceOnExistingTiles(TilePower power, int count)
     {
-        var shuffled = m_TilesList.Shuffled();
+        // A shuffled copy in the board's own list, drawn as a fresh shuffled copy would be.
+        var shuffled = m_ExistingTilesShuffled;
+        shuffled.Clear();
+        shuffled.AddRange(m_TilesList);
+        shuffled.Shuffle();
         int placed = 0;
         for (int i = 0; i < shuffled.Count && placed < count; i++)
         {

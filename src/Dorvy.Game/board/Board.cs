@@ -244,8 +244,18 @@ public sealed partial class Board : Component
                     ?? throw new InvalidOperationException("The board needs an ObjectPoolManager with a tile pool in the scene.");
         var obj = pools.GetTileObject(new Vector3(xPos, 0f, yPos))
                   ?? throw new InvalidOperationException("The ObjectPoolManager has no tile pool.");
-        if (BuildInfo.IsDevelopment) obj.Name = "tile [ " + columnIndex + " , " + rowIndex + " ]";
+        if (BuildInfo.IsDevelopment) obj.Name = TileName(columnIndex, rowIndex);
         return obj.GetComponent<Tile>() ?? throw new InvalidOperationException($"The tile pool's template '{obj.Name}' has no Tile.");
+    }
+
+    // The development names of the tiles by cell, made once per cell.
+    private string?[,] m_TileNames = new string?[0, 0];
+
+    private string TileName(int columnIndex, int rowIndex)
+    {
+        if ((uint)columnIndex >= (uint)m_Columns || (uint)rowIndex >= (uint)m_Rows) return "tile [ " + columnIndex + " , " + rowIndex + " ]";
+        if (m_TileNames.GetLength(0) != m_Columns || m_TileNames.GetLength(1) != m_Rows) m_TileNames = new string?[m_Columns, m_Rows];
+        return m_TileNames[columnIndex, rowIndex] ??= "tile [ " + columnIndex + " , " + rowIndex + " ]";
     }
 
     // ---- de-randomising ----

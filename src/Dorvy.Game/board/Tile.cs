@@ -40,6 +40,9 @@ public sealed class Tile : PoolObjectBase
     private DelayedCall? m_AppearRoutine;
     private DelayedCall? m_MoveRoutine;
     private DelayedCall? m_LeaveRoutine;
+    private Sequence? m_PowerBEffectSequence;
+    private DelayedCall? m_PowerBEffectRoutine;
+    private int m_PowerBEffectLife;
     private int m_AppearAnimationOffset;
     private int m_LeaveLife;
     private bool m_LeaveWithBurst;
@@ -216,13 +219,18 @@ public sealed class Tile : PoolObjectBase
         if (m_TilePower == tilePower) return;
         m_TilePower = tilePower;
         m_View?.OnTilePowerChanged(this, canSpawnVFX);
-        if (canSpawnVFX && tilePower == TilePower.PowerB) StartSequence(PowerBSpawnEffect_Routine(m_Life));
+        if (canSpawnVFX && tilePower == TilePower.PowerB)
+        {
+            m_PowerBEffectLife = m_Life;
+            m_PowerBEffectRoutine ??= new DelayedCall(SpawnPowerBEffect);
+            m_PowerBEffectSequence = RestartSequence(m_PowerBEffectSequence, m_PowerBEffectRoutine.Arm(Wait.Seconds(TileDataObject.ShapeAnimationDuration)));
+        }
     }
 
-    private IEnumerator<Wait> PowerBSpawnEffect_Routine(int life)
+    /// <summary>The big bomb's ring once its symbol has grown, unless the tile has left and come back meanwhile.</summary>
+    private void SpawnPowerBEffect()
     {
-        yield return Wait.Seconds(TileDataObject.ShapeAnimationDuration);
-        if (life != m_Life || !IsLive) yield break;
+        if (m_PowerBEffectLife != m_Life || !IsLive) return;
         Pools.GetTileSpawnPowerBFxObjectByTileState(m_TileState, Transform.Position + Vector3.UnitY);
     }
 

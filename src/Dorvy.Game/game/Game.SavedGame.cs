@@ -25,7 +25,6 @@ public sealed partial class Game
     private SavedGame? m_RandomOnResume;
     private Tetromino? m_LastPlacedShape;
     private bool m_SaveAfterPlacement;
-    private readonly List<SavedTile> m_CapturedTiles = new();
 
     /// <summary>Where the game in progress is kept (set by the composition root).</summary>
     public SavedGameFile? SavedGameFile { get => m_SavedGameFile; set => m_SavedGameFile = value; }
@@ -59,7 +58,9 @@ public sealed partial class Game
     public void SaveGameInProgress()
     {
         if (!IsBetweenPlacements()) return;
-        var saved = CaptureSavedGame();
+        // While no write is under way nothing reads the game written last time, so it is written again in place;
+        // a capture still waiting for the worker is left alone and a new one is made.
+        var saved = CaptureSavedGame(m_SavedGameFile!.IsWriting ? null : m_ReusedCapture ??= new SavedGame());
         if (saved == null) return;
         try
         {
@@ -105,34 +106,62 @@ public sealed partial class Game
         return m_CurrentGameMode is not ScoringGameMode { IsCountingDown: true };
     }
 
-    private SavedGame? CaptureSavedGame()
+    /// <summary>
+    /// The game as it stands, written into <paramref name="into"/> (every field of it anew) or into a new record. A
+    /// record written again keeps one mode state per mode, so the fields another mode does not have stay at zero.
+    /// </summary>
+    private SavedGame? CaptureSavedGame(SavedGame? into)
     {
         var mode = m_CurrentGameMode!;
         var shelf = m_TetrominoShelf!;
         var current = shelf.CurrentTetromino!;
         var definition = FirstLayout();
         if (definition == null) return null;
-        m_Board!.CaptureTiles(m_CapturedTiles);
-        var saved = new SavedGame
+        var saved = into ?? new SavedGame();
+        saved.Version = SavedGame.CurrentVersion;
+        saved.Mode = mode.Mode;
+        var board = saved.Board;
+        board.LayoutName = definition.Value.Name;
+        board.Columns = m_Board!.Columns;
+        board.Rows = m_Board.Rows;
+        m_Board.CaptureTiles(board.Tiles);
+        saved.Current.Shape = current.TetrominoShape;
+        saved.Current.Direction = current.TetrominoDirection;
+        if (shelf.NextTetromino is { } next)
         {
-            Version = SavedGame.CurrentVersion,
-            Mode = mode.Mode,
-            Board = new SavedBoard { LayoutName = definition.Value.Name, Columns = m_Board.Columns, Rows = m_Board.Rows, Tiles = new List<SavedTile>(m_CapturedTiles) },
-            Current = new SavedShape { Shape = current.TetrominoShape, Direction = current.TetrominoDirection },
-            Next = shelf.NextTetromino is { } next ? new SavedShape { Shape = next.TetrominoShape, Direction = next.TetrominoDirection } : null,
-            Random = Scene.Random.State,
-            CollectionRandom = Scene.CollectionRandom.State,
-            TilePoolSize = Pools.TileObjectPool?.Objects.Count ?? 0,
-            Seed = m_CurrentSeed,
-            SeedKind = m_CurrentSeedKind,
-            DailyDay = m_CurrentDailyDay,
-            DealRandom = m_Board.m_DealRandom?.State,
-            ShapeRandom = shelf.m_ShapeRandom?.State,
-            Achievements = Achievements.CaptureGameProgress(mode.Mode),
-        };
+            var shape = into == null ? new SavedShape() : m_ReusedNextShape ??= new SavedShape();
+            shape.Shape = next.TetrominoShape;
+            shape.Direction = next.TetrominoDirection;
+            saved.Next = shape;
+        }
+        else
+        {
+            saved.Next = null;
+        }
+        saved.Random = Scene.Random.State;
+        saved.CollectionRandom = Scene.CollectionRandom.State;
+        saved.TilePoolSize = Pools.TileObjectPool?.Objects.Count ?? 0;
+        saved.Seed = m_CurrentSeed;
+        saved.SeedKind = m_CurrentSeedKind;
+        saved.DailyDay = m_CurrentDailyDay;
+        saved.DealRandom = m_Board.m_DealRandom?.State;
+        saved.ShapeRandom = shelf.m_ShapeRandom?.State;
+        saved.Achievements = into == null
+            ? Achievements.CaptureGameProgress(mode.Mode)
+            : Achievements.CaptureGameProgress(mode.Mode, saved.Achievements ?? new List<SavedAchievement>());
+        if (into != null)
+        {
+            int slot = (int)mode.Mode;
+            saved.ModeState = (uint)slot < (uint)m_ReusedModeStates.Length ? m_ReusedModeStates[slot] ??= new SavedModeState() : new SavedModeState();
+        }
         mode.CaptureState(saved.ModeState);
         return saved;
     }
+
+    // The record the game in progress is written into after every placement, while no write is under way.
+    private SavedGame? m_ReusedCapture;
+    private SavedShape? m_ReusedNextShape;
+    private readonly SavedModeState?[] m_ReusedModeStates = new SavedModeState?[Enum.GetValues<GameModes>().Length];
 
     /// <summary>Builds the game written down: board, mode, display and shelf at once, without the start countdown.</summary>
     private void RestoreSavedGame(SavedGame saved)
@@ -239,10 +268,19 @@ public sealed partial class Game
     private (int Columns, int Rows, string Name)? FirstLayout()
     {
         if (m_BoardDefinitionPrefabs.Count == 0) return null;
-        var definition = GetBoardDefinitionFromPrefab(m_BoardDefinitionPrefabs[0]);
+        // Read once per layout template: the game is written after every placement, and building the layout's
+        // object each time would make (and then remove) a scene object on those frames.
+        var template = m_BoardDefinitionPrefabs[0];
+        if (ReferenceEquals(template, m_FirstLayoutTemplate)) return m_FirstLayout;
+        var definition = GetBoardDefinitionFromPrefab(template);
         if (definition == null) return null;
         var layout = (definition.Columns, definition.Rows, definition.BoardName);
         Scene.Destroy(definition.SceneObject);
+        m_FirstLayoutTemplate = template;
+        m_FirstLayout = layout;
         return layout;
     }
+
+    private ObjectTemplate? m_FirstLayoutTemplate;
+    private (int Columns, int Rows, string Name)? m_FirstLayout;
 }

@@ -12,24 +12,21 @@ public sealed class AnimateFontSize : Component
     public float m_Duration = 0.3f;
     public AnimationCurve m_AnimationCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 0f);
 
+    // The pop, one sequence and one routine used again by every event that plays it.
+    private Sequence? m_Sequence;
+    private TweenRoutine? m_Routine;
+
     public void Animate()
     {
         StopAllSequences();
-        StartSequence(Animate_Routine());
+        m_Routine ??= new TweenRoutine(this, Pop);
+        m_Sequence = RestartSequence(m_Sequence, m_Routine.Arm(m_StartDelay, m_Duration));
     }
 
-    private IEnumerator<Wait> Animate_Routine()
+    private void Pop(float t)
     {
-        if (m_StartDelay > 0f) yield return Wait.Seconds(m_StartDelay);
-        float start = Time.Time;
-        while (true)
-        {
-            float t = m_Duration > 0f ? MathUtil.Clamp01((Time.Time - start) / m_Duration) : 1f;
-            var text = GetComponent<Label>();
-            if (text != null) text.FontSize = m_FontSizeBase + m_AnimationCurve.Evaluate(t) * m_FontSizeIncrease;
-            if (t >= 1f) yield break;
-            yield return Wait.Frame;
-        }
+        var text = GetComponent<Label>();
+        if (text != null) text.FontSize = m_FontSizeBase + m_AnimationCurve.Evaluate(t) * m_FontSizeIncrease;
     }
 }
 

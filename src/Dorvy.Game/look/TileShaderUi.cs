@@ -73,6 +73,9 @@ public sealed class ImageShapeMaterialController : Component, IWiredComponent
     private TilePower m_TilePower = (TilePower)(-1);
     private bool m_IsCoin;
     private Image? m_Image;
+    private Material? m_OwnMaterial;
+    private string? m_OwnMaterialSourceName;
+    private string? m_OwnMaterialName;
 
     public Image? Image => m_Image;
 
@@ -91,8 +94,16 @@ public sealed class ImageShapeMaterialController : Component, IWiredComponent
         m_IsCoin = isCoin;
         var source = Collaborator.Required(this, m_Materials, nameof(m_Materials)).GetMaterialForShapeWithPower(tileState, tilePower);
         if (source == null || m_Image == null) return;
-        var material = new Material(source);
-        if (BuildInfo.IsDevelopment) material.Name += CustomInstanceSuffix;
+        // The icon keeps one material of its own and copies each new look into it, unless the look draws with another shader.
+        if (m_OwnMaterial == null || m_OwnMaterial.Shader != source.Shader) m_OwnMaterial = new Material(source);
+        else m_OwnMaterial.CopyPropertiesFrom(source);
+        var material = m_OwnMaterial;
+        if (!ReferenceEquals(m_OwnMaterialSourceName, source.Name))
+        {
+            m_OwnMaterialSourceName = source.Name;
+            m_OwnMaterialName = BuildInfo.IsDevelopment ? source.Name + CustomInstanceSuffix : source.Name;
+        }
+        material.Name = m_OwnMaterialName!;
 
         material.SetColor(TileShaderProperty.Color, Collaborator.Required(this, m_Palettes, nameof(m_Palettes)).GetCurrentColorPalette().ColorA);
         material.SetFloat(TileShaderProperty.CoreOpacity, 1f);

@@ -71,6 +71,14 @@ public sealed class SavedAchievement
 
     /// <summary>The moment a per-game achievement counts from (the bonus time, the last hurrah) had begun.</summary>
     public bool PhaseBegun { get; set; }
+
+    /// <summary>Back to counting nothing, as a new record is: what an achievement's counters fill in.</summary>
+    public void ClearCounters()
+    {
+        Count = 0;
+        HasFailedMatch = false;
+        PhaseBegun = false;
+    }
 }
 
 /// <summary>Everything a mode keeps during one game; the fields a mode does not have stay at zero.</summary>

@@ -48,8 +48,23 @@ public sealed class SavedGameFile
     /// Writes the game on the worker. The game must be a fresh capture that nothing changes any more: the worker
     /// turns it into text.
     /// </summary>
-    public void Write(SavedGame game) =>
-        m_Writer.Write(() => Encoding.UTF8.GetBytes(JsonSerializer.Serialize(game, SavedGameJson.Default.SavedGame)));
+    public void Write(SavedGame game)
+    {
+        // A record written again in place (once the last write has landed) keeps the work made for it the first time.
+        if (!ReferenceEquals(game, m_LastGame))
+        {
+            m_LastGame = game;
+            m_LastBytes = BytesOf(game);
+        }
+        m_Writer.Write(m_LastBytes!);
+    }
+
+    // A method of its own: a lambda in Write would make its captured game on every call, used or not.
+    private static Func<byte[]> BytesOf(SavedGame game) =>
+        () => Encoding.UTF8.GetBytes(JsonSerializer.Serialize(game, SavedGameJson.Default.SavedGame));
+
+    private SavedGame? m_LastGame;
+    private Func<byte[]>? m_LastBytes;
 
     /// <summary>Waits for the writes still running (when the game closes); false when they did not finish in time.</summary>
     public bool WaitForWrites() => m_Writer.WaitForWrites(WriteWait);

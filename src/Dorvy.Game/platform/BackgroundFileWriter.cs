@@ -7,7 +7,7 @@ namespace Dorvy.Game.Platform;
 /// an older write. Each piece of work answers once whether the file now holds it (a replaced piece answers with the
 /// piece that replaced it); the answers are handed out on the frame thread by <see cref="DeliverAnswers"/>.
 /// </summary>
-public sealed class BackgroundFileWriter
+public sealed class BackgroundFileWriter : IThreadPoolWorkItem
 {
     private readonly object m_Lock = new();
     private readonly AtomicFile m_File;
@@ -18,7 +18,9 @@ public sealed class BackgroundFileWriter
     private bool m_PendingDelete;
     private bool m_HasPending;
     private bool m_Running;
-    private Task m_Worker = Task.CompletedTask;
+    // Set while no work is waiting or under way; the worker is queued as this writer itself, so handing work over
+    // allocates nothing.
+    private readonly ManualResetEventSlim m_Idle = new(true);
 
     public BackgroundFileWriter(string path, AtomicFile? file = null)
     {
@@ -52,12 +54,7 @@ public sealed class BackgroundFileWriter
     public void Delete(Action<bool>? answer = null) => Hand(null, delete: true, answer);
 
     /// <summary>Waits until the work handed over has landed, at most for <paramref name="timeout"/>; false when it is still running.</summary>
-    public bool WaitForWrites(TimeSpan timeout)
-    {
-        Task worker;
-        lock (m_Lock) worker = m_Worker;
-        return worker.Wait(timeout);
-    }
+    public bool WaitForWrites(TimeSpan timeout) => m_Idle.Wait(timeout);
 
     /// <summary>Hands out the answers of the work that has landed (call on the frame thread).</summary>
     public void DeliverAnswers()
@@ -84,9 +81,12 @@ public sealed class BackgroundFileWriter
             if (answer != null) m_WaitingAnswers.Add(answer);
             if (m_Running) return;
             m_Running = true;
-            m_Worker = Task.Run(Work);
+            m_Idle.Reset();
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
         }
     }
+
+    void IThreadPoolWorkItem.Execute() => Work();
 
     private void Work()
     {
@@ -100,6 +100,7 @@ public sealed class BackgroundFileWriter
                 if (!m_HasPending)
                 {
                     m_Running = false;
+                    m_Idle.Set();
                     return;
                 }
                 bytes = m_PendingBytes;

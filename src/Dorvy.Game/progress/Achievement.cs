@@ -120,15 +120,16 @@ public class Achievement : SaveLoadBehaviour
     }
 
     /// <summary>Where this achievement stands in the game of <paramref name="mode"/> in progress, for the game's resume file.</summary>
-    public SavedAchievement CaptureGameProgress(GameModes mode)
+    public SavedAchievement CaptureGameProgress(GameModes mode) => CaptureGameProgress(mode, new SavedAchievement());
+
+    /// <summary><see cref="CaptureGameProgress(GameModes)"/> into a record written before, every field of it anew.</summary>
+    public SavedAchievement CaptureGameProgress(GameModes mode, SavedAchievement saved)
     {
-        var saved = new SavedAchievement
-        {
-            Key = Key,
-            IsCompleted = m_IsCompleted,
-            CompletedTime = m_LastModifiedTime,
-            ProgressStep = m_CurrentProgressStep,
-        };
+        saved.Key = Key;
+        saved.IsCompleted = m_IsCompleted;
+        saved.CompletedTime = m_LastModifiedTime;
+        saved.ProgressStep = m_CurrentProgressStep;
+        saved.ClearCounters();
         if (m_IsActive && CountsGamesOf(mode)) CaptureCounters(saved);
         return saved;
     }

@@ -11,11 +11,21 @@ using Dorvy.Game.Persistence;
 public sealed partial class AchievementManager
 {
     /// <summary>Where every achievement stands in the game of <paramref name="mode"/> in progress, in list order.</summary>
-    public List<SavedAchievement> CaptureGameProgress(GameModes mode)
+    public List<SavedAchievement> CaptureGameProgress(GameModes mode) => CaptureGameProgress(mode, new List<SavedAchievement>(m_Achievements.Count));
+
+    /// <summary>
+    /// <see cref="CaptureGameProgress(GameModes)"/> into a list written before: its records are written again in place
+    /// (one per achievement, in the same order), so the game written after every placement makes no records.
+    /// </summary>
+    public List<SavedAchievement> CaptureGameProgress(GameModes mode, List<SavedAchievement> into)
     {
-        var saved = new List<SavedAchievement>(m_Achievements.Count);
-        foreach (var achievement in m_Achievements) saved.Add(achievement.CaptureGameProgress(mode));
-        return saved;
+        if (into.Count > m_Achievements.Count) into.RemoveRange(m_Achievements.Count, into.Count - m_Achievements.Count);
+        for (int i = 0; i < m_Achievements.Count; i++)
+        {
+            if (i == into.Count) into.Add(new SavedAchievement());
+            m_Achievements[i].CaptureGameProgress(mode, into[i]);
+        }
+        return into;
     }
 
     /// <summary>

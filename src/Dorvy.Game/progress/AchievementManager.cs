@@ -18,7 +18,11 @@ public sealed class ObserverList<THandler> where THandler : Delegate
     public int Count => m_Entries.Count;
 
     /// <summary>Adds a pair; a pair already there is added a second time.</summary>
-    public void Add(object subscriber, THandler handler) => m_Entries.Add((subscriber, handler));
+    public void Add(object subscriber, THandler handler)
+    {
+        m_Entries.Add((subscriber, handler));
+        m_Snapshot = null;
+    }
 
     /// <summary>Removes the first matching pair; a pair that is not there is ignored.</summary>
     public void Remove(object subscriber, THandler handler)
@@ -28,13 +32,18 @@ public sealed class ObserverList<THandler> where THandler : Delegate
             if (ReferenceEquals(m_Entries[i].Subscriber, subscriber) && m_Entries[i].Handler.Equals(handler))
             {
                 m_Entries.RemoveAt(i);
+                m_Snapshot = null;
                 return;
             }
         }
     }
 
+    // The copy the dispatches read; made again only after the list has changed, so an announcement allocates nothing.
+    // A dispatch under way keeps the copy it started with.
+    private (object Subscriber, THandler Handler)[]? m_Snapshot;
+
     /// <summary>The handlers as they are at the start of a dispatch (a copy, so a handler may change the list).</summary>
-    public (object Subscriber, THandler Handler)[] Snapshot() => m_Entries.ToArray();
+    public (object Subscriber, THandler Handler)[] Snapshot() => m_Snapshot ??= m_Entries.ToArray();
 }
 
 /// <summary>

@@ -166,11 +166,28 @@ public sealed class Tetromino : Component, IShapeOnBoard
                 tile.Create(column, row, state, TilePower.Normal, 0f, animationOffsetCount);
                 // The shape the player moves lies over the interface wherever it goes; its shadow and the next shape stay under it.
                 if (tile.Renderer != null) tile.Renderer.DrawsOverInterface = tetrominoTileState == TetrominoTileState.Current;
-                if (BuildInfo.IsDevelopment) tileObject.Name = "tetromino_tile [ " + column + " , " + row + " ]";
+                if (BuildInfo.IsDevelopment) tileObject.Name = TileName(column, row);
                 m_TilesList.Add(tile);
             }
         }
     }
+
+    // The development names of a shape's cells, made once for the cells a layout can have.
+    private static readonly string[,] s_TileNames = MakeTileNames(4, 4);
+
+    private static string[,] MakeTileNames(int columns, int rows)
+    {
+        var names = new string[columns, rows];
+        for (int c = 0; c < columns; c++)
+            for (int r = 0; r < rows; r++)
+                names[c, r] = "tetromino_tile [ " + c + " , " + r + " ]";
+        return names;
+    }
+
+    private static string TileName(int column, int row) =>
+        (uint)column < (uint)s_TileNames.GetLength(0) && (uint)row < (uint)s_TileNames.GetLength(1)
+            ? s_TileNames[column, row]
+            : "tetromino_tile [ " + column + " , " + row + " ]";
 
     protected override void Update()
     {

@@ -47,7 +47,14 @@ public sealed class BackgroundGlow : Component, IWiredComponent
     {
         var colour = Collaborator.Required(this, m_Palettes, nameof(m_Palettes)).GetColorForTileState(state);
         m_Renderer?.Material?.SetColor("_Color", colour);
+        if (m_Renderer != null) m_Renderer.Visible = colour.A > 0f;
     }
 
-    private void ClearGlow() => m_Renderer?.Material?.SetColor("_Color", s_Clear);
+    // A clear glow is not drawn at all: it would shade a large part of the screen to change nothing. (Before the
+    // first board it is drawn clear, so its shader is ready by the time it first lights.)
+    private void ClearGlow()
+    {
+        m_Renderer?.Material?.SetColor("_Color", s_Clear);
+        if (m_Renderer != null) m_Renderer.Visible = false;
+    }
 }

@@ -63,7 +63,49 @@ public static class HudText
     public static string Score(ulong score, TextLanguage language) => score.ToString("N0", NumberFormatFor(language));
 
     /// <summary>A share in percent, rounded half to even, with "%".</summary>
-    public static string Percentage(float percentage) => RoundHalfEven(percentage).ToString(CultureInfo.InvariantCulture) + "%";
+    public static string Percentage(float percentage)
+    {
+        int whole = RoundHalfEven(percentage);
+        return (uint)whole < (uint)s_Percentages.Length ? s_Percentages[whole] : whole.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    /// <summary>The share followed by the plus that leads to the preview's bombs and coins ("12% +").</summary>
+    public static string PercentageWithPlus(float percentage)
+    {
+        int whole = RoundHalfEven(percentage);
+        return (uint)whole < (uint)s_PercentagesWithPlus.Length ? s_PercentagesWithPlus[whole] : Percentage(percentage) + " +";
+    }
+
+    // The texts of the shares a board can show (0 % to 100 %), made once.
+    private static readonly string[] s_Percentages = MakePercentages("");
+    private static readonly string[] s_PercentagesWithPlus = MakePercentages(" +");
+
+    private static string[] MakePercentages(string suffix)
+    {
+        var texts = new string[101];
+        for (int i = 0; i < texts.Length; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture) + "%" + suffix;
+        return texts;
+    }
+
+    /// <summary>
+    /// A whole number as a score display writes it ("1234"), or with a plus ("+1234"): made once per number and kept
+    /// (up to <see cref="MaxKeptNumbers"/> of each), since the same points come back placement after placement.
+    /// Used on the frame thread only.
+    /// </summary>
+    public static string Number(int value, bool plus = false)
+    {
+        var kept = plus ? s_PlusNumbers : s_Numbers;
+        if (kept.TryGetValue(value, out var text)) return text;
+        text = (plus ? "+" : "") + value.ToString(CultureInfo.InvariantCulture);
+        if (kept.Count < MaxKeptNumbers) kept.Add(value, text);
+        return text;
+    }
+
+    public const int MaxKeptNumbers = 4096;
+    [ThreadStatic] private static Dictionary<int, string>? t_Numbers;
+    [ThreadStatic] private static Dictionary<int, string>? t_PlusNumbers;
+    private static Dictionary<int, string> s_Numbers => t_Numbers ??= new Dictionary<int, string>();
+    private static Dictionary<int, string> s_PlusNumbers => t_PlusNumbers ??= new Dictionary<int, string>();
 
     public static int RoundHalfEven(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 
@@ -155,14 +197,19 @@ public static class HudText
     private static int ExtraBombPlaces(int bombs) => Math.Min(bombs, MostBombIcons) - NineBombs;
 
     /// <summary>Stops of a colour strip of 1 to 4 colours, spread evenly from 0 to 1; null for any other count.</summary>
-    public static float[]? GradientPositions(int count) => count switch
+    public static IReadOnlyList<float>? GradientPositions(int count) => count switch
     {
-        1 => new[] { 0f },
-        2 => new[] { 0f, 1f },
-        3 => new[] { 0f, 0.5f, 1f },
-        4 => new[] { 0f, 0.333f, 0.667f, 1f },
+        1 => s_GradientPositions1,
+        2 => s_GradientPositions2,
+        3 => s_GradientPositions3,
+        4 => s_GradientPositions4,
         _ => null,
     };
+
+    private static readonly float[] s_GradientPositions1 = { 0f };
+    private static readonly float[] s_GradientPositions2 = { 0f, 1f };
+    private static readonly float[] s_GradientPositions3 = { 0f, 0.5f, 1f };
+    private static readonly float[] s_GradientPositions4 = { 0f, 0.333f, 0.667f, 1f };
 
     /// <summary>The colour of a floating score number by the colour it cleared; null for a state without one.</summary>
     public static Color? ScoreNumberColor(TileState state, ColorPalette palette) => state switch

@@ -41,7 +41,7 @@ public sealed class UIGradientElement : Component
         m_Colors = colors;
         m_ElementCount = colors.Count;
         m_Positions.Clear();
-        m_Positions.AddRange(positions);
+        for (int i = 0; i < positions.Count; i++) m_Positions.Add(positions[i]);
         while (m_Positions.Count < MaxColors) m_Positions.Add(-1f);
         while (m_Colors.Count < MaxColors) m_Colors.Add(Color.Clear);
     }

@@ -129,7 +129,7 @@ public sealed class UIScore : Component, IUsesInterfaceServices
                 m_ShownScoredPoints = scoredPoints;
                 m_ShownScoredPercentage = scoredTilesPercentage;
                 if (m_ScoredTilesPercentageText != null) m_ScoredTilesPercentageText.Text = HudText.Percentage(scoredTilesPercentage);
-                if (m_ScoredPointsText != null) m_ScoredPointsText.Text = "+" + scoredPoints.ToString(CultureInfo.InvariantCulture);
+                if (m_ScoredPointsText != null) m_ScoredPointsText.Text = HudText.Number(scoredPoints, plus: true);
             }
             if (m_LerpAlphaScoredTilesPercentage != null) m_LerpAlphaScoredTilesPercentage.m_CurrentValue = 1f;
             if (m_LerpAlphaScoredPoints != null) m_LerpAlphaScoredPoints.m_CurrentValue = 1f;
@@ -233,7 +233,7 @@ public sealed class UIScore : Component, IUsesInterfaceServices
             m_CurrentTilesPercentageBackground.RectTransform.SizeDelta = new Vector2(layout.Width, HudText.PanelHeight);
         if (text != null)
         {
-            text.Text = layout.ShowsPlus ? percentage + " +" : percentage;
+            text.Text = layout.ShowsPlus ? HudText.PercentageWithPlus(p) : percentage;
             text.Margins = new Vector4(0f, 0f, layout.RightMargin, 0f);
         }
 
@@ -256,7 +256,9 @@ public sealed class UIScore : Component, IUsesInterfaceServices
 
         if (m_CurrentTilesPercentageBackgroundGradientElement != null)
         {
-            var colors = new List<Color>(Math.Min(currentTilesStateList.Count, UIGradientElement.MaxColors));
+            // The strip keeps the list it is handed; it is the display's own, refilled for each preview.
+            var colors = m_CurrentTilesStripColors;
+            colors.Clear();
             for (int i = 0; i < currentTilesStateList.Count; i++)
             {
                 var color = TileColor(currentTilesStateList[i]);
@@ -265,6 +267,8 @@ public sealed class UIScore : Component, IUsesInterfaceServices
             m_CurrentTilesPercentageBackgroundGradientElement.SetColorsList(colors);
         }
     }
+
+    private readonly List<Color> m_CurrentTilesStripColors = new(UIGradientElement.MaxColors);
 
     public void ClearCurrentTilesUI()
     {

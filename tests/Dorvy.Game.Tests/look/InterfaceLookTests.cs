@@ -98,8 +98,9 @@ public class InterfaceLookTests
         Assert.Equal(t.Palettes.GetCurrentColorPalette().ColorA, first.GetColor("_Color"));
         Assert.Equal(1f, first.GetFloat("_CoreOpacity"));
         Assert.Equal(1f, first.GetFloat("_ShapeFade"));
+        // Another look is copied into the icon's own material: a change of look makes no material.
         icon.UpdateShapeMaterial(TileState.Coin, TilePower.Normal, true);
-        Assert.NotSame(first, image.Material);
+        Assert.Same(first, image.Material);
         Assert.Equal(0f, image.Material!.GetFloat("_ShapeFade"));
         icon.SetVisibility(false);
         Assert.Equal(Color.Clear, image.Color);

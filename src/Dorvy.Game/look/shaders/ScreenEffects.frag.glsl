@@ -2,7 +2,8 @@
 // The screen effects in one pass over the camera image, each a stage switched on by its keyword, applied in
 // the order the camera lists them: the halftone screen, the covering transition, then the lens distortion with
 // its soft vignette. A stage at zero strength costs (almost) nothing: the distortion samples the image once
-// instead of once per channel, the halftone and the transition return at once.
+// instead of once per channel, the halftone and the transition return at once. While a wave runs, the channels
+// are read at their own displaced places but share one halftone screen: they lie a fraction of a pixel apart.
 
 in vec2 fragTexCoord;
 in vec4 fragColor;
@@ -43,12 +44,12 @@ uniform vec4 _ScreenResolution;          // screen width, height in pixels
 
 const float PI = 3.14159265;
 
-vec4 halftone(vec2 uv)
+// What the halftone screen multiplies the image by at this place (1 where it leaves it as it is).
+float halftoneShade(vec2 uv)
 {
-    vec4 source = texture(texture0, uv);
 #ifdef HALFTONE_ON
     float strength = clamp(_Strength, 0.0, 1.0);
-    if (strength <= 0.0) return source;
+    if (strength <= 0.0) return 1.0;
     vec2 pixel = uv * _ScreenParams.xy;
     float c = cos(_Angle), s = sin(_Angle);
     mat2 turn = mat2(c, -s, s, c);
@@ -62,11 +63,16 @@ vec4 halftone(vec2 uv)
     float distanceToCentre = length(grid - cell);
     float aa = 1.0 / pitch;
     float inDot = 1.0 - smoothstep(radius - aa, radius + aa, distanceToCentre);
-    vec3 screened = source.rgb * (0.55 + 0.65 * inDot);
-    return vec4(mix(source.rgb, screened, strength), source.a);
+    return mix(1.0, 0.55 + 0.65 * inDot, strength);
 #else
-    return source;
+    return 1.0;
 #endif
+}
+
+vec4 halftone(vec2 uv)
+{
+    vec4 source = texture(texture0, uv);
+    return vec4(source.rgb * halftoneShade(uv), source.a);
 }
 
 #ifdef TRANSITION_ON
@@ -150,9 +156,11 @@ void main()
     }
     else
     {
-        colour.r = staged(displaced(fragTexCoord, centre, aspect, amount * (1.0 + _DistortionOffsetR))).r;
-        colour.g = staged(displaced(fragTexCoord, centre, aspect, amount * (1.0 + _DistortionOffsetG))).g;
-        colour.b = staged(displaced(fragTexCoord, centre, aspect, amount * (1.0 + _DistortionOffsetB))).b;
+        vec2 uvR = displaced(fragTexCoord, centre, aspect, amount * (1.0 + _DistortionOffsetR));
+        vec2 uvG = displaced(fragTexCoord, centre, aspect, amount * (1.0 + _DistortionOffsetG));
+        vec2 uvB = displaced(fragTexCoord, centre, aspect, amount * (1.0 + _DistortionOffsetB));
+        vec3 split = vec3(texture(texture0, uvR).r, texture(texture0, uvG).g, texture(texture0, uvB).b);
+        colour = transition(vec4(split * halftoneShade(uvG), 1.0), uvG).rgb;
     }
 
     vec2 fromMiddle = (fragTexCoord - 0.5) * vec2(aspect, 1.0) / max(aspect, 1.0);

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Dorvy.Engine;
+using Dorvy.Game.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Dorvy.Game.Tests.Modes;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Board;
+using Dorvy.Game.Core;
+using Dorvy.Game.Game;
+
+/// <summary>
+/// Bytes the frame thread allocates in the frames of a placement's events, through the real scene of a scripted
+/// Normal game played as players get it (no development build, no event log read), after a round of every kind of
+/// placement as warm-up. Byte counts, not timings, so they hold on any machine.
+/// </summary>
+public sealed class EventFrameAllocationTests(ITestOutputHelper output)
+{
+    /// <summary>What the four cells under the shape hold when it is let go: the kinds of placement a game has.</summary>
+    public enum Placement { PlainClear, OneBomb, CoinClear, TwoBombs, FourCoins, FourPowers }
+
+    private static readonly Placement[] Round =
+        { Placement.PlainClear, Placement.OneBomb, Placement.CoinClear, Placement.TwoBombs, Placement.FourCoins, Placement.FourPowers };
+
+    private const int DragFrames = 12;
+    private const int HoverFrames = 20;
+    private const int AfterFrames = 40;
+    // Long enough for the score display to finish counting up and the effects of the last placement to end.
+    private const int SettleFrames = 150;
+    private const int TargetColumn = 4;
+    private const int TargetRow = 4;
+
+    /// <summary>The mouse as a scripted player holds it, set by one cached driver so that the script allocates nothing.</summary>
+    private sealed class Mouse
+    {
+        public Vector2 Position;
+        public bool Pressed;
+        public readonly Action<InputState> Driver;
+
+        public Mouse() => Driver = input =>
+        {
+            input.SetMousePosition(Position);
+            input.SetMouseButton(MouseButton.Left, Pressed);
+        };
+    }
+
+    /// <summary>The bytes of each event frame of one placement.</summary>
+    private sealed class PlacementBytes(Placement kind)
+    {
+        public readonly Placement Kind = kind;
+        public long Pickup;
+        public readonly long[] Drag = new long[DragFrames];
+        public readonly long[] Hover = new long[HoverFrames];
+        public long Release;
+        public readonly long[] After = new long[AfterFrames];
+
+        public override string ToString() =>
+            $"{Kind}: pickup {Pickup} B, drag {Drag.Sum()} B, hover {Hover.Sum()} B (first frame {Hover[0]} B), release {Release} B, " +
+            $"the {AfterFrames} frames after {After.Sum()} B (the next shape's frame {After[0]} B, the most in one {After.Max()} B)";
+    }
+
+    private sealed class CellsOnBoard(IReadOnlyList<Vector3> cells) : IShapeOnBoard
+    {
+        public Vector3 Position => Vector3.Zero;
+        public IReadOnlyList<Vector3> GetTetrominoShapeTilePositions() => cells;
+    }
+
+    private static WholeGame NewGameAsPlayersGetIt()
+    {
+        var play = new WholeGame(seed: 5);
+        // As players run it: a release build's log, and no one reading the event log (the window tests' file).
+        play.Scene.IsDevelopment = false;
+        play.Scene.Events.Written -= play.Events.Add;
+        play.Start(GameModes.Normal);
+        return play;
+    }
+
+    private static long Step(WholeGame play, Mouse mouse)
+    {
+        play.Host.InputDriver = mouse.Driver;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        play.Host.Step();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        play.Host.InputDriver = null;
+        return bytes;
+    }
+
+    /// <summary>Lays out the four board tiles under the cells: one colour, with the bombs or coins of the kind of placement.</summary>
+    private static List<Tile> Prepare(WholeGame play, Placement placement, IReadOnlyList<Vector3> cells)
+    {
+        var covered = new List<Tile>(4);
+        play.Board.GetBoardTilesMatchedByTetrominoList(new CellsOnBoard(cells), covered);
+        Assert.Equal(4, covered.Count);
+        for (int i = 0; i < covered.Count; i++)
+        {
+            var tile = covered[i];
+            bool coin = placement == Placement.FourCoins || (placement == Placement.CoinClear && i == 0);
+            tile.SetTileState(coin ? TileState.Coin : TileState.ShapeB);
+            tile.SetTilePower(placement switch
+            {
+                Placement.OneBomb => i == 0 ? TilePower.PowerA : TilePower.Normal,
+                Placement.TwoBombs => i < 2 ? TilePower.PowerA : TilePower.Normal,
+                Placement.FourPowers => i % 2 == 0 ? TilePower.PowerA : TilePower.PowerB,
+                _ => TilePower.Normal,
+            }, false);
+        }
+        return covered;
+    }
+
+    /// <summary>Lets the last placement play out: the four-bomb sequence turns its bombs over, the score display counts up, effects end.</summary>
+    private static void Settle(WholeGame play)
+    {
+        Assert.True(play.Host.RunUntil(() => !play.Board.IsApplyingMultiFramePower, 60 * 60));
+        play.Host.Step(SettleFrames);
+    }
+
+    /// <summary>Lifts the current shape once the board has settled, drags it over the target, holds it, lets go and watches what follows.</summary>
+    private static PlacementBytes Place(WholeGame play, Mouse mouse, Placement placement)
+    {
+        var shape = play.WaitForShape();
+        Assert.NotNull(shape);
+        Settle(play);
+        var bytes = new PlacementBytes(placement);
+        Vector3 from = shape.Transform.Position;
+        Vector3 to = play.Board.GetCellPosition(TargetColumn, TargetRow);
+        mouse.Position = play.ScreenOf(from);
+        mouse.Pressed = true;
+        bytes.Pickup = Step(play, mouse);
+        for (int f = 0; f < DragFrames; f++)
+        {
+            mouse.Position = play.ScreenOf(Vector3.Lerp(from, to, (f + 1) / (float)DragFrames));
+            bytes.Drag[f] = Step(play, mouse);
+        }
+        Step(play, mouse);
+        Prepare(play, placement, shape.GetTetrominoShapeTilePositions().ToList());
+        for (int f = 0; f < HoverFrames; f++) bytes.Hover[f] = Step(play, mouse);
+        mouse.Pressed = false;
+        bytes.Release = Step(play, mouse);
+        for (int f = 0; f < AfterFrames; f++) bytes.After[f] = Step(play, mouse);
+        return bytes;
+    }
+
+    [Fact]
+    public void Picking_up_a_shape_dragging_it_and_holding_it_over_every_kind_of_placement_allocate_nothing()
+    {
+        using var play = NewGameAsPlayersGetIt();
+        var mouse = new Mouse();
+        foreach (var placement in Round) Place(play, mouse, placement);
+        var measured = Round.Select(placement => Place(play, mouse, placement)).ToList();
+
+        foreach (var m in measured) output.WriteLine(m.ToString());
+        Assert.All(measured, m =>
+        {
+            Assert.True(m.Pickup == 0, $"{m.Kind}: the pickup frame allocated {m.Pickup} B");
+            Assert.True(m.Drag.All(b => b == 0), $"{m.Kind}: the drag's frames allocated {string.Join(' ', m.Drag)} B");
+            // The first frame over the laid-out placement shows its preview (highlights, the display's share and bombs).
+            Assert.True(m.Hover.All(b => b == 0), $"{m.Kind}: frames held over the placement allocated {string.Join(' ', m.Hover)} B");
+        });
+    }
+
+    /// <summary>
+    /// The game in progress is written after every placement: its capture on the frame thread writes the record of the
+    /// last time again once that write has landed, and hands it to the worker without allocating.
+    /// </summary>
+    [Fact]
+    public void Writing_the_game_in_progress_allocates_nothing_on_the_frame_thread_once_its_record_exists()
+    {
+        using var play = NewGameAsPlayersGetIt();
+        var mouse = new Mouse();
+        foreach (var placement in Round) Place(play, mouse, placement);
+        var file = play.Game.SavedGameFile!;
+        var bytes = new List<long>();
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(file.WaitForWrites());
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            play.Game.SaveGameInProgress();
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(file.IsWriting || File.Exists(file.FilePath));
+        }
+        Assert.True(file.WaitForWrites());
+        Assert.All(bytes, b => Assert.Equal(0, b));
+    }
+
+    public static TheoryData<Placement> Placements => new(Round);
+
+    /// <summary>
+    /// The board's part of a release in the real scene, its tiles drawn, sounding and bursting: finding the covered tiles,
+    /// the clear, the drop, the new tiles with their looks, the powers, the sounds and the bursts.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void The_boards_part_of_every_kind_of_placement_allocates_nothing_once_warm(Placement placement)
+    {
+        using var play = NewGameAsPlayersGetIt();
+        var mode = play.Game.CurrentGameMode;
+        var cells = new List<Vector3>(4);
+        foreach (var (c, r) in new[] { (3, 3), (4, 3), (3, 4), (4, 4) }) cells.Add(play.Board.GetCellPosition(c, r) + Vector3.UnitY);
+        var square = new CellsOnBoard(cells);
+        long bytes = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            Settle(play);
+            Prepare(play, placement, cells);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var result = play.Board.EvaluateAndUpdate(square, mode, null);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(result.Success);
+        }
+        Assert.Equal(0, bytes);
+    }
+}
