@@ -43,7 +43,16 @@ public static class HistoryFile
     public static byte[] Write(GameHistory history)
     {
         var buffer = new ArrayBufferWriter<byte>(64 * 1024);
-        using (var w = new Utf8JsonWriter(buffer, s_WriterOptions))
+        using (var w = new Utf8JsonWriter(buffer, s_WriterOptions)) Write(history, w);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>A JSON writer of the history's own options, to write it again and again with <see cref="Write(GameHistory, Utf8JsonWriter)"/>.</summary>
+    public static Utf8JsonWriter NewWriter(IBufferWriter<byte> buffer) => new(buffer, s_WriterOptions);
+
+    /// <summary>Writes the history with a writer made by <see cref="NewWriter"/> (reset to its buffer), and flushes it.</summary>
+    public static void Write(GameHistory history, Utf8JsonWriter w)
+    {
         {
             w.WriteStartObject();
             w.WriteString("Format", FormatName);
@@ -52,10 +61,12 @@ public static class HistoryFile
             for (int m = 0; m < GameHistory.ModeCount; m++) WriteMode(w, history, (GameModes)m);
             w.WriteEndArray();
             w.WriteStartArray("Daily");
+            Span<char> date = stackalloc char[16];
             foreach (var day in history.DailyResults)
             {
                 w.WriteStartArray();
-                w.WriteStringValue(day.Day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+                day.Day.TryFormat(date, out int written, "yyyy-MM-dd", CultureInfo.InvariantCulture);
+                w.WriteStringValue(date[..written]);
                 w.WriteNumberValue(day.Score);
                 w.WriteNumberValue(day.Seed);
                 w.WriteNumberValue(day.Attempts);
@@ -64,7 +75,7 @@ public static class HistoryFile
             w.WriteEndArray();
             w.WriteEndObject();
         }
-        return buffer.WrittenSpan.ToArray();
+        w.Flush();
     }
 
     private static void WriteMode(Utf8JsonWriter w, GameHistory history, GameModes mode)

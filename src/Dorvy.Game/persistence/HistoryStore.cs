@@ -1,3 +1,4 @@
+using System.Buffers;
 using Dorvy.Engine;
 
 namespace Dorvy.Game.Persistence;
@@ -93,10 +94,25 @@ public sealed class HistoryStore
     /// <summary>Writes the history as it is now; the bytes are made here and written on a worker after any earlier write.</summary>
     public Task SaveAsync(GameHistory history, LogSink log)
     {
-        var bytes = HistoryFile.Write(history);
         lock (m_WriteLock)
         {
-            m_LastWrite = m_LastWrite.ContinueWith(_ => WriteNow(bytes, log), TaskScheduler.Default);
+            // Once the last write has landed its buffer and writer are free: the history is written into them again,
+            // so the frame in which a game ends makes no copy of the history (a write still running gets a new buffer).
+            ArrayBufferWriter<byte> buffer;
+            if (m_LastWrite.IsCompleted && m_Buffer != null)
+            {
+                buffer = m_Buffer;
+                buffer.ResetWrittenCount();
+                m_Json!.Reset(buffer);
+            }
+            else
+            {
+                buffer = m_Buffer = new ArrayBufferWriter<byte>(64 * 1024);
+                m_Json = HistoryFile.NewWriter(buffer);
+            }
+            HistoryFile.Write(history, m_Json);
+            var bytes = buffer.WrittenMemory;
+            m_LastWrite = m_LastWrite.ContinueWith(_ => WriteNow(bytes.Span, log), TaskScheduler.Default);
             return m_LastWrite;
         }
     }
@@ -109,7 +125,10 @@ public sealed class HistoryStore
         last.Wait();
     }
 
-    private void WriteNow(byte[] bytes, LogSink log)
+    private ArrayBufferWriter<byte>? m_Buffer;
+    private System.Text.Json.Utf8JsonWriter? m_Json;
+
+    private void WriteNow(ReadOnlySpan<byte> bytes, LogSink log)
     {
         // A data folder that has gone is not made again here: the game's other files report that to the player,
         // and the next game's write brings the whole history back once the folder is there.

@@ -16,6 +16,7 @@ public static class FloatingTextTemplates
         Place(obj, Centre, Vector2.Zero, new Vector2(240f, 80f));
         var label = PlainText(scene, "Points", obj.Transform, "", 46f, Centre, Vector2.Zero, new Vector2(240f, 80f), bold: true, followPalette: false);
         label.OutlineWidth = 3f;
+        obj.AddComponent<FloatingTextLifetime>();
         var score = obj.AddComponent<UIScoreText>();
         score.m_ScoreLabel = label;
         score.m_Palettes = palettes;
@@ -31,6 +32,7 @@ public static class FloatingTextTemplates
         var label = PlainText(scene, "Text", obj.Transform, "", fontSize, Centre, Vector2.Zero, size, bold: true, followPalette: false);
         label.OutlineWidth = 2f;
         label.OutlineColor = new Color(0f, 0f, 0f, 0.55f);
+        obj.AddComponent<FloatingTextLifetime>();
         var message = obj.AddComponent<UIMessageText>();
         message.m_TextLabel = label;
         message.m_TextTransform = label.Transform;

@@ -276,12 +276,60 @@ public sealed partial class UI : Component, IHudMessages, IUsesInterfaceServices
         if (spawned != null) Required<UIMessageText>(spawned).SetText(text, color, useEnglishFontOverride);
     }
 
+    /// <summary>
+    /// A floating text of a template over the board at a world position. A text that has played out is parked (inactive)
+    /// and shown again before another is made, so the numbers and messages of every placement make no objects once warm.
+    /// </summary>
     private SceneObject? Spawn(ObjectTemplate? template, Vector3 positionWorldSpace)
     {
         if (template == null) return null;
-        var spawned = Scene.Instantiate(template, positionWorldSpace, Quaternion.Identity, m_FeedbackObjectParent);
+        var spawned = Unpark(template);
+        if (spawned != null)
+        {
+            spawned.Transform.Position = positionWorldSpace;
+            spawned.SetActive(true);
+        }
+        else
+        {
+            spawned = Scene.Instantiate(template, positionWorldSpace, Quaternion.Identity, m_FeedbackObjectParent);
+            if (spawned.GetComponent<FloatingTextLifetime>() is { } lifetime)
+            {
+                lifetime.m_Template = template;
+                lifetime.m_Park = m_ParkFloatingText ??= ParkFloatingText;
+            }
+        }
         m_PlaceOnCanvas?.Invoke(spawned, positionWorldSpace);
         return spawned;
+    }
+
+    private readonly Dictionary<ObjectTemplate, Stack<SceneObject>> m_ParkedFloatingTexts = new();
+    private Action<FloatingTextLifetime>? m_ParkFloatingText;
+
+    private SceneObject? Unpark(ObjectTemplate template)
+    {
+        if (!m_ParkedFloatingTexts.TryGetValue(template, out var parked)) return null;
+        while (parked.Count > 0)
+        {
+            var text = parked.Pop();
+            if (!text.IsDestroyed) return text;
+        }
+        return null;
+    }
+
+    private void ParkFloatingText(FloatingTextLifetime text)
+    {
+        if (IsDestroyed || text.m_Template == null)
+        {
+            Scene.Destroy(text.SceneObject);
+            return;
+        }
+        if (!m_ParkedFloatingTexts.TryGetValue(text.m_Template, out var parked))
+        {
+            parked = new Stack<SceneObject>();
+            m_ParkedFloatingTexts.Add(text.m_Template, parked);
+        }
+        text.SceneObject.SetActive(false);
+        parked.Push(text.SceneObject);
     }
 
     /// <summary>The floating-text component of a spawned template; a template without it is a fault of the scene.</summary>

@@ -29,8 +29,8 @@ public sealed class UIScoreText : Component
     public void SetPoints(int points, TileState state)
     {
         if (m_ScoreLabel != null) m_ScoreLabel.Text = HudText.Number(points);
-        StartSequence(Scale_Routine(state, Collaborator.Required(this, m_Palettes, nameof(m_Palettes)).GetCurrentColorPalette()));
-        StartSequence(DestroyAfter_Routine(m_Duration));
+        RunSequence(Scale_Routine(state, Collaborator.Required(this, m_Palettes, nameof(m_Palettes)).GetCurrentColorPalette()));
+        FloatingTextLifetime.On(this).EndAfter(m_Duration);
     }
 
     private IEnumerator<Wait> Scale_Routine(TileState state, ColorPalette palette)
@@ -52,11 +52,6 @@ public sealed class UIScoreText : Component
         }
     }
 
-    private IEnumerator<Wait> DestroyAfter_Routine(float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        Scene.Destroy(SceneObject);
-    }
 }
 
 /// <summary>Which way the background of a floating message opens.</summary>
@@ -91,8 +86,8 @@ public sealed class UIMessageText : Component
             TextApplicator.ApplyLanguageDependentFont(UILabelText.On(m_TextLabel), m_FontMaterialAlternative, useEnglishFontOverride);
             m_TextLabel.Text = text;
         }
-        StartSequence(Scale_Routine(color));
-        StartSequence(DestroyAfter_Routine(m_Duration));
+        RunSequence(Scale_Routine(color));
+        FloatingTextLifetime.On(this).EndAfter(m_Duration);
     }
 
     private IEnumerator<Wait> Scale_Routine(Color color)
@@ -115,11 +110,6 @@ public sealed class UIMessageText : Component
         }
     }
 
-    private IEnumerator<Wait> DestroyAfter_Routine(float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        Scene.Destroy(SceneObject);
-    }
 }
 
 /// <summary>A bar as thick as the player's chosen line weight.</summary>

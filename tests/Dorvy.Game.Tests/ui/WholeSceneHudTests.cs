@@ -97,7 +97,8 @@ public sealed class WholeSceneHudTests : IDisposable
         Assert.NotEqual("0", score.Text);
         Assert.NotEqual(resourceBefore, resource.Text);
         Assert.False(Shown(share) || Shown(points), "the last placement's numbers fade");
-        Assert.True(floating.IsDestroyed, "the floating number goes");
+        // It goes from the screen, parked for the next placement's number.
+        Assert.False(!floating.IsDestroyed && floating.ActiveInHierarchy, "the floating number goes");
     }
 
     [Fact]
