@@ -59,10 +59,11 @@ public sealed class KeyboardAndContinueWindowTests
     {
         using var temp = new TempFolder();
         var script = new StringBuilder(KeysIntoNormal(MenuFrame));
-        int frame = AppendShapes(script, MenuFrame + 55 + 6 * 60, 60, new Random(5));
+        int firstShape = MenuFrame + 55 + 6 * 60;
+        int frame = AppendShapes(script, firstShape, 60, new Random(5));
         int exitFrame = frame + 12 * 60;
-        string shot = temp.File("held.png");
-        Play(temp, "keys", temp.File("data"), script.ToString(), exitFrame, "--screenshot", $"{MenuFrame + 55 + 6 * 60 + 12}:{shot}");
+        string shot = temp.File("held.png"), before = temp.File("before.png");
+        Play(temp, "keys", temp.File("data"), script.ToString(), exitFrame, "--screenshot", $"{firstShape - 2}:{before}", "--screenshot", $"{firstShape + 12}:{shot}");
 
         var events = ReadEvents(temp.File("keys.jsonl"));
         Assert.Equal(new string?[] { "Main", "Game" }, States(events));
@@ -73,18 +74,21 @@ public sealed class KeyboardAndContinueWindowTests
         Assert.Equal("Normal", end.GetProperty("mode").GetString());
         Assert.False(File.Exists(Path.Combine(temp.File("data"), SavedGameName)), "a finished game leaves no game in progress");
 
-        // The held shape is drawn over the board, where the keys put it: bright cells near the board's middle.
+        // The held shape is drawn over the board, where the keys put it: near the board's middle the picture changes
+        // from the one before the pickup (the shape's light cells, or the tiles it would score lit in their colours).
         var layout = Named(events, "layout").First(e => e.GetProperty("state").GetString() == "Game" && e.GetProperty("cells").GetArrayLength() > 0);
         var centre = MenuProbe.CellCentre(layout, 4, 4);
-        var image = Png.Read(shot);
-        int bright = 0;
+        var held = Png.Read(shot);
+        var still = Png.Read(before);
+        int changed = 0;
         for (int y = (int)centre.Y - 150; y < centre.Y + 150; y++)
         for (int x = (int)centre.X - 150; x < centre.X + 150; x++)
         {
-            var p = image[x, y];
-            if (p.R > 200 && p.G > 200 && p.B > 200) bright++;
+            var p = held[x, y];
+            var q = still[x, y];
+            if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 90) changed++;
         }
-        Assert.True(bright > 2000, $"the held shape's cells over the board: {bright} bright pixels");
+        Assert.True(changed > 2000, $"the held shape over the board changed {changed} pixels");
     }
 
     [WindowFact]
