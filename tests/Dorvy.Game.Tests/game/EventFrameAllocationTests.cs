@@ -73,6 +73,8 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
         play.Scene.IsDevelopment = false;
         play.Scene.Events.Written -= play.Events.Add;
         play.Start(GameModes.Normal);
+        // The music tracks are made on a worker and handed to their sources a frame each, whenever they are ready.
+        Assert.True(play.Host.RunUntilInRealTime(() => play.Scene.FindAll<Dorvy.Game.Audio.MusicClipLoader>().TrueForAll(l => !l.Enabled), 120));
         return play;
     }
 
@@ -113,6 +115,13 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
     {
         Assert.True(play.Host.RunUntil(() => !play.Board.IsApplyingMultiFramePower, 60 * 60));
         play.Host.Step(SettleFrames);
+        // The files the placement wrote (the game in progress, the save an achievement asks for, the game service's
+        // records) land on workers, later on a busy machine; the frame that hears back is an event of its own, not one
+        // of the next placement's.
+        Assert.True(play.Host.RunUntilInRealTime(() => !Dorvy.Game.Persistence.SaveLoadManager.Instance!.IsSaving));
+        Assert.True(play.Game.SavedGameFile!.WaitForWrites());
+        Assert.True(play.Scene.GetSingleton<Dorvy.Game.Progress.GooglePlay>()!.WaitForWrites(TimeSpan.FromSeconds(10)));
+        play.Host.Step(2);
     }
 
     /// <summary>Lifts the current shape once the board has settled, drags it over the target, holds it, lets go and watches what follows.</summary>
