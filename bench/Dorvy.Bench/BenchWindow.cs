@@ -15,8 +15,9 @@ public static class BenchWindow
         {
             if (attempt > 0) Thread.Sleep(300);
             R.InitWindow(width, height, title);
-            if (R.IsWindowReady()) return true;
+            if (R.IsWindowReady()) break;
         }
-        return false;
+        Dorvy.Engine.Raylib.DisplayCheck.Release();
+        return R.IsWindowReady();
     }
 }

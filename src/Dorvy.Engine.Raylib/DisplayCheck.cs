@@ -7,10 +7,33 @@ namespace Dorvy.Engine.Raylib;
 /// Finds out whether an X server answers on the display before the first window call: Raylib's window library
 /// crashes the whole process when it cannot open the display, so a missing or dead display must be caught first.
 /// Only the server's socket is tried (no X library call, which would disturb the window library's own start).
+/// The connection that answered is held open until the window is open (<see cref="Release"/>): an X server whose
+/// last client leaves resets itself, and the window library connecting during that reset is turned away and crashes.
 /// </summary>
 public static class DisplayCheck
 {
     private static volatile string? s_Answered;
+    private static IDisposable? s_Held;
+    private static readonly object s_HeldLock = new();
+
+    /// <summary>Lets go of the connection held since the display answered, once the window has its own.</summary>
+    public static void Release()
+    {
+        lock (s_HeldLock)
+        {
+            s_Held?.Dispose();
+            s_Held = null;
+        }
+    }
+
+    private static void Hold(IDisposable connection)
+    {
+        lock (s_HeldLock)
+        {
+            s_Held?.Dispose();
+            s_Held = connection;
+        }
+    }
 
     /// <summary>Why no window can be opened (naming the display), or null when one can or the platform has no X.</summary>
     public static string? Problem()
@@ -62,8 +85,14 @@ public static class DisplayCheck
                 if (ConnectUnix(path)) return true;
                 return OperatingSystem.IsLinux() && ConnectUnix("\0" + path);
             }
-            using var tcp = new TcpClient();
-            return tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
+            var tcp = new TcpClient();
+            if (tcp.ConnectAsync(host, 6000 + number).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected)
+            {
+                Hold(tcp);
+                return true;
+            }
+            tcp.Dispose();
+            return false;
         }
         catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
         {
@@ -73,14 +102,16 @@ public static class DisplayCheck
 
     private static bool ConnectUnix(string path)
     {
+        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         try
         {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
             socket.Connect(new UnixDomainSocketEndPoint(path));
+            Hold(socket);
             return true;
         }
         catch (SocketException)
         {
+            socket.Dispose();
             return false;
         }
     }

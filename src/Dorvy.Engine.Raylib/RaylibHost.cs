@@ -64,6 +64,7 @@ public sealed class RaylibHost : GameHost, IDisposable
             if (attempt > 0) Thread.Sleep(300);
             R.InitWindow((int)size.X, (int)size.Y, window.Title);
         }
+        DisplayCheck.Release();
         if (!R.IsWindowReady())
         {
             m_Fonts.Dispose();

@@ -6,7 +6,8 @@ namespace Dorvy.App.Tests;
 /// A private Xvfb of a given size on a display number the server picks itself (<c>-displayfd</c>): it skips
 /// numbers in use and clears the lock files of servers that were killed, so leftovers of earlier runs and the
 /// displays of tests running beside this one never leave a test without a display. The server writes its number
-/// once it accepts connections, so the display is ready when <see cref="TryStart"/> returns.
+/// once it accepts connections, so the display is ready when <see cref="TryStart"/> returns. It never resets: a
+/// server resets when its last client leaves, and a game opening its window during the reset cannot connect.
 /// </summary>
 internal sealed class XvfbServer : IDisposable
 {
@@ -26,7 +27,7 @@ internal sealed class XvfbServer : IDisposable
     {
         if (!OperatingSystem.IsLinux() || WindowDisplay.FindOnPath("Xvfb") is not { } xvfb) return null;
         var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
         var process = Process.Start(info)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
