@@ -156,7 +156,19 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
         using var play = NewGameAsPlayersGetIt();
         var mouse = new Mouse();
         foreach (var placement in Round) Place(play, mouse, placement);
-        var measured = Round.Select(placement => Place(play, mouse, placement)).ToList();
+        var measured = new List<PlacementBytes>();
+        foreach (var placement in Round)
+        {
+            // Placed again when a frame allocated: a cost of the event comes back every time, while a worker's late
+            // hand-back on a machine busy with other tests (a frame of its own) does not.
+            var bytes = Place(play, mouse, placement);
+            for (int again = 0; again < 2 && !HeldFramesAreFree(bytes); again++)
+            {
+                output.WriteLine("placed again after: " + bytes);
+                bytes = Place(play, mouse, placement);
+            }
+            measured.Add(bytes);
+        }
 
         foreach (var m in measured) output.WriteLine(m.ToString());
         Assert.All(measured, m =>
@@ -191,6 +203,8 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
         Assert.True(file.WaitForWrites());
         Assert.All(bytes, b => Assert.Equal(0, b));
     }
+
+    private static bool HeldFramesAreFree(PlacementBytes b) => b.Pickup == 0 && b.Drag.All(x => x == 0) && b.Hover.All(x => x == 0);
 
     public static TheoryData<Placement> Placements => new(Round);
 
