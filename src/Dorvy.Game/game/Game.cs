@@ -283,7 +283,7 @@ public sealed partial class Game : Component, IWiredComponent
         if (tetromino == null || m_Board == null || m_CurrentGameMode == null || m_IsBuffering) return;
         tetromino.EvaluateBeforeCommittingToPlacement();
 
-        var result = m_Board.EvaluateAndUpdate(tetromino, m_CurrentGameMode, OnFeedbackPower4);
+        var result = m_Board.EvaluateAndUpdate(tetromino, m_CurrentGameMode, m_OnFeedbackPower4 ??= OnFeedbackPower4);
         if (!result.Success) return;
 
         var position = tetromino.Position;
@@ -300,6 +300,9 @@ public sealed partial class Game : Component, IWiredComponent
         OnPlacementForSavedGame(tetromino);
         m_TetrominoShelf?.SpawnTetrominoNextFrame();
     }
+
+    // Made once: a method handed over as a callback on every release would be a new delegate each time.
+    private UIFeedbackMethod? m_OnFeedbackPower4;
 
     /// <summary>Feedback of each bomb the four-power sequence fires.</summary>
     public void OnFeedbackPower4(Vector3 position, int points, TileState state, float duration)
