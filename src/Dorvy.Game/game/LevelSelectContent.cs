@@ -50,6 +50,8 @@ public static class LevelSelectContent
         {
             if (layouts.TryGetValue(board, out var known)) return known;
             string file = BoardsFolder + "/" + board + ".json";
+            // A board that is not there is the fault of the progression naming it.
+            if (!loader.Exists(file)) throw new ContentException(ProgressionsFile, $"a level names the board '{board}', but {file} is missing");
             var layout = loader.Load<BoardLayoutData>(file);
             BoardLayouts.Validate(file, layout);
             layouts[board] = layout;
