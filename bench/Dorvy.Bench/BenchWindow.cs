@@ -11,6 +11,11 @@ public static class BenchWindow
     public static bool Open(int width, int height, string title)
     {
         if (Dorvy.Engine.Raylib.DisplayCheck.Problem() != null) return false;
+        if (!Dorvy.Engine.Raylib.WindowLibraryStart.TryStart())
+        {
+            Dorvy.Engine.Raylib.DisplayCheck.Release();
+            return false;
+        }
         for (int attempt = 0; attempt < 5; attempt++)
         {
             if (attempt > 0) Thread.Sleep(300);

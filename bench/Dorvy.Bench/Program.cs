@@ -39,6 +39,23 @@ public static class Program
             Console.Error.WriteLine($"Dorvy.Bench: error: {problem}");
             return 1;
         }
+        try
+        {
+            ok &= RunWindowBenches(All, quick, fonts);
+        }
+        catch (Dorvy.Engine.Raylib.DisplayUnavailableException e)
+        {
+            // The display answered the first question and then turned the window library away.
+            Console.Error.WriteLine($"Dorvy.Bench: error: {e.Message}");
+            return 1;
+        }
+        Report.PrintTable(Console.Out);
+        return ok || !args.Contains("--strict") ? 0 : 1;
+    }
+
+    private static bool RunWindowBenches(Func<string, bool> All, bool quick, string fonts)
+    {
+        bool ok = true;
         bool display = true;
         if (All("window"))
         {
@@ -57,8 +74,7 @@ public static class Program
             else Report.Skip("start-up", "no DISPLAY; run under Xvfb");
         }
         if (All("published")) ok &= PublishedStartupBench.Run(quick, GameDll());
-        Report.PrintTable(Console.Out);
-        return ok || !args.Contains("--strict") ? 0 : 1;
+        return ok;
     }
 
     /// <summary>The game built beside this benchmark (same configuration).</summary>

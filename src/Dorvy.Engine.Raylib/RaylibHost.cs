@@ -56,6 +56,12 @@ public sealed class RaylibHost : GameHost, IDisposable
         // instead of Raylib holding the frame until the window returns.
         R.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HighDpiWindow | RL.ConfigFlags.AlwaysRunWindow);
         var size = Vector2.Max(new Vector2(window.Width, window.Height), WindowSettings.MinimumSize);
+        if (!WindowLibraryStart.TryStart())
+        {
+            DisplayCheck.Release();
+            m_Fonts.Dispose();
+            throw new DisplayUnavailableException($"the display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be opened (the window library could not connect to it)");
+        }
         // Fitted before the window is made where the monitor can be asked then; otherwise once it is open (below).
         if (MonitorArea.Find(window.Position) is { } monitor) size = WindowSettings.FitInto(size, monitor.Size);
         // A software X server now and then refuses a fresh process's first connection: try again a moment later.

@@ -94,19 +94,60 @@ public sealed class CommandLineTests
             if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return $":{n}";
     }
 
-    public static TheoryData<string, string[]> Programs => new()
+    /// <summary>
+    /// A display whose socket takes connections and closes them at once, as a server does that turns a client away
+    /// (one resetting, or at its limit of clients): the socket answers, the X protocol does not.
+    /// </summary>
+    private sealed class RefusingDisplay : IDisposable
     {
-        { "the game", [] },
-        { "the benchmarks", ["--short", "tiles"] },
+        private readonly System.Net.Sockets.Socket m_Listener;
+        private readonly string m_Path;
+
+        public RefusingDisplay()
+        {
+            Name = DeadDisplay();
+            m_Path = "/tmp/.X11-unix/X" + Name[1..];
+            Directory.CreateDirectory("/tmp/.X11-unix");
+            m_Listener = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            m_Listener.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(m_Path));
+            m_Listener.Listen(16);
+            _ = Task.Run(TurnAway);
+        }
+
+        public string Name { get; }
+
+        private async Task TurnAway()
+        {
+            try
+            {
+                while (true) (await m_Listener.AcceptAsync()).Dispose();
+            }
+            catch (Exception e) when (e is System.Net.Sockets.SocketException or ObjectDisposedException) { }
+        }
+
+        public void Dispose()
+        {
+            m_Listener.Dispose();
+            File.Delete(m_Path);
+        }
+    }
+
+    public static TheoryData<string, string[], bool> Programs => new()
+    {
+        { "the game", [], false },
+        { "the benchmarks", ["--short", "tiles"], false },
+        { "the game", [], true },
+        { "the benchmarks", ["--short", "tiles"], true },
     };
 
     [Theory]
     [MemberData(nameof(Programs))]
-    public void A_display_that_cannot_be_opened_ends_with_one_message_naming_it(string name, string[] args)
+    public void A_display_that_cannot_be_opened_ends_with_one_message_naming_it(string name, string[] args, bool socketAnswers)
     {
         if (!OperatingSystem.IsLinux()) return;
         using var temp = new TempFolder();
-        string display = DeadDisplay();
+        using var refusing = socketAnswers ? new RefusingDisplay() : null;
+        string display = refusing?.Name ?? DeadDisplay();
         var run = name == "the game"
             ? AppProcess.Run(["--data-dir", temp.Path, "--exit-after", "5"], display)
             : AppProcess.RunBench(args, display);

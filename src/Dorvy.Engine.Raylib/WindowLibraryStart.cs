@@ -1,0 +1,23 @@
+namespace Dorvy.Engine.Raylib;
+
+/// <summary>
+/// Starts the window library (GLFW) before Raylib's window does. Raylib goes on setting up drawing when the window
+/// library fails to start, and crashes; started here first, Raylib finds it running, and a display the library
+/// cannot connect to is a message instead. Where the library's functions cannot be reached, Raylib starts it alone.
+/// </summary>
+public static unsafe class WindowLibraryStart
+{
+    /// <summary>Tries a few times, a moment apart (a busy software display now and then turns a connection away).</summary>
+    public static bool TryStart()
+    {
+        var functions = WindowLibrary.Find("glfwInit");
+        if (functions == null) return true;
+        var init = (delegate* unmanaged[Cdecl]<int>)functions[0];
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(300);
+            if (init() != 0) return true;
+        }
+        return false;
+    }
+}
