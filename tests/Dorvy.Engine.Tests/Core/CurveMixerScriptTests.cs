@@ -90,6 +90,7 @@ public class InputScriptTests
         { "unknown key", "2 key Hyper", 1, "unknown key 'Hyper'" },
         { "touch without an id", "2 touch-down x 1 2", 1, "touch ID" },
         { "touch-up with extra words", "2 touch-up 1 2", 1, "touch-up ID" },
+        { "minimize with words", "2 minimize now", 1, "'minimize' alone" },
     };
 
     [Theory]
@@ -123,5 +124,15 @@ public class InputScriptTests
 
         Assert.Equal(new[] { "2: down at <100, 550>", "3: back", "3: touch at <10, 580>", "4: up" }, seen);
         Assert.Equal(4, script.LastFrame);
+    }
+
+    [Fact]
+    public void Minimize_and_restore_are_asked_of_the_host_in_their_frames_only()
+    {
+        var host = new HeadlessHost(new Scene(seed: 7)) { Script = InputScript.Parse("2 minimize\n4 restore\n") };
+        var asked = new List<WindowRequest>();
+        host.FrameEnded += _ => asked.Add(host.Scene.Input.RequestedWindowChange);
+        host.Step(5);
+        Assert.Equal(new[] { WindowRequest.None, WindowRequest.Minimize, WindowRequest.None, WindowRequest.Restore, WindowRequest.None }, asked);
     }
 }
