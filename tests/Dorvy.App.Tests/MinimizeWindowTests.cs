@@ -15,13 +15,7 @@ public sealed class MinimizeWindowTests
     [WindowFact]
     public void A_game_minimised_mid_play_idles_and_comes_back_drawn()
     {
-        string? openbox = WindowDisplay.FindOnPath("openbox");
-        if (openbox == null || WindowDisplay.FindOnPath("xprop") == null)
-        {
-            Assert.False(Environment.GetEnvironmentVariable("CI") != null || Environment.GetEnvironmentVariable("DORVY_REQUIRE_WINDOW") == "1",
-                "openbox and xprop are needed to minimise a window");
-            return;
-        }
+        if (FindOpenbox() is not { } openbox) return;
         using var temp = new TempFolder();
         using var display = XvfbServer.TryStart(1280, 800) ?? throw new InvalidOperationException("Xvfb did not start");
         using var manager = WindowManager.Start(openbox, display.Display);
@@ -62,14 +56,7 @@ public sealed class MinimizeWindowTests
     [WindowFact]
     public void A_player_minimising_mid_game_finds_it_paused_on_coming_back()
     {
-        string? openbox = WindowDisplay.FindOnPath("openbox");
-        if (RealDesktop.FindXdotool("minimise the window") is not { } xdotool) return;
-        if (openbox == null || WindowDisplay.FindOnPath("xprop") == null)
-        {
-            Assert.False(Environment.GetEnvironmentVariable("CI") != null || Environment.GetEnvironmentVariable("DORVY_REQUIRE_WINDOW") == "1",
-                "openbox and xprop are needed to minimise a window");
-            return;
-        }
+        if (RealDesktop.FindXdotool("minimise the window") is not { } xdotool || FindOpenbox() is not { } openbox) return;
         using var temp = new TempFolder();
         using var display = XvfbServer.TryStart(1280, 800) ?? throw new InvalidOperationException("Xvfb did not start");
         using var manager = WindowManager.Start(openbox, display.Display);
@@ -102,6 +89,16 @@ public sealed class MinimizeWindowTests
         {
             if (!game.HasExited) game.Kill(entireProcessTree: true);
         }
+    }
+
+    /// <summary>openbox, with xprop to see it start, or null; a test that needs them fails under CI and is skipped elsewhere.</summary>
+    private static string? FindOpenbox()
+    {
+        string? openbox = WindowDisplay.FindOnPath("openbox");
+        if (openbox != null && WindowDisplay.FindOnPath("xprop") != null) return openbox;
+        Assert.False(Environment.GetEnvironmentVariable("CI") != null || Environment.GetEnvironmentVariable("DORVY_REQUIRE_WINDOW") == "1",
+            "openbox and xprop are needed to minimise a window");
+        return null;
     }
 
     /// <summary>Hovers a control once a "controls" event after the given line lists it, then clicks it.</summary>
