@@ -48,15 +48,8 @@ public sealed class RenderingReferenceTests
         var run = AppProcess.Run(args, WindowDisplay.Display);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
 
-        string reference = Path.Combine(ReferenceFolder, $"{name}.png");
-        if (Environment.GetEnvironmentVariable("DORVY_RECORD_REFERENCES") == "1")
-        {
-            Directory.CreateDirectory(ReferenceFolder);
-            File.Copy(shot, reference, overwrite: true);
-            return;
-        }
-        Assert.True(File.Exists(reference), $"no reference picture {reference}");
-        var (mean, far) = Compare(Png.Read(reference), Png.Read(shot));
+        if (ReferencePicture.RecordOrRead(ReferenceFolder, name, shot) is not { } expected) return;
+        var (mean, far) = Compare(expected, Png.Read(shot));
         // Pixel-close: the same picture up to rounding and filtering at edges, and up to a frame's worth of animation
         // (on a busy machine the loaded settings may reach the look a frame later).
         Assert.True(mean < 2.0 && far < 0.03, $"{name}: mean difference {mean:0.00} per channel, {far:P2} of pixels differ by more than 24");

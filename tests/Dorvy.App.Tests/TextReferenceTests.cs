@@ -27,14 +27,8 @@ public sealed class TextReferenceTests
                                  WindowDisplay.Display);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
 
-        string reference = Path.Combine(ReferenceFolder, $"{name}.png");
-        if (Environment.GetEnvironmentVariable("DORVY_RECORD_REFERENCES") == "1")
-        {
-            Directory.CreateDirectory(ReferenceFolder);
-            File.Copy(shot, reference, overwrite: true);
-            return;
-        }
-        var (expected, actual) = (Png.Read(reference), Png.Read(shot));
+        if (ReferencePicture.RecordOrRead(ReferenceFolder, name, shot) is not { } expected) return;
+        var actual = Png.Read(shot);
         Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
         int differing = 0, largest = 0;
         for (int y = 0; y < expected.Height; y++)
