@@ -312,21 +312,28 @@ public sealed class UIScore : Component, IUsesInterfaceServices
             m_MultiplierBonusText.Text = HudText.MultiplierBonus(bonusWord, bonusMultiplier);
         }
         m_AnimateFontSizeBonusMultiplier?.Animate();
-        StopSequence(m_BonusSequence);
-        m_BonusSequence = StartSequence(ShowMultiplierBonus_Routine());
+        ShowMultiplierBonus();
         SpawnMultiplierEffect();
     }
 
     public void OnMultiplierIncrease() => SpawnMultiplierEffect();
 
-    private IEnumerator<Wait> ShowMultiplierBonus_Routine()
+    private DelayedCall? m_BonusFadeRoutine;
+
+    /// <summary>The bonus notice shows at full strength for a while, then fades as the display's fades do.</summary>
+    private void ShowMultiplierBonus()
     {
         if (m_LerpAlphaMultiplierBonus != null)
         {
             m_LerpAlphaMultiplierBonus.SetAlpha(1f);
             m_LerpAlphaMultiplierBonus.CanUpdate = false;
         }
-        yield return Wait.Seconds(m_DisplayMultiplierBonusDuration);
+        m_BonusFadeRoutine ??= new DelayedCall(LetTheBonusFade);
+        m_BonusSequence = RestartSequence(m_BonusSequence, m_BonusFadeRoutine.Arm(Wait.Seconds(m_DisplayMultiplierBonusDuration)));
+    }
+
+    private void LetTheBonusFade()
+    {
         if (m_LerpAlphaMultiplierBonus != null) m_LerpAlphaMultiplierBonus.CanUpdate = true;
     }
 
