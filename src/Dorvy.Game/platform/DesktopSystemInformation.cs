@@ -11,10 +11,13 @@ public sealed class DesktopSystemInformation : ISystemInformation
 
     public DeviceType DeviceType => DeviceType.Desktop;
 
-    /// <summary>The desktop's animation switch where it has one (GNOME and its relatives on Linux); asked once.</summary>
-    public bool? PrefersReducedMotion => m_PrefersReducedMotion.Value;
+    /// <summary>
+    /// The desktop's animation switch where it has one (GNOME and its relatives on Linux); asked once, on a worker
+    /// from the moment the game is built, so that the first frame, which reads it, does not wait for the desktop's tool.
+    /// </summary>
+    public bool? PrefersReducedMotion => m_PrefersReducedMotion.GetAwaiter().GetResult();
 
-    private readonly Lazy<bool?> m_PrefersReducedMotion = new(DesktopMotionPreference.Read);
+    private readonly Task<bool?> m_PrefersReducedMotion = Task.Run(DesktopMotionPreference.Read);
 
     /// <summary>
     /// The language of a culture. Chinese is told apart by script tag ("zh-Hant", "zh-Hans") or by region
