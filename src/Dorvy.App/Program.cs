@@ -52,10 +52,10 @@ public static class Program
         return Run(options, script);
     }
 
-    private static void BuildOnWorker(Scene scene, AppOptions options)
+    private static void BuildOnWorker(Scene scene, AppOptions options, Dorvy.Game.Core.ContentLoader? content)
     {
         Scene.Current = scene;
-        SceneBuilder.Build(scene, options);
+        SceneBuilder.Build(scene, options, content);
     }
 
     /// <summary>The longest input script read: far beyond a long recorded run, far below what would exhaust memory.</summary>
@@ -91,6 +91,8 @@ public static class Program
         Scene.Current = scene;
         scene.Log.EchoToConsole = true;
         scene.Log.EchoLevel = options.Development ? LogLevel.Information : LogLevel.Warning;
+        // Information lines would only ever be echoed, so without the development flag they are not made at all.
+        scene.Log.KeptLevel = scene.Log.EchoLevel;
         EventLogWriter? eventLog = null;
         DataFolderLock? folderLock = null;
         var signals = new List<PosixSignalRegistration>();
@@ -106,20 +108,16 @@ public static class Program
             }
             if (options.EventLogFile != null) eventLog = new EventLogWriter(options.EventLogFile, scene.Events);
 
+            // The game's objects are made on a worker while the window and its fonts open (they draw nothing
+            // until the first frame), taking the content the workers read, with another readying the
+            // preferences writer for the close; the showcases are built once the window is there.
+            var content = SceneBuilder.StartReadingContent(options);
+            Task? built = content != null ? Task.Run(() => BuildOnWorker(scene, options, content)) : null;
+            _ = Task.Run(DesktopPreferences.WarmUp);
             var window = DesktopPreferences.Load(dataDirectory) with { IconFile = GameResources.IconFile };
             if (options.Size is { } size) window = window with { Width = (int)size.X, Height = (int)size.Y };
             if (options.Fullscreen) window = window with { Fullscreen = true };
 
-            // The game's objects are made on a worker while the window and its fonts open (they draw nothing
-            // until the first frame), with other workers readying the content readers beside it and the
-            // preferences writer for the close; the showcases are built once the window is there.
-            _ = Task.Run(DesktopPreferences.WarmUp);
-            Task? built = null;
-            if (SceneBuilder.BuildsOnWorker(options))
-            {
-                _ = Task.Run(Dorvy.Game.Game.GameScene.WarmUp);
-                built = Task.Run(() => BuildOnWorker(scene, options));
-            }
             using var host = new RaylibHost(scene, window, GameResources.ReadShader, GameResources.FontFolder, built)
             {
                 Script = script,

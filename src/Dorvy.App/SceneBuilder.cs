@@ -15,7 +15,20 @@ public static class SceneBuilder
     public static bool BuildsOnWorker(AppOptions options) =>
         options.LookShowcase == null && !options.InterfaceMaterialShowcase && !options.Showcase;
 
-    public static void Build(Scene scene, AppOptions options)
+    /// <summary>
+    /// Starts reading the game's content on workers when the scene is built on one (the game's scene), and returns
+    /// the loader the build takes it from; null for the showcases, which read what they need as they are built.
+    /// </summary>
+    public static Dorvy.Game.Core.ContentLoader? StartReadingContent(AppOptions options)
+    {
+        if (!BuildsOnWorker(options)) return null;
+        var content = new Dorvy.Game.Core.ContentLoader();
+        _ = Task.Run(() => Dorvy.Game.Game.GameScene.ReadAhead(content));
+        return content;
+    }
+
+    /// <param name="content">Where the game's content is taken from (see <see cref="StartReadingContent"/>); null: read as needed.</param>
+    public static void Build(Scene scene, AppOptions options, Dorvy.Game.Core.ContentLoader? content = null)
     {
         if (options.LookShowcase != null)
         {
@@ -35,6 +48,7 @@ public static class SceneBuilder
         // The app hands the game its platform: the desktop's, with its files in the data folder of the command line.
         Dorvy.Game.Game.GameScene.Build(scene, new Dorvy.Game.Game.GameSceneOptions(options.DataDirectory)
         {
+            Content = content,
             Platform = s => Dorvy.Game.Platform.PlatformServices.AddDesktop(s, options.DataDirectory),
         });
     }

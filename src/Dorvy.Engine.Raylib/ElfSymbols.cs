@@ -1,14 +1,15 @@
 using System.Buffers.Binary;
-using System.Text;
+using System.IO.MemoryMappedFiles;
 
 namespace Dorvy.Engine.Raylib;
 
 /// <summary>
 /// Reads the addresses of named symbols from the full symbol table of a 64-bit little-endian ELF shared library
 /// (the table that also lists the library's internal functions, when it was not stripped). Addresses are offsets
-/// from where the library is loaded.
+/// from where the library is loaded. The file is mapped rather than read: the game asks as it starts, and a copy of
+/// the whole library in memory would only be garbage to collect.
 /// </summary>
-internal static class ElfSymbols
+internal static unsafe class ElfSymbols
 {
     private const int SymbolTableType = 2; // SHT_SYMTAB
     private const int SectionHeaderSize = 64;
@@ -18,10 +19,28 @@ internal static class ElfSymbols
     public static Dictionary<string, ulong> Find(string path, IReadOnlyCollection<string> names)
     {
         var found = new Dictionary<string, ulong>();
-        byte[] file = File.ReadAllBytes(path);
-        var span = file.AsSpan();
-        if (file.Length < 64 || span[0] != 0x7f || span[1] != (byte)'E' || span[2] != (byte)'L' || span[3] != (byte)'F') return found;
-        if (span[4] != 2 || span[5] != 1) return found; // 64-bit, little-endian only
+        using var mapped = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        using var view = mapped.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+        byte* start = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+        try
+        {
+            long length = Math.Min(new FileInfo(path).Length, (long)view.SafeMemoryMappedViewHandle.ByteLength);
+            if (length > int.MaxValue) return found;
+            Read(new ReadOnlySpan<byte>(start + view.PointerOffset, (int)length), names, found);
+        }
+        finally
+        {
+            view.SafeMemoryMappedViewHandle.ReleasePointer();
+        }
+        return found;
+    }
+
+    private static void Read(ReadOnlySpan<byte> span, IReadOnlyCollection<string> names, Dictionary<string, ulong> found)
+    {
+        var file = span;
+        if (file.Length < 64 || span[0] != 0x7f || span[1] != (byte)'E' || span[2] != (byte)'L' || span[3] != (byte)'F') return;
+        if (span[4] != 2 || span[5] != 1) return; // 64-bit, little-endian only
         ulong sectionOffset = BinaryPrimitives.ReadUInt64LittleEndian(span[0x28..]);
         int sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(span[0x3C..]);
         for (int i = 0; i < sectionCount; i++)
@@ -32,7 +51,18 @@ internal static class ElfSymbols
             if (strings.IsEmpty) continue;
             ReadTable(span, header, strings, names, found);
         }
-        return found;
+    }
+
+    private static string? Wanted(ReadOnlySpan<byte> symbol, IReadOnlyCollection<string> names)
+    {
+        foreach (var name in names)
+        {
+            if (name.Length != symbol.Length) continue;
+            int i = 0;
+            while (i < symbol.Length && symbol[i] == name[i]) i++;
+            if (i == symbol.Length) return name;
+        }
+        return null;
     }
 
     private static ReadOnlySpan<byte> Section(ReadOnlySpan<byte> file, ulong tableOffset, int index)
@@ -59,8 +89,8 @@ internal static class ElfSymbols
             var rest = strings[(int)nameAt..];
             int end = rest.IndexOf((byte)0);
             if (end <= 0) continue;
-            string name = Encoding.ASCII.GetString(rest[..end]);
-            if (names.Contains(name)) found.TryAdd(name, value);
+            // Thousands of symbols, a handful wanted: compared as bytes, so only the names found become strings.
+            if (Wanted(rest[..end], names) is { } name) found.TryAdd(name, value);
         }
     }
 }

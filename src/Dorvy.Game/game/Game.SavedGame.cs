@@ -23,7 +23,8 @@ public sealed partial class Game
     private SavedGameFile? m_SavedGameFile;
     private SavedGame? m_PendingRestore;
     private SavedGame? m_RandomOnResume;
-    private Tetromino? m_LastPlacedShape;
+    /// <summary>The deal of the shape placed last (0: none): the shelf deals its shape objects again, so the deal tells a fresh shape.</summary>
+    private int m_LastPlacedDealId;
     private bool m_SaveAfterPlacement;
 
     /// <summary>Where the game in progress is kept (set by the composition root).</summary>
@@ -82,7 +83,7 @@ public sealed partial class Game
     /// <summary>A placement has been scored: the game is written once the next shape is on the shelf.</summary>
     private void OnPlacementForSavedGame(Tetromino placed)
     {
-        m_LastPlacedShape = placed;
+        m_LastPlacedDealId = placed.DealId;
         m_SaveAfterPlacement = true;
     }
 
@@ -101,7 +102,7 @@ public sealed partial class Game
         if (m_SavedGameFile == null || m_CurrentGameState != GameState.Game || m_IsChangingGameState || m_IsBuffering) return false;
         if (m_CurrentGameMode == null || m_Board == null || m_TetrominoShelf == null || m_RandomOnResume != null) return false;
         var shape = m_TetrominoShelf.CurrentTetromino;
-        if (shape == null || shape.IsDestroyed || shape == m_LastPlacedShape) return false;
+        if (shape == null || shape.IsDestroyed || !shape.IsDealt || shape.DealId == m_LastPlacedDealId) return false;
         if (m_Board.IsApplyingMultiFramePower || m_Board.Tiles.Count != m_Board.Columns * m_Board.Rows) return false;
         return m_CurrentGameMode is not ScoringGameMode { IsCountingDown: true };
     }
@@ -182,7 +183,7 @@ public sealed partial class Game
         m_UI?.OnBoardRestored();
         SubscribeReleaseHandler();
         m_TetrominoShelf?.RestoreTetrominoes(saved.Current.Shape, saved.Current.Direction, saved.Next?.Shape, saved.Next?.Direction ?? default);
-        m_LastPlacedShape = null;
+        m_LastPlacedDealId = 0;
         (m_CurrentSeed, m_CurrentSeedKind, m_CurrentDailyDay) = (saved.Seed, saved.SeedKind, saved.DailyDay);
         SeedChosen?.Invoke();
         m_RandomOnResume = saved;

@@ -23,6 +23,9 @@ public sealed record GameSceneOptions(string? DataDirectory)
     /// <summary>Adds the platform the scene reaches the machine through; null: the desktop's, with its files in <see cref="DataDirectory"/>.</summary>
     public Func<Scene, PlatformServices>? Platform { get; init; }
 
+    /// <summary>The content the scene is built from; null: the files beside the game, read as the build needs them.</summary>
+    public ContentLoader? Content { get; init; }
+
     /// <summary>Runs on the built scene before its wiring is checked (tests leave a piece out with it).</summary>
     public Action<Game>? BeforeWiringCheck { get; init; }
 }
@@ -35,7 +38,7 @@ public static class GameScene
 {
     public static Game Build(Scene scene, GameSceneOptions options)
     {
-        var content = new ContentLoader();
+        var content = options.Content ?? new ContentLoader();
         var texts = TextDataCheck.ReadAll(content);
         var platform = options.Platform?.Invoke(scene) ?? PlatformServices.AddDesktop(scene, options.DataDirectory);
 
@@ -132,26 +135,29 @@ public static class GameScene
     }
 
     /// <summary>
-    /// Reads every content file once, the kinds of file side by side on the thread pool, and throws the results
-    /// away, and writes and reads back an empty settings and save record, so that the JSON readers and writers and
-    /// the types they handle are ready when the scene's build and its first frame reach them. The app runs it on a
-    /// worker beside the build; it touches no scene and no file but the content.
-    /// A broken file is left for the real load to report.
+    /// Reads every content file once, the kinds of file side by side on the thread pool, for the build that takes
+    /// <paramref name="content"/> (it then takes what was read instead of reading again), and writes and reads back
+    /// an empty settings and save record, so that the JSON readers and writers and the types they handle are ready
+    /// when the scene's build and its first frame reach them. The app runs it on a worker as it starts, before
+    /// and beside the build; it touches no scene and no file but the content.
+    /// A broken file is left for the real load to report (it meets the same error).
     /// </summary>
-    public static void WarmUp()
+    public static void ReadAhead(ContentLoader content)
     {
-        var content = new ContentLoader();
+        var ahead = content.ReadingAhead();
         Parallel.Invoke(
-            () => Quietly(() => AchievementCatalogue.Load(content)),
-            () => Quietly(() => AudioContent.Load(content)),
-            () => Quietly(() => ColorPaletteContent.Load(content)),
-            () => Quietly(() => TileLookContent.Load(content)),
-            () => Quietly(() => TileMotionContent.Load(content)),
-            () => Quietly(() => BoardLayouts.Load(content)),
-            () => Quietly(() => TetrominoDefinitionLoader.Load(content)),
-            () => Quietly(() => MatchFeedbackContent.Load(content)),
-            () => Quietly(() => LevelSelectContent.Load(content)),
-            () => Quietly(() => TutorialContent.Load(content)),
+            () => Quietly(() => TextDataCheck.ReadAll(ahead)),
+            () => Quietly(() => AchievementCatalogue.Load(ahead)),
+            () => Quietly(() => AudioContent.Load(ahead)),
+            () => Quietly(() => ColorPaletteContent.Load(ahead)),
+            () => Quietly(() => TileLookContent.Load(ahead)),
+            () => Quietly(() => TileMotionContent.Load(ahead)),
+            () => Quietly(() => BoardLayouts.Load(ahead)),
+            () => Quietly(() => TetrominoDefinitionLoader.Load(ahead)),
+            () => Quietly(() => MatchFeedbackContent.Load(ahead)),
+            () => Quietly(() => LevelSelectContent.Load(ahead)),
+            () => Quietly(() => TutorialContent.Load(ahead)),
+            () => Quietly(() => AboutDataObject.LoadAll(ahead)),
             () => Quietly(() => SaveJson.Read<SettingsData>(SaveJson.Write(new SettingsData()))),
             () => Quietly(() => SaveJson.Read<SaveData>(SaveJson.Write(new SaveData()))));
     }

@@ -7,14 +7,20 @@ public sealed class DesktopSystemInformation : ISystemInformation
 {
     public SystemLanguage SystemLanguage => LanguageOf(CultureInfo.CurrentUICulture);
 
-    public string DeviceName => Environment.MachineName;
+    /// <summary>The machine's name, asked of the system once (each asking makes a new text).</summary>
+    public string DeviceName => m_DeviceName ??= Environment.MachineName;
+
+    private string? m_DeviceName;
 
     public DeviceType DeviceType => DeviceType.Desktop;
 
-    /// <summary>The desktop's animation switch where it has one (GNOME and its relatives on Linux); asked once.</summary>
-    public bool? PrefersReducedMotion => m_PrefersReducedMotion.Value;
+    /// <summary>
+    /// The desktop's animation switch where it has one (GNOME and its relatives on Linux); asked once, on a worker
+    /// from the moment the game is built, so that the first frame, which reads it, does not wait for the desktop's tool.
+    /// </summary>
+    public bool? PrefersReducedMotion => m_PrefersReducedMotion.GetAwaiter().GetResult();
 
-    private readonly Lazy<bool?> m_PrefersReducedMotion = new(DesktopMotionPreference.Read);
+    private readonly Task<bool?> m_PrefersReducedMotion = Task.Run(DesktopMotionPreference.Read);
 
     /// <summary>
     /// The language of a culture. Chinese is told apart by script tag ("zh-Hant", "zh-Hans") or by region

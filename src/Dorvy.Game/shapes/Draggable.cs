@@ -108,6 +108,16 @@ public sealed class Draggable : Component
         if (BuildInfo.IsDevelopment) Log.Info("Stop Drag.");
     }
 
+    /// <summary>Forgets a drag without letting go of anything (the object leaves play): no release, no screen pulse.</summary>
+    public void Forget()
+    {
+        m_IsbeingDragged = false;
+        m_FollowsPointer = true;
+        m_DragTimeElapsed = 0f;
+        m_DraggedFromCenter = false;
+        m_CenterTouchOffset = Vector3.Zero;
+    }
+
     /// <summary>Stops the drag and puts the object on the anchor (or a fixed spot above the board without one).</summary>
     public void EmergencyReset(Transform? emergencyAnchor)
     {

@@ -52,6 +52,15 @@ public sealed class Tetromino : Component, IShapeOnBoard
     private readonly List<Vector3> m_ShapeTilePositions = new(4);
     private Draggable? m_Draggable;
 
+    /// <summary>
+    /// The number of the deal that put this shape on the shelf; 0 while the object waits to be dealt. The shelf deals
+    /// its shape objects again and again, so whoever keeps a shape tells it from a later one by this number.
+    /// </summary>
+    public int DealId { get; internal set; }
+
+    /// <summary>The shape is on the shelf (or being played) as dealt, not waiting in the shelf's store.</summary>
+    public bool IsDealt => DealId != 0;
+
     public TetrominoDefinition? CurrentTetrominoDefinition => m_CurrentTetrominoDefinition;
     public TetrominoShape TetrominoShape => m_CurrentTetrominoDefinition?.TetrominoShape ?? default;
     public TetrominoDirection TetrominoDirection => m_CurrentTetrominoDefinition?.TetrominoDirection ?? default;
@@ -72,11 +81,9 @@ public sealed class Tetromino : Component, IShapeOnBoard
     public void Generate(TetrominoDefinition tetrominoDefinition, Transform? initialAnchor, TetrominoTileState tetrominoTileState)
     {
         m_CurrentTetrominoDefinition = tetrominoDefinition;
-        if (m_SnapVisualOffsetObject == null)
-        {
-            m_SnapVisualOffsetObject = Scene.CreateObject(SnapVisualOffsetObjectName, Transform).Transform;
-            m_SnapVisualOffsetObject.LocalPosition = Vector3.Zero;
-        }
+        // A shape object dealt again keeps its node; every deal starts without a snap offset.
+        m_SnapVisualOffsetObject ??= Scene.CreateObject(SnapVisualOffsetObjectName, Transform).Transform;
+        m_SnapVisualOffsetObject.LocalPosition = Vector3.Zero;
         GenerateTiles(initialAnchor, tetrominoTileState);
         Feedback.PlaySound(ShapeFeedback.SpawnTetrominoCue, Transform.Position);
     }

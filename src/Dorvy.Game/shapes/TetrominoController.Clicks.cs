@@ -18,7 +18,7 @@ public sealed partial class TetrominoController
     private bool ClicksToPlace => ClickToPlace?.Invoke() ?? false;
 
     /// <summary>The current shape is carried by click to place and follows the pointer.</summary>
-    public bool IsCarried => m_IsCarried && m_CurrentDraggable is { IsDestroyed: false, IsBeingDragged: true };
+    public bool IsCarried => m_IsCarried && CurrentDraggable is { IsBeingDragged: true };
 
     /// <summary>One frame of the mouse with click to place; false when the frame is left to the usual handling (a right click that rotates).</summary>
     private bool CarryByClicks(InputState input)
@@ -43,7 +43,7 @@ public sealed partial class TetrominoController
         if (press)
         {
             Press(input.MousePosition);
-            if (m_CurrentDraggable is { IsDestroyed: false, IsBeingDragged: true })
+            if (CurrentDraggable is { IsBeingDragged: true })
             {
                 m_IsCarried = true;
                 m_SwallowRelease = !release;
@@ -56,8 +56,8 @@ public sealed partial class TetrominoController
 
     private void PlaceCarried()
     {
-        var draggable = m_CurrentDraggable!;
-        var shape = m_CurrentTetromino;
+        var draggable = CurrentDraggable!;
+        var shape = CurrentTetromino;
         draggable.StopDrag();
         m_IsCarried = false;
         m_SwallowRelease = true;

@@ -27,7 +27,7 @@ public sealed partial class TetrominoController
     public Func<bool>? BoardHasKeyboard { get; set; }
 
     /// <summary>The current shape is held by the keys or a pad.</summary>
-    public bool IsHeldByKeys => m_IsHeldByKeys && m_CurrentDraggable is { IsDestroyed: false, IsBeingDragged: true };
+    public bool IsHeldByKeys => m_IsHeldByKeys && CurrentDraggable is { IsBeingDragged: true };
 
     /// <summary>The board cell under the held shape's first cell (generation order).</summary>
     public (int Column, int Row) HeldCell => (m_HeldColumn, m_HeldRow);
@@ -64,9 +64,8 @@ public sealed partial class TetrominoController
         if (shape == null || shape.IsDestroyed || m_Board == null || m_Board.Tiles.Count == 0) return;
         var draggable = shape.GetComponent<Draggable>();
         if (draggable == null || !draggable.IsActiveAndEnabled) return;
-        if (m_CurrentDraggable is { IsDestroyed: false, IsBeingDragged: true } && m_CurrentDraggable != draggable) m_CurrentDraggable.StopDrag();
-        m_CurrentDraggable = draggable;
-        m_CurrentTetromino = shape;
+        if (CurrentDraggable is { IsBeingDragged: true } dragged && dragged != draggable) dragged.StopDrag();
+        TakeHold(draggable, shape);
         if (!ReadCellOffsets(shape)) return;
         CentreOfOffsets(out float cx, out float cy);
         int column = (int)MathF.Round((m_Board.Columns - 1) * 0.5f - cx, MidpointRounding.AwayFromZero);
@@ -83,7 +82,7 @@ public sealed partial class TetrominoController
     {
         var shape = m_TetrominoShelf?.CurrentTetromino;
         if (shape == null) return;
-        bool held = IsHeldByKeys && shape == m_CurrentTetromino;
+        bool held = IsHeldByKeys && shape == CurrentTetromino;
         float centreX = 0f, centreY = 0f;
         if (held)
         {
@@ -101,18 +100,18 @@ public sealed partial class TetrominoController
     /// <summary>Puts a held or dragged shape back on the shelf.</summary>
     public void PutBack()
     {
-        var draggable = m_CurrentDraggable;
+        var draggable = CurrentDraggable;
         m_IsHeldByKeys = false;
         m_IsCarried = false;
-        if (draggable == null || draggable.IsDestroyed || !draggable.IsBeingDragged) return;
-        draggable.EmergencyReset(m_TetrominoShelf?.TetrominoAnchor ?? m_CurrentTetromino?.InitialAnchor);
+        if (draggable == null || !draggable.IsBeingDragged) return;
+        draggable.EmergencyReset(m_TetrominoShelf?.TetrominoAnchor ?? CurrentTetromino?.InitialAnchor);
     }
 
     /// <summary>Lets go of the held shape where it stands, as a released drag; ignored while its cells still appear.</summary>
     private void PlaceHeld()
     {
-        var draggable = m_CurrentDraggable;
-        var shape = m_CurrentTetromino;
+        var draggable = CurrentDraggable;
+        var shape = CurrentTetromino;
         if (draggable == null || shape == null || !IsReady(shape)) return;
         draggable.StopDrag();
         m_IsHeldByKeys = false;
@@ -126,7 +125,7 @@ public sealed partial class TetrominoController
     /// <summary>Puts the held shape with its first cell over a board cell, kept so that every cell is on the board.</summary>
     private void MoveHeldTo(int column, int row)
     {
-        var shape = m_CurrentTetromino;
+        var shape = CurrentTetromino;
         if (shape == null || m_Board == null || !ReadCellOffsets(shape)) return;
         int minX = int.MaxValue, maxX = int.MinValue, minY = int.MaxValue, maxY = int.MinValue;
         for (int i = 0; i < m_CellOffsets.Count; i++)

@@ -22,6 +22,9 @@ public sealed partial class TetrominoController : Component, IWiredComponent
     private float m_DraggableClickInputDuration = DefaultDraggableClickInputDuration;
     private Draggable? m_CurrentDraggable;
     private Tetromino? m_CurrentTetromino;
+    // The deal the pressed shape was on the shelf for: once placed or cleared away, its object is dealt again as
+    // another shape, which the press never touched.
+    private int m_CurrentDealId;
 
     /// <summary>A drag ended as a placement attempt.</summary>
     public event Action<Tetromino?>? OnTetrominoRelease;
@@ -36,9 +39,21 @@ public sealed partial class TetrominoController : Component, IWiredComponent
     /// <summary>The longest drag, in seconds, that still counts as a tap.</summary>
     public float DraggableClickInputDuration { get => m_DraggableClickInputDuration; set => m_DraggableClickInputDuration = value; }
 
-    /// <summary>The draggable of the latest press that hit one; a release does not forget it.</summary>
-    public Draggable? CurrentDraggable => m_CurrentDraggable;
-    public Tetromino? CurrentTetromino => m_CurrentTetromino;
+    /// <summary>The draggable of the latest press that hit one; a release does not forget it, the shape leaving play does.</summary>
+    public Draggable? CurrentDraggable => PressedIsInPlay ? m_CurrentDraggable : null;
+
+    /// <summary>The shape of the latest press while it is still the shape that was pressed (not taken off the shelf since).</summary>
+    public Tetromino? CurrentTetromino => PressedIsInPlay ? m_CurrentTetromino : null;
+
+    private bool PressedIsInPlay =>
+        m_CurrentDraggable is { IsDestroyed: false } && (m_CurrentTetromino == null || m_CurrentTetromino.DealId == m_CurrentDealId);
+
+    private void TakeHold(Draggable draggable, Tetromino? tetromino)
+    {
+        m_CurrentDraggable = draggable;
+        m_CurrentTetromino = tetromino;
+        m_CurrentDealId = tetromino?.DealId ?? 0;
+    }
 
     /// <summary>Reads this frame's input; the game controller and the tutorial call it once per frame.</summary>
     public void UpdateControl()
@@ -83,15 +98,14 @@ public sealed partial class TetrominoController : Component, IWiredComponent
         var draggable = hit.SceneObject.GetComponent<Draggable>();
         if (draggable == null || !draggable.IsActiveAndEnabled) return;
         EndHold();
-        m_CurrentDraggable = draggable;
-        m_CurrentTetromino = hit.SceneObject.GetComponent<Tetromino>();
+        TakeHold(draggable, hit.SceneObject.GetComponent<Tetromino>());
         draggable.StartDrag();
     }
 
     private void Release()
     {
-        var draggable = m_CurrentDraggable;
-        if (draggable == null || draggable.IsDestroyed) return;
+        var draggable = CurrentDraggable;
+        if (draggable == null) return;
         // A shape held by the keys or a pad is placed by them, never by a click elsewhere.
         if (IsHeldByKeys) return;
         draggable.StopDrag();
@@ -101,16 +115,16 @@ public sealed partial class TetrominoController : Component, IWiredComponent
         if (distance < TapMaxDistanceWorld && draggable.DragTimeElapsed <= m_DraggableClickInputDuration)
         {
             m_TetrominoShelf?.RotateCurrentTetromino();
-            OnTetrominoRotate?.Invoke(m_CurrentTetromino);
+            OnTetrominoRotate?.Invoke(CurrentTetromino);
             return;
         }
         if (BuildInfo.IsDevelopment) Log.Info("OnTetrominoRelease");
-        OnTetrominoRelease?.Invoke(m_CurrentTetromino);
+        OnTetrominoRelease?.Invoke(CurrentTetromino);
     }
 
     private void RotateGesture()
     {
         m_TetrominoShelf?.RotateCurrentTetromino();
-        OnTetrominoRotate?.Invoke(m_CurrentTetromino is { IsDestroyed: false } ? m_CurrentTetromino : null);
+        OnTetrominoRotate?.Invoke(CurrentTetromino);
     }
 }

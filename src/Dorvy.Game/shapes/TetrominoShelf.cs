@@ -28,6 +28,15 @@ public sealed class TetrominoShelf : Component, IWiredComponent
 
     public void CheckWiring(WiringCheck check) => check.Require(this, m_Feedback, nameof(m_Feedback));
 
+    /// <summary>The shelf's shape objects are made before play, so the first deal makes none either.</summary>
+    protected override void Start()
+    {
+        while (m_ParkedTetrominoes.Count < ShapesOnTheShelf) Park(CreateTetromino());
+    }
+
+    /// <summary>Shape objects waiting to be dealt.</summary>
+    public int ParkedTetrominoCount => m_ParkedTetrominoes.Count;
+
     /// <summary>The side of the screen the player keeps the shelf on.</summary>
     public Handedness PlayerHandedness => Feedback.Handedness;
 
@@ -43,6 +52,17 @@ public sealed class TetrominoShelf : Component, IWiredComponent
     private Tetromino? m_NextTetromino;
     /// <summary>The anchor the current shape and its shadow were spawned at (the shelf's, or the tutorial's own).</summary>
     private Transform? m_CurrentTetrominoAnchor;
+
+    /// <summary>
+    /// Shape objects taken off the shelf, inactive and far away, dealt again as the next shapes: the current shape,
+    /// its shadow and the next shape of every placement come from here, so a placement makes no objects.
+    /// </summary>
+    private readonly Stack<Tetromino> m_ParkedTetrominoes = new(ShapesOnTheShelf);
+    /// <summary>Shapes dealt so far: each deal is numbered, so a shape object dealt again is told from the shape it was.</summary>
+    private int m_DealCount;
+
+    /// <summary>The current shape, its shadow and the next shape.</summary>
+    public const int ShapesOnTheShelf = 3;
 
     public Transform? TetrominoAnchorLeftHanded { get => m_TetrominoAnchorLeftHanded; set => m_TetrominoAnchorLeftHanded = value; }
     public Transform? NextTetrominoAnchorLeftHanded { get => m_NextTetrominoAnchorLeftHanded; set => m_NextTetrominoAnchorLeftHanded = value; }
@@ -121,7 +141,30 @@ public sealed class TetrominoShelf : Component, IWiredComponent
         DoSpawnSpecificTetromino(tetrominoShape, tetrominoDirection, tetrominoAnchor, spawnNextTetromino);
 
     /// <summary>Spawns from the next shape one frame later (after a placement).</summary>
-    public void SpawnTetrominoNextFrame() => StartSequence(SpawnTetrominoNextFrame_Routine());
+    public void SpawnTetrominoNextFrame()
+    {
+        // A spawn asked for while one waits comes in the same frame, as it would by a routine of its own.
+        if (m_NextFrameSpawnSequence is { IsRunning: true })
+        {
+            m_NextFrameSpawns++;
+            return;
+        }
+        m_NextFrameSpawns = 1;
+        m_NextFrameSpawnRoutine ??= new DelayedCall(SpawnTetrominoesAskedForLastFrame);
+        m_NextFrameSpawnSequence = RestartSequence(m_NextFrameSpawnSequence, m_NextFrameSpawnRoutine.Arm(Wait.Frame));
+    }
+
+    // The spawns asked for one frame ahead, made by one routine made once (one per placement would be an object each).
+    private int m_NextFrameSpawns;
+    private DelayedCall? m_NextFrameSpawnRoutine;
+    private Sequence? m_NextFrameSpawnSequence;
+
+    private void SpawnTetrominoesAskedForLastFrame()
+    {
+        int spawns = m_NextFrameSpawns;
+        m_NextFrameSpawns = 0;
+        for (int i = 0; i < spawns; i++) DoSpawnTetromino();
+    }
 
     public void OnBoardFinished() => Clear();
 
@@ -183,12 +226,6 @@ public sealed class TetrominoShelf : Component, IWiredComponent
     private IEnumerator<Wait> SpawnTetrominoDelayed_Routine(float delaySeconds)
     {
         yield return Wait.Seconds(delaySeconds);
-        DoSpawnTetromino();
-    }
-
-    private IEnumerator<Wait> SpawnTetrominoNextFrame_Routine()
-    {
-        yield return Wait.Frame;
         DoSpawnTetromino();
     }
 
@@ -276,18 +313,38 @@ public sealed class TetrominoShelf : Component, IWiredComponent
         ? m_TetrominoDefinitionPrefabs[m_ShapeRandom.Next(m_TetrominoDefinitionPrefabs.Count)]
         : m_TetrominoDefinitionPrefabs.RandomItem();
 
-    /// <summary>A new shape object at the world origin with its pick-up box, its draggable and its tiles.</summary>
+    /// <summary>
+    /// A shape dealt at the world origin with its pick-up box, its draggable and its tiles: a parked shape object when
+    /// there is one, else a new one. It is named after its layout and carries the number of this deal.
+    /// </summary>
     private Tetromino InstantiateTetromino(TetrominoDefinition definition, Transform? anchor, TetrominoTileState tetrominoTileState)
     {
-        var shapeObject = Scene.CreateObject(definition.TetrominoName);
-        shapeObject.Layer = ShapeLayers.TetrominoLayer;
-        var collider = shapeObject.AddComponent<BoxCollider>();
+        var tetromino = m_ParkedTetrominoes.Count > 0 ? m_ParkedTetrominoes.Pop() : CreateTetromino();
+        var shapeObject = tetromino.SceneObject;
+        shapeObject.Name = definition.TetrominoName;
+        shapeObject.Transform.Position = Vector3.Zero;
+        shapeObject.Transform.LocalScale = Vector3.One;
+        var collider = tetromino.GetComponent<BoxCollider>()!;
         collider.Size = new Vector3(m_ColliderSize);
+        collider.Enabled = true;
+        var draggable = tetromino.GetComponent<Draggable>()!;
+        draggable.Enabled = true;
+        shapeObject.SetActive(true);
+        tetromino.DealId = ++m_DealCount;
+        tetromino.Generate(definition, anchor, tetrominoTileState);
+        Feedback.GetSpawnTetrominoFxObject(anchor?.Position ?? Vector3.Zero);
+        return tetromino;
+    }
+
+    /// <summary>A shape object with its pick-up box and its draggable, not yet dealt.</summary>
+    private Tetromino CreateTetromino()
+    {
+        var shapeObject = Scene.CreateObject(nameof(Tetromino));
+        shapeObject.Layer = ShapeLayers.TetrominoLayer;
+        shapeObject.AddComponent<BoxCollider>().Size = new Vector3(m_ColliderSize);
         shapeObject.AddComponent<Draggable>().m_Feedback = Feedback;
         var tetromino = shapeObject.AddComponent<Tetromino>();
         tetromino.m_Feedback = Feedback;
-        tetromino.Generate(definition, anchor, tetrominoTileState);
-        Feedback.GetSpawnTetrominoFxObject(anchor?.Position ?? Vector3.Zero);
         return tetromino;
     }
 
@@ -298,10 +355,20 @@ public sealed class TetrominoShelf : Component, IWiredComponent
         if (collider != null) collider.Enabled = false;
     }
 
+    /// <summary>Takes a shape off the shelf: its tiles go back to the pool and the object waits, inactive, to be dealt again.</summary>
     private void DestroyTetromino(Tetromino? tetromino)
     {
-        if (tetromino == null || tetromino.IsDestroyed) return;
+        if (tetromino == null || tetromino.IsDestroyed || !tetromino.IsDealt) return;
         tetromino.Deactivate();
-        Scene.Destroy(tetromino.SceneObject);
+        Park(tetromino);
+    }
+
+    private void Park(Tetromino tetromino)
+    {
+        tetromino.DealId = 0;
+        tetromino.GetComponent<Draggable>()?.Forget();
+        tetromino.Transform.Position = ObjectPool.Oblivion;
+        tetromino.SceneObject.SetActive(false);
+        m_ParkedTetrominoes.Push(tetromino);
     }
 }

@@ -48,7 +48,7 @@ public sealed class UIResultDetails : Component
     public void Show(GameRecord game)
     {
         if (m_Card == null || m_Recorder == null || game.Mode == GameModes.Zen) return;
-        var before = m_Recorder.StatisticsBeforeLastRecord;
+        var before = m_Recorder.AveragesBeforeLastRecord;
         bool any = before is { IsEmpty: false };
         SetRow(0, GameSeed.Grouped((ulong)game.Placements), any ? Number(before!.AveragePlacements) : "–");
         SetRow(1, Percent(game.BestClear), any ? Percent(before!.AverageBestClear) : "–");
@@ -63,8 +63,9 @@ public sealed class UIResultDetails : Component
                 : GameSeed.Grouped((ulong)game.Seed);
         m_PracticeTag?.SetActive(game.SeedKind == GameSeedKind.DailyPractice);
         m_Card.SetActive(true);
-        Scene.Events.Write("result_details", EventLog.Field("seed", game.Seed), EventLog.Field("rank", rank),
-            EventLog.Field("placements", game.Placements), EventLog.Field("averagePlacements", any ? before!.AveragePlacements : 0d));
+        if (Scene.Events.HasListeners)
+            Scene.Events.Write("result_details", EventLog.Field("seed", game.Seed), EventLog.Field("rank", rank),
+                EventLog.Field("placements", game.Placements), EventLog.Field("averagePlacements", any ? before!.AveragePlacements : 0d));
         m_UI?.NotifyLayoutChanged();
     }
 

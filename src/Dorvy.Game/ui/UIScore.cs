@@ -37,6 +37,8 @@ public sealed class UIScore : Component, IUsesInterfaceServices
     public ImageShapeMaterialController? m_CurrentTilesPercentageBonusShapeCoin;
     public List<ImageShapeMaterialController> m_CurrentTilesPercentageBonusShape4To10List = new();
     public ObjectTemplate? m_FxMultiplierIncreasePrefab;
+    /// <summary>The ready copies of <see cref="m_FxMultiplierIncreasePrefab"/> the bursts are taken from.</summary>
+    public ObjectPool? m_FxMultiplierIncreasePool;
     public Transform? m_FxMultiplierIncreaseAnchor;
     public Label? m_MultiplierText;
     public AnimateFontSize? m_AnimateFontSizeMultiplier;
@@ -92,6 +94,7 @@ public sealed class UIScore : Component, IUsesInterfaceServices
         check.Require(this, m_CurrentTilesPercentageBonusShape4Location, nameof(m_CurrentTilesPercentageBonusShape4Location));
         check.Require(this, m_CurrentTilesPercentageBonusShapeCoin, nameof(m_CurrentTilesPercentageBonusShapeCoin));
         check.Require(this, m_MultiplierText, nameof(m_MultiplierText));
+        if (m_FxMultiplierIncreasePrefab != null) check.Require(this, m_FxMultiplierIncreasePool, nameof(m_FxMultiplierIncreasePool));
         check.Require(this, m_MultiplierProgress?.Material, nameof(m_MultiplierProgress) + " with its ring material");
         check.Require(this, m_MultiplierBonusText, nameof(m_MultiplierBonusText));
         check.Require(this, m_LerpAlphaMultiplierBonus, nameof(m_LerpAlphaMultiplierBonus));
@@ -309,28 +312,37 @@ public sealed class UIScore : Component, IUsesInterfaceServices
             m_MultiplierBonusText.Text = HudText.MultiplierBonus(bonusWord, bonusMultiplier);
         }
         m_AnimateFontSizeBonusMultiplier?.Animate();
-        StopSequence(m_BonusSequence);
-        m_BonusSequence = StartSequence(ShowMultiplierBonus_Routine());
+        ShowMultiplierBonus();
         SpawnMultiplierEffect();
     }
 
     public void OnMultiplierIncrease() => SpawnMultiplierEffect();
 
-    private IEnumerator<Wait> ShowMultiplierBonus_Routine()
+    private DelayedCall? m_BonusFadeRoutine;
+
+    /// <summary>The bonus notice shows at full strength for a while, then fades as the display's fades do.</summary>
+    private void ShowMultiplierBonus()
     {
         if (m_LerpAlphaMultiplierBonus != null)
         {
             m_LerpAlphaMultiplierBonus.SetAlpha(1f);
             m_LerpAlphaMultiplierBonus.CanUpdate = false;
         }
-        yield return Wait.Seconds(m_DisplayMultiplierBonusDuration);
+        m_BonusFadeRoutine ??= new DelayedCall(LetTheBonusFade);
+        m_BonusSequence = RestartSequence(m_BonusSequence, m_BonusFadeRoutine.Arm(Wait.Seconds(m_DisplayMultiplierBonusDuration)));
+    }
+
+    private void LetTheBonusFade()
+    {
         if (m_LerpAlphaMultiplierBonus != null) m_LerpAlphaMultiplierBonus.CanUpdate = true;
     }
 
+    private HudBurstRoutine? m_MultiplierBurst;
+
     private void SpawnMultiplierEffect()
     {
-        if (m_FxMultiplierIncreasePrefab != null && m_FxMultiplierIncreaseAnchor != null)
-            StartSequence(HudEffects.SpawnFxPrefabAtUIAnchorPosition_Routine(Scene, m_Canvas, m_FxMultiplierIncreaseAnchor, m_FxMultiplierIncreasePrefab));
+        if (m_FxMultiplierIncreasePool == null || m_FxMultiplierIncreaseAnchor == null) return;
+        (m_MultiplierBurst ??= new HudBurstRoutine(this, m_FxMultiplierIncreaseAnchor, m_FxMultiplierIncreasePool)).Spawn();
     }
 
     private void HideBombIcons()

@@ -194,6 +194,7 @@ public sealed class GameControllerTests : IDisposable
         m_Play.Start(GameModes.Normal);
 
         var shape = m_Play.HoldShapeOver(4, 4)!;
+        int placedDeal = shape.DealId;
         var covered = m_Play.Board.GetBoardTilesMatchedByTetrominoList(shape);
         Assert.Equal(4, covered.Count);
         for (int i = 0; i < 4; i++)
@@ -222,7 +223,7 @@ public sealed class GameControllerTests : IDisposable
 
         Host.Step(2);
         Assert.NotNull(m_Play.Shelf.CurrentTetromino);
-        Assert.NotSame(shape, m_Play.Shelf.CurrentTetromino);
+        Assert.True(m_Play.Shelf.CurrentTetromino.DealId > placedDeal, "a shape of a later deal is on the shelf");
     }
 
     [Fact]

@@ -250,6 +250,9 @@ public class TetrominoControllerTests
 
         f.Shelf.SpawnTetrominoNextFrame();
         f.Frames(3);
+        // The shape's object is dealt again as another shape; that one was never pressed.
+        Assert.Null(f.Controller.CurrentTetromino);
+        Assert.Null(f.Controller.CurrentDraggable);
         f.MouseDown(new Vector3(-7f, 1f, -4.5f));
         f.MouseUp();
         Assert.Empty(f.Releases);

@@ -148,14 +148,41 @@ public class TetrominoShelfTests
     }
 
     [Fact]
+    public void Every_deal_takes_one_of_the_shelfs_own_shape_objects_and_has_a_number_of_its_own()
+    {
+        var f = new ShapeFixture();
+        f.Spawn(TetrominoShape.Square);
+        int objects = f.Scene.FindAll<Tetromino>().Count + f.Shelf.ParkedTetrominoCount;
+        var deals = new List<int>();
+        for (int i = 0; i < 12; i++)
+        {
+            f.Shelf.SpawnTetrominoNextFrame();
+            f.Frames(2);
+            var shown = new[] { f.Shelf.CurrentTetromino!, f.Shelf.CurrentTetrominoShadow!, f.Shelf.NextTetromino! };
+            Assert.All(shown, s => Assert.True(s.IsDealt && s.SceneObject.ActiveSelf));
+            deals.AddRange(shown.Select(s => s.DealId));
+            Assert.Equal(objects, f.Scene.FindAll<Tetromino>().Count + f.Shelf.ParkedTetrominoCount);
+        }
+        Assert.Equal(deals.Count, deals.Distinct().Count());
+        Assert.Equal(deals.OrderBy(d => d), deals);
+
+        f.Shelf.Clear();
+        Assert.Empty(f.Scene.FindAll<Tetromino>());
+        Assert.Equal(objects, f.Shelf.ParkedTetrominoCount);
+    }
+
+    [Fact]
     public void Placed_tiles_go_back_to_the_pool_when_the_next_shape_arrives()
     {
         var f = new ShapeFixture();
         var first = f.Spawn(TetrominoShape.Square);
         var tiles = first.Tiles.ToList();
+        int firstDeal = first.DealId;
         f.Shelf.SpawnTetrominoNextFrame();
         f.Frames(3);
-        Assert.True(first.IsDestroyed);
+        // The placed shape's object is no longer that shape: it waits to be dealt, or is dealt as a later one.
+        Assert.NotEqual(firstDeal, first.DealId);
+        Assert.True(f.Current.DealId > firstDeal);
         Assert.All(tiles, t => Assert.False(t.IsLive));
         Assert.All(tiles, t => Assert.Equal(ShapeLayers.DefaultLayer, t.SceneObject.Layer));
     }

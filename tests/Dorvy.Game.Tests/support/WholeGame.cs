@@ -19,11 +19,11 @@ public sealed class WholeGame : IDisposable
 {
     private readonly string m_DataDir;
 
-    public WholeGame(int seed = 5, Action<Game>? configure = null, string? dataDir = null)
+    public WholeGame(int seed = 5, Action<Game>? configure = null, string? dataDir = null, ContentLoader? content = null)
     {
         m_DataDir = dataDir ?? Directory.CreateTempSubdirectory("dorvy-game-").FullName;
         Host = new HeadlessHost(new Scene(seed));
-        Game = GameScene.Build(Host.Scene, new GameSceneOptions(m_DataDir));
+        Game = GameScene.Build(Host.Scene, new GameSceneOptions(m_DataDir) { Content = content });
         configure?.Invoke(Game);
         Host.Scene.Events.Written += Events.Add;
         Host.Step(2);
