@@ -277,6 +277,16 @@ public sealed class Scene
         return results;
     }
 
+    /// <summary>
+    /// <see cref="FindAll{T}(bool)"/> into a list the caller keeps, cleared first: once the list has grown to the
+    /// scene's count it allocates nothing.
+    /// </summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        for (int i = 0; i < m_Roots.Count; i++) m_Roots[i].CollectInChildren(results, includeInactive);
+    }
+
     public SceneObject? FindObject(string name)
     {
         foreach (var root in m_Roots)
