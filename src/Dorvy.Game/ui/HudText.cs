@@ -131,8 +131,25 @@ public static class HudText
     public static string MultiplierLevel(int level) => level.ToString(CultureInfo.InvariantCulture) + "x";
 
     /// <summary>"+{bonus word} {bonus/10}x " with its trailing space.</summary>
-    public static string MultiplierBonus(string bonusWord, int bonusMultiplier) =>
-        string.Format(CultureInfo.InvariantCulture, "+{0} {1}x ", bonusWord, bonusMultiplier / 10f);
+    public static string MultiplierBonus(string bonusWord, int bonusMultiplier)
+    {
+        Span<char> text = stackalloc char[NumberBufferLength + bonusWord.Length];
+        return new string(text[..WriteMultiplierBonus(text, bonusWord, bonusMultiplier)]);
+    }
+
+    /// <summary>The bonus notice into a buffer at least <see cref="NumberBufferLength"/> plus the word long: the count written.</summary>
+    public static int WriteMultiplierBonus(Span<char> into, string bonusWord, int bonusMultiplier)
+    {
+        into[0] = '+';
+        bonusWord.CopyTo(into[1..]);
+        int at = 1 + bonusWord.Length;
+        into[at++] = ' ';
+        (bonusMultiplier / 10f).TryFormat(into[at..], out int written, default, CultureInfo.InvariantCulture);
+        at += written;
+        into[at++] = 'x';
+        into[at++] = ' ';
+        return at;
+    }
 
     /// <summary>
     /// The Blitz clock: minutes and whole seconds of the remaining time ("01:05"; 59.7 s reads 00:59), then

@@ -315,7 +315,8 @@ public sealed class UIScore : Component, IUsesInterfaceServices
         {
             TextApplicator.ApplyLanguageDependentFont(UILabelText.On(m_MultiplierBonusText), FontMaterialAlternative.Regular, false);
             string bonusWord = Services.Text(TextIds.HudBonus);
-            m_MultiplierBonusText.Text = HudText.MultiplierBonus(bonusWord, bonusMultiplier);
+            Span<char> text = stackalloc char[HudText.NumberBufferLength + bonusWord.Length];
+            m_MultiplierBonusText.SetText(text[..HudText.WriteMultiplierBonus(text, bonusWord, bonusMultiplier)]);
         }
         m_AnimateFontSizeBonusMultiplier?.Animate();
         ShowMultiplierBonus();
