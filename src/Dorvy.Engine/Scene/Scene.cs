@@ -413,15 +413,21 @@ public sealed class Scene
     internal void RunPendingStarts()
     {
         if (m_PendingStart.Count == 0) return;
-        var batch = m_PendingStart.ToArray();
+        // Walked over a rented copy (a Start may enable others), so a pooled object's first hand-out allocates nothing.
+        var batch = RentedCopyOf(m_PendingStart);
         m_PendingStart.Clear();
-        foreach (var c in batch)
+        try
         {
-            if (c.m_Started || c.m_Destroyed) continue;
-            if (!c.IsActiveAndEnabled) { continue; }
-            c.m_Started = true;
-            SafeCall(c, static x => x.Start());
+            for (int i = 0; i < batch.Count; i++)
+            {
+                var c = batch.Array![i];
+                if (c.m_Started || c.m_Destroyed) continue;
+                if (!c.IsActiveAndEnabled) continue;
+                c.m_Started = true;
+                SafeCall(c, static x => x.Start());
+            }
         }
+        finally { ReturnRentedCopy(batch); }
     }
 
     internal void RunUpdates()

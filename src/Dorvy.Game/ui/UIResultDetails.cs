@@ -56,7 +56,7 @@ public sealed class UIResultDetails : Component
         SetRow(3, UIStatistics.Duration(game.Seconds), any ? UIStatistics.Duration(before!.AverageSeconds) : "–");
         var history = m_Recorder.History;
         int rank = history.RankOf(game.Mode, game.Score);
-        if (m_Rank != null) m_Rank.Text = "#" + rank + " / " + history.Games(game.Mode).Count;
+        if (m_Rank != null) m_Rank.Text = string.Create(CultureInfo.InvariantCulture, stackalloc char[32], $"#{rank} / {history.Games(game.Mode).Count}");
         if (m_Seed != null)
             m_Seed.Text = game.SeedKind is GameSeedKind.Daily or GameSeedKind.DailyPractice && m_Recorder.m_Game?.CurrentDailyDay is { } day
                 ? GameSeed.Grouped((ulong)game.Seed) + "  ·  " + GameSeed.DailyShareText(day, game.Score)
@@ -77,7 +77,7 @@ public sealed class UIResultDetails : Component
 
     private static string Number(double value) => value.ToString(value >= 100 ? "0" : "0.#", CultureInfo.InvariantCulture);
 
-    private static string Percent(double value) => value.ToString("0.#", CultureInfo.InvariantCulture) + " %";
+    private static string Percent(double value) => string.Create(CultureInfo.InvariantCulture, stackalloc char[32], $"{value:0.#} %");
 
     /// <summary>Row names of the card, in order.</summary>
     public static readonly string[] RowTextIds = { TextIds.StatPlacements, TextIds.ResultBestClear, TextIds.ResultPowerUses, TextIds.ResultTime };
