@@ -149,63 +149,33 @@ public static class GameFlowBench
         var clock = Stopwatch.StartNew();
         long frames = 0;
         var random = new Random(5);
-        var endFrames = new FrameTimes(600);
         double longestClosing = 0, longestCollection = 0, firstEnd = 0, firstEndCpu = 0;
         var ends = new List<double>();
         var endsCpu = new List<double>();
+        var warmEndBytes = new List<long>();
+        long warmAfterBytes = 0;
         for (int g = 0; g < games; g++)
         {
             var play = new Play(data, 10 + g);
-            var game = play.Game;
             long first = play.Host.Time.FrameCount;
-            while (!game.IsBuffering)
-            {
-                if (play.Hold(random.Next(2, 7), random.Next(2, 7)) == null) break;
-                play.Set(i => i.SetMouseButton(MouseButton.Left, false));
-            }
-            // Every frame of the closing pass is timed; the game ends in the frame in which the result shows
-            // ("again" appears): the score, the achievements and the save all happen in it.
-            double endMs = 0, endCpu = 0;
-            for (int f = 0; f < 60 * 120 + 30 && endMs == 0; f++)
-            {
-                double cpu = ThreadCpuClock.Milliseconds();
-                long start = Stopwatch.GetTimestamp();
-                play.Host.Step();
-                long ticks = Stopwatch.GetTimestamp() - start;
-                endFrames.Add(ticks);
-                if (!game.m_UI!.m_ButtonAgain!.ActiveSelf) continue;
-                endMs = ticks * 1000.0 / Stopwatch.Frequency;
-                endCpu = ThreadCpuClock.Milliseconds() - cpu;
-            }
-            for (int f = 0; f < 30; f++)
-            {
-                long start = Stopwatch.GetTimestamp();
-                play.Host.Step();
-                endFrames.Add(Stopwatch.GetTimestamp() - start);
-            }
-            // The full collection follows a moment after the result: the longest frame of the next seconds holds it.
-            var collectionFrames = new FrameTimes(2000);
-            var afterEnd = Stopwatch.StartNew();
-            while (afterEnd.Elapsed.TotalSeconds < Dorvy.Game.Game.GameMode.CollectionDelayAfterEnd + 0.5)
-            {
-                long start = Stopwatch.GetTimestamp();
-                play.Host.Step();
-                collectionFrames.Add(Stopwatch.GetTimestamp() - start);
-                Thread.Sleep(1);
-            }
-            if (g > 0) longestCollection = Math.Max(longestCollection, collectionFrames.Max);
+            // The scene's first game, then "again": the second game's end is the one a player meets after the first.
+            var end = PlayToTheResult(play, random);
+            if (g > 0) longestCollection = Math.Max(longestCollection, end.LongestAfter);
             // The first game also compiles the code of its end (the game's own build is compiled ahead of time).
-            if (g == 0) (firstEnd, firstEndCpu) = (endMs, endCpu);
+            if (g == 0) (firstEnd, firstEndCpu) = (end.Milliseconds, end.Cpu);
             else
             {
-                ends.Add(endMs);
-                endsCpu.Add(endCpu);
-                longestClosing = Math.Max(longestClosing, endFrames.Max);
+                ends.Add(end.Milliseconds);
+                endsCpu.Add(end.Cpu);
+                longestClosing = Math.Max(longestClosing, end.LongestClose);
             }
-            Console.WriteLine($"game {g}: game-end frame {endMs:0.###} ms ({endCpu:0.###} ms of processor time), longest frame of its close {endFrames.Max:0.###} ms");
-            endFrames = new FrameTimes(600);
+            Console.WriteLine($"game {g}: game-end frame {end.Milliseconds:0.###} ms ({end.Cpu:0.###} ms of processor time, {end.Bytes} B), longest frame of its close {end.LongestClose:0.###} ms");
+            play.Game.OnAgainButton();
+            var again = PlayToTheResult(play, random);
+            warmEndBytes.Add(again.Bytes);
+            warmAfterBytes = Math.Max(warmAfterBytes, again.BytesAfter);
+            Console.WriteLine($"game {g}, again: game-end frame {again.Milliseconds:0.###} ms, {again.Bytes} B; the 30 frames after it {again.BytesAfter} B");
             frames += play.Host.Time.FrameCount - first;
-            play.Host.RunUntil(() => !SaveLoadManager.Instance!.IsSaving, 600);
         }
         string load = Report.LoadAverage();
         if (ends.Count > 0)
@@ -215,12 +185,66 @@ public static class GameFlowBench
             Report.Info("longest frame of a game's close (closing pass to 30 frames after the result)", $"{longestClosing:0.###} ms");
             Report.Info("longest frame of the seconds after the result (the full collection runs in one)", $"{longestCollection:0.###} ms");
         }
+        warmEndBytes.Sort();
+        Report.Limit("bytes the game-end frame allocates (a scene's second game)", warmEndBytes[warmEndBytes.Count / 2], 0, "B", "-",
+            $"most {warmEndBytes[^1]} B over {warmEndBytes.Count} games; the 30 frames after it at most {warmAfterBytes} B in all");
         Report.Info("game-end frame of the first game (its code compiled on the way)", $"{firstEnd:0.###} ms ({firstEndCpu:0.###} ms processor time)");
         double seconds = clock.Elapsed.TotalSeconds;
-        double gamesPerSecond = games / seconds;
         double framesPerSecond = frames / seconds;
-        Report.Ratio("headless Normal game (50 placements and the closing pass)", gamesPerSecond, 1.0 / (frames / (double)games / 60.0),
-            "games/s", null, $"{frames / games} frames a game, {framesPerSecond:0} frames/s; baseline: games/s in real time at 60 frames/s");
+        Report.Ratio("headless Normal game (50 placements and the closing pass)", 2 * games / seconds, 1.0 / (frames / (2.0 * games) / 60.0),
+            "games/s", null, $"{frames / (2 * games)} frames a game, {framesPerSecond:0} frames/s; baseline: games/s in real time at 60 frames/s");
+    }
+
+    /// <summary>What the end of one game cost: its frame's time, processor time and bytes, and what followed it.</summary>
+    private readonly record struct GameEnd(double Milliseconds, double Cpu, long Bytes, long BytesAfter, double LongestClose, double LongestAfter);
+
+    /// <summary>Plays the game of <paramref name="play"/> to its result and a moment past it, the frames of its end timed.</summary>
+    private static GameEnd PlayToTheResult(Play play, Random random)
+    {
+        var game = play.Game;
+        while (!game.IsBuffering)
+        {
+            if (play.Hold(random.Next(2, 7), random.Next(2, 7)) == null) break;
+            play.Set(i => i.SetMouseButton(MouseButton.Left, false));
+        }
+        // Every frame of the closing pass is timed; the game ends in the frame in which the result shows
+        // ("again" appears): the score, the achievements and the save all happen in it.
+        var endFrames = new FrameTimes(600);
+        double endMs = 0, endCpu = 0;
+        long bytes = 0;
+        for (int f = 0; f < 60 * 120 + 30 && endMs == 0; f++)
+        {
+            double cpu = ThreadCpuClock.Milliseconds();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            play.Host.Step();
+            long ticks = Stopwatch.GetTimestamp() - start;
+            endFrames.Add(ticks);
+            if (!game.m_UI!.m_ButtonAgain!.ActiveSelf) continue;
+            endMs = ticks * 1000.0 / Stopwatch.Frequency;
+            endCpu = ThreadCpuClock.Milliseconds() - cpu;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        }
+        long afterStart = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 30; f++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            play.Host.Step();
+            endFrames.Add(Stopwatch.GetTimestamp() - start);
+        }
+        long bytesAfter = GC.GetAllocatedBytesForCurrentThread() - afterStart;
+        // The full collection follows a moment after the result: the longest frame of the next seconds holds it.
+        var collectionFrames = new FrameTimes(2000);
+        var afterEnd = Stopwatch.StartNew();
+        while (afterEnd.Elapsed.TotalSeconds < Dorvy.Game.Game.GameMode.CollectionDelayAfterEnd + 0.5)
+        {
+            long start = Stopwatch.GetTimestamp();
+            play.Host.Step();
+            collectionFrames.Add(Stopwatch.GetTimestamp() - start);
+            Thread.Sleep(1);
+        }
+        play.Host.RunUntil(() => !SaveLoadManager.Instance!.IsSaving, 600);
+        return new GameEnd(endMs, endCpu, bytes, bytesAfter, endFrames.Max, collectionFrames.Max);
     }
 
     private static double Median(double[] values)

@@ -25,11 +25,15 @@ public static class HistoryBench
         {
             var store = new HistoryStore(folder);
             var log = new LogSink();
-            store.SaveAsync(Full(), log).GetAwaiter().GetResult();
+            store.Save(Full(), log);
+            store.Flush();
             long bytes = new FileInfo(store.FilePath).Length;
             int rounds = quick ? 10 : 50;
             var loads = new List<double>();
             var figures = new List<double>();
+            var averages = new List<double>();
+            var averagesBytes = new List<long>();
+            var cardAverages = new ModeAverages();
             var loadCpu = new List<double>();
             GameHistory? loaded = null;
             for (int i = 0; i < rounds + 2; i++)
@@ -42,15 +46,25 @@ public static class HistoryBench
                 clock.Restart();
                 ModeStatistics.Compute(loaded, GameModes.Blitz);
                 double compute = clock.Elapsed.TotalMilliseconds;
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
+                clock.Restart();
+                cardAverages.Compute(loaded, GameModes.Blitz);
+                double average = clock.Elapsed.TotalMilliseconds;
+                long averageBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
                 if (i < 2) continue; // warm-up
                 loads.Add(load);
                 loadCpu.Add(loadProcessor);
                 figures.Add(compute);
+                averages.Add(average);
+                averagesBytes.Add(averageBytes);
             }
             if (loaded!.Games(GameModes.Zen).Count != GameHistory.MaxGamesPerMode) throw new InvalidOperationException("the history did not load whole");
             bool ok = Report.Ratio("history load", Median(loads), FrameMilliseconds, "ms", 0.5,
                 $"{3 * GameHistory.MaxGamesPerMode} games, {bytes / 1024} KiB, processor time {Median(loadCpu):0.#} ms; baseline one frame");
             ok &= Report.Ratio("history figures", Median(figures), FrameMilliseconds, "ms", 0.25, "one mode of 10,000 games; baseline one frame");
+            // What the frame in which a game ends works out for the result card.
+            ok &= Report.Ratio("result card averages", Median(averages), FrameMilliseconds, "ms", 0.05,
+                $"one mode of 10,000 games, {averagesBytes.Max()} B allocated at most; baseline one frame");
             return ok;
         }
         finally

@@ -91,6 +91,8 @@ public static class Program
         Scene.Current = scene;
         scene.Log.EchoToConsole = true;
         scene.Log.EchoLevel = options.Development ? LogLevel.Information : LogLevel.Warning;
+        // Information lines would only ever be echoed, so without the development flag they are not made at all.
+        scene.Log.KeptLevel = scene.Log.EchoLevel;
         EventLogWriter? eventLog = null;
         DataFolderLock? folderLock = null;
         var signals = new List<PosixSignalRegistration>();

@@ -90,10 +90,13 @@ public sealed class RaylibHost : GameHost, IDisposable
             m_Input.ListenToButtons();
             R.SetWindowMinSize((int)WindowSettings.MinimumSize.X, (int)WindowSettings.MinimumSize.Y);
             SetIcon(window.IconFile);
-            FitToMonitor(ref size, DisplayScale());
-            if (window.Position is { } position && IsOnSomeMonitor(position)) R.SetWindowPosition((int)position.X, (int)position.Y);
+            // Placed first, then fitted to the monitor it is on: a remembered window on a larger second monitor opens
+            // at its size there, not at what the first monitor could hold.
+            Vector2? place = window.Position is { } position && IsOnSomeMonitor(position) ? position : null;
+            if (place is { } p) R.SetWindowPosition((int)p.X, (int)p.Y);
             m_WindowedSize = new Vector2(R.GetScreenWidth(), R.GetScreenHeight());
-            m_WindowedPosition = R.GetWindowPosition();
+            m_WindowedPosition = place ?? R.GetWindowPosition();
+            FollowMonitor();
             if (window.Fullscreen)
             {
                 ToggleFullscreen();
@@ -175,6 +178,10 @@ public sealed class RaylibHost : GameHost, IDisposable
     public InputScript? Script { get; set; }
 
     private bool m_Minimised;
+    private readonly MonitorWatch m_Monitors = new();
+    private bool m_MonitorLogged;
+    private bool m_MonitorMovedWindow;
+    private bool m_MonitorLostWindow;
 
     public bool Fullscreen => m_Fullscreen;
 
@@ -250,6 +257,46 @@ public sealed class RaylibHost : GameHost, IDisposable
             m_WindowedSize = new Vector2(R.GetScreenWidth(), R.GetScreenHeight());
             m_WindowedPosition = R.GetWindowPosition();
         }
+        if (FollowMonitor() || !m_MonitorLogged) LogMonitor();
+    }
+
+    /// <summary>
+    /// Keeps the window where the player can use it when it comes onto another monitor, or its monitor changes or goes
+    /// away (see <see cref="MonitorPlacement"/>); true when the monitor it is on changed. A fullscreen or minimised
+    /// window is left as it is.
+    /// </summary>
+    private bool FollowMonitor()
+    {
+        if (m_Fullscreen || m_Minimised) return false;
+        var window = new DesktopRect(m_WindowedPosition ?? Vector2.Zero, m_WindowedSize);
+        if (!m_Monitors.Update(window, DisplayScale()) || m_Monitors.Count == 0) return false;
+        m_MonitorLostWindow = m_Monitors.Current < 0;
+        // A window no monitor shows goes to the first one, which the window library lists as the primary.
+        int index = m_MonitorLostWindow ? 0 : m_Monitors.Current;
+        var placed = MonitorPlacement.Place(window, m_Monitors.Monitor(index), m_MonitorLostWindow);
+        m_MonitorMovedWindow = placed != window;
+        if (!m_MonitorMovedWindow) return true;
+        if (placed.Size != window.Size) R.SetWindowSize((int)placed.Size.X, (int)placed.Size.Y);
+        R.SetWindowPosition((int)placed.Origin.X, (int)placed.Origin.Y);
+        m_WindowedSize = placed.Size;
+        m_WindowedPosition = placed.Origin;
+        m_Monitors.Placed(placed, index);
+        return true;
+    }
+
+    /// <summary>Which monitor the window is on now, with its place, size and refresh rate, and where the window went.</summary>
+    private void LogMonitor()
+    {
+        m_MonitorLogged = true;
+        int index = m_Monitors.Current;
+        var monitor = index >= 0 ? m_Monitors.Monitor(index) : default;
+        var window = new DesktopRect(m_WindowedPosition ?? Vector2.Zero, m_WindowedSize);
+        Scene.Events.Write("monitor", EventLog.Field("index", index), EventLog.Field("count", m_Monitors.Count),
+            EventLog.Field("name", index >= 0 ? R.GetMonitorName_(index) : ""),
+            EventLog.Field("rect", new[] { monitor.Origin.X, monitor.Origin.Y, monitor.Size.X, monitor.Size.Y }),
+            EventLog.Field("refreshRate", index >= 0 ? m_Monitors.RefreshRate(index) : 0),
+            EventLog.Field("window", new[] { window.Origin.X, window.Origin.Y, window.Size.X, window.Size.Y }),
+            EventLog.Field("moved", m_MonitorMovedWindow), EventLog.Field("lost", m_MonitorLostWindow));
     }
 
     protected override void AfterUpdate()
@@ -381,18 +428,6 @@ public sealed class RaylibHost : GameHost, IDisposable
         {
             R.UnloadImage(image);
         }
-    }
-
-    private static void FitToMonitor(ref Vector2 size, float displayScale)
-    {
-        int monitor = R.GetCurrentMonitor();
-        // The window's size is in the desktop's units; the monitor's in its pixels.
-        int mw = (int)(R.GetMonitorWidth(monitor) / displayScale), mh = (int)(R.GetMonitorHeight(monitor) / displayScale);
-        if (mw <= 0 || mh <= 0) return;
-        var fitted = WindowSettings.FitInto(size, new Vector2(mw, mh));
-        if (fitted == size) return;
-        size = fitted;
-        R.SetWindowSize((int)size.X, (int)size.Y);
     }
 
     private static bool IsOnSomeMonitor(Vector2 position)

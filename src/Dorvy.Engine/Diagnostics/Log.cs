@@ -17,6 +17,15 @@ public sealed class LogSink
     /// <summary>The least level echoed to the console; lower lines are only kept.</summary>
     public LogLevel EchoLevel { get; set; } = LogLevel.Information;
 
+    /// <summary>
+    /// The least level kept at all (in memory, echoed or handed to listeners); lower lines are dropped. A run as players
+    /// get it keeps warnings and errors only, which nothing but the console would show.
+    /// </summary>
+    public LogLevel KeptLevel { get; set; } = LogLevel.Information;
+
+    /// <summary>Whether a line of this level is kept: asked before building a line that costs work (and memory) to make.</summary>
+    public bool Keeps(LogLevel level) => level >= KeptLevel;
+
     /// <summary>Keep at most this many lines in memory; older ones are dropped.</summary>
     public int Capacity { get; set; } = 2000;
 
@@ -29,6 +38,7 @@ public sealed class LogSink
 
     public void Write(LogLevel level, string message)
     {
+        if (level < KeptLevel) return;
         var entry = new LogEntry(level, message);
         lock (m_Lock)
         {

@@ -71,6 +71,12 @@ public abstract class Component
     public Sequence RestartSequence(Sequence? kept, IEnumerator<Wait> routine) => Scene.Sequences.Restart(this, kept, routine);
 
     /// <summary>
+    /// A sequence kept for one purpose, made before its first start and not running: an object made ahead of play
+    /// (a pooled tile or effect) makes its sequences when it is made, so its first use in play allocates none.
+    /// </summary>
+    public Sequence PrepareSequence() => Scene.Sequences.Prepare(this);
+
+    /// <summary>
     /// Starts a routine that is stopped only with all of this component's sequences (no handle is given out);
     /// its sequence comes from a pool, so starting it allocates no sequence.
     /// </summary>

@@ -291,6 +291,16 @@ public sealed class Scene
         return results;
     }
 
+    /// <summary>
+    /// <see cref="FindAll{T}(bool)"/> into a list the caller keeps, cleared first: once the list has grown to the
+    /// scene's count it allocates nothing.
+    /// </summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        for (int i = 0; i < m_Roots.Count; i++) m_Roots[i].CollectInChildren(results, includeInactive);
+    }
+
     public SceneObject? FindObject(string name)
     {
         foreach (var root in m_Roots)
@@ -429,16 +439,22 @@ public sealed class Scene
     internal void RunPendingStarts()
     {
         if (m_PendingStart.Count == 0) return;
-        var batch = m_PendingStart.ToArray();
+        // Walked over a rented copy (a Start may enable others), so a pooled object's first hand-out allocates nothing.
+        var batch = RentedCopyOf(m_PendingStart);
         m_PendingStart.Clear();
-        foreach (var c in batch) c.m_StartQueued = false;
-        foreach (var c in batch)
+        for (int i = 0; i < batch.Count; i++) batch.Array![i].m_StartQueued = false;
+        try
         {
-            if (c.m_Started || c.m_Destroyed) continue;
-            if (!c.IsActiveAndEnabled) { continue; }
-            c.m_Started = true;
-            SafeCall(c, static x => x.Start());
+            for (int i = 0; i < batch.Count; i++)
+            {
+                var c = batch.Array![i];
+                if (c.m_Started || c.m_Destroyed) continue;
+                if (!c.IsActiveAndEnabled) continue;
+                c.m_Started = true;
+                SafeCall(c, static x => x.Start());
+            }
         }
+        finally { ReturnRentedCopy(batch); }
     }
 
     internal void RunUpdates()

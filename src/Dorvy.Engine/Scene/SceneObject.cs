@@ -76,8 +76,10 @@ public sealed class SceneObject
     {
         if (!includeInactive && !m_ActiveInHierarchy && !m_UnderConstruction) return;
         GetComponents(results);
-        foreach (var child in Transform.Children)
-            child.SceneObject.CollectInChildren(results, includeInactive);
+        // By index: a foreach over the read-only list would box its enumerator once per object of the scene.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].SceneObject.CollectInChildren(results, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

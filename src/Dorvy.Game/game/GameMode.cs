@@ -113,8 +113,13 @@ public abstract class GameMode : Component, IWiredComponent
     public virtual void OnEnd()
     {
         ResumeMemoryReclamation(collectNow: false);
-        StartSequence(CollectAfterEnd_Routine());
+        m_CollectAfterEnd ??= new DelayedCall(CollectAfterEnd);
+        m_CollectAfterEndSequence = RestartSequence(m_CollectAfterEndSequence, m_CollectAfterEnd.Arm(Wait.RealSeconds(CollectionDelayAfterEnd)));
     }
+
+    // The collection after an end, as a routine made once: every game's end arms it again.
+    private DelayedCall? m_CollectAfterEnd;
+    private Sequence? m_CollectAfterEndSequence;
 
     /// <summary>Seconds of real time between a game's end and the full collection that follows it.</summary>
     public const float CollectionDelayAfterEnd = 1f;
@@ -145,9 +150,8 @@ public abstract class GameMode : Component, IWiredComponent
         if (collectNow) CollectEverything();
     }
 
-    private IEnumerator<Wait> CollectAfterEnd_Routine()
+    private static void CollectAfterEnd()
     {
-        yield return Wait.RealSeconds(CollectionDelayAfterEnd);
         // A game started meanwhile keeps collections out of its way; its own end collects.
         if (GCSettings.LatencyMode != GCLatencyMode.SustainedLowLatency) CollectEverything();
     }

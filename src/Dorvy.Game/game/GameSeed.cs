@@ -62,11 +62,10 @@ public static class GameSeed
     }
 
     /// <summary>A number with its digits in groups of three, split by blanks ("48 310").</summary>
-    public static string Grouped(ulong value)
-    {
-        var format = new NumberFormatInfo { NumberGroupSeparator = " ", NumberGroupSizes = new[] { 3 } };
-        return value.ToString("#,0", format);
-    }
+    public static string Grouped(ulong value) => value.ToString("#,0", s_GroupedFormat);
+
+    private static readonly NumberFormatInfo s_GroupedFormat =
+        NumberFormatInfo.ReadOnly(new NumberFormatInfo { NumberGroupSeparator = " ", NumberGroupSizes = new[] { 3 } });
 
     /// <summary>The text a player shares for a day's challenge: "Dorvy daily 2026-12-24 · 48 310".</summary>
     public static string DailyShareText(DateOnly day, ulong score) =>

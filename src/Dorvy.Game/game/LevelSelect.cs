@@ -54,12 +54,23 @@ public sealed class LevelSelect : SaveLoadBehaviour
 
     public override SaveDataObject? Save()
     {
-        // Copies, so that writing the file on the worker never reads an entry the game is changing.
-        var levels = new List<LevelSaveData>(m_LevelsDataDict.Count);
+        // Copies, so that writing the file on the worker never reads an entry the game is changing; the record and
+        // its entries are the level select's own, written again for every save.
+        var record = m_SavedRecord ??= new LevelSelectSDO { LevelsList = new List<LevelSaveData>() };
+        var levels = record.LevelsList!;
+        int count = 0;
         foreach (var entry in m_LevelsDataDict.Values)
-            levels.Add(new LevelSaveData { SaveObjectId = entry.SaveObjectId, LevelState = entry.LevelState, LevelName = entry.LevelName });
-        return new LevelSelectSDO { SaveObjectId = SaveObjectId, LevelsList = levels };
+        {
+            if (count == levels.Count) levels.Add(new LevelSaveData());
+            var copy = levels[count++];
+            (copy.SaveObjectId, copy.LevelState, copy.LevelName) = (entry.SaveObjectId, entry.LevelState, entry.LevelName);
+        }
+        levels.RemoveRange(count, levels.Count - count);
+        record.SaveObjectId = SaveObjectId;
+        return record;
     }
+
+    private LevelSelectSDO? m_SavedRecord;
 
     public override void OnLoad(SaveDataObject saveDataObject)
     {

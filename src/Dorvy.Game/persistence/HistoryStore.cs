@@ -21,11 +21,12 @@ public sealed class HistoryStore
     private readonly AtomicFile m_File = new();
     private readonly string m_Path;
     private readonly object m_WriteLock = new();
-    private Task m_LastWrite = Task.CompletedTask;
+    private readonly BackgroundFileWriter m_Writer;
 
     public HistoryStore(string folder)
     {
         m_Path = Path.Combine(folder, HistoryFile.FileName);
+        m_Writer = new BackgroundFileWriter(m_Path, m_File) { Failed = ReportFailure };
     }
 
     public string FilePath => m_Path;
@@ -91,54 +92,43 @@ public sealed class HistoryStore
         return games;
     }
 
-    /// <summary>Writes the history as it is now; the bytes are made here and written on a worker after any earlier write.</summary>
-    public Task SaveAsync(GameHistory history, LogSink log)
+    /// <summary>
+    /// Writes the history as it is now: its bytes are made here, on the calling thread, and written on a worker after
+    /// any earlier write (a write still waiting behind one under way gives way to this newer one).
+    /// </summary>
+    public void Save(GameHistory history, LogSink log)
     {
         lock (m_WriteLock)
         {
-            // Once the last write has landed its buffer and writer are free: the history is written into them again,
-            // so the frame in which a game ends makes no copy of the history (a write still running gets a new buffer).
-            ArrayBufferWriter<byte> buffer;
-            if (m_LastWrite.IsCompleted && m_Buffer != null)
+            m_Log = log;
+            // While no write is under way the kept buffer and writer are free: the history is written into them again,
+            // so the frame in which a game ends makes no copy of the history. A write still running keeps its buffer.
+            if (m_Writer.IsBusy || m_Buffer == null)
             {
-                buffer = m_Buffer;
-                buffer.ResetWrittenCount();
-                m_Json!.Reset(buffer);
+                var buffer = new ArrayBufferWriter<byte>(64 * 1024);
+                (m_Buffer, m_Json, m_BytesOfBuffer) = (buffer, HistoryFile.NewWriter(buffer), () => buffer.WrittenSpan.ToArray());
             }
             else
             {
-                buffer = m_Buffer = new ArrayBufferWriter<byte>(64 * 1024);
-                m_Json = HistoryFile.NewWriter(buffer);
+                m_Buffer.ResetWrittenCount();
+                m_Json!.Reset(m_Buffer);
             }
             HistoryFile.Write(history, m_Json);
-            var bytes = buffer.WrittenMemory;
-            m_LastWrite = m_LastWrite.ContinueWith(_ => WriteNow(bytes.Span, log), TaskScheduler.Default);
-            return m_LastWrite;
+            m_Writer.Write(m_BytesOfBuffer!);
         }
     }
 
-    /// <summary>Waits for the writes started so far (the game's close and the tests).</summary>
-    public void Flush()
-    {
-        Task last;
-        lock (m_WriteLock) last = m_LastWrite;
-        last.Wait();
-    }
+    /// <summary>Waits for the writes handed over so far (the game's close and the tests).</summary>
+    public void Flush() => m_Writer.WaitForWrites(Timeout.InfiniteTimeSpan);
 
     private ArrayBufferWriter<byte>? m_Buffer;
     private System.Text.Json.Utf8JsonWriter? m_Json;
+    // The worker's copy of the buffer's bytes, made once per buffer.
+    private Func<byte[]>? m_BytesOfBuffer;
+    private LogSink? m_Log;
 
-    private void WriteNow(ReadOnlySpan<byte> bytes, LogSink log)
-    {
-        // A data folder that has gone is not made again here: the game's other files report that to the player,
-        // and the next game's write brings the whole history back once the folder is there.
-        try
-        {
-            m_File.WriteAllBytes(m_Path, bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write(LogLevel.Error, "Cannot write the history file " + m_Path + ": " + e.Message);
-        }
-    }
+    // A data folder that has gone is not made again here: the game's other files report that to the player, and the
+    // next game's write brings the whole history back once the folder is there.
+    private void ReportFailure(Exception e) =>
+        m_Log?.Write(LogLevel.Error, "Cannot write the history file " + m_Path + ": " + e.Message);
 }

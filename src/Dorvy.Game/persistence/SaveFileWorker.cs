@@ -7,9 +7,9 @@ namespace Dorvy.Game.Persistence;
 using Dorvy.Game.Platform;
 
 /// <summary>The worker half of a save: text, cipher and the file write. Touches no scene object.</summary>
-internal sealed class SaveFileWriter(AtomicFile file, LogSink log, string path, bool encrypt, string passphrase)
+internal sealed class SaveFileWriter(AtomicFile file, LogSink log)
 {
-    public void Write(SaveData data)
+    public void Write(SaveData data, string path, bool encrypt, string passphrase)
     {
         var text = SaveJson.Write(data);
         if (encrypt) text = Crypto.Encrypt(text, passphrase);
@@ -21,6 +21,58 @@ internal sealed class SaveFileWriter(AtomicFile file, LogSink log, string path, 
         {
             log.Write(LogLevel.Error, "Cannot write to  file " + path + ". Exception raised - " + e.Message);
             throw;
+        }
+    }
+}
+
+/// <summary>
+/// One save at a time written on a worker, made once and used for every save: it queues itself on the thread pool,
+/// so handing a document over allocates nothing on the frame thread. The document must not change until the write
+/// has ended; the save manager gathers the next one only then.
+/// </summary>
+internal sealed class SaveFileJob(SaveFileWriter writer) : IThreadPoolWorkItem
+{
+    private readonly ManualResetEventSlim m_Done = new(initialState: true);
+    private SaveData? m_Data;
+    private string m_Path = "";
+    private bool m_Encrypt;
+    private string m_Passphrase = "";
+
+    /// <summary>Whether a write has been handed over and has not ended.</summary>
+    public bool IsRunning => !m_Done.IsSet;
+
+    /// <summary>What made the last write fail, or null when it landed (read once it has ended).</summary>
+    public Exception? Failure { get; private set; }
+
+    /// <summary>The task state the save log names: "RanToCompletion" or "Faulted".</summary>
+    public string StatusText => Failure == null ? "RanToCompletion" : "Faulted";
+
+    public void Start(SaveData data, string path, bool encrypt, string passphrase)
+    {
+        if (IsRunning) throw new InvalidOperationException("A save is still being written; wait for it before handing over the next.");
+        (m_Data, m_Path, m_Encrypt, m_Passphrase) = (data, path, encrypt, passphrase);
+        Failure = null;
+        m_Done.Reset();
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    /// <summary>Waits for the write under way, at most <paramref name="timeout"/>; false when it is still running.</summary>
+    public bool Wait(TimeSpan timeout) => m_Done.Wait(timeout);
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        try
+        {
+            writer.Write(m_Data!, m_Path, m_Encrypt, m_Passphrase);
+        }
+        catch (Exception e)
+        {
+            Failure = e;
+        }
+        finally
+        {
+            m_Data = null;
+            m_Done.Set();
         }
     }
 }

@@ -32,7 +32,11 @@ public class SaveLoadBehaviour : Component
     /// <summary>Sets the component's save-object id (scene data; a GUID text).</summary>
     public void SetSaveObjectId(string saveObjectId) => m_SaveObjectId = saveObjectId;
 
-    /// <summary>The component's record for the save file, or null when it has none.</summary>
+    /// <summary>
+    /// The component's record for the save file, or null when it has none. A component may hand back the same record
+    /// each time, written again: the save manager asks only once the last save's write has ended, and the record
+    /// must not change until the next time it asks.
+    /// </summary>
     public virtual SaveDataObject? Save() => null;
 
     /// <summary>Receives the record stored under this component's id.</summary>

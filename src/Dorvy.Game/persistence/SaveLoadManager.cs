@@ -27,6 +27,18 @@ public sealed class SaveLoadManager : Component
     public static bool UsePasswordUniqueModifier => true;
 
     private readonly AtomicFile m_File = new();
+    private SaveFileWriter? m_Writer;
+    private SaveFileJob? m_Job;
+    // The save gathers into these each time: the scene's saved components and one document whose records are
+    // written again in place, so the frame in which a game ends and saves makes no copy of them. The worker reads the
+    // document until its write has ended, and no save gathers before that (two saves never run at once).
+    private readonly List<SaveLoadBehaviour> m_Behaviours = new();
+    private readonly SaveData m_Document = NewDocument();
+    private SaveRoutine? m_SaveRoutine;
+    private Sequence? m_SaveSequence;
+    private string? m_PathSaveName;
+    private string m_Path = "";
+    private string? m_PathFolder;
     private bool m_EncryptSaveData;
     private string m_PasswordUniqueModifier = DefaultEncryptionPassword;
     private bool m_RunTests;
@@ -36,7 +48,6 @@ public sealed class SaveLoadManager : Component
     private string m_SceneName = "Game";
     private string m_ScenePath = "Game";
     private string? m_LoadedSaveName;
-    private Task? m_SaveTask;
     private string? m_PendingRetrySaveName;
     private float m_NextRetryTime;
 
@@ -93,7 +104,10 @@ public sealed class SaveLoadManager : Component
             callback?.Invoke();
             return;
         }
-        StartSequence(Save_Routine(saveName, callback));
+        // A save asked for by the callback of the one ending runs in a routine of its own.
+        var routine = m_SaveRoutine ??= new SaveRoutine(this);
+        if (routine.IsBusy) StartSequence(new SaveRoutine(this).Arm(saveName, callback));
+        else m_SaveSequence = RestartSequence(m_SaveSequence, routine.Arm(saveName, callback));
     }
 
     /// <summary>Starts loading the file of <paramref name="saveName"/> into the current document; returns at once.</summary>
@@ -188,7 +202,12 @@ public sealed class SaveLoadManager : Component
     public bool DoesSaveFileExist(string saveName) => IsSafeSaveName(saveName) && File.Exists(GetFilePath(saveName));
 
     /// <summary>The JSON text of a fresh document from the live components, never encrypted.</summary>
-    public string GetSaveFileString() => SaveJson.Write(CreateSaveData(Scene.FindAll<SaveLoadBehaviour>()));
+    public string GetSaveFileString()
+    {
+        // The records are written again in place: the write under way reads them until it has ended.
+        Writes.Wait(QuitWait);
+        return SaveJson.Write(CreateSaveData(Scene.FindAll<SaveLoadBehaviour>()));
+    }
 
     /// <summary>
     /// Whether a save name stays a plain file name inside the data folder: not empty, no directory separator,
@@ -198,32 +217,48 @@ public sealed class SaveLoadManager : Component
     {
         if (string.IsNullOrWhiteSpace(saveName)) return false;
         if (saveName.Contains('/') || saveName.Contains('\\') || saveName.Contains("..", StringComparison.Ordinal)) return false;
-        if (Path.IsPathRooted(saveName) || saveName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) return false;
+        if (Path.IsPathRooted(saveName) || saveName.IndexOfAny(s_InvalidFileNameChars) >= 0) return false;
         return saveName.IndexOf(':') < 0;
     }
 
+    private static readonly char[] s_InvalidFileNameChars = Path.GetInvalidFileNameChars();
+
     internal string GetFilePath(string saveName) => DataFolderPath + Path.DirectorySeparatorChar + saveName + SaveFileExtension;
+
+    /// <summary><see cref="GetFilePath"/> kept for the save name and folder of the last save, which every game's end uses again.</summary>
+    private string SavePathOf(string saveName)
+    {
+        var folder = DataFolderPath;
+        if (saveName != m_PathSaveName || !ReferenceEquals(folder, m_PathFolder))
+        {
+            m_Path = GetFilePath(saveName);
+            (m_PathSaveName, m_PathFolder) = (saveName, folder);
+        }
+        return m_Path;
+    }
 
     internal string GetEncryptionPassword() => m_PasswordUniqueModifier;
 
     /// <summary>The file access of this manager (tests interrupt its writes).</summary>
     internal AtomicFile Files => m_File;
 
-    /// <summary>Builds the document: meta record, levels record, then one record per component in list order.</summary>
+    /// <summary>
+    /// Builds the document: meta record, levels record, then one record per component in list order. It is the
+    /// manager's one document, filled again each time; nothing reads it between two saves.
+    /// </summary>
     internal SaveData CreateSaveData(List<SaveLoadBehaviour> behaviours)
     {
-        var data = new SaveData
+        var data = m_Document;
+        data.Meta!.Version = MetaSDO.CurrentVersion;
+        data.Meta.SaveObjectId = MetaSaveObjectId;
+        data.Levels!.SaveObjectId = LevelsSaveObjectId;
+        var scene = data.Levels.Levels![0];
+        (scene.Index, scene.Name, scene.Path) = (0, m_SceneName, m_ScenePath);
+        var records = data.SaveDataObjectDict!;
+        records.Clear();
+        for (int i = 0; i < behaviours.Count; i++)
         {
-            Meta = new MetaSDO { Version = MetaSDO.CurrentVersion, SaveObjectId = MetaSaveObjectId },
-            Levels = new LevelsSDO
-            {
-                SaveObjectId = LevelsSaveObjectId,
-                Levels = [new SceneSaveData { Index = 0, Name = m_SceneName, Path = m_ScenePath }],
-            },
-            SaveDataObjectDict = new Dictionary<string, SaveDataObject>(),
-        };
-        foreach (var behaviour in behaviours)
-        {
+            var behaviour = behaviours[i];
             var record = behaviour.Save();
             if (record == null)
             {
@@ -231,14 +266,23 @@ public sealed class SaveLoadManager : Component
                 continue;
             }
             // Two records under one id are a fault in the scene: the save fails rather than drop one of them.
-            data.SaveDataObjectDict.Add(record.SaveObjectId ?? "", record);
+            records.Add(record.SaveObjectId ?? "", record);
         }
         return data;
     }
 
+    private static SaveData NewDocument() => new()
+    {
+        Meta = new MetaSDO(),
+        Levels = new LevelsSDO { Levels = [new SceneSaveData()] },
+        SaveDataObjectDict = new Dictionary<string, SaveDataObject>(),
+    };
+
     protected override void Awake()
     {
         Scene.RegisterSingleton(this);
+        m_Writer = new SaveFileWriter(m_File, Scene.Log);
+        m_Job = new SaveFileJob(m_Writer);
         if (UsePasswordUniqueModifier) m_PasswordUniqueModifier = InstallationPassphrase(PlatformServices.Instance.Preferences);
     }
 
@@ -260,21 +304,22 @@ public sealed class SaveLoadManager : Component
     /// </summary>
     public void FlushOnQuit(TimeSpan timeout)
     {
-        var running = m_SaveTask;
-        if (running != null && !running.IsCompleted)
+        var path = GetFilePath(m_PendingRetrySaveName ?? m_LastSaveName ?? DefaultSaveFileName);
+        if (!Writes.Wait(timeout))
         {
-            try { running.Wait(timeout); }
-            catch (AggregateException) { }
-            if (running.IsFaulted) m_PendingRetrySaveName ??= m_LastSaveName;
+            // Writing the file again beside a write still under way could leave either one; the one under way stays.
+            Log.Warning("The save being written did not finish before the game closed: " + path);
+            return;
         }
+        if (Writes.Failure != null) m_PendingRetrySaveName ??= m_LastSaveName;
         var retry = m_PendingRetrySaveName;
         if (retry == null) return;
-        var path = GetFilePath(retry);
+        path = GetFilePath(retry);
         try
         {
             var data = CreateSaveData(Scene.FindAll<SaveLoadBehaviour>());
             CarryOverLoadedRecords(data, retry);
-            new SaveFileWriter(m_File, Scene.Log, path, m_EncryptSaveData, m_PasswordUniqueModifier).Write(data);
+            Writer.Write(data, path, m_EncryptSaveData, m_PasswordUniqueModifier);
             m_PendingRetrySaveName = null;
             Log.Info("Saved at quit after an earlier failure: " + path);
         }
@@ -283,6 +328,12 @@ public sealed class SaveLoadManager : Component
             Log.Error("Saving was not succesful. " + e.Message);
         }
     }
+
+    /// <summary>How long a look at the save file's text waits for a write under way.</summary>
+    private static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(5);
+
+    private SaveFileWriter Writer => m_Writer ?? throw new InvalidOperationException("The save manager has not woken: it writes once it is in a scene.");
+    private SaveFileJob Writes => m_Job ?? throw new InvalidOperationException("The save manager has not woken: it writes once it is in a scene.");
 
     /// <summary>A failed save is tried again a little later, so a full disk freed or a folder made writable loses nothing.</summary>
     protected override void Update()
@@ -322,46 +373,112 @@ public sealed class SaveLoadManager : Component
 
     private string? m_LastSaveName;
 
-    private IEnumerator<Wait> Save_Routine(string saveName, Action? callback)
+    private Exception? m_CollectFailure;
+
+    /// <summary>The save's first step, before <see cref="Save"/> returns: gathers the records and hands them to the worker; false when gathering failed.</summary>
+    private bool BeginSave(string saveName)
     {
         m_IsSaving = true;
         m_LastSaveName = saveName;
-        var path = GetFilePath(saveName);
-        Log.Info("[" + RealTimeText + "] Async saving started for file: " + path);
-
-        Task task;
+        m_CollectFailure = null;
+        var path = SavePathOf(saveName);
+        if (Scene.Log.Keeps(LogLevel.Information)) Log.Info("[" + RealTimeText + "] Async saving started for file: " + path);
         try
         {
-            var data = CreateSaveData(Scene.FindAll<SaveLoadBehaviour>());
+            Scene.FindAll(m_Behaviours);
+            var data = CreateSaveData(m_Behaviours);
             CarryOverLoadedRecords(data, saveName);
-            var writer = new SaveFileWriter(m_File, Scene.Log, path, m_EncryptSaveData, m_PasswordUniqueModifier);
-            task = Task.Run(() => writer.Write(data));
-            m_SaveTask = task;
+            Writes.Start(data, path, m_EncryptSaveData, m_PasswordUniqueModifier);
+            return true;
         }
         catch (Exception e)
         {
             Log.Error("Cannot collect the save data for " + path + ". Exception raised - " + e.Message);
-            task = Task.FromException(e);
+            m_CollectFailure = e;
+            return false;
         }
-        if (!task.IsCompleted) yield return Wait.Until(() => task.IsCompleted);
+        finally
+        {
+            m_Behaviours.Clear();
+        }
+    }
 
-        if (task.IsFaulted)
+    /// <summary>The save's last step, once the worker is done (or gathering failed): the messages, the retry, the callback.</summary>
+    private void EndSave(string saveName, Action? callback)
+    {
+        var path = SavePathOf(saveName);
+        var failure = m_CollectFailure ?? Writes.Failure;
+        if (failure != null)
         {
             Log.Error("Saving was not succesful.");
             m_PendingRetrySaveName = saveName;
             m_NextRetryTime = Time.RealTime + SaveRetryInterval;
             OnPlayerDataProblem?.Invoke(new PlayerDataProblem(PlayerDataProblemKind.SaveFailed, path, null,
-                task.Exception?.GetBaseException().Message ?? "the save failed"));
+                failure.GetBaseException().Message ?? "the save failed"));
         }
         else if (m_PendingRetrySaveName == saveName)
         {
             m_PendingRetrySaveName = null;
             OnPlayerDataProblem?.Invoke(new PlayerDataProblem(PlayerDataProblemKind.SaveRecovered, path, null, "saved"));
         }
-        Log.Info("[" + RealTimeText + "] Async saving finished. With status: " + task.Status + " For file: " + path);
-        Scene.Events.Write(SavedEventName, EventLog.Field("file", Path.GetFileName(path)), EventLog.Field("success", !task.IsFaulted));
+        if (Scene.Log.Keeps(LogLevel.Information))
+        {
+            var status = m_CollectFailure != null ? "Faulted" : Writes.StatusText;
+            Log.Info("[" + RealTimeText + "] Async saving finished. With status: " + status + " For file: " + path);
+        }
+        if (Scene.Events.HasListeners)
+            Scene.Events.Write(SavedEventName, EventLog.Field("file", Path.GetFileName(path)), EventLog.Field("success", failure == null));
         m_IsSaving = false;
         callback?.Invoke();
+    }
+
+    /// <summary>
+    /// The save sequence as a routine the manager keeps and arms for every save, so a save starts no new routine:
+    /// it gathers and hands over, waits a frame at a time while the worker writes, then ends the save.
+    /// </summary>
+    private sealed class SaveRoutine(SaveLoadManager manager) : IEnumerator<Wait>
+    {
+        private string m_SaveName = "";
+        private Action? m_Callback;
+        private int m_Step = Ended;
+
+        private const int NotStarted = 0, Writing = 1, Ended = 2;
+
+        /// <summary>Armed or running: the routine has not come to its end yet.</summary>
+        public bool IsBusy => m_Step != Ended;
+
+        public SaveRoutine Arm(string saveName, Action? callback)
+        {
+            (m_SaveName, m_Callback, m_Step) = (saveName, callback, NotStarted);
+            return this;
+        }
+
+        public Wait Current => Wait.Frame;
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (m_Step == NotStarted)
+            {
+                m_Step = Writing;
+                if (manager.BeginSave(m_SaveName)) return true;
+            }
+            else if (m_Step == Writing && manager.Writes.IsRunning)
+            {
+                return true;
+            }
+            if (m_Step == Ended) return false;
+            var callback = m_Callback;
+            m_Callback = null;
+            // Still busy while the callback runs: a save it asks for takes a routine of its own.
+            try { manager.EndSave(m_SaveName, callback); }
+            finally { m_Step = Ended; }
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException("A save routine is armed again, not reset.");
+
+        public void Dispose() { }
     }
 
     private IEnumerator<Wait> Load_Routine(string saveName, Action? callback)

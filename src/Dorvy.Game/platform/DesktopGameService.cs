@@ -34,6 +34,8 @@ public sealed class DesktopGameService : IGameService
     };
 
     private readonly BackgroundFileWriter m_Writer;
+    // Posts for the games to come (taken under the record's lock), so a post makes no record on the frame thread.
+    private readonly SpareRecords<LeaderboardPost> m_SparePosts = new(2 * (MaxPostsPerLeaderboard + 1));
     private readonly string m_PlayerName;
     private GameServiceRecord m_Record;
     private bool m_IsSignedIn;
@@ -89,8 +91,14 @@ public sealed class DesktopGameService : IGameService
                 posts = new List<LeaderboardPost>();
                 m_Record.Leaderboards[leaderboardId] = posts;
             }
-            posts.Add(new LeaderboardPost { Score = score, Date = DateTime.UtcNow });
-            if (posts.Count > MaxPostsPerLeaderboard) posts.RemoveRange(0, posts.Count - MaxPostsPerLeaderboard);
+            var post = m_SparePosts.Take();
+            (post.Score, post.Date) = (score, DateTime.UtcNow);
+            posts.Add(post);
+            while (posts.Count > MaxPostsPerLeaderboard)
+            {
+                m_SparePosts.GiveBack(posts[0]);
+                posts.RemoveAt(0);
+            }
         }
         Persist(onResult);
     }
@@ -129,12 +137,17 @@ public sealed class DesktopGameService : IGameService
     public bool WaitForWrites(TimeSpan timeout) => m_Writer.WaitForWrites(timeout);
 
     // The worker turns the record into text while holding it, so a post on the frame thread waits for that at most.
-    private void Persist(Action<bool> onResult) => m_Writer.Write(() =>
+    private void Persist(Action<bool> onResult) => m_Writer.Write(m_RecordBytes ??= RecordBytes, onResult);
+
+    // Made on the worker from the record as it stands then; the delegate is made once.
+    private Func<byte[]>? m_RecordBytes;
+
+    private byte[] RecordBytes()
     {
         string json;
         lock (m_Record) json = JsonConvert.SerializeObject(m_Record, s_JsonSettings);
         return new UTF8Encoding(false).GetBytes(json);
-    }, onResult);
+    }
 
     /// <summary>The record holds at most a hundred posts per leaderboard and one report per achievement.</summary>
     public const long MaxFileBytes = 1024 * 1024;

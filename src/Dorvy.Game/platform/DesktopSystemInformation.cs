@@ -7,7 +7,10 @@ public sealed class DesktopSystemInformation : ISystemInformation
 {
     public SystemLanguage SystemLanguage => LanguageOf(CultureInfo.CurrentUICulture);
 
-    public string DeviceName => Environment.MachineName;
+    /// <summary>The machine's name, asked of the system once (each asking makes a new text).</summary>
+    public string DeviceName => m_DeviceName ??= Environment.MachineName;
+
+    private string? m_DeviceName;
 
     public DeviceType DeviceType => DeviceType.Desktop;
 

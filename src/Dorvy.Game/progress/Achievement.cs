@@ -80,16 +80,21 @@ public class Achievement : SaveLoadBehaviour
         else UnSubscribe();
     }
 
-    public override SaveDataObject? Save() => new AchievementSDO
+    public override SaveDataObject? Save()
     {
-        SaveObjectId = SaveObjectId,
-        SaveObjectSceneObjectName = Name,
-        SaveObjectSceneName = m_SaveLoadManager is { } saves ? saves.SceneName : "Game",
-        IsActive = m_IsActive,
-        IsCompleted = m_IsCompleted,
-        CurrentProgressStep = m_CurrentProgressStep,
-        LastModifiedTime = m_LastModifiedTime,
-    };
+        // The achievement's one record, written again for every save.
+        var record = m_SavedRecord ??= new AchievementSDO();
+        record.SaveObjectId = SaveObjectId;
+        record.SaveObjectSceneObjectName = Name;
+        record.SaveObjectSceneName = m_SaveLoadManager is { } saves ? saves.SceneName : "Game";
+        record.IsActive = m_IsActive;
+        record.IsCompleted = m_IsCompleted;
+        record.CurrentProgressStep = m_CurrentProgressStep;
+        record.LastModifiedTime = m_LastModifiedTime;
+        return record;
+    }
+
+    private AchievementSDO? m_SavedRecord;
 
     /// <summary>
     /// Restores the state of an earlier run. An achievement completed then stays completed, stops listening and is
@@ -184,8 +189,9 @@ public class Achievement : SaveLoadBehaviour
         m_IsCompleted = true;
         m_LastModifiedTime = DateTime.UtcNow;
         if (m_IsIncremental && m_MaxProgressSteps > 0) m_CurrentProgressStep = m_MaxProgressSteps;
-        Scene.Events.Write(EventName, EventLog.Field("key", Key), EventLog.Field("completed", true),
-            EventLog.Field("progress", m_CurrentProgressStep), EventLog.Field("steps", m_MaxProgressSteps));
+        if (Scene.Events.HasListeners)
+            Scene.Events.Write(EventName, EventLog.Field("key", Key), EventLog.Field("completed", true),
+                EventLog.Field("progress", m_CurrentProgressStep), EventLog.Field("steps", m_MaxProgressSteps));
         if (m_GPGSID.Length > 0) ReportProgress(100.0);
         if (BuildInfo.IsDevelopment) Log.Info("Achievement complete! " + Name);
         m_IsActive = false;
@@ -211,8 +217,9 @@ public class Achievement : SaveLoadBehaviour
             Complete();
             return;
         }
-        Scene.Events.Write(EventName, EventLog.Field("key", Key), EventLog.Field("completed", false),
-            EventLog.Field("progress", m_CurrentProgressStep), EventLog.Field("steps", m_MaxProgressSteps));
+        if (Scene.Events.HasListeners)
+            Scene.Events.Write(EventName, EventLog.Field("key", Key), EventLog.Field("completed", false),
+                EventLog.Field("progress", m_CurrentProgressStep), EventLog.Field("steps", m_MaxProgressSteps));
         var percent = (int)((long)m_CurrentProgressStep * 100 / m_MaxProgressSteps);
         if (m_GPGSID.Length > 0 && percent > m_ReportedPercent)
         {

@@ -21,7 +21,7 @@ public sealed class ObserverList<THandler> where THandler : Delegate
     public void Add(object subscriber, THandler handler)
     {
         m_Entries.Add((subscriber, handler));
-        m_Snapshot = null;
+        m_SnapshotStale = true;
     }
 
     /// <summary>Removes the first matching pair; a pair that is not there is ignored.</summary>
@@ -32,18 +32,76 @@ public sealed class ObserverList<THandler> where THandler : Delegate
             if (ReferenceEquals(m_Entries[i].Subscriber, subscriber) && m_Entries[i].Handler.Equals(handler))
             {
                 m_Entries.RemoveAt(i);
-                m_Snapshot = null;
+                m_SnapshotStale = true;
                 return;
             }
         }
     }
 
-    // The copy the dispatches read; made again only after the list has changed, so an announcement allocates nothing.
-    // A dispatch under way keeps the copy it started with.
-    private (object Subscriber, THandler Handler)[]? m_Snapshot;
+    // The copy the dispatches read, made again only after the list has changed and then written over in place, so
+    // an announcement allocates nothing. A dispatch under way keeps the copy it started with: while one runs, a
+    // changed list is copied into a new array rather than over the one being read.
+    private (object Subscriber, THandler Handler)[] m_Snapshot = [];
+    private int m_SnapshotCount;
+    private bool m_SnapshotStale = true;
+    private int m_Dispatching;
 
     /// <summary>The handlers as they are at the start of a dispatch (a copy, so a handler may change the list).</summary>
-    public (object Subscriber, THandler Handler)[] Snapshot() => m_Snapshot ??= m_Entries.ToArray();
+    public Dispatch Snapshot()
+    {
+        if (m_SnapshotStale)
+        {
+            if (m_Dispatching > 0 || m_Snapshot.Length < m_Entries.Count) m_Snapshot = new (object, THandler)[m_Entries.Capacity];
+            m_Entries.CopyTo(m_Snapshot);
+            // What a removed entry left behind is cleared, so the copy holds no handler the list has let go.
+            Array.Clear(m_Snapshot, m_Entries.Count, m_SnapshotCount > m_Entries.Count ? m_SnapshotCount - m_Entries.Count : 0);
+            m_SnapshotCount = m_Entries.Count;
+            m_SnapshotStale = false;
+        }
+        return new Dispatch(this, m_Snapshot, m_SnapshotCount);
+    }
+
+    /// <summary>One dispatch over the copy of the handlers, walked with foreach (which allocates nothing).</summary>
+    public readonly struct Dispatch
+    {
+        private readonly ObserverList<THandler> m_List;
+        private readonly (object Subscriber, THandler Handler)[] m_Entries;
+        private readonly int m_Count;
+
+        internal Dispatch(ObserverList<THandler> list, (object Subscriber, THandler Handler)[] entries, int count) =>
+            (m_List, m_Entries, m_Count) = (list, entries, count);
+
+        public int Count => m_Count;
+
+        public Enumerator GetEnumerator() => new(m_List, m_Entries, m_Count);
+    }
+
+    /// <summary>Walks one dispatch's copy; while it is open the copy is not written over.</summary>
+    public struct Enumerator : IDisposable
+    {
+        private readonly ObserverList<THandler> m_List;
+        private readonly (object Subscriber, THandler Handler)[] m_Entries;
+        private readonly int m_Count;
+        private int m_Index;
+        private bool m_Open;
+
+        internal Enumerator(ObserverList<THandler> list, (object Subscriber, THandler Handler)[] entries, int count)
+        {
+            (m_List, m_Entries, m_Count, m_Index, m_Open) = (list, entries, count, -1, true);
+            list.m_Dispatching++;
+        }
+
+        public readonly (object Subscriber, THandler Handler) Current => m_Entries[m_Index];
+
+        public bool MoveNext() => ++m_Index < m_Count;
+
+        public void Dispose()
+        {
+            if (!m_Open) return;
+            m_Open = false;
+            m_List.m_Dispatching--;
+        }
+    }
 }
 
 /// <summary>

@@ -131,15 +131,17 @@ public sealed class GooglePlay : Component, IWiredComponent
     public void ReportScore(ulong score, GameModes mode)
     {
         var leaderboardId = LeaderboardIdOf(mode);
-        void Logged(bool success)
-        {
-            if (!BuildInfo.IsDevelopment) return;
-            Log.Info(string.Format(success ? "Successfully reported score: {0} - {1} - {2}" : "Failed to report score: {0} - {1} - {2}",
-                score, leaderboardId, mode));
-        }
-        if (m_Service == null) Logged(false);
-        else m_Service.ReportScore(score, leaderboardId, Logged);
+        // The answer is only logged in development builds; as players get it, the post is answered by one kept handler.
+        var answer = BuildInfo.IsDevelopment ? LoggedAnswer(score, leaderboardId, mode) : s_IgnoredAnswer;
+        if (m_Service == null) answer(false);
+        else m_Service.ReportScore(score, leaderboardId, answer);
     }
+
+    private static readonly Action<bool> s_IgnoredAnswer = _ => { };
+
+    private static Action<bool> LoggedAnswer(ulong score, string leaderboardId, GameModes mode) => success =>
+        Log.Info(string.Format(success ? "Successfully reported score: {0} - {1} - {2}" : "Failed to report score: {0} - {1} - {2}",
+            score, leaderboardId, mode));
 
     /// <summary>Reports an achievement's progress in percent; without a service the answer is a failure.</summary>
     public void ReportProgress(string achievementId, double percent, Action<bool> onResult)

@@ -32,6 +32,7 @@ public sealed class TetrominoShelf : Component, IWiredComponent
     protected override void Start()
     {
         while (m_ParkedTetrominoes.Count < ShapesOnTheShelf) Park(CreateTetromino());
+        foreach (var definition in m_TetrominoDefinitionPrefabs) definition.PrepareCellGrid();
     }
 
     /// <summary>Shape objects waiting to be dealt.</summary>
@@ -141,7 +142,30 @@ public sealed class TetrominoShelf : Component, IWiredComponent
         DoSpawnSpecificTetromino(tetrominoShape, tetrominoDirection, tetrominoAnchor, spawnNextTetromino);
 
     /// <summary>Spawns from the next shape one frame later (after a placement).</summary>
-    public void SpawnTetrominoNextFrame() => StartSequence(SpawnTetrominoNextFrame_Routine());
+    public void SpawnTetrominoNextFrame()
+    {
+        // A spawn asked for while one waits comes in the same frame, as it would by a routine of its own.
+        if (m_NextFrameSpawnSequence is { IsRunning: true })
+        {
+            m_NextFrameSpawns++;
+            return;
+        }
+        m_NextFrameSpawns = 1;
+        m_NextFrameSpawnRoutine ??= new DelayedCall(SpawnTetrominoesAskedForLastFrame);
+        m_NextFrameSpawnSequence = RestartSequence(m_NextFrameSpawnSequence, m_NextFrameSpawnRoutine.Arm(Wait.Frame));
+    }
+
+    // The spawns asked for one frame ahead, made by one routine made once (one per placement would be an object each).
+    private int m_NextFrameSpawns;
+    private DelayedCall? m_NextFrameSpawnRoutine;
+    private Sequence? m_NextFrameSpawnSequence;
+
+    private void SpawnTetrominoesAskedForLastFrame()
+    {
+        int spawns = m_NextFrameSpawns;
+        m_NextFrameSpawns = 0;
+        for (int i = 0; i < spawns; i++) DoSpawnTetromino();
+    }
 
     public void OnBoardFinished() => Clear();
 
@@ -203,12 +227,6 @@ public sealed class TetrominoShelf : Component, IWiredComponent
     private IEnumerator<Wait> SpawnTetrominoDelayed_Routine(float delaySeconds)
     {
         yield return Wait.Seconds(delaySeconds);
-        DoSpawnTetromino();
-    }
-
-    private IEnumerator<Wait> SpawnTetrominoNextFrame_Routine()
-    {
-        yield return Wait.Frame;
         DoSpawnTetromino();
     }
 

@@ -46,6 +46,13 @@ public sealed class Background : Component, IWiredComponent
 
     private Sequence? m_RingSequence;
     private float m_LastRingStart = float.NegativeInfinity;
+    // The running ring, stepped once a frame by one routine made once.
+    private FrameSteps? m_RingRoutine;
+    private Material? m_RingMaterial;
+    private float m_RingDuration;
+    private float m_RingOpacity;
+    private float m_RingElapsed;
+    private bool m_RingBegun;
 
     /// <summary>Rings started so far (requests let go for coming too soon are not counted).</summary>
     public int RingsStarted { get; private set; }
@@ -87,7 +94,6 @@ public sealed class Background : Component, IWiredComponent
             _ => (0f, 0f),
         };
 
-        if (m_RingSequence != null) StopSequence(m_RingSequence);
         LastRingWasQuiet = m_Comfort is { ReducedMotion: true };
         if (LastRingWasQuiet)
         {
@@ -102,7 +108,10 @@ public sealed class Background : Component, IWiredComponent
         material.SetFloat("_Roundness", 0.2f);
         material.SetFloat("_FxRingOpacity", opacity);
         material.SetFloat("_FxRingDetailOpacity", detail);
-        m_RingSequence = StartSequence(LastRingWasQuiet ? QuietRing_Routine(material, duration, opacity) : Ring_Routine(material, duration));
+        // A new ring replaces the running one.
+        (m_RingMaterial, m_RingDuration, m_RingOpacity, m_RingBegun) = (material, duration, opacity, false);
+        m_RingRoutine ??= new FrameSteps(RingStep);
+        m_RingSequence = RestartSequence(m_RingSequence, m_RingRoutine.Arm());
     }
 
     /// <summary>The texture coordinate of the background under a world position, (0, 0) without a hit.</summary>
@@ -115,32 +124,44 @@ public sealed class Background : Component, IWiredComponent
         return Scene.Physics.Raycast(ray, out var hit, 10000f, m_LayerMask) ? hit.TextureCoord : Vector2.Zero;
     }
 
-    /// <summary>The still ring: one smooth rise and fall of its opacity, at a fixed size.</summary>
-    private IEnumerator<Wait> QuietRing_Routine(Material material, float duration, float opacity)
+    private bool RingStep() => LastRingWasQuiet ? QuietRingStep() : TravellingRingStep();
+
+    /// <summary>One frame of the still ring: one smooth rise and fall of its opacity, at a fixed size.</summary>
+    private bool QuietRingStep()
     {
-        material.SetFloat("_FxRingSize", m_QuietRingSize);
-        float elapsed = 0f;
-        while (elapsed < duration)
+        var material = m_RingMaterial!;
+        if (!m_RingBegun)
         {
-            elapsed += Time.DeltaTime;
-            float t = Math.Min(elapsed / MathF.Max(duration, 1e-4f), 1f);
-            material.SetFloat("_FxRingOpacity", opacity * MathF.Sin(t * MathF.PI));
-            material.SetFloat("_FxRingFade", 1f);
-            yield return Wait.Frame;
+            m_RingBegun = true;
+            material.SetFloat("_FxRingSize", m_QuietRingSize);
+            m_RingElapsed = 0f;
         }
-        material.SetFloat("_FxRingSize", 0f);
-        material.SetFloat("_FxRingFade", -1f);
+        if (m_RingElapsed >= m_RingDuration)
+        {
+            material.SetFloat("_FxRingSize", 0f);
+            material.SetFloat("_FxRingFade", -1f);
+            return false;
+        }
+        m_RingElapsed += Time.DeltaTime;
+        float t = Math.Min(m_RingElapsed / MathF.Max(m_RingDuration, 1e-4f), 1f);
+        material.SetFloat("_FxRingOpacity", m_RingOpacity * MathF.Sin(t * MathF.PI));
+        material.SetFloat("_FxRingFade", 1f);
+        return true;
     }
 
-    private IEnumerator<Wait> Ring_Routine(Material material, float duration)
+    /// <summary>One frame of the travelling ring: it grows across the background over its duration.</summary>
+    private bool TravellingRingStep()
     {
-        material.SetFloat("_FxRingFade", -1f);
-        float elapsed = 0f;
-        while (elapsed < duration)
+        var material = m_RingMaterial!;
+        if (!m_RingBegun)
         {
-            elapsed += Time.DeltaTime;
-            material.SetFloat("_FxRingSize", Math.Min(elapsed / duration, 1f) * 2f);
-            yield return Wait.Frame;
+            m_RingBegun = true;
+            material.SetFloat("_FxRingFade", -1f);
+            m_RingElapsed = 0f;
         }
+        if (m_RingElapsed >= m_RingDuration) return false;
+        m_RingElapsed += Time.DeltaTime;
+        material.SetFloat("_FxRingSize", Math.Min(m_RingElapsed / m_RingDuration, 1f) * 2f);
+        return true;
     }
 }

@@ -44,7 +44,8 @@ public static partial class GameScreens
             display.m_TimeText = time;
             display.m_ShapeUI = shapeGroup;
             display.m_ShapeText = shapes;
-            display.m_FxBonusIncreaseIncreasePrefab = HudBurstTemplate(scene, "Fx Bonus Increase");
+            display.m_FxBonusIncreasePool = HudBurstPool(scene, "Fx Bonus Increase");
+            display.m_FxBonusIncreaseIncreasePrefab = display.m_FxBonusIncreasePool.Template;
         }
         blitz.m_FxBonusIncreaseAnchor = time.Transform;
         normal.m_FxBonusIncreaseAnchor = shapes.Transform;
@@ -118,7 +119,8 @@ public static partial class GameScreens
         score.m_MultiplierText = PlainText(scene, "Multiplier Text", parent, "", 28f, Top, new Vector2(250f, -50f), new Vector2(160f, 50f), bold: true);
         score.m_AnimateFontSizeMultiplier = Punch(score.m_MultiplierText, 10f);
         score.m_FxMultiplierIncreaseAnchor = score.m_MultiplierText.Transform;
-        score.m_FxMultiplierIncreasePrefab = HudBurstTemplate(scene, "Fx Multiplier Increase");
+        score.m_FxMultiplierIncreasePool = HudBurstPool(scene, "Fx Multiplier Increase");
+        score.m_FxMultiplierIncreasePrefab = score.m_FxMultiplierIncreasePool.Template;
 
         score.m_MultiplierBonusText = PlainText(scene, "Multiplier Bonus Text", parent, "", 22f, Top, new Vector2(250f, -108f), new Vector2(260f, 34f), bold: true);
         score.m_MultiplierBonusText.Color = TextColor.WithAlpha(0f);
@@ -214,25 +216,35 @@ public static partial class GameScreens
     }
 
     /// <summary>A ring in the coin's colour that grows and fades on the board under a display, then goes.</summary>
-    private static ObjectTemplate HudBurstTemplate(Scene built, string name)
+    /// <summary>How many of one display's bursts are made before play (a burst lasts 0.7 s; a quicker run grows the pool).</summary>
+    public const int HudBurstPoolSize = 4;
+
+    /// <summary>A display's ring burst: a pool of ready copies, made before play and taken for each burst.</summary>
+    private static ObjectPool HudBurstPool(Scene built, string name)
     {
         var materials = built.RequireSingleton<MaterialManager>();
         var palettes = built.RequireSingleton<PaletteManager>();
-        return new(name, scene => BurstObject(scene, name, materials, palettes));
+        var pool = built.CreateObject(name + " Pool").AddComponent<ObjectPool>();
+        pool.Template = new(name, scene => BurstObject(scene, name, materials, palettes));
+        pool.InitialCount = HudBurstPoolSize;
+        pool.EnsureCount(HudBurstPoolSize);
+        return pool;
     }
 
     private static SceneObject BurstObject(Scene scene, string name, MaterialManager materials, PaletteManager palettes)
     {
         var obj = scene.CreateObject(name);
+        var fx = obj.AddComponent<FxObject>();
+        fx.Lifetime = 0.7f;
+        obj.AddComponent<PoolObject>();
         var particles = obj.AddComponent<LookBurstParticles>();
         particles.m_TileState = TileState.Coin;
         particles.m_Ring = true;
         particles.m_Duration = 0.6f;
         particles.m_Palettes = palettes;
         particles.Build(materials.GetMaterialForShapeWithPower(TileState.Coin, TilePower.Normal) ?? new Material(LookShaders.CreateTileShader()));
-        particles.Refresh();
-        particles.Play();
-        obj.AddComponent<Audio.DestroyAfterDelay>().m_Delay = 0.7f;
+        fx.ParticleSystem = particles;
+        fx.ApplyPaletteColorToMaterialList.Add(particles);
         return obj;
     }
 }

@@ -48,11 +48,25 @@ public sealed class PP_Vignette : Component
     {
         public bool Active;
         public float DistortionInverseStrength;
+
+        // The wave running in this slot, stepped once a frame by the slot's own routine.
+        internal float m_Strength;
+        internal float m_Duration;
+        internal float m_Start;
+        internal bool m_Begun;
+        internal FrameSteps? m_Routine;
+        internal Sequence? m_Sequence;
     }
 
     public PP_Vignette()
     {
-        for (int i = 0; i < m_PulseDataContainerList.Length; i++) m_PulseDataContainerList[i] = new PulseDataContainer();
+        for (int i = 0; i < m_PulseDataContainerList.Length; i++)
+        {
+            var slot = new PulseDataContainer();
+            // Each slot's wave is stepped by a routine of its own, made with it.
+            slot.m_Routine = new FrameSteps(() => PulseStep(slot));
+            m_PulseDataContainerList[i] = slot;
+        }
     }
 
     public ImageEffect Effect => m_Effect ??= CreateEffect();
@@ -93,26 +107,31 @@ public sealed class PP_Vignette : Component
         if (ReducedMotion) return;
         var slot = m_PulseDataContainerList[m_PulseDataContainerIndex];
         m_PulseDataContainerIndex = (m_PulseDataContainerIndex + 1) % m_MaxPulseDataEntries;
-        StartSequence(Pulse_Routine(slot, distortionStrength, duration));
+        (slot.m_Strength, slot.m_Duration, slot.m_Begun) = (distortionStrength, duration, false);
+        slot.m_Sequence = RestartSequence(slot.m_Sequence, slot.m_Routine!.Arm());
     }
 
-    private IEnumerator<Wait> Pulse_Routine(PulseDataContainer slot, float strength, float duration)
+    /// <summary>One frame of a wave: its strength follows the curve over its duration, then the slot is free.</summary>
+    private bool PulseStep(PulseDataContainer slot)
     {
-        slot.Active = true;
-        float start = Time.Time;
-        while (true)
+        if (!slot.m_Begun)
         {
-            float t = duration <= 0f ? 1f : Math.Clamp((Time.Time - start) / duration, 0f, 1f);
-            slot.DistortionInverseStrength = m_DistortionInverseStrengthCurve.Evaluate(t) * strength;
-            if (t >= 1f) break;
-            yield return Wait.Frame;
+            slot.m_Begun = true;
+            slot.Active = true;
+            slot.m_Start = Time.Time;
         }
+        float duration = slot.m_Duration;
+        float t = duration <= 0f ? 1f : Math.Clamp((Time.Time - slot.m_Start) / duration, 0f, 1f);
+        slot.DistortionInverseStrength = m_DistortionInverseStrengthCurve.Evaluate(t) * slot.m_Strength;
+        if (t < 1f) return true;
         slot.Active = false;
         slot.DistortionInverseStrength = 0f;
+        return false;
     }
 
     protected override void Awake()
     {
+        foreach (var slot in m_PulseDataContainerList) slot.m_Sequence ??= PrepareSequence();
         var camera = GetComponent<Camera>();
         if (camera != null && !camera.ImageEffects.Contains(Effect)) camera.ImageEffects.Add(Effect);
     }

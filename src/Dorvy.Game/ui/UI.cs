@@ -351,8 +351,8 @@ public sealed partial class UI : Component, IHudMessages, IUsesInterfaceServices
     private bool IsNewBest(GameMode? mode)
     {
         if (mode is not ScoringGameMode scoring || scoring.Score == 0) return false;
-        var best = Services.Scores.GetHighScores(scoring.Mode, 1);
-        return best == null || best.Count == 0 || scoring.Score > best[0].Score;
+        var best = Services.Scores.GetBestScore(scoring.Mode);
+        return best == null || scoring.Score > best.Score;
     }
 
     private void SetEndOfBoardWidgetsActive(bool active)

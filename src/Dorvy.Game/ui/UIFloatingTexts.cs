@@ -23,33 +23,49 @@ public sealed class UIScoreText : Component
     public PaletteManager? m_Palettes;
 
     private Color m_Color = ColorPalette.Magenta;
+    // The pop of the number shown now, stepped once a frame by one routine made once.
+    private FrameSteps? m_ScaleRoutine;
+    private Sequence? m_ScaleSequence;
+    private TileState m_State;
+    private ColorPalette? m_Palette;
+    private int m_ScaleStep;
+    private float m_Start;
 
     public Color CurrentColor => m_Color;
 
     public void SetPoints(int points, TileState state)
     {
-        if (m_ScoreLabel != null) m_ScoreLabel.Text = HudText.Number(points);
-        RunSequence(Scale_Routine(state, Collaborator.Required(this, m_Palettes, nameof(m_Palettes)).GetCurrentColorPalette()));
+        Span<char> number = stackalloc char[HudText.NumberBufferLength];
+        m_ScoreLabel?.SetText(number[..HudText.WriteNumber(number, points)]);
+        (m_State, m_Palette, m_ScaleStep) = (state, Collaborator.Required(this, m_Palettes, nameof(m_Palettes)).GetCurrentColorPalette(), 0);
+        m_ScaleRoutine ??= new FrameSteps(ScaleStep);
+        m_ScaleSequence = RestartSequence(m_ScaleSequence, m_ScaleRoutine.Arm());
         FloatingTextLifetime.On(this).EndAfter(m_Duration);
     }
 
-    private IEnumerator<Wait> Scale_Routine(TileState state, ColorPalette palette)
+    /// <summary>One frame of the pop: hidden in the frame it is shown, then coloured by what it cleared, it swells and fades until it is parked.</summary>
+    private bool ScaleStep()
     {
-        Transform.LocalScale = new Vector3(0f, 0f, 1f);
-        yield return Wait.Frame;
-        float start = Time.Time;
-        var chosen = HudText.ScoreNumberColor(state, palette);
-        if (chosen == null && BuildInfo.IsDevelopment) Log.Warning($"Wrong TileState passed down: {state}");
-        m_Color = chosen ?? ColorPalette.Magenta;
-        if (m_ScoreLabel != null) m_ScoreLabel.OutlineColor = HudText.OutlineOf(m_Color);
-        while (true)
+        if (m_ScaleStep == 0)
         {
-            float t = (Time.Time - start) / m_Duration;
-            float scale = m_ScaleCurve.Evaluate(t) * m_ScaleValue;
-            Transform.LocalScale = new Vector3(scale, scale, 1f);
-            if (m_ScoreLabel != null) m_ScoreLabel.Color = new Color(m_Color.R, m_Color.G, m_Color.B, m_AlphaGradient.Evaluate(t).A);
-            yield return Wait.Frame;
+            Transform.LocalScale = new Vector3(0f, 0f, 1f);
+            m_ScaleStep = 1;
+            return true;
         }
+        if (m_ScaleStep == 1)
+        {
+            m_ScaleStep = 2;
+            m_Start = Time.Time;
+            var chosen = HudText.ScoreNumberColor(m_State, m_Palette!);
+            if (chosen == null && BuildInfo.IsDevelopment) Log.Warning($"Wrong TileState passed down: {m_State}");
+            m_Color = chosen ?? ColorPalette.Magenta;
+            if (m_ScoreLabel != null) m_ScoreLabel.OutlineColor = HudText.OutlineOf(m_Color);
+        }
+        float t = (Time.Time - m_Start) / m_Duration;
+        float scale = m_ScaleCurve.Evaluate(t) * m_ScaleValue;
+        Transform.LocalScale = new Vector3(scale, scale, 1f);
+        if (m_ScoreLabel != null) m_ScoreLabel.Color = new Color(m_Color.R, m_Color.G, m_Color.B, m_AlphaGradient.Evaluate(t).A);
+        return true;
     }
 
 }
@@ -86,28 +102,40 @@ public sealed class UIMessageText : Component
             TextApplicator.ApplyLanguageDependentFont(UILabelText.On(m_TextLabel), m_FontMaterialAlternative, useEnglishFontOverride);
             m_TextLabel.Text = text;
         }
-        RunSequence(Scale_Routine(color));
+        (m_Color, m_Begun) = (color, false);
+        m_ScaleRoutine ??= new FrameSteps(ScaleStep);
+        m_ScaleSequence = RestartSequence(m_ScaleSequence, m_ScaleRoutine.Arm());
         FloatingTextLifetime.On(this).EndAfter(m_Duration);
     }
 
-    private IEnumerator<Wait> Scale_Routine(Color color)
+    // The swell of the message shown now, stepped once a frame by one routine made once.
+    private FrameSteps? m_ScaleRoutine;
+    private Sequence? m_ScaleSequence;
+    private Color m_Color;
+    private bool m_Begun;
+    private float m_Start;
+
+    /// <summary>One frame of the message: the text swells and the band opens, then both fade, until it is parked.</summary>
+    private bool ScaleStep()
     {
-        float start = Time.Time;
-        while (true)
+        var color = m_Color;
+        if (!m_Begun)
         {
-            float t = (Time.Time - start) / m_Duration;
-            float scale = m_TextScaleCurve.Evaluate(t) * m_ScaleValue;
-            if (m_TextTransform != null) m_TextTransform.LocalScale = new Vector3(scale, scale, 1f);
-            if (m_TextLabel != null) m_TextLabel.Color = new Color(color.R, color.G, color.B, m_TextAlphaGradient.Evaluate(t).A);
-            if (m_BackgroundTransform != null)
-            {
-                float b = m_BackgroundScaleCurve.Evaluate(t);
-                var s = m_BackgroundTransform.LocalScale;
-                m_BackgroundTransform.LocalScale = m_AnimationDirection == AnimationDirection.Vertical ? new Vector3(s.X, b, s.Z) : new Vector3(b, s.Y, s.Z);
-            }
-            if (m_BackgroundImage != null) m_BackgroundImage.Color = new Color(color.R, color.G, color.B, m_BackgroundAlphaGradient.Evaluate(t).A);
-            yield return Wait.Frame;
+            m_Begun = true;
+            m_Start = Time.Time;
         }
+        float t = (Time.Time - m_Start) / m_Duration;
+        float scale = m_TextScaleCurve.Evaluate(t) * m_ScaleValue;
+        if (m_TextTransform != null) m_TextTransform.LocalScale = new Vector3(scale, scale, 1f);
+        if (m_TextLabel != null) m_TextLabel.Color = new Color(color.R, color.G, color.B, m_TextAlphaGradient.Evaluate(t).A);
+        if (m_BackgroundTransform != null)
+        {
+            float b = m_BackgroundScaleCurve.Evaluate(t);
+            var s = m_BackgroundTransform.LocalScale;
+            m_BackgroundTransform.LocalScale = m_AnimationDirection == AnimationDirection.Vertical ? new Vector3(s.X, b, s.Z) : new Vector3(b, s.Y, s.Z);
+        }
+        if (m_BackgroundImage != null) m_BackgroundImage.Color = new Color(color.R, color.G, color.B, m_BackgroundAlphaGradient.Evaluate(t).A);
+        return true;
     }
 
 }

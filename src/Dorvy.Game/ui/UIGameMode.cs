@@ -49,6 +49,8 @@ public abstract class UIScoringGameMode : UIGameMode, IUsesInterfaceServices
     public Label? m_ShapeText;
     public Transform? m_FxBonusIncreaseAnchor;
     public ObjectTemplate? m_FxBonusIncreaseIncreasePrefab;
+    /// <summary>The ready copies of <see cref="m_FxBonusIncreaseIncreasePrefab"/> the bursts are taken from.</summary>
+    public ObjectPool? m_FxBonusIncreasePool;
     public Color m_MessageColor = Color.White;
     /// <summary>The managers the display works with, handed over when the scene is built.</summary>
     public InterfaceServices? m_Services;
@@ -65,6 +67,7 @@ public abstract class UIScoringGameMode : UIGameMode, IUsesInterfaceServices
         check.Require(this, m_TimeText ?? (object?)m_ShapeText, nameof(m_TimeText) + " or " + nameof(m_ShapeText));
         check.Require(this, m_FxBonusIncreaseAnchor, nameof(m_FxBonusIncreaseAnchor));
         check.Require(this, m_FxBonusIncreaseIncreasePrefab, nameof(m_FxBonusIncreaseIncreasePrefab));
+        check.Require(this, m_FxBonusIncreasePool, nameof(m_FxBonusIncreasePool));
     }
 
     /// <summary>The multiplier-level message uses the English font in Blitz only.</summary>
@@ -141,10 +144,12 @@ public abstract class UIScoringGameMode : UIGameMode, IUsesInterfaceServices
 
     private void OnMultiplierBonusIncrease(int bonusMultiplier) => m_UIScore?.OnMultiplierBonusIncrease(bonusMultiplier);
 
+    private HudBurstRoutine? m_BonusBurst;
+
     protected void OnResourceBonusIncrease(int count)
     {
-        if (m_FxBonusIncreaseAnchor != null && m_FxBonusIncreaseIncreasePrefab != null)
-            StartSequence(HudEffects.SpawnFxPrefabAtUIAnchorPosition_Routine(Scene, m_UIScore?.m_Canvas, m_FxBonusIncreaseAnchor, m_FxBonusIncreaseIncreasePrefab));
+        if (m_FxBonusIncreaseAnchor == null || m_FxBonusIncreasePool == null) return;
+        (m_BonusBurst ??= new HudBurstRoutine(this, m_FxBonusIncreaseAnchor, m_FxBonusIncreasePool)).Spawn();
     }
 
     protected string Text(string id) => Services.Text(id);
@@ -193,7 +198,11 @@ public sealed class UITimePressureMode : UIScoringGameMode
         if (mode == null) return;
         int bonusSeconds = mode.ElapsedBonusGameTime > 0f ? (int)mode.ElapsedBonusGameTime : -1;
         if (m_TimeText != null && ResourceChanged((int)MathF.Max(0f, mode.ElapsedGameTime), bonusSeconds))
-            m_TimeText.Text = HudText.Clock(mode.ElapsedGameTime, mode.ElapsedBonusGameTime, Text(TextIds.HudBonusSecondsSuffix));
+        {
+            string suffix = Text(TextIds.HudBonusSecondsSuffix);
+            Span<char> clock = stackalloc char[HudText.NumberBufferLength + suffix.Length];
+            m_TimeText.SetText(clock[..HudText.WriteClock(clock, mode.ElapsedGameTime, mode.ElapsedBonusGameTime, suffix)]);
+        }
         UpdateScore(mode, mode.HasMultiplierStreak, mode.HasMultiplierStreak, mode.CurrentMultiplierStreakProgress);
     }
 
@@ -238,7 +247,10 @@ public sealed class UILimitedShapesMode : UIScoringGameMode
         var mode = m_LimitedShapesMode;
         if (mode == null) return;
         if (m_ShapeText != null && ResourceChanged(mode.CurrentShapeCount, mode.CurrentBonusShapeCount))
-            m_ShapeText.Text = HudText.ShapeCounter(mode.CurrentShapeCount, mode.CurrentBonusShapeCount);
+        {
+            Span<char> counter = stackalloc char[HudText.NumberBufferLength];
+            m_ShapeText.SetText(counter[..HudText.WriteShapeCounter(counter, mode.CurrentShapeCount, mode.CurrentBonusShapeCount)]);
+        }
         UpdateScore(mode, mode.CurrentScoreMultiplier > 1f, false, -1f);
     }
 }

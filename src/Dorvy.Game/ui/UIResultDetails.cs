@@ -48,7 +48,7 @@ public sealed class UIResultDetails : Component
     public void Show(GameRecord game)
     {
         if (m_Card == null || m_Recorder == null || game.Mode == GameModes.Zen) return;
-        var before = m_Recorder.StatisticsBeforeLastRecord;
+        var before = m_Recorder.AveragesBeforeLastRecord;
         bool any = before is { IsEmpty: false };
         SetRow(0, GameSeed.Grouped((ulong)game.Placements), any ? Number(before!.AveragePlacements) : "–");
         SetRow(1, Percent(game.BestClear), any ? Percent(before!.AverageBestClear) : "–");
@@ -56,15 +56,16 @@ public sealed class UIResultDetails : Component
         SetRow(3, UIStatistics.Duration(game.Seconds), any ? UIStatistics.Duration(before!.AverageSeconds) : "–");
         var history = m_Recorder.History;
         int rank = history.RankOf(game.Mode, game.Score);
-        if (m_Rank != null) m_Rank.Text = "#" + rank + " / " + history.Games(game.Mode).Count;
+        if (m_Rank != null) m_Rank.Text = string.Create(CultureInfo.InvariantCulture, stackalloc char[32], $"#{rank} / {history.Games(game.Mode).Count}");
         if (m_Seed != null)
             m_Seed.Text = game.SeedKind is GameSeedKind.Daily or GameSeedKind.DailyPractice && m_Recorder.m_Game?.CurrentDailyDay is { } day
                 ? GameSeed.Grouped((ulong)game.Seed) + "  ·  " + GameSeed.DailyShareText(day, game.Score)
                 : GameSeed.Grouped((ulong)game.Seed);
         m_PracticeTag?.SetActive(game.SeedKind == GameSeedKind.DailyPractice);
         m_Card.SetActive(true);
-        Scene.Events.Write("result_details", EventLog.Field("seed", game.Seed), EventLog.Field("rank", rank),
-            EventLog.Field("placements", game.Placements), EventLog.Field("averagePlacements", any ? before!.AveragePlacements : 0d));
+        if (Scene.Events.HasListeners)
+            Scene.Events.Write("result_details", EventLog.Field("seed", game.Seed), EventLog.Field("rank", rank),
+                EventLog.Field("placements", game.Placements), EventLog.Field("averagePlacements", any ? before!.AveragePlacements : 0d));
         m_UI?.NotifyLayoutChanged();
     }
 
@@ -76,7 +77,7 @@ public sealed class UIResultDetails : Component
 
     private static string Number(double value) => value.ToString(value >= 100 ? "0" : "0.#", CultureInfo.InvariantCulture);
 
-    private static string Percent(double value) => value.ToString("0.#", CultureInfo.InvariantCulture) + " %";
+    private static string Percent(double value) => string.Create(CultureInfo.InvariantCulture, stackalloc char[32], $"{value:0.#} %");
 
     /// <summary>Row names of the card, in order.</summary>
     public static readonly string[] RowTextIds = { TextIds.StatPlacements, TextIds.ResultBestClear, TextIds.ResultPowerUses, TextIds.ResultTime };

@@ -37,6 +37,8 @@ public sealed class UIScore : Component, IUsesInterfaceServices
     public ImageShapeMaterialController? m_CurrentTilesPercentageBonusShapeCoin;
     public List<ImageShapeMaterialController> m_CurrentTilesPercentageBonusShape4To10List = new();
     public ObjectTemplate? m_FxMultiplierIncreasePrefab;
+    /// <summary>The ready copies of <see cref="m_FxMultiplierIncreasePrefab"/> the bursts are taken from.</summary>
+    public ObjectPool? m_FxMultiplierIncreasePool;
     public Transform? m_FxMultiplierIncreaseAnchor;
     public Label? m_MultiplierText;
     public AnimateFontSize? m_AnimateFontSizeMultiplier;
@@ -92,6 +94,7 @@ public sealed class UIScore : Component, IUsesInterfaceServices
         check.Require(this, m_CurrentTilesPercentageBonusShape4Location, nameof(m_CurrentTilesPercentageBonusShape4Location));
         check.Require(this, m_CurrentTilesPercentageBonusShapeCoin, nameof(m_CurrentTilesPercentageBonusShapeCoin));
         check.Require(this, m_MultiplierText, nameof(m_MultiplierText));
+        if (m_FxMultiplierIncreasePrefab != null) check.Require(this, m_FxMultiplierIncreasePool, nameof(m_FxMultiplierIncreasePool));
         check.Require(this, m_MultiplierProgress?.Material, nameof(m_MultiplierProgress) + " with its ring material");
         check.Require(this, m_MultiplierBonusText, nameof(m_MultiplierBonusText));
         check.Require(this, m_LerpAlphaMultiplierBonus, nameof(m_LerpAlphaMultiplierBonus));
@@ -119,7 +122,9 @@ public sealed class UIScore : Component, IUsesInterfaceServices
         if (m_ScoreText != null && displayScore != m_ShownScore)
         {
             m_ShownScore = displayScore;
-            m_ScoreText.Text = displayScore.ToString("N0", m_ScoreNumberFormatInfo);
+            // Written every frame while the score counts up: the label takes the characters, not a new string.
+            Span<char> text = stackalloc char[HudText.NumberBufferLength];
+            m_ScoreText.SetText(text[..HudText.WriteScore(text, displayScore, m_ScoreNumberFormatInfo)]);
         }
 
         if (displayScoreExtras)
@@ -129,7 +134,8 @@ public sealed class UIScore : Component, IUsesInterfaceServices
                 m_ShownScoredPoints = scoredPoints;
                 m_ShownScoredPercentage = scoredTilesPercentage;
                 if (m_ScoredTilesPercentageText != null) m_ScoredTilesPercentageText.Text = HudText.Percentage(scoredTilesPercentage);
-                if (m_ScoredPointsText != null) m_ScoredPointsText.Text = HudText.Number(scoredPoints, plus: true);
+                Span<char> points = stackalloc char[HudText.NumberBufferLength];
+                m_ScoredPointsText?.SetText(points[..HudText.WriteNumber(points, scoredPoints, plus: true)]);
             }
             if (m_LerpAlphaScoredTilesPercentage != null) m_LerpAlphaScoredTilesPercentage.m_CurrentValue = 1f;
             if (m_LerpAlphaScoredPoints != null) m_LerpAlphaScoredPoints.m_CurrentValue = 1f;
@@ -150,8 +156,11 @@ public sealed class UIScore : Component, IUsesInterfaceServices
             if (m_MultiplierText != null)
             {
                 m_MultiplierText.SceneObject.SetActive(true);
-                if (currentScoreMultiplier != m_CurrentScoreMultiplier_Internal || m_MultiplierText.Text.Length == 0)
-                    m_MultiplierText.Text = HudText.Multiplier(currentScoreMultiplier);
+                if (currentScoreMultiplier != m_CurrentScoreMultiplier_Internal || m_MultiplierText.Parsed.PlainSpan.IsEmpty)
+                {
+                    Span<char> multiplier = stackalloc char[HudText.NumberBufferLength];
+                    m_MultiplierText.SetText(multiplier[..HudText.WriteMultiplier(multiplier, currentScoreMultiplier)]);
+                }
             }
             if (currentScoreMultiplier != m_CurrentScoreMultiplier_Internal)
             {
@@ -306,31 +315,41 @@ public sealed class UIScore : Component, IUsesInterfaceServices
         {
             TextApplicator.ApplyLanguageDependentFont(UILabelText.On(m_MultiplierBonusText), FontMaterialAlternative.Regular, false);
             string bonusWord = Services.Text(TextIds.HudBonus);
-            m_MultiplierBonusText.Text = HudText.MultiplierBonus(bonusWord, bonusMultiplier);
+            Span<char> text = stackalloc char[HudText.NumberBufferLength + bonusWord.Length];
+            m_MultiplierBonusText.SetText(text[..HudText.WriteMultiplierBonus(text, bonusWord, bonusMultiplier)]);
         }
         m_AnimateFontSizeBonusMultiplier?.Animate();
-        StopSequence(m_BonusSequence);
-        m_BonusSequence = StartSequence(ShowMultiplierBonus_Routine());
+        ShowMultiplierBonus();
         SpawnMultiplierEffect();
     }
 
     public void OnMultiplierIncrease() => SpawnMultiplierEffect();
 
-    private IEnumerator<Wait> ShowMultiplierBonus_Routine()
+    private DelayedCall? m_BonusFadeRoutine;
+
+    /// <summary>The bonus notice shows at full strength for a while, then fades as the display's fades do.</summary>
+    private void ShowMultiplierBonus()
     {
         if (m_LerpAlphaMultiplierBonus != null)
         {
             m_LerpAlphaMultiplierBonus.SetAlpha(1f);
             m_LerpAlphaMultiplierBonus.CanUpdate = false;
         }
-        yield return Wait.Seconds(m_DisplayMultiplierBonusDuration);
+        m_BonusFadeRoutine ??= new DelayedCall(LetTheBonusFade);
+        m_BonusSequence = RestartSequence(m_BonusSequence, m_BonusFadeRoutine.Arm(Wait.Seconds(m_DisplayMultiplierBonusDuration)));
+    }
+
+    private void LetTheBonusFade()
+    {
         if (m_LerpAlphaMultiplierBonus != null) m_LerpAlphaMultiplierBonus.CanUpdate = true;
     }
 
+    private HudBurstRoutine? m_MultiplierBurst;
+
     private void SpawnMultiplierEffect()
     {
-        if (m_FxMultiplierIncreasePrefab != null && m_FxMultiplierIncreaseAnchor != null)
-            StartSequence(HudEffects.SpawnFxPrefabAtUIAnchorPosition_Routine(Scene, m_Canvas, m_FxMultiplierIncreaseAnchor, m_FxMultiplierIncreasePrefab));
+        if (m_FxMultiplierIncreasePool == null || m_FxMultiplierIncreaseAnchor == null) return;
+        (m_MultiplierBurst ??= new HudBurstRoutine(this, m_FxMultiplierIncreaseAnchor, m_FxMultiplierIncreasePool)).Spawn();
     }
 
     private void HideBombIcons()

@@ -279,9 +279,10 @@ public sealed class UIStatistics : Component
     {
         var span = TimeSpan.FromSeconds(Math.Max(0, Math.Round(seconds)));
         long hours = (long)span.TotalHours;
+        // Written in place, so the text is the one string made.
         return hours > 0
-            ? hours.ToString(CultureInfo.InvariantCulture) + ":" + span.Minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + span.Seconds.ToString("00", CultureInfo.InvariantCulture)
-            : span.Minutes.ToString(CultureInfo.InvariantCulture) + ":" + span.Seconds.ToString("00", CultureInfo.InvariantCulture);
+            ? string.Create(CultureInfo.InvariantCulture, stackalloc char[32], $"{hours}:{span.Minutes:00}:{span.Seconds:00}")
+            : string.Create(CultureInfo.InvariantCulture, stackalloc char[32], $"{span.Minutes}:{span.Seconds:00}");
     }
 
     /// <summary>A short axis number: 48 310 as "48k", 2 500 000 as "2.5M".</summary>

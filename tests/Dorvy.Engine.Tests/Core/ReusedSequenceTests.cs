@@ -61,6 +61,38 @@ public class ReusedSequenceTests
     }
 
     [Fact]
+    public void Frame_steps_run_at_once_then_once_a_frame_while_asked_and_armed_again_start_afresh_without_allocating()
+    {
+        var (host, owner) = Setup();
+        var frames = new List<long>(16);
+        int stepsLeft = 0;
+        var steps = new FrameSteps(() =>
+        {
+            frames.Add(host.Scene.Time.FrameCount);
+            return --stepsLeft > 0;
+        });
+        stepsLeft = 3;
+        long start = host.Scene.Time.FrameCount;
+        var kept = owner.RestartSequence(null, steps.Arm());
+        host.Step(5);
+        Assert.Equal(new[] { start, start + 1, start + 2 }, frames);
+        Assert.False(kept.IsRunning);
+
+        // Armed again in its kept sequence while running, it starts over; stopped, it steps no more.
+        frames.Clear();
+        stepsLeft = 100;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        kept = owner.RestartSequence(kept, steps.Arm());
+        host.Step();
+        kept = owner.RestartSequence(kept, steps.Arm());
+        host.Step();
+        owner.StopSequence(kept);
+        host.Step(3);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4, frames.Count);
+    }
+
+    [Fact]
     public void Pooled_sequences_run_in_start_order_stop_with_their_owner_and_allocate_nothing_once_warm()
     {
         var (host, owner) = Setup();

@@ -48,6 +48,27 @@ public class ScoreManagerTests
         Assert.Equal(31UL, all[^1].Score);
     }
 
+    /// <summary>Past the bound the entry ranked last goes: the lowest score, and of equal lowest scores the latest.</summary>
+    [Fact]
+    public void A_full_list_drops_its_latest_lowest_entry_and_keeps_the_rest_in_submission_order()
+    {
+        var m = NewManager();
+        for (int i = 0; i < ScoreManager.MaxEntriesPerMode; i++) m.SubmitScore(5, GameModes.Normal);
+        var kept = ((HighScoreSDO)m.Save()!).NormalHighScores!;
+        var hundred = kept.ToList();
+        Assert.Same(hundred[0], m.GetBestScore(GameModes.Normal));
+
+        m.SubmitScore(5, GameModes.Normal);
+        Assert.Equal(hundred, kept);
+        m.SubmitScore(9, GameModes.Normal);
+
+        Assert.Equal(hundred.Take(99), kept.Take(99));
+        Assert.Equal(9UL, kept[^1].Score);
+        Assert.Null(m.GetBestScore(GameModes.Blitz));
+        Assert.Equal(9UL, m.GetBestScore(GameModes.Normal)!.Score);
+        Assert.Null(m.GetBestScore(GameModes.Zen));
+    }
+
     [Fact]
     public void Zen_scores_are_reported_but_not_stored()
     {

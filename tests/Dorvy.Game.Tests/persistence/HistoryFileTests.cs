@@ -136,14 +136,16 @@ public sealed class HistoryFileTests : IDisposable
     }
 
     [Fact]
-    public async Task The_store_keeps_an_unreadable_file_aside_and_falls_back_to_the_previous_version()
+    public void The_store_keeps_an_unreadable_file_aside_and_falls_back_to_the_previous_version()
     {
         var store = new HistoryStore(m_Folder);
         var log = new LogSink();
-        await store.SaveAsync(Sample(), log);
+        store.Save(Sample(), log);
+        store.Flush();
         var second = Sample();
         second.Add(Game(GameModes.Blitz, 77777));
-        await store.SaveAsync(second, log);
+        store.Save(second, log);
+        store.Flush();
         Assert.True(File.Exists(AtomicFile.BackupPathOf(FilePath)));
 
         File.WriteAllText(FilePath, "{ this was a history");

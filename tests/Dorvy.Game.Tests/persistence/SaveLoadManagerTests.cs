@@ -48,6 +48,34 @@ public sealed class SaveLoadManagerTests
         Assert.False(game.Manager.IsSaving);
     }
 
+    /// <summary>Every save writes the records as they are then, the one asked for by a save's callback too.</summary>
+    [Fact]
+    public void Saves_one_after_the_other_write_the_records_as_they_are_each_time()
+    {
+        using var game = new SaveScene();
+        var counter = game.Add<CounterBehaviour>("Counter", "c-1");
+        var texts = new List<string>();
+        for (int value = 1; value <= 3; value++)
+        {
+            counter.Value = value;
+            Assert.True(game.SaveAndWait());
+            texts.Add(File.ReadAllText(game.SavePath()));
+        }
+        var chained = false;
+        counter.Value = 4;
+        game.Manager.Save("first", () =>
+        {
+            counter.Value = 5;
+            game.Manager.Save("second", () => chained = true);
+        });
+        Assert.True(game.RunUntil(() => chained));
+
+        Assert.All(texts.Select((text, i) => (text, i)), t => Assert.Contains("\"Test\": " + (t.i + 1) + ",", t.text));
+        Assert.Contains("\"Test\": 4,", File.ReadAllText(game.SavePath("first")));
+        Assert.Contains("\"Test\": 5,", File.ReadAllText(game.SavePath("second")));
+        Assert.False(game.Manager.IsSaving);
+    }
+
     [Fact]
     public void A_second_save_while_one_runs_is_refused_and_the_first_completes()
     {

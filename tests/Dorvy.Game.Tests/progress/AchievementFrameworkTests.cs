@@ -66,6 +66,33 @@ public class AchievementFrameworkTests
         Assert.Equal(["first", "added", "first", "late"], calls);
     }
 
+    /// <summary>A handler that changes the list and announces again: the inner announcement reads the list as changed, the outer its own copy.</summary>
+    [Fact]
+    public void An_announcement_made_during_one_after_a_change_leaves_the_outer_announcement_its_copy()
+    {
+        var scene = new ProgressScene();
+        var calls = new List<string>();
+        var owner = new object();
+        Action<GameModes> second = _ => calls.Add("second");
+        bool nested = false;
+        Action<GameModes> first = _ =>
+        {
+            calls.Add("first");
+            if (nested) return;
+            nested = true;
+            scene.Manager.OnLostMultiplier.Remove(owner, second);
+            scene.Manager.LostMultiplier(GameModes.Blitz);
+        };
+        scene.Manager.OnLostMultiplier.Add(owner, first);
+        scene.Manager.OnLostMultiplier.Add(owner, second);
+
+        scene.Manager.LostMultiplier(GameModes.Blitz);
+        Assert.Equal(["first", "first", "second"], calls);
+        calls.Clear();
+        scene.Manager.LostMultiplier(GameModes.Blitz);
+        Assert.Equal(["first"], calls);
+    }
+
     [Fact]
     public void Only_always_active_achievements_are_activated_at_start_and_listen()
     {

@@ -124,6 +124,32 @@ public sealed class WholeSceneHudTests : IDisposable
     }
 
     [Fact]
+    public void A_bonus_shape_rings_the_shape_counter_with_a_burst_taken_from_the_displays_ready_copies()
+    {
+        m_Play.Start(GameModes.Normal);
+        var display = Scene.FindAll<UILimitedShapesMode>().Single();
+        var pool = display.m_FxBonusIncreasePool!;
+        int made = pool.Objects.Count;
+        var shape = m_Play.HoldShapeOver(4, 4)!;
+        var covered = m_Play.Board.GetBoardTilesMatchedByTetrominoList(shape);
+        for (int i = 0; i < covered.Count; i++) covered[i].SetTileState(i == 0 ? TileState.Coin : TileState.ShapeA);
+        m_Play.Frame(i => i.SetMouseButton(MouseButton.Left, true));
+
+        m_Play.Frame(i => i.SetMouseButton(MouseButton.Left, false));
+        Assert.All(pool.Objects, o => Assert.True(o.IsAvailable, "no burst in the frame of the bonus itself"));
+        m_Play.Host.Step();
+        var burst = Assert.Single(pool.Objects, o => !o.IsAvailable);
+        // On the board plane, under the counter.
+        var counter = display.m_FxBonusIncreaseAnchor!.SceneObject.GetComponent<RectTransform>()!.ScreenPosition;
+        Assert.Equal(0f, burst.Transform.Position.Y);
+        Assert.InRange(Vector2.Distance(m_Play.ScreenOf(burst.Transform.Position), counter), 0f, 1f);
+
+        m_Play.Host.RunFor(1f);
+        Assert.All(pool.Objects, o => Assert.True(o.IsAvailable, "the burst went back"));
+        Assert.Equal(made, pool.Objects.Count);
+    }
+
+    [Fact]
     public void Normal_never_shows_the_streak_ring()
     {
         m_Play.Start(GameModes.Normal);

@@ -8,9 +8,11 @@ using Dorvy.Game.Shapes;
 /// <summary>Base of the achievements that look at every committed placement from activation on.</summary>
 public abstract class PlacementAchievement : Achievement
 {
-    public override void Subscribe() => Manager?.OnShapeMatchSuccess.Add(this, OnShapeMatchSuccess_Handler);
+    private Action<GameModes, BoardEvaluationResult, Tetromino?, int>? m_ShapeMatchSuccessHandler;
 
-    public override void UnSubscribe() => Manager?.OnShapeMatchSuccess.Remove(this, OnShapeMatchSuccess_Handler);
+    public override void Subscribe() => Manager?.OnShapeMatchSuccess.Add(this, m_ShapeMatchSuccessHandler ??= OnShapeMatchSuccess_Handler);
+
+    public override void UnSubscribe() => Manager?.OnShapeMatchSuccess.Remove(this, m_ShapeMatchSuccessHandler ??= OnShapeMatchSuccess_Handler);
 
     protected abstract void OnPlacement(BoardEvaluationResult result);
 
@@ -93,9 +95,11 @@ public sealed class ScoreSimpleAchievement : Achievement
     public GameModes GameMode { get => m_GameMode; internal set => m_GameMode = value; }
     public int Score { get => m_Score; internal set => m_Score = value; }
 
-    public override void Subscribe() => Manager?.OnScorePoints.Add(this, OnScorePoints_Handler);
+    private Action<GameModes, BoardEvaluationResult, int, ulong>? m_ScorePointsHandler;
 
-    public override void UnSubscribe() => Manager?.OnScorePoints.Remove(this, OnScorePoints_Handler);
+    public override void Subscribe() => Manager?.OnScorePoints.Add(this, m_ScorePointsHandler ??= OnScorePoints_Handler);
+
+    public override void UnSubscribe() => Manager?.OnScorePoints.Remove(this, m_ScorePointsHandler ??= OnScorePoints_Handler);
 
     private void OnScorePoints_Handler(GameModes mode, BoardEvaluationResult result, int scoredPoints, ulong totalScore)
     {
@@ -111,9 +115,11 @@ public sealed class ScoreLifeTimeAchievement : Achievement
 
     public GameModes GameMode { get => m_GameMode; internal set => m_GameMode = value; }
 
-    public override void Subscribe() => Manager?.OnGameModeEnd.Add(this, OnGameModeEnd_Handler);
+    private Action<GameModes, ulong, bool>? m_GameModeEndHandler;
 
-    public override void UnSubscribe() => Manager?.OnGameModeEnd.Remove(this, OnGameModeEnd_Handler);
+    public override void Subscribe() => Manager?.OnGameModeEnd.Add(this, m_GameModeEndHandler ??= OnGameModeEnd_Handler);
+
+    public override void UnSubscribe() => Manager?.OnGameModeEnd.Remove(this, m_GameModeEndHandler ??= OnGameModeEnd_Handler);
 
     private void OnGameModeEnd_Handler(GameModes mode, ulong totalScore, bool endOfGame)
     {

@@ -9,20 +9,25 @@ using Dorvy.Game.Game;
 /// </summary>
 public abstract class SingleGameAchievement : Achievement
 {
+    // The handlers of the catalogue are kept as delegates made once: they are added and removed every game, and a
+    // method named there would make a new delegate each time.
+    private Action<GameModes>? m_GameModeStartHandler;
+    private Action<GameModes, ulong, bool>? m_GameModeEndHandler;
+
     public override void Subscribe()
     {
         var manager = Manager;
         if (manager == null) return;
-        manager.OnGameModeStart.Add(this, OnGameModeStart_Handler);
-        if (ListensToGameEndAlways) manager.OnGameModeEnd.Add(this, OnGameModeEnd_Handler);
+        manager.OnGameModeStart.Add(this, m_GameModeStartHandler ??= OnGameModeStart_Handler);
+        if (ListensToGameEndAlways) manager.OnGameModeEnd.Add(this, m_GameModeEndHandler ??= OnGameModeEnd_Handler);
     }
 
     public override void UnSubscribe()
     {
         var manager = Manager;
         if (manager == null) return;
-        manager.OnGameModeStart.Remove(this, OnGameModeStart_Handler);
-        manager.OnGameModeEnd.Remove(this, OnGameModeEnd_Handler);
+        manager.OnGameModeStart.Remove(this, m_GameModeStartHandler ??= OnGameModeStart_Handler);
+        manager.OnGameModeEnd.Remove(this, m_GameModeEndHandler ??= OnGameModeEnd_Handler);
         RemoveCountingHandlers(manager);
     }
 

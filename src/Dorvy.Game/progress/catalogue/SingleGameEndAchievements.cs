@@ -13,11 +13,13 @@ public abstract class GameEndSingleGameAchievement : ModeSingleGameAchievement
     // Only the game start is listened to from activation on; the start adds the game-end handler for that game.
     protected override bool ListensToGameEndAlways => false;
 
+    private Action<GameModes, ulong, bool>? m_GameModeEndHandler;
+
     protected override void AddCountingHandlers(AchievementManager manager) =>
-        manager.OnGameModeEnd.Add(this, OnGameModeEnd_Handler);
+        manager.OnGameModeEnd.Add(this, m_GameModeEndHandler ??= OnGameModeEnd_Handler);
 
     protected override void RemoveCountingHandlers(AchievementManager manager) =>
-        manager.OnGameModeEnd.Remove(this, OnGameModeEnd_Handler);
+        manager.OnGameModeEnd.Remove(this, m_GameModeEndHandler ??= OnGameModeEnd_Handler);
 }
 
 /// <summary>Completes at the end of a finished game of its mode in which no placement failed.</summary>
@@ -33,16 +35,18 @@ public sealed class MatchNoFailSingleGameAchievement : GameEndSingleGameAchievem
 
     protected override void RestoreCounters(GameModes mode, SavedAchievement from) => m_HasFailedMatch = from.HasFailedMatch;
 
+    private Action<GameModes, BoardEvaluationResult, Tetromino?>? m_ShapeMatchFailHandler;
+
     protected override void AddCountingHandlers(AchievementManager manager)
     {
         base.AddCountingHandlers(manager);
-        manager.OnShapeMatchFail.Add(this, OnShapeMatchFail_Handler);
+        manager.OnShapeMatchFail.Add(this, m_ShapeMatchFailHandler ??= OnShapeMatchFail_Handler);
     }
 
     protected override void RemoveCountingHandlers(AchievementManager manager)
     {
         base.RemoveCountingHandlers(manager);
-        manager.OnShapeMatchFail.Remove(this, OnShapeMatchFail_Handler);
+        manager.OnShapeMatchFail.Remove(this, m_ShapeMatchFailHandler ??= OnShapeMatchFail_Handler);
     }
 
     protected override void OnGameEnd(ulong totalScore, bool endOfGame)

@@ -9,11 +9,13 @@ using Dorvy.Game.Shapes;
 /// <summary>Base of the per-game achievements that count placements of the game.</summary>
 public abstract class SingleGamePlacementAchievement : ModeSingleGameAchievement
 {
+    private Action<GameModes, BoardEvaluationResult, Tetromino?, int>? m_ShapeMatchSuccessHandler;
+
     protected override void AddCountingHandlers(AchievementManager manager) =>
-        manager.OnShapeMatchSuccess.Add(this, OnShapeMatchSuccess_Handler);
+        manager.OnShapeMatchSuccess.Add(this, m_ShapeMatchSuccessHandler ??= OnShapeMatchSuccess_Handler);
 
     protected override void RemoveCountingHandlers(AchievementManager manager) =>
-        manager.OnShapeMatchSuccess.Remove(this, OnShapeMatchSuccess_Handler);
+        manager.OnShapeMatchSuccess.Remove(this, m_ShapeMatchSuccessHandler ??= OnShapeMatchSuccess_Handler);
 
     protected abstract void OnPlacement(BoardEvaluationResult result);
 

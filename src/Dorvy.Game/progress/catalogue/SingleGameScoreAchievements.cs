@@ -49,10 +49,12 @@ public abstract class PhaseScoreSingleGameAchievement : SingleGameAchievement
 
     protected override void AddCountingHandlers(AchievementManager manager) => AddPhaseStartHandler(manager);
 
+    private Action<GameModes, BoardEvaluationResult, int, ulong>? m_ScorePointsHandler;
+
     protected override void RemoveCountingHandlers(AchievementManager manager)
     {
         RemovePhaseStartHandler(manager);
-        manager.OnScorePoints.Remove(this, OnScorePoints_Handler);
+        manager.OnScorePoints.Remove(this, m_ScorePointsHandler ??= OnScorePoints_Handler);
         m_PhaseBegun = false;
     }
 
@@ -61,8 +63,8 @@ public abstract class PhaseScoreSingleGameAchievement : SingleGameAchievement
     {
         var manager = Manager;
         if (manager == null) return;
-        manager.OnScorePoints.Remove(this, OnScorePoints_Handler);
-        manager.OnScorePoints.Add(this, OnScorePoints_Handler);
+        manager.OnScorePoints.Remove(this, m_ScorePointsHandler ??= OnScorePoints_Handler);
+        manager.OnScorePoints.Add(this, m_ScorePointsHandler ??= OnScorePoints_Handler);
         m_PhaseBegun = true;
     }
 
@@ -87,11 +89,13 @@ public sealed class ScoreBonusTimeSingleGameAchievement : PhaseScoreSingleGameAc
 
     protected override bool CountsMode(GameModes mode) => mode == GameModes.Blitz;
 
+    private Action<GameModes>? m_FrenzyBonusTimeStartHandler;
+
     protected override void AddPhaseStartHandler(AchievementManager manager) =>
-        manager.OnFrenzyBonusTimeStart.Add(this, OnFrenzyBonusTimeStart_Handler);
+        manager.OnFrenzyBonusTimeStart.Add(this, m_FrenzyBonusTimeStartHandler ??= OnFrenzyBonusTimeStart_Handler);
 
     protected override void RemovePhaseStartHandler(AchievementManager manager) =>
-        manager.OnFrenzyBonusTimeStart.Remove(this, OnFrenzyBonusTimeStart_Handler);
+        manager.OnFrenzyBonusTimeStart.Remove(this, m_FrenzyBonusTimeStartHandler ??= OnFrenzyBonusTimeStart_Handler);
 
     protected override int CountOf(BoardEvaluationResult result, int scoredPoints) => scoredPoints;
 
@@ -107,11 +111,13 @@ public abstract class LastHurrahSingleGameAchievement : PhaseScoreSingleGameAchi
 {
     protected override bool CountsMode(GameModes mode) => true;
 
+    private Action<GameModes>? m_LastHurrahStartHandler;
+
     protected override void AddPhaseStartHandler(AchievementManager manager) =>
-        manager.OnLastHurrahStart.Add(this, OnLastHurrahStart_Handler);
+        manager.OnLastHurrahStart.Add(this, m_LastHurrahStartHandler ??= OnLastHurrahStart_Handler);
 
     protected override void RemovePhaseStartHandler(AchievementManager manager) =>
-        manager.OnLastHurrahStart.Remove(this, OnLastHurrahStart_Handler);
+        manager.OnLastHurrahStart.Remove(this, m_LastHurrahStartHandler ??= OnLastHurrahStart_Handler);
 
     private void OnLastHurrahStart_Handler(GameModes mode) => BeginPhase(mode);
 }
@@ -164,16 +170,19 @@ public sealed class ScoreNoRotateSingleGameAchievement : SingleGameAchievement
 
     protected override void RestoreCounters(GameModes mode, SavedAchievement from) => m_ScoreNoRotateCurrentGame = from.Count;
 
+    private Action<GameModes, BoardEvaluationResult, int, ulong>? m_ScorePointsHandler;
+    private Action? m_RotateTetrominoHandler;
+
     protected override void AddCountingHandlers(AchievementManager manager)
     {
-        manager.OnScorePoints.Add(this, OnScorePoints_Handler);
-        manager.OnRotateTetromino.Add(this, OnRotateTetromino_Handler);
+        manager.OnScorePoints.Add(this, m_ScorePointsHandler ??= OnScorePoints_Handler);
+        manager.OnRotateTetromino.Add(this, m_RotateTetrominoHandler ??= OnRotateTetromino_Handler);
     }
 
     protected override void RemoveCountingHandlers(AchievementManager manager)
     {
-        manager.OnScorePoints.Remove(this, OnScorePoints_Handler);
-        manager.OnRotateTetromino.Remove(this, OnRotateTetromino_Handler);
+        manager.OnScorePoints.Remove(this, m_ScorePointsHandler ??= OnScorePoints_Handler);
+        manager.OnRotateTetromino.Remove(this, m_RotateTetrominoHandler ??= OnRotateTetromino_Handler);
     }
 
     private void OnScorePoints_Handler(GameModes mode, BoardEvaluationResult result, int scoredPoints, ulong totalScore)

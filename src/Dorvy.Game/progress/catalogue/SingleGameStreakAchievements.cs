@@ -15,11 +15,13 @@ public sealed class MultiplierReachedSingleGameAchievement : ModeSingleGameAchie
 
     protected override void ResetCounters() { }
 
+    private Action<GameModes, int, float>? m_IncreaseMultiplierHandler;
+
     protected override void AddCountingHandlers(AchievementManager manager) =>
-        manager.OnIncreaseMultiplier.Add(this, OnIncreaseMultiplier_Handler);
+        manager.OnIncreaseMultiplier.Add(this, m_IncreaseMultiplierHandler ??= OnIncreaseMultiplier_Handler);
 
     protected override void RemoveCountingHandlers(AchievementManager manager) =>
-        manager.OnIncreaseMultiplier.Remove(this, OnIncreaseMultiplier_Handler);
+        manager.OnIncreaseMultiplier.Remove(this, m_IncreaseMultiplierHandler ??= OnIncreaseMultiplier_Handler);
 
     private void OnIncreaseMultiplier_Handler(GameModes mode, int multiplierStreak, float multiplier)
     {
@@ -49,18 +51,22 @@ public sealed class MultiplierReachedDespiteFailsSingleGameAchievement : ModeSin
 
     protected override void RestoreCounters(GameModes mode, SavedAchievement from) => m_FailedMatchesCurrentStreak = from.Count;
 
+    private Action<GameModes, int, float>? m_IncreaseMultiplierHandler;
+    private Action<GameModes>? m_LostMultiplierHandler;
+    private Action<GameModes, BoardEvaluationResult, Tetromino?>? m_ShapeMatchFailHandler;
+
     protected override void AddCountingHandlers(AchievementManager manager)
     {
-        manager.OnIncreaseMultiplier.Add(this, OnIncreaseMultiplier_Handler);
-        manager.OnLostMultiplier.Add(this, OnLostMultiplier_Handler);
-        manager.OnShapeMatchFail.Add(this, OnShapeMatchFail_Handler);
+        manager.OnIncreaseMultiplier.Add(this, m_IncreaseMultiplierHandler ??= OnIncreaseMultiplier_Handler);
+        manager.OnLostMultiplier.Add(this, m_LostMultiplierHandler ??= OnLostMultiplier_Handler);
+        manager.OnShapeMatchFail.Add(this, m_ShapeMatchFailHandler ??= OnShapeMatchFail_Handler);
     }
 
     protected override void RemoveCountingHandlers(AchievementManager manager)
     {
-        manager.OnIncreaseMultiplier.Remove(this, OnIncreaseMultiplier_Handler);
-        manager.OnLostMultiplier.Remove(this, OnLostMultiplier_Handler);
-        manager.OnShapeMatchFail.Remove(this, OnShapeMatchFail_Handler);
+        manager.OnIncreaseMultiplier.Remove(this, m_IncreaseMultiplierHandler ??= OnIncreaseMultiplier_Handler);
+        manager.OnLostMultiplier.Remove(this, m_LostMultiplierHandler ??= OnLostMultiplier_Handler);
+        manager.OnShapeMatchFail.Remove(this, m_ShapeMatchFailHandler ??= OnShapeMatchFail_Handler);
     }
 
     private void OnIncreaseMultiplier_Handler(GameModes mode, int multiplierStreak, float multiplier)
@@ -94,11 +100,13 @@ public sealed class AccruedBonusTimeSingleGameAchievement : SingleGameAchievemen
 
     protected override void ResetCounters() { }
 
+    private Action<GameModes, float>? m_IncreaseBonusTimeHandler;
+
     protected override void AddCountingHandlers(AchievementManager manager) =>
-        manager.OnIncreaseBonusTime.Add(this, OnIncreaseBonusTime_Handler);
+        manager.OnIncreaseBonusTime.Add(this, m_IncreaseBonusTimeHandler ??= OnIncreaseBonusTime_Handler);
 
     protected override void RemoveCountingHandlers(AchievementManager manager) =>
-        manager.OnIncreaseBonusTime.Remove(this, OnIncreaseBonusTime_Handler);
+        manager.OnIncreaseBonusTime.Remove(this, m_IncreaseBonusTimeHandler ??= OnIncreaseBonusTime_Handler);
 
     private void OnIncreaseBonusTime_Handler(GameModes mode, float bonusTime)
     {
@@ -118,11 +126,13 @@ public sealed class AccruedBonusTetrominosSingleGameAchievement : SingleGameAchi
 
     protected override void ResetCounters() { }
 
+    private Action<GameModes, int>? m_IncreaseBonusTetrominosHandler;
+
     protected override void AddCountingHandlers(AchievementManager manager) =>
-        manager.OnIncreaseBonusTetrominos.Add(this, OnIncreaseBonusTetrominos_Handler);
+        manager.OnIncreaseBonusTetrominos.Add(this, m_IncreaseBonusTetrominosHandler ??= OnIncreaseBonusTetrominos_Handler);
 
     protected override void RemoveCountingHandlers(AchievementManager manager) =>
-        manager.OnIncreaseBonusTetrominos.Remove(this, OnIncreaseBonusTetrominos_Handler);
+        manager.OnIncreaseBonusTetrominos.Remove(this, m_IncreaseBonusTetrominosHandler ??= OnIncreaseBonusTetrominos_Handler);
 
     private void OnIncreaseBonusTetrominos_Handler(GameModes mode, int bonusTetrominos)
     {

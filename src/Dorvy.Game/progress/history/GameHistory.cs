@@ -72,13 +72,16 @@ public sealed class GameHistory
     }
 
     /// <summary>The totals of every game of a mode, folded ones included.</summary>
-    public ModeTotals Lifetime(GameModes mode)
+    public ModeTotals Lifetime(GameModes mode) => Lifetime(mode, new ModeTotals());
+
+    /// <summary><see cref="Lifetime(GameModes)"/> into totals the caller keeps, cleared first.</summary>
+    public ModeTotals Lifetime(GameModes mode, ModeTotals into)
     {
-        var totals = new ModeTotals();
-        totals.Add(m_Folded[Index(mode)]);
+        into.Clear();
+        into.Add(m_Folded[Index(mode)]);
         var games = m_Games[Index(mode)];
-        for (int i = 0; i < games.Count; i++) totals.Add(games[i]);
-        return totals;
+        for (int i = 0; i < games.Count; i++) into.Add(games[i]);
+        return into;
     }
 
     /// <summary>The place of a score among the games of its mode kept in the list: 1 for the best.</summary>

@@ -29,15 +29,16 @@ public sealed class GameRecorder : Component
     private float m_BonusSecondsBefore;
     private int m_BonusShapesBefore;
     private GameRecord? m_LastRecord;
-    private ModeStatistics? m_LastStatisticsBefore;
+    private readonly ModeAverages m_AveragesBefore = new();
+    private bool m_HasAveragesBefore;
 
     public GameHistory History => m_History;
 
     /// <summary>The last game written into the history (shown on the result card).</summary>
     public GameRecord? LastRecord => m_LastRecord;
 
-    /// <summary>The mode's figures as they were before the last game was added, to compare it with.</summary>
-    public ModeStatistics? StatisticsBeforeLastRecord => m_LastStatisticsBefore;
+    /// <summary>The mode's averages as they were before the last game was added, to compare it with; null before any game.</summary>
+    public ModeAverages? AveragesBeforeLastRecord => m_HasAveragesBefore ? m_AveragesBefore : null;
 
     /// <summary>What loading the history had to report to the player, or null.</summary>
     public string? LoadProblem { get; private set; }
@@ -186,16 +187,17 @@ public sealed class GameRecorder : Component
             daily.Score = g.Score;
             m_History.SetDaily(daily);
         }
-        m_LastStatisticsBefore = ModeStatistics.Compute(m_History, mode);
+        m_AveragesBefore.Compute(m_History, mode);
+        m_HasAveragesBefore = true;
         m_History.Add(g);
         m_LastRecord = g;
         Save();
-        Scene.Events.Write("history", EventLog.Field("mode", mode.ToString()), EventLog.Field("score", g.Score),
+        if (Scene.Events.HasListeners) Scene.Events.Write("history", EventLog.Field("mode", mode.ToString()), EventLog.Field("score", g.Score),
             EventLog.Field("placements", g.Placements), EventLog.Field("seed", g.Seed), EventLog.Field("kind", g.SeedKind.ToString()));
         RecordAdded?.Invoke(g);
     }
 
-    private void Save() => m_Store?.SaveAsync(m_History, Scene.Log);
+    private void Save() => m_Store?.Save(m_History, Scene.Log);
 
     /// <summary>Waits for the history writes started so far.</summary>
     public void Flush() => m_Store?.Flush();

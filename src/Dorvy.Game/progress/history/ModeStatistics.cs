@@ -33,15 +33,7 @@ public sealed class ModeStatistics
     /// <summary>Per-game averages for the result card.</summary>
     public double AveragePlacements => PerGame(Lifetime.Placements);
     public double AverageSeconds => GamesPlayed == 0 ? 0 : TotalSeconds / GamesPlayed;
-    public double AveragePowerUses
-    {
-        get
-        {
-            long uses = 0;
-            for (int level = 1; level < GameRecord.PowerLevels; level++) uses += Lifetime.PlacementsByPower[level];
-            return PerGame(uses);
-        }
-    }
+    public double AveragePowerUses => PerGame(Lifetime.PowerUses);
     public double AverageBestClear { get; private init; }
 
     public bool IsEmpty => GamesPlayed == 0;

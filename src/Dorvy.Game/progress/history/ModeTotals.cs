@@ -18,6 +18,33 @@ public sealed class ModeTotals
     public double BonusSeconds;
     public long BonusShapes;
 
+    /// <summary>Placements of power level 1 and above: the powers used.</summary>
+    public long PowerUses
+    {
+        get
+        {
+            long uses = 0;
+            for (int level = 1; level < GameRecord.PowerLevels; level++) uses += PlacementsByPower[level];
+            return uses;
+        }
+    }
+
+    /// <summary>Back to no games at all.</summary>
+    public void Clear()
+    {
+        Games = 0;
+        Seconds = 0;
+        ScoreSum = 0;
+        BestScore = 0;
+        Placements = 0;
+        Array.Clear(PlacementsByPower);
+        Bombs = 0;
+        Coins = 0;
+        LongestStreak = 0;
+        BonusSeconds = 0;
+        BonusShapes = 0;
+    }
+
     public void Add(GameRecord game)
     {
         Games++;

@@ -1,0 +1,169 @@
+using Dorvy.Engine;
+using Dorvy.Game.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Dorvy.Game.Tests.Modes;
+
+// The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
+using Dorvy.Game.Game;
+using Dorvy.Game.Persistence;
+using Dorvy.Game.Progress;
+using Dorvy.Game.Progress.History;
+
+/// <summary>
+/// Bytes the frame thread allocates in the frames in which a game ends and in those after it, through the real
+/// scene played as players get it: a Blitz game whose clock runs out, a Normal game whose shapes run out, a Zen
+/// session left through the menu. The third game of each is counted, the first two warm up. Byte counts, not timings.
+/// </summary>
+public sealed class GameEndAllocationTests(ITestOutputHelper output)
+{
+    // Long enough for the result to show, its numbers to count up and the full collection after the end to run.
+    private const int AfterFrames = 180;
+
+    /// <summary>The bytes of the frames of one game's end: its closing pass, the end itself and what follows.</summary>
+    private sealed class EndBytes(GameModes mode)
+    {
+        public readonly GameModes Mode = mode;
+        public readonly List<long> Closing = new(600);
+        public long End;
+        public readonly long[] After = new long[AfterFrames];
+
+        public override string ToString() =>
+            $"{Mode}: the closing pass {Closing.Sum()} B over {Closing.Count} frames (the most in one {(Closing.Count > 0 ? Closing.Max() : 0)} B), " +
+            $"the end {End} B, the {AfterFrames} frames after {After.Sum()} B (the most in one {After.Max()} B; " +
+            $"{string.Join(' ', After.Select((b, i) => (b, i)).Where(p => p.b > 0).Select(p => p.i + ":" + p.b))})";
+    }
+
+    private static WholeGame NewGameAsPlayersGetIt()
+    {
+        var play = new WholeGame(seed: 5);
+        // As players run it: a release build's log, and no one reading the event log (the window tests' file).
+        play.Scene.IsDevelopment = false;
+        play.Scene.Log.KeptLevel = LogLevel.Warning;
+        play.Scene.Events.Written -= play.Events.Add;
+        // Short games: the clock and the budget are the real mode's, only smaller.
+        play.Game.m_BlitzGameMode!.m_GameDurationSeconds = 6f;
+        play.Game.m_NormalGameMode!.m_ShapeLimit = 3;
+        return play;
+    }
+
+    /// <summary>Waits until every file written so far has landed, so the frame that hears back from a worker is not counted.</summary>
+    private static void LetTheFilesLand(WholeGame play)
+    {
+        Assert.True(play.Host.RunUntilInRealTime(() => !SaveLoadManager.Instance!.IsSaving));
+        Assert.True(play.Game.SavedGameFile!.WaitForWrites());
+        Assert.True(play.Scene.GetSingleton<GooglePlay>()!.WaitForWrites(TimeSpan.FromSeconds(10)));
+        play.Scene.GetSingleton<GameRecorder>()!.Flush();
+        play.Host.Step(2);
+    }
+
+    private static void PlaceShapes(WholeGame play, int count)
+    {
+        var random = new Random(3);
+        for (int i = 0; i < count && !play.Game.IsBuffering; i++)
+            if (!play.PlaceShapeAt(random.Next(2, 7), random.Next(2, 7))) break;
+    }
+
+    /// <summary>Plays a game of the mode to its end and counts the frames from the last placement on.</summary>
+    private static EndBytes PlayToTheEnd(WholeGame play, ScriptedMouse mouse, GameModes mode)
+    {
+        PlaceShapes(play, 3);
+        var bytes = new EndBytes(mode);
+        if (mode == GameModes.Zen)
+        {
+            LetTheFilesLand(play);
+            play.Host.Step(120);
+            var menu = play.Scene.FindObject("Button Menu")!.GetComponent<RectTransform>()!.ScreenRect.Center;
+            mouse.Position = menu;
+            mouse.CountedFrame(play.Host);
+            mouse.Pressed = true;
+            mouse.CountedFrame(play.Host);
+            mouse.Pressed = false;
+            bytes.End = mouse.CountedFrame(play.Host);
+        }
+        else
+        {
+            Assert.True(play.Host.RunUntil(() => play.Game.IsBuffering, 60 * 60));
+            var again = play.Game.m_UI!.m_ButtonAgain!;
+            for (int f = 0; f < 60 * 120 && !again.ActiveSelf; f++) bytes.Closing.Add(mouse.CountedFrame(play.Host));
+            Assert.True(again.ActiveSelf, "the game's result never showed");
+            bytes.End = bytes.Closing[^1];
+            bytes.Closing.RemoveAt(bytes.Closing.Count - 1);
+        }
+        for (int f = 0; f < AfterFrames; f++) bytes.After[f] = mouse.CountedFrame(play.Host);
+        return bytes;
+    }
+
+    /// <summary>Blitz and Normal end by themselves: the clock runs out, the shapes run out.</summary>
+    public static TheoryData<GameModes> EndingModes => new(GameModes.Blitz, GameModes.Normal);
+
+    /// <summary>Two games to their end warm up what a game's end uses once (its records, lists, routines); the third counts.</summary>
+    private static EndBytes ThirdGameToTheEnd(WholeGame play, ScriptedMouse mouse, GameModes mode)
+    {
+        play.Start(mode);
+        for (int warm = 0; warm < 2; warm++)
+        {
+            PlayToTheEnd(play, mouse, mode);
+            LetTheFilesLand(play);
+            if (mode == GameModes.Zen) play.Start(mode);
+            else play.Game.OnAgainButton();
+        }
+        return PlayToTheEnd(play, mouse, mode);
+    }
+
+    /// <summary>
+    /// The end frame gathers the scores, the achievements, the history and the save records in place and hands them to
+    /// the workers; what it still makes is the text of the result (its numbers are new each game). The frames after it,
+    /// the result counting up and the save landing, make nothing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EndingModes))]
+    public void The_frame_in_which_a_game_ends_makes_only_the_texts_of_its_result_and_the_frames_after_it_nothing(GameModes mode)
+    {
+        using var play = NewGameAsPlayersGetIt();
+        var mouse = new ScriptedMouse();
+        var measured = ThirdGameToTheEnd(play, mouse, mode);
+        long texts = ResultTextBytes(play);
+        output.WriteLine(measured + $"; the result's texts {texts} B");
+
+        Assert.True(measured.End <= texts, $"the end frame allocated {measured.End} B, more than the {texts} B of the result's texts");
+        Assert.All(measured.After, b => Assert.Equal(0, b));
+        Assert.True(File.Exists(Path.Combine(play.DataDir, SaveLoadManager.DefaultSaveFileName + SaveLoadManager.SaveFileExtension)));
+    }
+
+    /// <summary>Leaving a Zen session writes it into the history and tells the achievements, without allocating.</summary>
+    [Fact]
+    public void The_end_of_a_zen_session_is_written_down_without_allocating()
+    {
+        using var play = NewGameAsPlayersGetIt();
+        var mouse = new ScriptedMouse();
+        ThirdGameToTheEnd(play, mouse, GameModes.Zen);
+        play.Start(GameModes.Zen);
+        PlaceShapes(play, 3);
+        LetTheFilesLand(play);
+        var recorder = play.Scene.GetSingleton<GameRecorder>()!;
+        int sessions = recorder.History.Games(GameModes.Zen).Count;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        play.Scene.GetSingleton<AchievementManager>()!.GameModeEnd(GameModes.Zen, 0, false);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(sessions + 1, recorder.History.Games(GameModes.Zen).Count);
+        Assert.Equal(GameModes.Zen, recorder.LastRecord!.Mode);
+    }
+
+    /// <summary>The bytes of the strings the result shows (its score and the card's figures): what making them new costs at most.</summary>
+    private static long ResultTextBytes(WholeGame play)
+    {
+        var ui = play.Game.m_UI!;
+        var card = play.Scene.FindFirst<Dorvy.Game.Ui.UIResultDetails>()!;
+        long bytes = StringBytes((ui.m_ScoreLabelWinText ?? ui.m_ScoreLabelWin!.GetComponent<Label>()!).Text);
+        foreach (var label in card.m_ThisGame) bytes += StringBytes(label.Text);
+        foreach (var label in card.m_Average) bytes += StringBytes(label.Text);
+        return bytes + StringBytes(card.m_Rank!.Text) + StringBytes(card.m_Seed!.Text);
+    }
+
+    // A string on the 64-bit runtime: header, type, length, the characters and a closing zero, in steps of eight.
+    private static long StringBytes(string text) => text.Length == 0 ? 0 : (22 + 2L * text.Length + 7) & ~7L;
+}
