@@ -18,6 +18,7 @@ public abstract class Component
 
     internal bool m_Awoken;
     internal bool m_Started;
+    internal bool m_StartQueued;
     internal bool m_EnabledCalled;
     internal bool m_Destroyed;
     internal int m_UpdateSlot = -1;
@@ -68,6 +69,12 @@ public abstract class Component
     /// keep the returned sequence in the same place and starting the next routine allocates no sequence.
     /// </summary>
     public Sequence RestartSequence(Sequence? kept, IEnumerator<Wait> routine) => Scene.Sequences.Restart(this, kept, routine);
+
+    /// <summary>
+    /// A sequence kept for one purpose, made before its first start and not running: an object made ahead of play
+    /// (a pooled tile or effect) makes its sequences when it is made, so its first use in play allocates none.
+    /// </summary>
+    public Sequence PrepareSequence() => Scene.Sequences.Prepare(this);
 
     /// <summary>
     /// Starts a routine that is stopped only with all of this component's sequences (no handle is given out);

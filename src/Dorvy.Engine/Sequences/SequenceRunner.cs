@@ -36,6 +36,11 @@ public sealed class SequenceRunner
         return sequence;
     }
 
+    /// <summary>A kept sequence that has not run yet: it holds an ended routine until its first restart.</summary>
+    internal Sequence Prepare(Component owner) => new(owner, s_Ended) { IsRunning = false };
+
+    private static readonly IEnumerator<Wait> s_Ended = Enumerable.Empty<Wait>().GetEnumerator();
+
     /// <summary>
     /// Runs a routine in the sequence a component keeps for one purpose, stopping the routine it ran before:
     /// the same object serves every routine of that purpose, so starting one allocates no sequence.

@@ -44,21 +44,42 @@ public sealed class Label : Graphic
         RaycastTarget = false;
     }
 
-    /// <summary>The text as written, tags included.</summary>
+    /// <summary>The text as written, tags included (made once from the characters when they were set as characters).</summary>
     public string Text
     {
-        get => m_Text;
+        get => m_ShowsCharacters ? m_Parsed.Source : m_Text;
         set
         {
             value ??= "";
-            if (ReferenceEquals(m_Text, value) || m_Text == value) return;
+            if (!m_ShowsCharacters && (ReferenceEquals(m_Text, value) || m_Text == value)) return;
+            m_ShowsCharacters = false;
             m_Text = value;
             m_ParseDirty = true;
         }
     }
 
+    // The label shows characters set by SetText(ReadOnlySpan<char>), kept by its parsed text, not a string.
+    private bool m_ShowsCharacters;
+
+    /// <summary>
+    /// Shows characters as written (tags are not read), without a string: the label copies them into a buffer of its
+    /// own, so a number written into a caller's buffer every frame (a score counting up) allocates nothing. The same
+    /// characters again change nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> characters)
+    {
+        if (m_ShowsCharacters && characters.SequenceEqual(m_Parsed.PlainSpan)) return;
+        m_ShowsCharacters = true;
+        m_Text = "";
+        m_Parsed.SetCharacters(characters);
+        m_ParseDirty = false;
+        m_LayoutDirty = true;
+        m_VisibleFor = -1;
+        m_CountedCharacters = -1;
+    }
+
     /// <summary>Whether tags are read (otherwise every character is shown as written).</summary>
-    public bool RichText { get => m_RichText; set { if (m_RichText != value) { m_RichText = value; m_ParseDirty = true; } } }
+    public bool RichText { get => m_RichText; set { if (m_RichText != value) { m_RichText = value; m_ParseDirty = !m_ShowsCharacters; } } }
 
     /// <summary>The key of the font family or language set the backend draws with.</summary>
     public string FontSet { get => m_FontSet; set => SetLayout(ref m_FontSet, value ?? DefaultFontSet); }
@@ -201,14 +222,14 @@ public sealed class Label : Graphic
 
     /// <summary>The characters of a segment (the ellipsis for the ellipsis segment).</summary>
     public ReadOnlySpan<char> GetSegmentText(in TextSegment segment) =>
-        segment.IsEllipsis ? TextLayout.EllipsisText.AsSpan() : PlainText.AsSpan(segment.Start, segment.Length);
+        segment.IsEllipsis ? TextLayout.EllipsisText.AsSpan() : Parsed.PlainSpan.Slice(segment.Start, segment.Length);
 
     /// <summary>Number of characters that <see cref="MaxVisibleCharacters"/> counts (line breaks not counted).</summary>
     public int CharacterCount
     {
         get
         {
-            if (m_CountedCharacters < 0) m_CountedCharacters = CountUpTo(PlainText, int.MaxValue, out _);
+            if (m_CountedCharacters < 0) m_CountedCharacters = CountUpTo(Parsed.PlainSpan, int.MaxValue, out _);
             return m_CountedCharacters;
         }
     }
@@ -218,7 +239,7 @@ public sealed class Label : Graphic
     {
         get
         {
-            string s = PlainText;
+            var s = Parsed.PlainSpan;
             int max = MaxVisibleCharacters;
             if (max != m_VisibleFor)
             {
@@ -311,7 +332,7 @@ public sealed class Label : Graphic
         m_LayoutDirty = true;
     }
 
-    private static int CountUpTo(string s, int max, out int end)
+    private static int CountUpTo(ReadOnlySpan<char> s, int max, out int end)
     {
         int count = 0;
         int i = 0;

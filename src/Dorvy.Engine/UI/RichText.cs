@@ -30,8 +30,22 @@ public sealed class RichText
     private readonly List<int> m_Links = new();
     private int m_Bold, m_Underline;
 
-    public string Source { get; private set; } = "";
-    public string PlainText { get; private set; } = "";
+    // Characters shown as written (no tags), kept in a buffer of this text's own (see SetCharacters).
+    private char[] m_Characters = Array.Empty<char>();
+    private int m_CharacterCount;
+    private bool m_FromCharacters;
+    private string? m_Source = "";
+    private string? m_PlainText = "";
+
+    /// <summary>The text as written, tags included (made from the characters when they were set without a string).</summary>
+    public string Source => m_Source ??= new string(PlainSpan);
+
+    /// <summary>The text that is shown (made from the characters when they were set without a string).</summary>
+    public string PlainText => m_PlainText ??= new string(PlainSpan);
+
+    /// <summary>The characters that are shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> PlainSpan => m_FromCharacters ? m_Characters.AsSpan(0, m_CharacterCount) : m_PlainText.AsSpan();
+
     public IReadOnlyList<RichTextRun> Runs => m_Runs;
 
     /// <summary>The ID of every link, by <see cref="RichTextStyle.LinkIndex"/>.</summary>
@@ -47,16 +61,11 @@ public sealed class RichText
     /// <summary>Parses again into this object, reusing its lists.</summary>
     public void Set(string source, bool parseTags = true)
     {
-        Source = source ?? "";
-        m_Plain.Clear();
-        m_Runs.Clear();
-        m_LinkIds.Clear();
-        m_Colors.Clear();
-        m_Sizes.Clear();
-        m_Links.Clear();
-        m_Bold = m_Underline = 0;
+        Clear();
+        m_Source = source ?? "";
+        m_FromCharacters = false;
 
-        string s = Source;
+        string s = m_Source;
         var style = Current();
         int runStart = 0;
         for (int i = 0; i < s.Length; i++)
@@ -77,7 +86,35 @@ public sealed class RichText
         }
         AddRun(runStart, m_Plain.Length - runStart, style);
         // A text without tags is its own plain text: no copy of it is made.
-        PlainText = m_Plain.Length == s.Length ? s : m_Plain.ToString();
+        m_PlainText = m_Plain.Length == s.Length ? s : m_Plain.ToString();
+    }
+
+    /// <summary>
+    /// Shows characters as written, in one plain run, copied into a buffer this text keeps: a number that changes
+    /// every frame (a score counting up) is shown without a new string each time. The strings of
+    /// <see cref="Source"/> and <see cref="PlainText"/> are made only when asked for.
+    /// </summary>
+    public void SetCharacters(ReadOnlySpan<char> characters)
+    {
+        Clear();
+        if (m_Characters.Length < characters.Length) m_Characters = new char[Math.Max(characters.Length, 2 * m_Characters.Length)];
+        characters.CopyTo(m_Characters);
+        m_CharacterCount = characters.Length;
+        m_FromCharacters = true;
+        m_Source = null;
+        m_PlainText = null;
+        AddRun(0, characters.Length, Current());
+    }
+
+    private void Clear()
+    {
+        m_Plain.Clear();
+        m_Runs.Clear();
+        m_LinkIds.Clear();
+        m_Colors.Clear();
+        m_Sizes.Clear();
+        m_Links.Clear();
+        m_Bold = m_Underline = 0;
     }
 
     /// <summary>The style at a position of the plain text.</summary>

@@ -74,7 +74,7 @@ public sealed class TextLayout
         m_LineWidths.Clear();
         IsTruncated = false;
 
-        string s = text.PlainText;
+        ReadOnlySpan<char> s = text.PlainSpan;
         Vector4 margins = settings.Margins;
         float avail = settings.Size.X - margins.X - margins.Z;
         bool wrap = settings.WordWrap && avail > 0f;
@@ -136,7 +136,7 @@ public sealed class TextLayout
     }
 
     /// <summary>End of the unbreakable piece that starts at <paramref name="i"/> (blanks after it excluded).</summary>
-    private static int TokenEnd(string s, int i)
+    private static int TokenEnd(ReadOnlySpan<char> s, int i)
     {
         if (s[i] == ' ') return i;
         if (IsWideCharacter(s[i]) || char.IsHighSurrogate(s[i]))
@@ -159,7 +159,7 @@ public sealed class TextLayout
     {
         int n = 1;
         while (start + n < end && Measure(start, start + n + 1) <= width + 0.001f) n++;
-        if (start + n < end && char.IsLowSurrogate(m_Text.PlainText[start + n])) n++;
+        if (start + n < end && char.IsLowSurrogate(m_Text.PlainSpan[start + n])) n++;
         return n;
     }
 
@@ -168,14 +168,14 @@ public sealed class TextLayout
     {
         if (end <= start) return 0f;
         float width = 0f;
-        string s = m_Text.PlainText;
+        ReadOnlySpan<char> s = m_Text.PlainSpan;
         var runs = m_Text.Runs;
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
             int a = Math.Max(start, run.Start), b = Math.Min(end, run.Start + run.Length);
             if (b <= a) continue;
-            width += m_Measurer.MeasureWidth(s.AsSpan(a, b - a), m_Settings.FontSet, SizeOf(run.Style), BoldOf(run.Style));
+            width += m_Measurer.MeasureWidth(s.Slice(a, b - a), m_Settings.FontSet, SizeOf(run.Style), BoldOf(run.Style));
         }
         return width;
     }
@@ -189,7 +189,7 @@ public sealed class TextLayout
     /// <summary>Adds the line [start, end) with its segments at x from 0 (placed later); trailing blanks are dropped.</summary>
     private void CommitLine(int start, int end)
     {
-        string s = m_Text.PlainText;
+        ReadOnlySpan<char> s = m_Text.PlainSpan;
         while (end > start && s[end - 1] == ' ') end--;
         int first = m_Segments.Count;
         float x = 0f;
@@ -201,7 +201,7 @@ public sealed class TextLayout
             int a = Math.Max(start, run.Start), b = Math.Min(end, run.Start + run.Length);
             if (b <= a) continue;
             var style = Resolve(run.Style);
-            float w = m_Measurer.MeasureWidth(s.AsSpan(a, b - a), m_Settings.FontSet, style.Size, style.Bold);
+            float w = m_Measurer.MeasureWidth(s.Slice(a, b - a), m_Settings.FontSet, style.Size, style.Bold);
             height = MathF.Max(height, m_Measurer.LineHeight(m_Settings.FontSet, style.Size));
             m_Segments.Add(new TextSegment(a, b - a, new Rect(x, 0f, w, 0f), m_Lines.Count, style, style.Size, false));
             x += w;
@@ -253,7 +253,7 @@ public sealed class TextLayout
         var style = count > 0 ? m_Segments[first + count - 1].Style : Resolve(RichTextStyle.Plain);
         float ellipsis = m_Measurer.MeasureWidth(EllipsisText, m_Settings.FontSet, style.Size, style.Bold);
         float width = m_LineWidths[lineIndex];
-        string s = m_Text.PlainText;
+        ReadOnlySpan<char> s = m_Text.PlainSpan;
         while (count > 0 && width + ellipsis > availWidth + 0.001f)
         {
             int last = first + count - 1;
@@ -268,7 +268,7 @@ public sealed class TextLayout
                 count--;
                 continue;
             }
-            float w = m_Measurer.MeasureWidth(s.AsSpan(seg.Start, length), m_Settings.FontSet, seg.FontSize, seg.Style.Bold);
+            float w = m_Measurer.MeasureWidth(s.Slice(seg.Start, length), m_Settings.FontSet, seg.FontSize, seg.Style.Bold);
             width += w - seg.Rect.Width;
             m_Segments[last] = seg with { Length = length, Rect = seg.Rect with { Width = w } };
         }

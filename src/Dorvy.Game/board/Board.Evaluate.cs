@@ -394,6 +394,11 @@ public sealed partial class Board
         {
             m_UiFeedbackMethod = uiFeedbackMethod;
             m_Step = 0;
+            // Room for a board full of bombs, so a board with more bombs than the last does not grow the lists mid-sequence.
+            int cells = board.m_TilesList.Count;
+            m_Bombs.EnsureCapacity(cells);
+            m_Lives.EnsureCapacity(cells);
+            m_StillPowerA.EnsureCapacity(cells);
         }
 
         public Wait Current => m_Current;

@@ -258,6 +258,14 @@ public sealed partial class Board
         private readonly List<Tile> m_Order = new();
         private readonly Dictionary<Tile, TileHighlightState> m_Looks = new();
 
+        public void Reserve(int cells)
+        {
+            m_Rest.EnsureCapacity(cells);
+            m_Matched.EnsureCapacity(cells);
+            m_Order.EnsureCapacity(cells);
+            m_Looks.EnsureCapacity(cells);
+        }
+
         public void Apply(IReadOnlyList<Tile> tilesToHighlightList, IReadOnlyList<Tile> allTilesList, TileHighlightState tileHighlightState,
             IReadOnlyList<Tile> matchedTiles, IReadOnlyList<Tile>? secondaryTilesToHighlightList, TileHighlightState secondaryTileHighlightState,
             TileState? firstMatchedTileHighlightTileState, TileState? tileHighlightTileState, Tile?[,] tileArr2d, int rows, int columns)

@@ -162,6 +162,25 @@ public sealed partial class Board : Component
         m_CurrentBoardDefinition = boardDefinition;
         m_Columns = boardDefinition.Columns;
         m_Rows = boardDefinition.Rows;
+        ReserveWorkspace(m_Columns * m_Rows);
+    }
+
+    /// <summary>
+    /// Sizes the lists and sets the placements work in for a board of this many cells, before play: a clear larger
+    /// than any before (half the board, then all of it) lets them grow in the middle of a game otherwise.
+    /// </summary>
+    private void ReserveWorkspace(int cells)
+    {
+        foreach (var list in new[] { m_DropNewTiles, m_DropColumnCleared, m_DropColumnNew, m_DropPlain, m_ExistingTilesShuffled,
+                     m_ClearedTiles, m_FinishArea, m_PreviewPrimary, m_PreviewSecondary })
+            list.EnsureCapacity(cells);
+        foreach (var set in new[] { m_DropClearing, m_DropMatched, m_DropCounted }) set.EnsureCapacity(cells);
+        m_DropCarriedPowers.EnsureCapacity(cells);
+        m_DropStaticRows.EnsureCapacity(m_Rows);
+        m_FloodPoints.EnsureCapacity(cells);
+        foreach (var group in m_ReorderGroupOfState) group.EnsureCapacity(cells);
+        m_HighlightPlan.Reserve(cells);
+        m_PowerHighlightPlan.Reserve(cells);
     }
 
     private void DisposeDefinitionObject(BoardDefinition boardDefinition)

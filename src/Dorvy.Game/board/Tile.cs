@@ -139,6 +139,15 @@ public sealed class Tile : PoolObjectBase
         m_PoolObject ??= GetComponent<PoolObject>();
         m_View ??= GetComponent<ITileView>();
         m_View?.Initialize(this);
+        // Made with the tile, before play: its first appearing, move and leaving in play make none of them.
+        m_AppearRoutine ??= new DelayedCall(Appeared);
+        m_MoveRoutine ??= new DelayedCall(MoveToPendingCell);
+        m_LeaveRoutine ??= new DelayedCall(Leave);
+        m_PowerBEffectRoutine ??= new DelayedCall(SpawnPowerBEffect);
+        m_AppearSequence ??= PrepareSequence();
+        m_MoveSequence ??= PrepareSequence();
+        m_LeaveSequence ??= PrepareSequence();
+        m_PowerBEffectSequence ??= PrepareSequence();
     }
 
     public override void ReInitialize()

@@ -34,6 +34,9 @@ public sealed class FxObject : PoolObjectBase
     public override void Initialize()
     {
         m_PoolObject ??= GetComponent<PoolObject>();
+        // Made with the effect, before play, so its first hand-out in play makes no routine.
+        m_ReturnRoutine ??= new DelayedCall(Return);
+        m_ReturnSequence ??= PrepareSequence();
     }
 
     public override void ReInitialize()

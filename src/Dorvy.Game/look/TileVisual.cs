@@ -72,6 +72,9 @@ public sealed class TileVisual : Component, ITileView, IWiredComponent
         if (m_PaletteManager != null) m_PaletteManager.OnColorPaletteChanged += OnColorPaletteChanged_Handler;
         if (m_TileShaderManager != null) m_TileShaderManager.OnTileShaderDataChanged += OnTileShaderDataChanged_Handler;
         ComputeSpring(Time.DeltaTime);
+        // Made with the tile, before play, so its first grow in play makes no routine.
+        m_GrowRoutine ??= new GrowRoutine(this);
+        m_GrowSequence ??= PrepareSequence();
     }
 
     protected override void OnDestroy()

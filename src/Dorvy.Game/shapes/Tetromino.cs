@@ -31,7 +31,8 @@ public sealed class Tetromino : Component, IShapeOnBoard
     private ShapeFeedback Feedback => Collaborator.Required(this, m_Feedback, nameof(m_Feedback));
 
     private TetrominoDefinition? m_CurrentTetrominoDefinition;
-    private readonly List<Tile> m_TilesList = new();
+    // Room for the largest layout (four by four cells), so a shape object dealt again as a larger shape does not grow it.
+    private readonly List<Tile> m_TilesList = new(16);
     private Transform? m_SnapVisualOffsetObject;
     private Vector3 m_LastSnappedToColliderPosition;
     private Vector3 m_PreviousSnappedToColliderPosition;

@@ -66,6 +66,9 @@ public sealed class TetrominoDefinition
         return m_TilesArr2d[columnIndex, rowIndex]!.TileState;
     }
 
+    /// <summary>Builds the cell grid now, ahead of play, so that the first deal of the layout allocates nothing.</summary>
+    public void PrepareCellGrid() => m_TilesArr2d ??= BuildTilesArray();
+
     private TileDefinition?[,] BuildTilesArray()
     {
         var array = new TileDefinition?[m_Columns, m_Rows];

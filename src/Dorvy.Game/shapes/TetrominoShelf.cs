@@ -32,6 +32,7 @@ public sealed class TetrominoShelf : Component, IWiredComponent
     protected override void Start()
     {
         while (m_ParkedTetrominoes.Count < ShapesOnTheShelf) Park(CreateTetromino());
+        foreach (var definition in m_TetrominoDefinitionPrefabs) definition.PrepareCellGrid();
     }
 
     /// <summary>Shape objects waiting to be dealt.</summary>

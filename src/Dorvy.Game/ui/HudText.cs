@@ -60,7 +60,11 @@ public static class HudText
         _ => ",",
     };
 
-    public static string Score(ulong score, TextLanguage language) => score.ToString("N0", NumberFormatFor(language));
+    public static string Score(ulong score, TextLanguage language)
+    {
+        Span<char> text = stackalloc char[NumberBufferLength];
+        return new string(text[..WriteScore(text, score, NumberFormatFor(language))]);
+    }
 
     /// <summary>A share in percent, rounded half to even, with "%".</summary>
     public static string Percentage(float percentage)
@@ -87,39 +91,65 @@ public static class HudText
         return texts;
     }
 
-    /// <summary>
-    /// A whole number as a score display writes it ("1234"), or with a plus ("+1234"): made once per number and kept
-    /// (up to <see cref="MaxKeptNumbers"/> of each), since the same points come back placement after placement.
-    /// Used on the frame thread only.
-    /// </summary>
-    public static string Number(int value, bool plus = false)
-    {
-        var kept = plus ? s_PlusNumbers : s_Numbers;
-        if (kept.TryGetValue(value, out var text)) return text;
-        text = (plus ? "+" : "") + value.ToString(CultureInfo.InvariantCulture);
-        if (kept.Count < MaxKeptNumbers) kept.Add(value, text);
-        return text;
-    }
+    /// <summary>Characters enough for any number, clock or counter the displays write (a suffix comes on top).</summary>
+    public const int NumberBufferLength = 40;
 
-    public const int MaxKeptNumbers = 4096;
-    [ThreadStatic] private static Dictionary<int, string>? t_Numbers;
-    [ThreadStatic] private static Dictionary<int, string>? t_PlusNumbers;
-    private static Dictionary<int, string> s_Numbers => t_Numbers ??= new Dictionary<int, string>();
-    private static Dictionary<int, string> s_PlusNumbers => t_PlusNumbers ??= new Dictionary<int, string>();
+    /// <summary>
+    /// The score grouped as the language writes it, into <paramref name="into"/> (at least
+    /// <see cref="NumberBufferLength"/> long): the count of characters written. A label shows them without a string.
+    /// </summary>
+    public static int WriteScore(Span<char> into, ulong score, NumberFormatInfo format) =>
+        score.TryFormat(into, out int written, "N0", format) ? written : 0;
+
+    /// <summary>A whole number as a score display writes it ("1234"), or with a plus ("+1234").</summary>
+    public static int WriteNumber(Span<char> into, int value, bool plus = false)
+    {
+        int at = 0;
+        if (plus) into[at++] = '+';
+        return value.TryFormat(into[at..], out int written, default, CultureInfo.InvariantCulture) ? at + written : 0;
+    }
 
     public static int RoundHalfEven(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 
     public static string Float(float value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>"1.5x".</summary>
-    public static string Multiplier(float multiplier) => Float(multiplier) + "x";
+    public static string Multiplier(float multiplier)
+    {
+        Span<char> text = stackalloc char[NumberBufferLength];
+        return new string(text[..WriteMultiplier(text, multiplier)]);
+    }
+
+    public static int WriteMultiplier(Span<char> into, float multiplier)
+    {
+        if (!multiplier.TryFormat(into, out int written, default, CultureInfo.InvariantCulture)) return 0;
+        into[written] = 'x';
+        return written + 1;
+    }
 
     /// <summary>The multiplier level as a whole number: "3x".</summary>
     public static string MultiplierLevel(int level) => level.ToString(CultureInfo.InvariantCulture) + "x";
 
     /// <summary>"+{bonus word} {bonus/10}x " with its trailing space.</summary>
-    public static string MultiplierBonus(string bonusWord, int bonusMultiplier) =>
-        string.Format(CultureInfo.InvariantCulture, "+{0} {1}x ", bonusWord, bonusMultiplier / 10f);
+    public static string MultiplierBonus(string bonusWord, int bonusMultiplier)
+    {
+        Span<char> text = stackalloc char[NumberBufferLength + bonusWord.Length];
+        return new string(text[..WriteMultiplierBonus(text, bonusWord, bonusMultiplier)]);
+    }
+
+    /// <summary>The bonus notice into a buffer at least <see cref="NumberBufferLength"/> plus the word long: the count written.</summary>
+    public static int WriteMultiplierBonus(Span<char> into, string bonusWord, int bonusMultiplier)
+    {
+        into[0] = '+';
+        bonusWord.CopyTo(into[1..]);
+        int at = 1 + bonusWord.Length;
+        into[at++] = ' ';
+        (bonusMultiplier / 10f).TryFormat(into[at..], out int written, default, CultureInfo.InvariantCulture);
+        at += written;
+        into[at++] = 'x';
+        into[at++] = ' ';
+        return at;
+    }
 
     /// <summary>
     /// The Blitz clock: minutes and whole seconds of the remaining time ("01:05"; 59.7 s reads 00:59), then
@@ -127,17 +157,39 @@ public static class HudText
     /// </summary>
     public static string Clock(float remainingSeconds, float bonusSeconds, string bonusSuffix)
     {
+        Span<char> text = stackalloc char[NumberBufferLength + bonusSuffix.Length];
+        return new string(text[..WriteClock(text, remainingSeconds, bonusSeconds, bonusSuffix)]);
+    }
+
+    /// <summary>The clock into a buffer at least <see cref="NumberBufferLength"/> plus the suffix long: the count written.</summary>
+    public static int WriteClock(Span<char> into, float remainingSeconds, float bonusSeconds, string bonusSuffix)
+    {
         var time = TimeSpan.FromSeconds(Math.Max(0f, remainingSeconds));
-        string text = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", (int)time.TotalMinutes, time.Seconds);
-        if (bonusSeconds > 0f) text += "+" + TimeSpan.FromSeconds(bonusSeconds).Seconds.ToString(CultureInfo.InvariantCulture) + bonusSuffix;
-        return text;
+        var invariant = CultureInfo.InvariantCulture;
+        ((int)time.TotalMinutes).TryFormat(into, out int at, "D2", invariant);
+        into[at++] = ':';
+        time.Seconds.TryFormat(into[at..], out int seconds, "D2", invariant);
+        at += seconds;
+        if (bonusSeconds <= 0f) return at;
+        into[at++] = '+';
+        TimeSpan.FromSeconds(bonusSeconds).Seconds.TryFormat(into[at..], out int bonus, default, invariant);
+        at += bonus;
+        bonusSuffix.CopyTo(into[at..]);
+        return at + bonusSuffix.Length;
     }
 
     /// <summary>The Normal counter: "12", or "12+3" with bonus shapes.</summary>
-    public static string ShapeCounter(int shapes, int bonusShapes) =>
-        bonusShapes > 0
-            ? shapes.ToString(CultureInfo.InvariantCulture) + "+" + bonusShapes.ToString(CultureInfo.InvariantCulture)
-            : shapes.ToString(CultureInfo.InvariantCulture);
+    public static string ShapeCounter(int shapes, int bonusShapes)
+    {
+        Span<char> text = stackalloc char[NumberBufferLength];
+        return new string(text[..WriteShapeCounter(text, shapes, bonusShapes)]);
+    }
+
+    public static int WriteShapeCounter(Span<char> into, int shapes, int bonusShapes)
+    {
+        int at = WriteNumber(into, shapes);
+        return bonusShapes > 0 ? at + WriteNumber(into[at..], bonusShapes, plus: true) : at;
+    }
 
     /// <summary>
     /// The time warning: the seconds (and "+bonus"), then "seconds left" on a new line; in Japanese the

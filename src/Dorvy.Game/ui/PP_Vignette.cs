@@ -60,7 +60,13 @@ public sealed class PP_Vignette : Component
 
     public PP_Vignette()
     {
-        for (int i = 0; i < m_PulseDataContainerList.Length; i++) m_PulseDataContainerList[i] = new PulseDataContainer();
+        for (int i = 0; i < m_PulseDataContainerList.Length; i++)
+        {
+            var slot = new PulseDataContainer();
+            // Each slot's wave is stepped by a routine of its own, made with it.
+            slot.m_Routine = new FrameSteps(() => PulseStep(slot));
+            m_PulseDataContainerList[i] = slot;
+        }
     }
 
     public ImageEffect Effect => m_Effect ??= CreateEffect();
@@ -102,8 +108,7 @@ public sealed class PP_Vignette : Component
         var slot = m_PulseDataContainerList[m_PulseDataContainerIndex];
         m_PulseDataContainerIndex = (m_PulseDataContainerIndex + 1) % m_MaxPulseDataEntries;
         (slot.m_Strength, slot.m_Duration, slot.m_Begun) = (distortionStrength, duration, false);
-        slot.m_Routine ??= new FrameSteps(() => PulseStep(slot));
-        slot.m_Sequence = RestartSequence(slot.m_Sequence, slot.m_Routine.Arm());
+        slot.m_Sequence = RestartSequence(slot.m_Sequence, slot.m_Routine!.Arm());
     }
 
     /// <summary>One frame of a wave: its strength follows the curve over its duration, then the slot is free.</summary>
@@ -126,6 +131,7 @@ public sealed class PP_Vignette : Component
 
     protected override void Awake()
     {
+        foreach (var slot in m_PulseDataContainerList) slot.m_Sequence ??= PrepareSequence();
         var camera = GetComponent<Camera>();
         if (camera != null && !camera.ImageEffects.Contains(Effect)) camera.ImageEffects.Add(Effect);
     }

@@ -35,7 +35,8 @@ public sealed class UIScoreText : Component
 
     public void SetPoints(int points, TileState state)
     {
-        if (m_ScoreLabel != null) m_ScoreLabel.Text = HudText.Number(points);
+        Span<char> number = stackalloc char[HudText.NumberBufferLength];
+        m_ScoreLabel?.SetText(number[..HudText.WriteNumber(number, points)]);
         (m_State, m_Palette, m_ScaleStep) = (state, Collaborator.Required(this, m_Palettes, nameof(m_Palettes)).GetCurrentColorPalette(), 0);
         m_ScaleRoutine ??= new FrameSteps(ScaleStep);
         m_ScaleSequence = RestartSequence(m_ScaleSequence, m_ScaleRoutine.Arm());

@@ -198,7 +198,11 @@ public sealed class UITimePressureMode : UIScoringGameMode
         if (mode == null) return;
         int bonusSeconds = mode.ElapsedBonusGameTime > 0f ? (int)mode.ElapsedBonusGameTime : -1;
         if (m_TimeText != null && ResourceChanged((int)MathF.Max(0f, mode.ElapsedGameTime), bonusSeconds))
-            m_TimeText.Text = HudText.Clock(mode.ElapsedGameTime, mode.ElapsedBonusGameTime, Text(TextIds.HudBonusSecondsSuffix));
+        {
+            string suffix = Text(TextIds.HudBonusSecondsSuffix);
+            Span<char> clock = stackalloc char[HudText.NumberBufferLength + suffix.Length];
+            m_TimeText.SetText(clock[..HudText.WriteClock(clock, mode.ElapsedGameTime, mode.ElapsedBonusGameTime, suffix)]);
+        }
         UpdateScore(mode, mode.HasMultiplierStreak, mode.HasMultiplierStreak, mode.CurrentMultiplierStreakProgress);
     }
 
@@ -243,7 +247,10 @@ public sealed class UILimitedShapesMode : UIScoringGameMode
         var mode = m_LimitedShapesMode;
         if (mode == null) return;
         if (m_ShapeText != null && ResourceChanged(mode.CurrentShapeCount, mode.CurrentBonusShapeCount))
-            m_ShapeText.Text = HudText.ShapeCounter(mode.CurrentShapeCount, mode.CurrentBonusShapeCount);
+        {
+            Span<char> counter = stackalloc char[HudText.NumberBufferLength];
+            m_ShapeText.SetText(counter[..HudText.WriteShapeCounter(counter, mode.CurrentShapeCount, mode.CurrentBonusShapeCount)]);
+        }
         UpdateScore(mode, mode.CurrentScoreMultiplier > 1f, false, -1f);
     }
 }

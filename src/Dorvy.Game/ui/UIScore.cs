@@ -122,7 +122,9 @@ public sealed class UIScore : Component, IUsesInterfaceServices
         if (m_ScoreText != null && displayScore != m_ShownScore)
         {
             m_ShownScore = displayScore;
-            m_ScoreText.Text = displayScore.ToString("N0", m_ScoreNumberFormatInfo);
+            // Written every frame while the score counts up: the label takes the characters, not a new string.
+            Span<char> text = stackalloc char[HudText.NumberBufferLength];
+            m_ScoreText.SetText(text[..HudText.WriteScore(text, displayScore, m_ScoreNumberFormatInfo)]);
         }
 
         if (displayScoreExtras)
@@ -132,7 +134,8 @@ public sealed class UIScore : Component, IUsesInterfaceServices
                 m_ShownScoredPoints = scoredPoints;
                 m_ShownScoredPercentage = scoredTilesPercentage;
                 if (m_ScoredTilesPercentageText != null) m_ScoredTilesPercentageText.Text = HudText.Percentage(scoredTilesPercentage);
-                if (m_ScoredPointsText != null) m_ScoredPointsText.Text = HudText.Number(scoredPoints, plus: true);
+                Span<char> points = stackalloc char[HudText.NumberBufferLength];
+                m_ScoredPointsText?.SetText(points[..HudText.WriteNumber(points, scoredPoints, plus: true)]);
             }
             if (m_LerpAlphaScoredTilesPercentage != null) m_LerpAlphaScoredTilesPercentage.m_CurrentValue = 1f;
             if (m_LerpAlphaScoredPoints != null) m_LerpAlphaScoredPoints.m_CurrentValue = 1f;
@@ -153,8 +156,11 @@ public sealed class UIScore : Component, IUsesInterfaceServices
             if (m_MultiplierText != null)
             {
                 m_MultiplierText.SceneObject.SetActive(true);
-                if (currentScoreMultiplier != m_CurrentScoreMultiplier_Internal || m_MultiplierText.Text.Length == 0)
-                    m_MultiplierText.Text = HudText.Multiplier(currentScoreMultiplier);
+                if (currentScoreMultiplier != m_CurrentScoreMultiplier_Internal || m_MultiplierText.Parsed.PlainSpan.IsEmpty)
+                {
+                    Span<char> multiplier = stackalloc char[HudText.NumberBufferLength];
+                    m_MultiplierText.SetText(multiplier[..HudText.WriteMultiplier(multiplier, currentScoreMultiplier)]);
+                }
             }
             if (currentScoreMultiplier != m_CurrentScoreMultiplier_Internal)
             {
@@ -309,7 +315,8 @@ public sealed class UIScore : Component, IUsesInterfaceServices
         {
             TextApplicator.ApplyLanguageDependentFont(UILabelText.On(m_MultiplierBonusText), FontMaterialAlternative.Regular, false);
             string bonusWord = Services.Text(TextIds.HudBonus);
-            m_MultiplierBonusText.Text = HudText.MultiplierBonus(bonusWord, bonusMultiplier);
+            Span<char> text = stackalloc char[HudText.NumberBufferLength + bonusWord.Length];
+            m_MultiplierBonusText.SetText(text[..HudText.WriteMultiplierBonus(text, bonusWord, bonusMultiplier)]);
         }
         m_AnimateFontSizeBonusMultiplier?.Animate();
         ShowMultiplierBonus();

@@ -35,6 +35,38 @@ public class LabelLayoutTests
         return lines;
     }
 
+    [Fact]
+    public void Characters_set_without_a_string_are_shown_as_written_and_a_new_number_each_frame_allocates_nothing()
+    {
+        var label = NewLabel("<b>old</b>", 200, 40);
+        Span<char> text = stackalloc char[16];
+        "<b>12</b> 345".AsSpan().CopyTo(text);
+        label.SetText(text[..13]);
+        // Tags are not read: every character shows, on one line, and the text reads back as written.
+        Assert.Equal(new[] { "<b>12</b> 345" }, Lines(label));
+        Assert.Equal("<b>12</b> 345", label.Text);
+        Assert.Equal("<b>12</b> 345", label.PlainText);
+        Assert.Equal(13, label.CharacterCount);
+
+        label.SetText("1000".AsSpan());
+        _ = label.Layout;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 1001; n < 1100; n++)
+        {
+            n.TryFormat(text, out int written);
+            label.SetText(text[..written]);
+            _ = label.Layout;
+            _ = label.GetSegmentText(label.Layout.Segments[0]);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new[] { "1099" }, Lines(label));
+
+        // A string set afterwards is read as ever, tags and all.
+        label.Text = "<b>7</b>";
+        Assert.Equal(new[] { "7" }, Lines(label));
+        Assert.Equal("<b>7</b>", label.Text);
+    }
+
     public static TheoryData<string, string, float, string[]> Wrapping => new()
     {
         // name, text, width, lines
