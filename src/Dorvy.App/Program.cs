@@ -114,7 +114,10 @@ public static class Program
             var content = SceneBuilder.StartReadingContent(options);
             Task? built = content != null ? Task.Run(() => BuildOnWorker(scene, options, content)) : null;
             _ = Task.Run(DesktopPreferences.WarmUp);
-            var window = DesktopPreferences.Load(dataDirectory) with { IconFile = GameResources.IconFile };
+            // The window library connects to the display while the remembered window is read.
+            var remembered = Task.Run(() => DesktopPreferences.Load(dataDirectory));
+            RaylibHost.StartWindowLibrary();
+            var window = remembered.GetAwaiter().GetResult() with { IconFile = GameResources.IconFile };
             if (options.Size is { } size) window = window with { Width = (int)size.X, Height = (int)size.Y };
             if (options.Fullscreen) window = window with { Fullscreen = true };
 

@@ -46,11 +46,10 @@ public sealed class RaylibHost : GameHost, IDisposable
         : base(scene)
     {
         if (DisplayCheck.Problem() is { } problem) throw new DisplayUnavailableException(problem);
-        m_Fonts = new FontLibrary(fontFolder);
-        // The first screens draw in Latin letters (and a Russian player's in Cyrillic): their atlases are made on
-        // workers while the window opens and the scene is built; the large Chinese, Japanese and Korean ones when
-        // first drawn.
-        m_Fonts.PrepareInBackground(FontScript.Latin, FontScript.Cyrillic);
+        // The fonts are checked on a worker while the window opens, and the first screens' scripts are rasterised
+        // beside it: Latin letters (and a Russian player's Cyrillic); the large Chinese, Japanese and Korean atlases
+        // are made when first drawn. A missing or broken font stops the start as soon as the window is there.
+        var fonts = Task.Run(() => OpenFonts(fontFolder));
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         // Always run: a minimised window keeps its loop going (the sound mixed, the pause shown when it comes back)
         // instead of Raylib holding the frame until the window returns.
@@ -59,7 +58,7 @@ public sealed class RaylibHost : GameHost, IDisposable
         if (!WindowLibraryStart.TryStart())
         {
             DisplayCheck.Release();
-            m_Fonts.Dispose();
+            CloseWhenOpened(fonts);
             throw new DisplayUnavailableException($"the display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be opened (the window library could not connect to it)");
         }
         // Fitted before the window is made where the monitor can be asked then; otherwise once it is open (below).
@@ -73,8 +72,17 @@ public sealed class RaylibHost : GameHost, IDisposable
         DisplayCheck.Release();
         if (!R.IsWindowReady())
         {
-            m_Fonts.Dispose();
+            CloseWhenOpened(fonts);
             throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3?).");
+        }
+        try
+        {
+            m_Fonts = fonts.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            R.CloseWindow();
+            throw;
         }
         try
         {
@@ -82,10 +90,13 @@ public sealed class RaylibHost : GameHost, IDisposable
             m_Input.ListenToButtons();
             R.SetWindowMinSize((int)WindowSettings.MinimumSize.X, (int)WindowSettings.MinimumSize.Y);
             SetIcon(window.IconFile);
-            FitToMonitor(ref size, DisplayScale());
-            if (window.Position is { } position && IsOnSomeMonitor(position)) R.SetWindowPosition((int)position.X, (int)position.Y);
+            // Placed first, then fitted to the monitor it is on: a remembered window on a larger second monitor opens
+            // at its size there, not at what the first monitor could hold.
+            Vector2? place = window.Position is { } position && IsOnSomeMonitor(position) ? position : null;
+            if (place is { } p) R.SetWindowPosition((int)p.X, (int)p.Y);
             m_WindowedSize = new Vector2(R.GetScreenWidth(), R.GetScreenHeight());
-            m_WindowedPosition = R.GetWindowPosition();
+            m_WindowedPosition = place ?? R.GetWindowPosition();
+            FollowMonitor();
             if (window.Fullscreen)
             {
                 ToggleFullscreen();
@@ -113,6 +124,29 @@ public sealed class RaylibHost : GameHost, IDisposable
         }
         scene.QuitRequested += () => m_QuitRequested = true;
         UpdateScreenSize();
+    }
+
+    private static FontLibrary OpenFonts(string folder)
+    {
+        var fonts = new FontLibrary(folder);
+        fonts.PrepareInBackground(FontScript.Latin, FontScript.Cyrillic);
+        return fonts;
+    }
+
+    /// <summary>Lets go of the fonts opened for a window that did not open, once they are (their atlases are only memory).</summary>
+    private static void CloseWhenOpened(Task<FontLibrary> fonts) =>
+        fonts.ContinueWith(static t =>
+        {
+            if (t.IsCompletedSuccessfully) t.Result.Dispose();
+        }, TaskScheduler.Default).Wait();
+
+    /// <summary>
+    /// Starts the window library (a connection to the display) ahead of the window, so that the game can read what
+    /// it needs for the window meanwhile; the window starts it itself when this was not called or did not succeed.
+    /// </summary>
+    public static void StartWindowLibrary()
+    {
+        if (DisplayCheck.Problem() == null) WindowLibraryStart.TryStart();
     }
 
     /// <summary>Gives the window its icon; a missing icon file only leaves the system's default.</summary>
@@ -144,6 +178,10 @@ public sealed class RaylibHost : GameHost, IDisposable
     public InputScript? Script { get; set; }
 
     private bool m_Minimised;
+    private readonly MonitorWatch m_Monitors = new();
+    private bool m_MonitorLogged;
+    private bool m_MonitorMovedWindow;
+    private bool m_MonitorLostWindow;
 
     public bool Fullscreen => m_Fullscreen;
 
@@ -219,6 +257,46 @@ public sealed class RaylibHost : GameHost, IDisposable
             m_WindowedSize = new Vector2(R.GetScreenWidth(), R.GetScreenHeight());
             m_WindowedPosition = R.GetWindowPosition();
         }
+        if (FollowMonitor() || !m_MonitorLogged) LogMonitor();
+    }
+
+    /// <summary>
+    /// Keeps the window where the player can use it when it comes onto another monitor, or its monitor changes or goes
+    /// away (see <see cref="MonitorPlacement"/>); true when the monitor it is on changed. A fullscreen or minimised
+    /// window is left as it is.
+    /// </summary>
+    private bool FollowMonitor()
+    {
+        if (m_Fullscreen || m_Minimised) return false;
+        var window = new DesktopRect(m_WindowedPosition ?? Vector2.Zero, m_WindowedSize);
+        if (!m_Monitors.Update(window, DisplayScale()) || m_Monitors.Count == 0) return false;
+        m_MonitorLostWindow = m_Monitors.Current < 0;
+        // A window no monitor shows goes to the first one, which the window library lists as the primary.
+        int index = m_MonitorLostWindow ? 0 : m_Monitors.Current;
+        var placed = MonitorPlacement.Place(window, m_Monitors.Monitor(index), m_MonitorLostWindow);
+        m_MonitorMovedWindow = placed != window;
+        if (!m_MonitorMovedWindow) return true;
+        if (placed.Size != window.Size) R.SetWindowSize((int)placed.Size.X, (int)placed.Size.Y);
+        R.SetWindowPosition((int)placed.Origin.X, (int)placed.Origin.Y);
+        m_WindowedSize = placed.Size;
+        m_WindowedPosition = placed.Origin;
+        m_Monitors.Placed(placed, index);
+        return true;
+    }
+
+    /// <summary>Which monitor the window is on now, with its place, size and refresh rate, and where the window went.</summary>
+    private void LogMonitor()
+    {
+        m_MonitorLogged = true;
+        int index = m_Monitors.Current;
+        var monitor = index >= 0 ? m_Monitors.Monitor(index) : default;
+        var window = new DesktopRect(m_WindowedPosition ?? Vector2.Zero, m_WindowedSize);
+        Scene.Events.Write("monitor", EventLog.Field("index", index), EventLog.Field("count", m_Monitors.Count),
+            EventLog.Field("name", index >= 0 ? R.GetMonitorName_(index) : ""),
+            EventLog.Field("rect", new[] { monitor.Origin.X, monitor.Origin.Y, monitor.Size.X, monitor.Size.Y }),
+            EventLog.Field("refreshRate", index >= 0 ? m_Monitors.RefreshRate(index) : 0),
+            EventLog.Field("window", new[] { window.Origin.X, window.Origin.Y, window.Size.X, window.Size.Y }),
+            EventLog.Field("moved", m_MonitorMovedWindow), EventLog.Field("lost", m_MonitorLostWindow));
     }
 
     protected override void AfterUpdate()
@@ -350,18 +428,6 @@ public sealed class RaylibHost : GameHost, IDisposable
         {
             R.UnloadImage(image);
         }
-    }
-
-    private static void FitToMonitor(ref Vector2 size, float displayScale)
-    {
-        int monitor = R.GetCurrentMonitor();
-        // The window's size is in the desktop's units; the monitor's in its pixels.
-        int mw = (int)(R.GetMonitorWidth(monitor) / displayScale), mh = (int)(R.GetMonitorHeight(monitor) / displayScale);
-        if (mw <= 0 || mh <= 0) return;
-        var fitted = WindowSettings.FitInto(size, new Vector2(mw, mh));
-        if (fitted == size) return;
-        size = fitted;
-        R.SetWindowSize((int)size.X, (int)size.Y);
     }
 
     private static bool IsOnSomeMonitor(Vector2 position)

@@ -67,9 +67,9 @@ public sealed class MinimizeWindowTests
         {
             string window = desktop.FindWindow(game.Id);
             RealDesktop.WaitFor(log, "layout", 0); // the main screen is uncovered
-            ClickWhenShown(desktop, window, log, "Button Play", 0);
+            desktop.ClickWhenShown(window, log, "Button Play", 0);
             int choice = RealDesktop.Lines(log).Count - 1;
-            ClickWhenShown(desktop, window, log, "Button Normal", Math.Max(0, choice));
+            desktop.ClickWhenShown(window, log, "Button Normal", Math.Max(0, choice));
             RealDesktop.WaitFor(log, "layout", 0, e => e.GetProperty("state").GetString() == "Game");
 
             // Down to the taskbar: the window loses the focus and the game pauses; back, it waits for the player.
@@ -99,15 +99,6 @@ public sealed class MinimizeWindowTests
         Assert.False(Environment.GetEnvironmentVariable("CI") != null || Environment.GetEnvironmentVariable("DORVY_REQUIRE_WINDOW") == "1",
             "openbox and xprop are needed to minimise a window");
         return null;
-    }
-
-    /// <summary>Hovers a control once a "controls" event after the given line lists it, then clicks it.</summary>
-    private static void ClickWhenShown(RealDesktop desktop, string window, string log, string control, int afterLine)
-    {
-        var at = RealDesktop.WaitForControl(log, control, afterLine);
-        desktop.Xdotool("mousemove", "--window", window, RealDesktop.Point(at.X), RealDesktop.Point(at.Y));
-        Thread.Sleep(300);
-        desktop.Xdotool("click", "1");
     }
 
     /// <summary>Openbox on a test display, managing windows once it has announced itself on the root window.</summary>

@@ -62,6 +62,22 @@ internal sealed class RealDesktop(string display, string xdotool)
         throw new TimeoutException("the game's window was not found");
     }
 
+    /// <summary>Hovers a control once a "controls" event after the given line lists it, then clicks it.</summary>
+    public void ClickWhenShown(string window, string log, string control, int afterLine)
+    {
+        var at = WaitForControl(log, control, afterLine);
+        Xdotool("mousemove", "--window", window, Point(at.X), Point(at.Y));
+        Thread.Sleep(300);
+        Xdotool("click", "1");
+    }
+
+    /// <summary>Sends the game the termination signal that a log-out or shutdown sends.</summary>
+    public static void Terminate(Process game)
+    {
+        using var kill = Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)])!;
+        kill.WaitForExit();
+    }
+
     /// <summary>The centre of a control in the first "controls" event after a line of the log that lists it.</summary>
     public static (float X, float Y) WaitForControl(string log, string name, int afterLine)
     {

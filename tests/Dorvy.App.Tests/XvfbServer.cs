@@ -43,7 +43,8 @@ internal sealed class XvfbServer : IDisposable
 
     public void Dispose() => Stop(m_Process);
 
-    private static void Stop(Process process)
+    /// <summary>Ends a display server (or any helper process) and waits for it to go.</summary>
+    internal static void Stop(Process process)
     {
         try
         {
