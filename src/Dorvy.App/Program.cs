@@ -79,6 +79,7 @@ public static class Program
     private static int Run(AppOptions options, InputScript? script)
     {
         options.ResolveDefaults();
+        var startup = StartupWithoutCollections.Begin();
         // Before anything starts: the window library would crash the process on a display it cannot open.
         if (DisplayCheck.Problem() is { } display)
         {
@@ -114,7 +115,10 @@ public static class Program
             var content = SceneBuilder.StartReadingContent(options);
             Task? built = content != null ? Task.Run(() => BuildOnWorker(scene, options, content)) : null;
             _ = Task.Run(DesktopPreferences.WarmUp);
-            var window = DesktopPreferences.Load(dataDirectory) with { IconFile = GameResources.IconFile };
+            // The window library connects to the display while the remembered window is read.
+            var remembered = Task.Run(() => DesktopPreferences.Load(dataDirectory));
+            RaylibHost.StartWindowLibrary();
+            var window = remembered.GetAwaiter().GetResult() with { IconFile = GameResources.IconFile };
             if (options.Size is { } size) window = window with { Width = (int)size.X, Height = (int)size.Y };
             if (options.Fullscreen) window = window with { Fullscreen = true };
 
@@ -133,6 +137,7 @@ public static class Program
                     terminated = true;
                     scene.Quit();
                 }));
+            host.FrameEnded += startup.AfterFrame;
             foreach (var (frame, path) in options.Screenshots) host.RequestScreenshot(frame, path);
             if (built == null) SceneBuilder.Build(scene, options);
             scene.Events.Write("start",
@@ -157,6 +162,7 @@ public static class Program
         }
         finally
         {
+            startup.End();
             foreach (var signal in signals) signal.Dispose();
             eventLog?.Dispose();
             folderLock?.Dispose();

@@ -46,11 +46,10 @@ public sealed class RaylibHost : GameHost, IDisposable
         : base(scene)
     {
         if (DisplayCheck.Problem() is { } problem) throw new DisplayUnavailableException(problem);
-        m_Fonts = new FontLibrary(fontFolder);
-        // The first screens draw in Latin letters (and a Russian player's in Cyrillic): their atlases are made on
-        // workers while the window opens and the scene is built; the large Chinese, Japanese and Korean ones when
-        // first drawn.
-        m_Fonts.PrepareInBackground(FontScript.Latin, FontScript.Cyrillic);
+        // The fonts are checked on a worker while the window opens, and the first screens' scripts are rasterised
+        // beside it: Latin letters (and a Russian player's Cyrillic); the large Chinese, Japanese and Korean atlases
+        // are made when first drawn. A missing or broken font stops the start as soon as the window is there.
+        var fonts = Task.Run(() => OpenFonts(fontFolder));
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         // Always run: a minimised window keeps its loop going (the sound mixed, the pause shown when it comes back)
         // instead of Raylib holding the frame until the window returns.
@@ -59,7 +58,7 @@ public sealed class RaylibHost : GameHost, IDisposable
         if (!WindowLibraryStart.TryStart())
         {
             DisplayCheck.Release();
-            m_Fonts.Dispose();
+            CloseWhenOpened(fonts);
             throw new DisplayUnavailableException($"the display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be opened (the window library could not connect to it)");
         }
         // Fitted before the window is made where the monitor can be asked then; otherwise once it is open (below).
@@ -73,8 +72,17 @@ public sealed class RaylibHost : GameHost, IDisposable
         DisplayCheck.Release();
         if (!R.IsWindowReady())
         {
-            m_Fonts.Dispose();
+            CloseWhenOpened(fonts);
             throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3?).");
+        }
+        try
+        {
+            m_Fonts = fonts.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            R.CloseWindow();
+            throw;
         }
         try
         {
@@ -116,6 +124,29 @@ public sealed class RaylibHost : GameHost, IDisposable
         }
         scene.QuitRequested += () => m_QuitRequested = true;
         UpdateScreenSize();
+    }
+
+    private static FontLibrary OpenFonts(string folder)
+    {
+        var fonts = new FontLibrary(folder);
+        fonts.PrepareInBackground(FontScript.Latin, FontScript.Cyrillic);
+        return fonts;
+    }
+
+    /// <summary>Lets go of the fonts opened for a window that did not open, once they are (their atlases are only memory).</summary>
+    private static void CloseWhenOpened(Task<FontLibrary> fonts) =>
+        fonts.ContinueWith(static t =>
+        {
+            if (t.IsCompletedSuccessfully) t.Result.Dispose();
+        }, TaskScheduler.Default).Wait();
+
+    /// <summary>
+    /// Starts the window library (a connection to the display) ahead of the window, so that the game can read what
+    /// it needs for the window meanwhile; the window starts it itself when this was not called or did not succeed.
+    /// </summary>
+    public static void StartWindowLibrary()
+    {
+        if (DisplayCheck.Problem() == null) WindowLibraryStart.TryStart();
     }
 
     /// <summary>Gives the window its icon; a missing icon file only leaves the system's default.</summary>

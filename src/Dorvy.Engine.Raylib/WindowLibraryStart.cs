@@ -7,9 +7,15 @@ namespace Dorvy.Engine.Raylib;
 /// </summary>
 public static unsafe class WindowLibraryStart
 {
-    /// <summary>Tries a few times, a moment apart (a busy software display now and then turns a connection away).</summary>
+    private static bool s_TurnedAway;
+
+    /// <summary>
+    /// Tries a few times, a moment apart (a busy software display now and then turns a connection away); once the
+    /// display has turned every try away, later calls answer so at once.
+    /// </summary>
     public static bool TryStart()
     {
+        if (s_TurnedAway) return false;
         var functions = WindowLibrary.Find("glfwInit");
         if (functions == null) return true;
         var init = (delegate* unmanaged[Cdecl]<int>)functions[0];
@@ -18,6 +24,7 @@ public static unsafe class WindowLibraryStart
             if (attempt > 0) Thread.Sleep(300);
             if (init() != 0) return true;
         }
+        s_TurnedAway = true;
         return false;
     }
 }

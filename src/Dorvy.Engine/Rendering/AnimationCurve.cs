@@ -13,7 +13,24 @@ public sealed class AnimationCurve
 
     public AnimationCurve(params Keyframe[] keys)
     {
-        m_Keys = keys.OrderBy(k => k.Time).ToArray();
+        m_Keys = InTimeOrder(keys);
+    }
+
+    /// <summary>
+    /// A copy of the keys in time order, keys of equal time as given. A curve has a handful of keys and every tile
+    /// makes a few as the game starts, so a plain insertion sort does it.
+    /// </summary>
+    private static Keyframe[] InTimeOrder(Keyframe[] keys)
+    {
+        var sorted = (Keyframe[])keys.Clone();
+        for (int i = 1; i < sorted.Length; i++)
+        {
+            var key = sorted[i];
+            int j = i - 1;
+            for (; j >= 0 && sorted[j].Time.CompareTo(key.Time) > 0; j--) sorted[j + 1] = sorted[j];
+            sorted[j + 1] = key;
+        }
+        return sorted;
     }
 
     public IReadOnlyList<Keyframe> Keys => m_Keys;

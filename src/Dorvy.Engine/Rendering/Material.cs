@@ -9,18 +9,25 @@ namespace Dorvy.Engine;
 /// </summary>
 public sealed class Material
 {
-    private readonly Dictionary<string, float> m_Floats = new();
-    private readonly Dictionary<string, Vector4> m_Vectors = new();
-    private readonly Dictionary<string, Color> m_Colors = new();
-    private readonly Dictionary<string, float[]> m_FloatArrays = new();
-    private readonly Dictionary<string, Color[]> m_ColorArrays = new();
-    private readonly Dictionary<string, Texture2D?> m_Textures = new();
-    private readonly HashSet<string> m_Keywords = new();
+    private readonly Dictionary<string, float> m_Floats;
+    private readonly Dictionary<string, Vector4> m_Vectors;
+    private readonly Dictionary<string, Color> m_Colors;
+    private readonly Dictionary<string, float[]> m_FloatArrays;
+    private readonly Dictionary<string, Color[]> m_ColorArrays;
+    private readonly Dictionary<string, Texture2D?> m_Textures;
+    private readonly HashSet<string> m_Keywords;
 
     public Material(Shader shader, string? name = null)
     {
         Shader = shader;
         Name = name ?? shader.Name;
+        m_Floats = new();
+        m_Vectors = new();
+        m_Colors = new();
+        m_FloatArrays = new();
+        m_ColorArrays = new();
+        m_Textures = new();
+        m_Keywords = new();
         foreach (var p in shader.Properties.Values) ApplyDefault(p);
     }
 
@@ -29,7 +36,19 @@ public sealed class Material
     {
         Shader = source.Shader;
         Name = source.Name;
-        CopyPropertiesFrom(source);
+        // The tables are taken over whole, in the same order, rather than filled name by name: the game's pools make
+        // hundreds of copies as it starts.
+        m_Floats = new(source.m_Floats);
+        m_Vectors = new(source.m_Vectors);
+        m_Colors = new(source.m_Colors);
+        m_FloatArrays = new(source.m_FloatArrays.Count);
+        foreach (var (k, v) in source.m_FloatArrays) m_FloatArrays[k] = (float[])v.Clone();
+        m_ColorArrays = new(source.m_ColorArrays.Count);
+        foreach (var (k, v) in source.m_ColorArrays) m_ColorArrays[k] = (Color[])v.Clone();
+        m_Textures = new(source.m_Textures);
+        m_Keywords = new(source.m_Keywords);
+        RenderQueue = source.RenderQueue;
+        Version++;
     }
 
     public Shader Shader { get; }
@@ -46,6 +65,18 @@ public sealed class Material
     public IReadOnlyDictionary<string, Color[]> ColorArrays => m_ColorArrays;
     public IReadOnlyDictionary<string, Texture2D?> Textures => m_Textures;
     public IReadOnlyCollection<string> Keywords => m_Keywords;
+
+    /// <summary>
+    /// Makes room for this many float, vector and colour values and keywords each, so values and keywords set later
+    /// for the first time do not grow the material's tables (a pooled object's material takes on new looks in turn).
+    /// </summary>
+    public void ReserveProperties(int count)
+    {
+        m_Floats.EnsureCapacity(count);
+        m_Vectors.EnsureCapacity(count);
+        m_Colors.EnsureCapacity(count);
+        m_Keywords.EnsureCapacity(count);
+    }
 
     /// <summary>Whether the shader reads this property (or it was set on this material).</summary>
     public bool HasProperty(string name) =>

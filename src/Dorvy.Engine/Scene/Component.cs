@@ -18,6 +18,7 @@ public abstract class Component
 
     internal bool m_Awoken;
     internal bool m_Started;
+    internal bool m_StartQueued;
     internal bool m_EnabledCalled;
     internal bool m_Destroyed;
     internal int m_UpdateSlot = -1;

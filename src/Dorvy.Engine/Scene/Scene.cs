@@ -209,7 +209,11 @@ public sealed class Scene
                 if (c.m_Awoken) SafeCall(c, static x => x.OnDestroy());
                 c.m_Destroyed = true;
                 RemoveUpdatable(c);
-                m_PendingStart.Remove(c);
+                if (c.m_StartQueued)
+                {
+                    m_PendingStart.Remove(c);
+                    c.m_StartQueued = false;
+                }
                 // Removing entries while walking a dictionary is allowed and leaves the walk intact.
                 foreach (var (type, singleton) in m_Singletons)
                     if (singleton == c) m_Singletons.Remove(type);
@@ -235,13 +239,23 @@ public sealed class Scene
     {
         // Detaching a destroyed object must not wake anything, so it bypasses the active checks.
         obj.Transform.SetParent(null, true);
-        obj.Scene.m_Roots.Remove(obj);
+        obj.Scene.RemoveRoot(obj);
     }
 
     internal void OnParentChanging(Transform child, Transform? newParent)
     {
-        if (child.Parent == null) m_Roots.Remove(child.SceneObject);
+        if (child.Parent == null) RemoveRoot(child.SceneObject);
         if (newParent == null && !child.SceneObject.IsDestroyed) m_Roots.Add(child.SceneObject);
+    }
+
+    /// <summary>
+    /// Takes an object out of the roots, searched from the end: an object made under a parent is a root for a moment,
+    /// the last one, and the pools park thousands of objects under theirs.
+    /// </summary>
+    private void RemoveRoot(SceneObject obj)
+    {
+        int at = m_Roots.LastIndexOf(obj);
+        if (at >= 0) m_Roots.RemoveAt(at);
     }
 
     internal int RootIndexOf(SceneObject obj) => m_Roots.IndexOf(obj);
@@ -356,7 +370,7 @@ public sealed class Scene
         {
             c.m_EnabledCalled = true;
             SafeCall(c, static x => x.OnEnable());
-            if (!c.m_Started && !m_PendingStart.Contains(c)) m_PendingStart.Add(c);
+            if (!c.m_Started) QueueStart(c);
         }
     }
 
@@ -377,7 +391,7 @@ public sealed class Scene
         {
             c.m_EnabledCalled = true;
             SafeCall(c, static x => x.OnEnable());
-            if (!c.m_Started && !m_PendingStart.Contains(c)) m_PendingStart.Add(c);
+            if (!c.m_Started) QueueStart(c);
         }
         else if (!c.Enabled && c.m_EnabledCalled)
         {
@@ -409,6 +423,18 @@ public sealed class Scene
             return m != null && m.DeclaringType != typeof(Component);
         });
 
+    /// <summary>
+    /// Puts a component in line for its Start, once: a flag on the component says it is in line, since the game's
+    /// pools bring thousands of components up in one frame and searching the line for each would take longer than
+    /// making them.
+    /// </summary>
+    private void QueueStart(Component c)
+    {
+        if (c.m_StartQueued) return;
+        c.m_StartQueued = true;
+        m_PendingStart.Add(c);
+    }
+
     /// <summary>Runs Start for components that became enabled since the last frame.</summary>
     internal void RunPendingStarts()
     {
@@ -416,6 +442,7 @@ public sealed class Scene
         // Walked over a rented copy (a Start may enable others), so a pooled object's first hand-out allocates nothing.
         var batch = RentedCopyOf(m_PendingStart);
         m_PendingStart.Clear();
+        for (int i = 0; i < batch.Count; i++) batch.Array![i].m_StartQueued = false;
         try
         {
             for (int i = 0; i < batch.Count; i++)
