@@ -66,6 +66,18 @@ public sealed class Material
     public IReadOnlyDictionary<string, Texture2D?> Textures => m_Textures;
     public IReadOnlyCollection<string> Keywords => m_Keywords;
 
+    /// <summary>
+    /// Makes room for this many float, vector and colour values and keywords each, so values and keywords set later
+    /// for the first time do not grow the material's tables (a pooled object's material takes on new looks in turn).
+    /// </summary>
+    public void ReserveProperties(int count)
+    {
+        m_Floats.EnsureCapacity(count);
+        m_Vectors.EnsureCapacity(count);
+        m_Colors.EnsureCapacity(count);
+        m_Keywords.EnsureCapacity(count);
+    }
+
     /// <summary>Whether the shader reads this property (or it was set on this material).</summary>
     public bool HasProperty(string name) =>
         Shader.HasProperty(name) || m_Floats.ContainsKey(name) || m_Vectors.ContainsKey(name) || m_Colors.ContainsKey(name) ||

@@ -255,6 +255,9 @@ public sealed class TileVisual : Component, ITileView, IWiredComponent
 
     private bool IsShowing => SceneObject.ActiveInHierarchy && m_Tile?.Renderer is { Visible: true, Enabled: true };
 
+    /// <summary>More than the tile shader has values of each kind.</summary>
+    private const int TileMaterialPropertyRoom = 48;
+
     /// <summary>Takes the base material of the tile's state and power into the tile's own instance, then applies palette and look.</summary>
     public void UpdateTileVisual()
     {
@@ -266,7 +269,12 @@ public sealed class TileVisual : Component, ITileView, IWiredComponent
 
         var source = materials.GetMaterialForShapeWithPower(tile.TileState, tile.TilePower);
         if (source == null) return;
-        if (m_OwnMaterial == null || m_OwnMaterial.Shader != source.Shader) m_OwnMaterial = new Material(source);
+        if (m_OwnMaterial == null || m_OwnMaterial.Shader != source.Shader)
+        {
+            m_OwnMaterial = new Material(source);
+            // A pooled tile takes on every look in turn: room for all of the tile shader's values, made with the material.
+            m_OwnMaterial.ReserveProperties(TileMaterialPropertyRoom);
+        }
         else m_OwnMaterial.CopyPropertiesFrom(source);
         m_OwnMaterial.Name = source.Name;
         m_TileMaterial = m_OwnMaterial;

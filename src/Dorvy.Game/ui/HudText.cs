@@ -127,8 +127,18 @@ public static class HudText
         return written + 1;
     }
 
-    /// <summary>The multiplier level as a whole number: "3x".</summary>
-    public static string MultiplierLevel(int level) => level.ToString(CultureInfo.InvariantCulture) + "x";
+    /// <summary>The multiplier level as a whole number: "3x" (the message of a level reached; the texts of levels up to 99 are made once).</summary>
+    public static string MultiplierLevel(int level) =>
+        (uint)level < (uint)s_MultiplierLevels.Length ? s_MultiplierLevels[level] : level.ToString(CultureInfo.InvariantCulture) + "x";
+
+    private static readonly string[] s_MultiplierLevels = MakeMultiplierLevels(100);
+
+    private static string[] MakeMultiplierLevels(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture) + "x";
+        return texts;
+    }
 
     /// <summary>"+{bonus word} {bonus/10}x " with its trailing space.</summary>
     public static string MultiplierBonus(string bonusWord, int bonusMultiplier)

@@ -125,7 +125,9 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
     }
 
     /// <summary>Lifts the current shape once the board has settled, drags it over the target, holds it, lets go and watches what follows.</summary>
-    private static PlacementBytes Place(WholeGame play, Mouse mouse, Placement placement)
+    private static PlacementBytes Place(WholeGame play, Mouse mouse, Placement placement) => Place(play, mouse, placement, null);
+
+    private static PlacementBytes Place(WholeGame play, Mouse mouse, Placement placement, List<long>? untilSettled)
     {
         var shape = play.WaitForShape();
         Assert.NotNull(shape);
@@ -145,9 +147,40 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
         Prepare(play, placement, shape.GetTetrominoShapeTilePositions().ToList());
         for (int f = 0; f < HoverFrames; f++) bytes.Hover[f] = Step(play, mouse);
         mouse.Pressed = false;
+        int placedDeal = shape.DealId;
         bytes.Release = Step(play, mouse);
+        if (untilSettled != null)
+        {
+            WatchUntilSettled(play, mouse, placedDeal, untilSettled);
+            return bytes;
+        }
         for (int f = 0; f < AfterFrames; f++) bytes.After[f] = Step(play, mouse);
         return bytes;
+    }
+
+    // The effects of a placement (bursts, rings, waves, floating numbers and messages) have ended well within this.
+    private const int EffectFrames = 120;
+    private const int MostFramesToSettle = 60 * 30;
+
+    /// <summary>
+    /// The bytes of every frame after a release until the board has settled: no power at work, the next shape dealt and
+    /// shown whole, the score display caught up with the score (it eases in, to within a point); then as long again as
+    /// the placement's effects last.
+    /// </summary>
+    private static void WatchUntilSettled(WholeGame play, Mouse mouse, int placedDeal, List<long> frames)
+    {
+        var mode = (Dorvy.Game.Game.ScoringGameMode)play.Game.CurrentGameMode!;
+        bool Settled()
+        {
+            var next = play.Shelf.CurrentTetromino;
+            return !play.Board.IsApplyingMultiFramePower && next != null && next.DealId > placedDeal &&
+                   next.Tiles.All(t => !t.IsCreating) && mode.Score - mode.DisplayScore <= 1;
+        }
+        for (int f = 0; f < MostFramesToSettle && !Settled(); f++) frames.Add(Step(play, mouse));
+        var shown = play.Shelf.CurrentTetromino;
+        Assert.True(Settled(), $"the board settles ({!play.Board.IsApplyingMultiFramePower}), the next shape shows ({shown?.DealId} after {placedDeal}, " +
+                               $"whole: {shown?.Tiles.All(t => !t.IsCreating)}) and the score is counted up ({mode.DisplayScore} of {mode.Score})");
+        for (int f = 0; f < EffectFrames; f++) frames.Add(Step(play, mouse));
     }
 
     [Fact]
@@ -207,6 +240,34 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
     private static bool HeldFramesAreFree(PlacementBytes b) => b.Pickup == 0 && b.Drag.All(x => x == 0) && b.Hover.All(x => x == 0);
 
     public static TheoryData<Placement> Placements => new(Round);
+
+    /// <summary>
+    /// Every frame from the release until the board has settled, the next shape shows and the score is counted up, and
+    /// on until the placement's effects have ended, after a round of every kind of placement: the clear, the drop, the
+    /// powers and their sequence, the bursts, rings and waves, the floating numbers, the score display and the next shape.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void The_release_and_every_frame_after_it_until_the_board_settles_allocate_nothing(Placement placement)
+    {
+        using var play = NewGameAsPlayersGetIt();
+        var mouse = new Mouse();
+        foreach (var kind in Round) Place(play, mouse, kind);
+        var frames = new List<long>(MostFramesToSettle + EffectFrames);
+        var bytes = Place(play, mouse, placement, frames);
+        // Placed again when a frame allocated: a cost of the placement comes back every time, while a worker's late
+        // hand-back on a machine busy with other tests (a frame of its own) does not.
+        for (int again = 0; again < 2 && (bytes.Release != 0 || frames.Any(b => b != 0)); again++)
+        {
+            output.WriteLine($"placed again after: release {bytes.Release} B, after it {string.Join(' ', frames.Where(b => b != 0))} B");
+            frames.Clear();
+            bytes = Place(play, mouse, placement, frames);
+        }
+        output.WriteLine($"{placement}: release {bytes.Release} B, {frames.Count} frames after it, {frames.Sum()} B");
+        Assert.True(bytes.Release == 0, $"{placement}: the release allocated {bytes.Release} B");
+        Assert.True(frames.All(b => b == 0),
+            $"{placement}: frames after the release allocated {string.Join(' ', frames.Select((b, i) => (b, i)).Where(x => x.b != 0).Select(x => $"#{x.i}:{x.b}"))} B");
+    }
 
     /// <summary>
     /// The board's part of a release in the real scene, its tiles drawn, sounding and bursting: finding the covered tiles,
