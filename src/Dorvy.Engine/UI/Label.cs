@@ -55,11 +55,16 @@ public sealed class Label : Graphic
             m_ShowsCharacters = false;
             m_Text = value;
             m_ParseDirty = true;
+            m_TextVersion++;
         }
     }
 
     // The label shows characters set by SetText(ReadOnlySpan<char>), kept by its parsed text, not a string.
     private bool m_ShowsCharacters;
+    private int m_TextVersion;
+
+    /// <summary>Counts the changes of the text, so a watcher tells a new text without asking for it as a string.</summary>
+    public int TextVersion => m_TextVersion;
 
     /// <summary>
     /// Shows characters as written (tags are not read), without a string: the label copies them into a buffer of its
@@ -70,6 +75,7 @@ public sealed class Label : Graphic
     {
         if (m_ShowsCharacters && characters.SequenceEqual(m_Parsed.PlainSpan)) return;
         m_ShowsCharacters = true;
+        m_TextVersion++;
         m_Text = "";
         m_Parsed.SetCharacters(characters);
         m_ParseDirty = false;

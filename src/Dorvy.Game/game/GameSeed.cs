@@ -64,6 +64,9 @@ public static class GameSeed
     /// <summary>A number with its digits in groups of three, split by blanks ("48 310").</summary>
     public static string Grouped(ulong value) => value.ToString("#,0", s_GroupedFormat);
 
+    /// <summary><see cref="Grouped"/> written into <paramref name="into"/>; the count of characters written.</summary>
+    public static int WriteGrouped(Span<char> into, ulong value) => value.TryFormat(into, out int written, "#,0", s_GroupedFormat) ? written : 0;
+
     private static readonly NumberFormatInfo s_GroupedFormat =
         NumberFormatInfo.ReadOnly(new NumberFormatInfo { NumberGroupSeparator = " ", NumberGroupSizes = new[] { 3 } });
 

@@ -12,7 +12,7 @@ public sealed class ShrinkTextToFit : Component
     public float m_MaxFontSize = 22f;
     public float m_MinFontSize = 15f;
 
-    private string? m_FittedText;
+    private int m_FittedTextVersion = -1;
     private string? m_FittedFontSet;
     private float m_FittedWidth = float.NaN;
     private ITextMeasurer? m_FittedMeasurer;
@@ -22,9 +22,9 @@ public sealed class ShrinkTextToFit : Component
         var label = GetComponent<Label>();
         if (label == null) return;
         float width = label.RectTransform.Size.X;
-        if (ReferenceEquals(label.Text, m_FittedText) && label.FontSet == m_FittedFontSet && width == m_FittedWidth &&
+        if (label.TextVersion == m_FittedTextVersion && label.FontSet == m_FittedFontSet && width == m_FittedWidth &&
             ReferenceEquals(Scene.TextMeasurer, m_FittedMeasurer)) return;
-        m_FittedText = label.Text;
+        m_FittedTextVersion = label.TextVersion;
         m_FittedFontSet = label.FontSet;
         m_FittedWidth = width;
         m_FittedMeasurer = Scene.TextMeasurer;

@@ -341,7 +341,14 @@ public sealed partial class UI : Component, IHudMessages, IUsesInterfaceServices
     {
         var label = m_ScoreLabelWinText ?? m_ScoreLabelWin?.GetComponent<Label>();
         if (label == null) return;
-        label.Text = m_Game?.CurrentGameMode is ScoringGameMode scoring ? HudText.Score(scoring.Score, Services.Language) : "";
+        if (m_Game?.CurrentGameMode is not ScoringGameMode scoring)
+        {
+            label.Text = "";
+            return;
+        }
+        // Written into a buffer and handed over as characters: the result makes no string of its score.
+        Span<char> text = stackalloc char[32];
+        label.SetText(text[..HudText.WriteScore(text, scoring.Score, HudText.NumberFormatFor(Services.Language))]);
     }
 
     /// <summary>

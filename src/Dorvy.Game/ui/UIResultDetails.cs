@@ -50,17 +50,23 @@ public sealed class UIResultDetails : Component
         if (m_Card == null || m_Recorder == null || game.Mode == GameModes.Zen) return;
         var before = m_Recorder.AveragesBeforeLastRecord;
         bool any = before is { IsEmpty: false };
-        SetRow(0, GameSeed.Grouped((ulong)game.Placements), any ? Number(before!.AveragePlacements) : "–");
-        SetRow(1, Percent(game.BestClear), any ? Percent(before!.AverageBestClear) : "–");
-        SetRow(2, GameSeed.Grouped((ulong)game.PowerUses), any ? Number(before!.AveragePowerUses) : "–");
-        SetRow(3, UIStatistics.Duration(game.Seconds), any ? UIStatistics.Duration(before!.AverageSeconds) : "–");
+        // Each figure is written into a buffer and handed to its label as characters: the card makes no strings.
+        Span<char> mine = stackalloc char[UIStatistics.DurationLength], average = stackalloc char[UIStatistics.DurationLength];
+        SetRow(0, mine[..GameSeed.WriteGrouped(mine, (ulong)game.Placements)], any ? average[..WriteNumber(average, before!.AveragePlacements)] : NoAverage);
+        SetRow(1, mine[..WritePercent(mine, game.BestClear)], any ? average[..WritePercent(average, before!.AverageBestClear)] : NoAverage);
+        SetRow(2, mine[..GameSeed.WriteGrouped(mine, (ulong)game.PowerUses)], any ? average[..WriteNumber(average, before!.AveragePowerUses)] : NoAverage);
+        SetRow(3, mine[..UIStatistics.WriteDuration(mine, game.Seconds)], any ? average[..UIStatistics.WriteDuration(average, before!.AverageSeconds)] : NoAverage);
         var history = m_Recorder.History;
         int rank = history.RankOf(game.Mode, game.Score);
-        if (m_Rank != null) m_Rank.Text = string.Create(CultureInfo.InvariantCulture, stackalloc char[32], $"#{rank} / {history.Games(game.Mode).Count}");
+        if (m_Rank != null && mine.TryWrite(CultureInfo.InvariantCulture, $"#{rank} / {history.Games(game.Mode).Count}", out int rankLength))
+            m_Rank.SetText(mine[..rankLength]);
         if (m_Seed != null)
-            m_Seed.Text = game.SeedKind is GameSeedKind.Daily or GameSeedKind.DailyPractice && m_Recorder.m_Game?.CurrentDailyDay is { } day
-                ? GameSeed.Grouped((ulong)game.Seed) + "  ·  " + GameSeed.DailyShareText(day, game.Score)
-                : GameSeed.Grouped((ulong)game.Seed);
+        {
+            if (game.SeedKind is GameSeedKind.Daily or GameSeedKind.DailyPractice && m_Recorder.m_Game?.CurrentDailyDay is { } day)
+                m_Seed.Text = GameSeed.Grouped((ulong)game.Seed) + "  ·  " + GameSeed.DailyShareText(day, game.Score);
+            else
+                m_Seed.SetText(mine[..GameSeed.WriteGrouped(mine, (ulong)game.Seed)]);
+        }
         m_PracticeTag?.SetActive(game.SeedKind == GameSeedKind.DailyPractice);
         m_Card.SetActive(true);
         if (Scene.Events.HasListeners)
@@ -69,20 +75,23 @@ public sealed class UIResultDetails : Component
         m_UI?.NotifyLayoutChanged();
     }
 
-    private void SetRow(int row, string thisGame, string average)
+    /// <summary>What the average column shows before the mode has a game to compare with.</summary>
+    private const string NoAverage = "–";
+
+    private void SetRow(int row, ReadOnlySpan<char> thisGame, ReadOnlySpan<char> average)
     {
-        if (row < m_ThisGame.Count) m_ThisGame[row].Text = thisGame;
-        if (row < m_Average.Count) m_Average[row].Text = average;
+        if (row < m_ThisGame.Count) m_ThisGame[row].SetText(thisGame);
+        if (row < m_Average.Count) m_Average[row].SetText(average);
     }
 
-    private static string Number(double value) => value.ToString(value >= 100 ? "0" : "0.#", CultureInfo.InvariantCulture);
+    private static int WriteNumber(Span<char> into, double value) =>
+        value.TryFormat(into, out int written, value >= 100 ? "0" : "0.#", CultureInfo.InvariantCulture) ? written : 0;
 
-    private static string Percent(double value)
+    private static int WritePercent(Span<char> into, double value)
     {
-        Span<char> text = stackalloc char[40];
-        if (!value.TryFormat(text, out int length, "0.#", CultureInfo.InvariantCulture)) return value.ToString("0.#", CultureInfo.InvariantCulture) + " %";
-        " %".AsSpan().CopyTo(text[length..]);
-        return new string(text[..(length + 2)]);
+        if (!value.TryFormat(into, out int written, "0.#", CultureInfo.InvariantCulture) || written + 2 > into.Length) return 0;
+        " %".AsSpan().CopyTo(into[written..]);
+        return written + 2;
     }
 
     /// <summary>Row names of the card, in order.</summary>

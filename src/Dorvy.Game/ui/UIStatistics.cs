@@ -277,12 +277,23 @@ public sealed class UIStatistics : Component
     /// <summary>Hours, minutes and seconds: "12:05:09", or "5:09" under an hour.</summary>
     public static string Duration(double seconds)
     {
+        Span<char> text = stackalloc char[DurationLength];
+        return new string(text[..WriteDuration(text, seconds)]);
+    }
+
+    /// <summary>The most characters <see cref="WriteDuration"/> writes.</summary>
+    public const int DurationLength = 32;
+
+    /// <summary><see cref="Duration"/> written into <paramref name="into"/>; the count of characters written.</summary>
+    public static int WriteDuration(Span<char> into, double seconds)
+    {
         var span = TimeSpan.FromSeconds(Math.Max(0, Math.Round(seconds)));
         long hours = (long)span.TotalHours;
-        // Written in place, so the text is the one string made.
-        return hours > 0
-            ? string.Create(CultureInfo.InvariantCulture, stackalloc char[32], $"{hours}:{span.Minutes:00}:{span.Seconds:00}")
-            : string.Create(CultureInfo.InvariantCulture, stackalloc char[32], $"{span.Minutes}:{span.Seconds:00}");
+        int written;
+        bool fits = hours > 0
+            ? into.TryWrite(CultureInfo.InvariantCulture, $"{hours}:{span.Minutes:00}:{span.Seconds:00}", out written)
+            : into.TryWrite(CultureInfo.InvariantCulture, $"{span.Minutes}:{span.Seconds:00}", out written);
+        return fits ? written : 0;
     }
 
     /// <summary>A short axis number: 48 310 as "48k", 2 500 000 as "2.5M".</summary>

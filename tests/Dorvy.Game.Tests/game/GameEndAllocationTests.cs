@@ -116,32 +116,32 @@ public sealed class GameEndAllocationTests(ITestOutputHelper output)
 
     /// <summary>
     /// The end frame gathers the scores, the achievements, the history and the save records in place and hands them to
-    /// the workers; what it still makes is the text of the result (its numbers are new each game). The frames after it,
-    /// the result counting up and the save landing, make nothing.
+    /// the workers, and writes the result's figures into its labels as characters. The frames after it, the result
+    /// showing and the save landing, make nothing either.
     /// </summary>
     [Theory]
     [MemberData(nameof(EndingModes))]
-    public void The_frame_in_which_a_game_ends_makes_only_the_texts_of_its_result_and_the_frames_after_it_nothing(GameModes mode)
+    public void The_frame_in_which_a_game_ends_and_the_frames_after_it_allocate_nothing(GameModes mode)
     {
         using var play = NewGameAsPlayersGetIt();
         var mouse = new ScriptedMouse();
         var measured = ThirdGameToTheEnd(play, mouse, mode);
         // Played again when a frame allocated: a cost of the end comes back every game, while a worker's late hand-back
         // on a machine busy with other tests (a frame of its own) does not.
-        long texts = ResultTextBytes(play);
-        for (int again = 0; again < 2 && (measured.After.Any(b => b > 0) || measured.End > texts + FormattingSlack); again++)
+        for (int again = 0; again < 2 && (measured.End > 0 || measured.After.Any(b => b > 0)); again++)
         {
             output.WriteLine("played again after: " + measured);
             LetTheFilesLand(play);
             play.Game.OnAgainButton();
             measured = PlayToTheEnd(play, mouse, mode);
-            texts = ResultTextBytes(play);
         }
-        output.WriteLine(measured + $"; the result's texts {texts} B");
+        output.WriteLine(measured.ToString());
 
-        Assert.True(measured.End <= texts + FormattingSlack,
-            $"the end frame allocated {measured.End} B, more than the {texts} B of the result's texts and {FormattingSlack} B");
+        Assert.Equal(0, measured.End);
         Assert.All(measured.After, b => Assert.Equal(0, b));
+        // The result shows what it showed as strings: the final score, grouped as the language writes it.
+        var scoring = (ScoringGameMode)play.Game.CurrentGameMode!;
+        Assert.Equal(Dorvy.Game.Ui.HudText.Score(scoring.Score, SettingsManager.Instance!.CurrentLanguage), play.Game.m_UI!.m_ScoreLabelWinText!.Text);
         Assert.True(File.Exists(Path.Combine(play.DataDir, SaveLoadManager.DefaultSaveFileName + SaveLoadManager.SaveFileExtension)));
     }
 
@@ -166,22 +166,4 @@ public sealed class GameEndAllocationTests(ITestOutputHelper output)
         Assert.Equal(sessions + 1, recorder.History.Games(GameModes.Zen).Count);
         Assert.Equal(GameModes.Zen, recorder.LastRecord!.Mode);
     }
-
-    /// <summary>The bytes of the strings the result shows (its score and the card's figures): what making them new costs at most.</summary>
-    private static long ResultTextBytes(WholeGame play)
-    {
-        var ui = play.Game.m_UI!;
-        var card = play.Scene.FindFirst<Dorvy.Game.Ui.UIResultDetails>()!;
-        long bytes = StringBytes((ui.m_ScoreLabelWinText ?? ui.m_ScoreLabelWin!.GetComponent<Label>()!).Text);
-        foreach (var label in card.m_ThisGame) bytes += StringBytes(label.Text);
-        foreach (var label in card.m_Average) bytes += StringBytes(label.Text);
-        return bytes + StringBytes(card.m_Rank!.Text) + StringBytes(card.m_Seed!.Text);
-    }
-
-    // In a process that has run many other tests first, the runtime's number formatting makes one small object more
-    // in the end frame (48 B, seen in every such run, never in a run of this class alone).
-    private const long FormattingSlack = 64;
-
-    // A string on the 64-bit runtime: header, type, length, the characters and a closing zero, in steps of eight.
-    private static long StringBytes(string text) => text.Length == 0 ? 0 : (22 + 2L * text.Length + 7) & ~7L;
 }
