@@ -79,6 +79,7 @@ public static class Program
     private static int Run(AppOptions options, InputScript? script)
     {
         options.ResolveDefaults();
+        var startup = StartupWithoutCollections.Begin();
         // Before anything starts: the window library would crash the process on a display it cannot open.
         if (DisplayCheck.Problem() is { } display)
         {
@@ -136,6 +137,7 @@ public static class Program
                     terminated = true;
                     scene.Quit();
                 }));
+            host.FrameEnded += startup.AfterFrame;
             foreach (var (frame, path) in options.Screenshots) host.RequestScreenshot(frame, path);
             if (built == null) SceneBuilder.Build(scene, options);
             scene.Events.Write("start",
@@ -160,6 +162,7 @@ public static class Program
         }
         finally
         {
+            startup.End();
             foreach (var signal in signals) signal.Dispose();
             eventLog?.Dispose();
             folderLock?.Dispose();
