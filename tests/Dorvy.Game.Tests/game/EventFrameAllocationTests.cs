@@ -18,10 +18,10 @@ using Dorvy.Game.Game;
 public sealed class EventFrameAllocationTests(ITestOutputHelper output)
 {
     /// <summary>What the four cells under the shape hold when it is let go: the kinds of placement a game has.</summary>
-    public enum Placement { PlainClear, OneBomb, CoinClear, TwoBombs, FourCoins, FourPowers }
+    public enum Placement { PlainClear, OneBomb, CoinClear, TwoBombs, FourCoins, FourPowers, Mismatch }
 
     private static readonly Placement[] Round =
-        { Placement.PlainClear, Placement.OneBomb, Placement.CoinClear, Placement.TwoBombs, Placement.FourCoins, Placement.FourPowers };
+        { Placement.PlainClear, Placement.OneBomb, Placement.CoinClear, Placement.TwoBombs, Placement.FourCoins, Placement.FourPowers, Placement.Mismatch };
 
     private const float BlitzSeconds = 900f;
     private const int DragFrames = 12;
@@ -102,7 +102,8 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
         {
             var tile = covered[i];
             bool coin = placement == Placement.FourCoins || (placement == Placement.CoinClear && i == 0);
-            tile.SetTileState(coin ? TileState.Coin : TileState.ShapeB);
+            // A mismatch covers two colours, two tiles each: the covered tiles are lost and nothing scores.
+            tile.SetTileState(coin ? TileState.Coin : placement == Placement.Mismatch && i % 2 == 1 ? TileState.ShapeC : TileState.ShapeB);
             tile.SetTilePower(placement switch
             {
                 Placement.OneBomb => i == 0 ? TilePower.PowerA : TilePower.Normal,
