@@ -43,6 +43,8 @@ public static class GameFlowBench
         {
             Host = new HeadlessHost(new Scene(seed));
             Host.Scene.RethrowComponentExceptions = false;
+            // As players run it: the information lines only a development run shows are not made.
+            Host.Scene.Log.KeptLevel = LogLevel.Warning;
             Game = GameScene.Build(Host.Scene, new GameSceneOptions(Path.Combine(data, "game" + seed)));
             Host.Step(2);
             WarmSoundEffects();
