@@ -4,7 +4,8 @@ using R = Raylib_cs.Raylib;
 namespace Dorvy.Engine.Raylib;
 
 /// <summary>
-/// Follows the monitor the window is on from frame to frame. Asking a monitor its size is a round trip to the display
+/// Follows the monitor the window is on from frame to frame, in the desktop's coordinates (those the window's place
+/// and the monitors' modes are given in: pixels on Windows and X11). Asking a monitor its size is a round trip to the display
 /// server, so the monitors are asked again only when the window moved or changed size, when a monitor came or went,
 /// or about once a second (a monitor given another resolution says nothing); every other frame costs a comparison.
 /// </summary>
@@ -35,7 +36,7 @@ internal sealed class MonitorWatch
     /// Looks again where there is a reason to; true when the window is now on another monitor, or its monitor or the
     /// set of monitors changed.
     /// </summary>
-    public bool Update(DesktopRect window, float displayScale)
+    public bool Update(DesktopRect window)
     {
         int count = Math.Min(R.GetMonitorCount(), MaxMonitors);
         m_FramesSinceCheck++;
@@ -46,8 +47,7 @@ internal sealed class MonitorWatch
         m_Count = count;
         for (int i = 0; i < count; i++)
         {
-            // The window's place and size are in the desktop's units; a monitor's mode in its pixels.
-            var rect = new DesktopRect(R.GetMonitorPosition(i), new Vector2(R.GetMonitorWidth(i), R.GetMonitorHeight(i)) / displayScale);
+            var rect = new DesktopRect(R.GetMonitorPosition(i), new Vector2(R.GetMonitorWidth(i), R.GetMonitorHeight(i)));
             int refresh = R.GetMonitorRefreshRate(i);
             changed |= rect != m_Monitors[i] || refresh != m_RefreshRates[i];
             m_Monitors[i] = rect;

@@ -94,7 +94,7 @@ public sealed class RaylibHost : GameHost, IDisposable
             // at its size there, not at what the first monitor could hold.
             Vector2? place = window.Position is { } position && IsOnSomeMonitor(position) ? position : null;
             if (place is { } p) R.SetWindowPosition((int)p.X, (int)p.Y);
-            m_WindowedSize = new Vector2(R.GetScreenWidth(), R.GetScreenHeight());
+            m_WindowedSize = WindowUnits();
             m_WindowedPosition = place ?? R.GetWindowPosition();
             FollowMonitor();
             if (window.Fullscreen)
@@ -227,7 +227,7 @@ public sealed class RaylibHost : GameHost, IDisposable
     {
         if (!m_Fullscreen)
         {
-            m_WindowedSize = new Vector2(R.GetScreenWidth(), R.GetScreenHeight());
+            m_WindowedSize = WindowUnits();
             m_WindowedPosition = R.GetWindowPosition();
         }
         R.ToggleBorderlessWindowed();
@@ -252,9 +252,9 @@ public sealed class RaylibHost : GameHost, IDisposable
         if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter))) ToggleFullscreen();
         if (input.GetKeyDown(Key.F3)) Scene.ShowDevelopmentOverlay = !Scene.ShowDevelopmentOverlay;
         m_Overlay.Visible = Scene.ShowDevelopmentOverlay;
-        if (!m_Fullscreen)
+        if (!m_Fullscreen && !m_Minimised)
         {
-            m_WindowedSize = new Vector2(R.GetScreenWidth(), R.GetScreenHeight());
+            m_WindowedSize = WindowUnits();
             m_WindowedPosition = R.GetWindowPosition();
         }
         if (FollowMonitor() || !m_MonitorLogged) LogMonitor();
@@ -268,33 +268,34 @@ public sealed class RaylibHost : GameHost, IDisposable
     private bool FollowMonitor()
     {
         if (m_Fullscreen || m_Minimised) return false;
-        var window = new DesktopRect(m_WindowedPosition ?? Vector2.Zero, m_WindowedSize);
-        if (!m_Monitors.Update(window, DisplayScale()) || m_Monitors.Count == 0) return false;
+        var window = WindowOnDesktop();
+        if (!m_Monitors.Update(window) || m_Monitors.Count == 0) return false;
         m_MonitorLostWindow = m_Monitors.Current < 0;
         // A window no monitor shows goes to the first one, which the window library lists as the primary.
         int index = m_MonitorLostWindow ? 0 : m_Monitors.Current;
         var placed = MonitorPlacement.Place(window, m_Monitors.Monitor(index), m_MonitorLostWindow);
         m_MonitorMovedWindow = placed != window;
         if (!m_MonitorMovedWindow) return true;
+        // Raylib hands these to the window library as they are: in the desktop's coordinates.
         if (placed.Size != window.Size) R.SetWindowSize((int)placed.Size.X, (int)placed.Size.Y);
         R.SetWindowPosition((int)placed.Origin.X, (int)placed.Origin.Y);
-        m_WindowedSize = placed.Size;
+        m_WindowedSize = placed.Size / DesktopPerUnit();
         m_WindowedPosition = placed.Origin;
         m_Monitors.Placed(placed, index);
         return true;
     }
 
-    /// <summary>Which monitor the window is on now, with its place, size and refresh rate, and where the window went.</summary>
+    /// <summary>Which monitor the window is on now, with its place, size, refresh rate and the desktop's scale, and where the window went.</summary>
     private void LogMonitor()
     {
         m_MonitorLogged = true;
         int index = m_Monitors.Current;
         var monitor = index >= 0 ? m_Monitors.Monitor(index) : default;
-        var window = new DesktopRect(m_WindowedPosition ?? Vector2.Zero, m_WindowedSize);
+        var window = WindowOnDesktop();
         Scene.Events.Write("monitor", EventLog.Field("index", index), EventLog.Field("count", m_Monitors.Count),
             EventLog.Field("name", index >= 0 ? R.GetMonitorName_(index) : ""),
             EventLog.Field("rect", new[] { monitor.Origin.X, monitor.Origin.Y, monitor.Size.X, monitor.Size.Y }),
-            EventLog.Field("refreshRate", index >= 0 ? m_Monitors.RefreshRate(index) : 0),
+            EventLog.Field("refreshRate", index >= 0 ? m_Monitors.RefreshRate(index) : 0), EventLog.Field("scale", DisplayScale()),
             EventLog.Field("window", new[] { window.Origin.X, window.Origin.Y, window.Size.X, window.Size.Y }),
             EventLog.Field("moved", m_MonitorMovedWindow), EventLog.Field("lost", m_MonitorLostWindow));
     }
@@ -372,6 +373,19 @@ public sealed class RaylibHost : GameHost, IDisposable
         var dpi = R.GetWindowScaleDPI();
         return float.IsFinite(dpi.X) && dpi.X > 0f ? dpi.X : 1f;
     }
+
+    /// <summary>
+    /// The window's size in the desktop's units (what --size and the remembered window mean): its pixels over the
+    /// desktop's scale. Raylib's own screen size is in pixels once the window has been resized on a scaled X11 desktop,
+    /// and the window would come back twice as large.
+    /// </summary>
+    private static Vector2 WindowUnits() => new Vector2(R.GetRenderWidth(), R.GetRenderHeight()) / DisplayScale();
+
+    /// <summary>Desktop coordinates (the window's place, the monitors' modes) per desktop unit: pixels on Windows and X11, points on macOS.</summary>
+    private static float DesktopPerUnit() => OperatingSystem.IsMacOS() ? 1f : DisplayScale();
+
+    /// <summary>The window's place and size in the desktop's coordinates, as the monitors are given.</summary>
+    private DesktopRect WindowOnDesktop() => new(m_WindowedPosition ?? Vector2.Zero, m_WindowedSize * DesktopPerUnit());
 
     /// <summary>Framebuffer pixels per window unit (the desktop's units, which the pointer is reported in).</summary>
     private static Vector2 PixelsPerWindowUnit()

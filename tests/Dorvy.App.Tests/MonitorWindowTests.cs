@@ -9,18 +9,22 @@ namespace Dorvy.App.Tests;
 /// A game whose window is moved between a small 60 Hz monitor and a large 144 Hz one mid-play, with the largest clears
 /// going off: it follows the monitor it is on, a window too large for the monitor it comes onto is made to fit there,
 /// a window whose monitor is switched off comes back onto the other, frames keep coming through it all, and the window
-/// opens next time where it was left, at its size there.
+/// opens next time where it was left, at its size there; on a desktop scaled to 200 % as on a plain one.
 /// </summary>
 public sealed class MonitorWindowTests
 {
     /// <summary>Longer than any frame of a busy machine; a frame this long is a stall.</summary>
     private const double StallMilliseconds = 1000;
 
-    [TwoMonitorFact]
-    public void A_window_moved_between_monitors_mid_play_stays_where_the_player_can_use_it()
+    /// <summary>A plain desktop, and one scaled to 200 %: the places and sizes below are pixels, the same on both.</summary>
+    public static TheoryData<bool> Desktops => new() { false, true };
+
+    [TwoMonitorTheory]
+    [MemberData(nameof(Desktops))]
+    public void A_window_moved_between_monitors_mid_play_stays_where_the_player_can_use_it(bool doubleDensity)
     {
         using var temp = new TempFolder();
-        using var monitors = Start();
+        using var monitors = Start(doubleDensity);
         var desktop = new RealDesktop(monitors.Display, RealDesktop.FindXdotool("move the window") ?? throw new InvalidOperationException("xdotool is needed"));
         string data = temp.File("data"), log = temp.File("events.jsonl"), times = temp.File("times.txt");
 
@@ -29,8 +33,10 @@ public sealed class MonitorWindowTests
             try
             {
                 string window = desktop.FindWindow(game.Id);
-                // Opened centred on the primary monitor.
-                AssertMonitor(RealDesktop.WaitFor(log, "monitor", 0), Left, 60, [64, 40, 1152, 720], moved: false);
+                // Opened centred on the primary monitor (on the scaled desktop, half the size asked for, which is more than it holds).
+                var opened = RealDesktop.WaitFor(log, "monitor", 0);
+                AssertMonitor(opened, Left, 60, [64, 40, 1152, 720], moved: false);
+                Assert.Equal(doubleDensity ? 2f : 1f, opened.GetProperty("scale").GetSingle());
                 RealDesktop.WaitFor(log, "layout", 0); // the main screen is uncovered
                 desktop.ClickWhenShown(window, log, "Button Play", 0);
                 desktop.ClickWhenShown(window, log, "Button Normal", RealDesktop.Lines(log).Count - 1);

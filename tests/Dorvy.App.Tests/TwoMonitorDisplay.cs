@@ -70,8 +70,11 @@ public sealed class TwoMonitorDisplay : IDisposable
         return null;
     }
 
-    /// <summary>Starts the server and lays out its two monitors; throws when it does not come up.</summary>
-    public static TwoMonitorDisplay Start()
+    /// <summary>
+    /// Starts the server and lays out its two monitors, the desktop scaled to 200 % when asked ("Xft.dpi: 192" in the
+    /// root window's resources, as such a desktop sets it); throws when it does not come up.
+    /// </summary>
+    public static TwoMonitorDisplay Start(bool doubleDensity = false)
     {
         var folder = new TempFolder();
         File.WriteAllText(folder.File("xorg.conf"), Config);
@@ -98,6 +101,7 @@ public sealed class TwoMonitorDisplay : IDisposable
             display.Xrandr("--addmode", Right, RightMode);
             display.Xrandr("--output", Left, "--mode", $"{LeftWidth}x{LeftHeight}", "--pos", "0x0", "--primary");
             display.SwitchOn();
+            if (doubleDensity) display.Run("xprop", "-root", "-format", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", "Xft.dpi:\t192");
         }
         catch
         {
@@ -119,16 +123,18 @@ public sealed class TwoMonitorDisplay : IDisposable
         Xrandr("--query");
     }
 
-    private void Xrandr(params string[] args)
+    private void Xrandr(params string[] args) => Run("xrandr", args);
+
+    private void Run(string tool, params string[] args)
     {
-        var info = new ProcessStartInfo("xrandr") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var info = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.Environment["DISPLAY"] = Display;
         foreach (var a in args) info.ArgumentList.Add(a);
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         string errors = process.StandardError.ReadToEnd();
         process.WaitForExit();
-        if (process.ExitCode != 0) throw new InvalidOperationException($"xrandr {string.Join(' ', args)}: {errors}{output.Result}");
+        if (process.ExitCode != 0) throw new InvalidOperationException($"{tool} {string.Join(' ', args)}: {errors}{output.Result}");
     }
 
     public void Dispose()
@@ -138,13 +144,13 @@ public sealed class TwoMonitorDisplay : IDisposable
     }
 }
 
-/// <summary>A window test on a display of two monitors: skipped with the reason where none can be made (and none is required).</summary>
-public sealed class TwoMonitorFactAttribute : FactAttribute
+/// <summary>A table of window tests on a display of two monitors: skipped with the reason where none can be made (and none is required).</summary>
+public sealed class TwoMonitorTheoryAttribute : TheoryAttribute
 {
-    public TwoMonitorFactAttribute()
+    public TwoMonitorTheoryAttribute()
     {
         if (WindowDisplay.Required) return;
         if (TwoMonitorDisplay.Missing() is { } reason) Skip = reason;
-        else if (WindowDisplay.FindOnPath("xdotool") == null) Skip = "xdotool is needed to move the window";
+        else if (WindowDisplay.FindOnPath("xdotool") == null || WindowDisplay.FindOnPath("xprop") == null) Skip = "xdotool and xprop are needed to move the window on a scaled desktop";
     }
 }
