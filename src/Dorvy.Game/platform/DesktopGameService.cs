@@ -88,7 +88,7 @@ public sealed class DesktopGameService : IGameService
         {
             if (!m_Record.Leaderboards.TryGetValue(leaderboardId, out var posts))
             {
-                posts = new List<LeaderboardPost>();
+                posts = new List<LeaderboardPost>(MaxPostsPerLeaderboard + 1);
                 m_Record.Leaderboards[leaderboardId] = posts;
             }
             var post = m_SparePosts.Take();
@@ -181,6 +181,8 @@ public sealed class DesktopGameService : IGameService
                 if (posts == null) continue;
                 posts.RemoveAll(p => p == null);
                 if (posts.Count > MaxPostsPerLeaderboard) posts.RemoveRange(0, posts.Count - MaxPostsPerLeaderboard);
+                // Room for the whole list from the start, so a post never grows it.
+                posts.Capacity = Math.Max(posts.Capacity, MaxPostsPerLeaderboard + 1);
                 leaderboards[id] = posts;
             }
         }

@@ -35,6 +35,16 @@ public sealed class GameHistory
     /// <summary>The latest day of the challenge played, if any.</summary>
     public DateOnly? LatestDailyDay => m_Daily.Count > 0 ? m_Daily.Keys[m_Daily.Count - 1] : null;
 
+    /// <summary>
+    /// Gives every mode's list room for all the games it keeps, so that adding a game never grows a list (the game's
+    /// own history does this once, when it is loaded; the frame in which a game ends then makes no list).
+    /// </summary>
+    public void MakeRoomForEveryGame()
+    {
+        foreach (var games in m_Games)
+            if (games.Capacity < MaxGamesPerMode + 1) games.Capacity = MaxGamesPerMode + 1;
+    }
+
     /// <summary>Adds a finished game; when its mode's list is full the oldest game is folded into the totals.</summary>
     public void Add(GameRecord game)
     {

@@ -58,6 +58,7 @@ public sealed class GameRecorder : Component
             m_History = m_Store.Load(Scene.Log);
             LoadProblem = m_Store.LoadProblem;
         }
+        m_History.MakeRoomForEveryGame();
         m_Achievements.OnGameModeStart.Add(this, OnGameModeStart_Handler);
         m_Achievements.OnGameModeEnd.Add(this, OnGameModeEnd_Handler);
         m_Achievements.OnShapeMatchSuccess.Add(this, OnShapeMatchSuccess_Handler);
