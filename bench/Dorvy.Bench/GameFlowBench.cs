@@ -43,6 +43,8 @@ public static class GameFlowBench
         {
             Host = new HeadlessHost(new Scene(seed));
             Host.Scene.RethrowComponentExceptions = false;
+            // As players run it: the information lines only a development run shows are not made.
+            Host.Scene.Log.KeptLevel = LogLevel.Warning;
             Game = GameScene.Build(Host.Scene, new GameSceneOptions(Path.Combine(data, "game" + seed)));
             Host.Step(2);
             WarmSoundEffects();
@@ -70,11 +72,19 @@ public static class GameFlowBench
             return new Vector2(s.X, s.Y);
         }
 
+        private Func<bool>? m_ShapeOrEnd;
+
         /// <summary>Presses the current shape and moves it over a cell in a few frames; null when none came.</summary>
-        public Tetromino? Hold(int column, int row)
+        public Tetromino? Hold(int column, int row) => Hold(column, row, null)?.Shape;
+
+        /// <summary>The same, reading <paramref name="beforePickup"/> in the frame before the press.</summary>
+        public (Tetromino Shape, long BytesSinceRelease)? Hold(int column, int row, Func<long>? beforePickup)
         {
-            if (!Host.RunUntil(() => Game.m_TetrominoShelf!.CurrentTetromino != null || Game.IsBuffering, 600) || Game.IsBuffering) return null;
+            // Made once: a new condition for each placement would be counted among its bytes.
+            m_ShapeOrEnd ??= () => Game.m_TetrominoShelf!.CurrentTetromino != null || Game.IsBuffering;
+            if (!Host.RunUntil(m_ShapeOrEnd, 600) || Game.IsBuffering) return null;
             Host.Step(2);
+            long bytes = beforePickup?.Invoke() ?? -1;
             var shape = Game.m_TetrominoShelf!.CurrentTetromino!;
             Vector3 from = shape.Transform.Position, to = Game.m_Board!.GetCellPosition(column, row);
             Set(i => { i.SetMousePosition(ScreenOf(from)); i.SetMouseButton(MouseButton.Left, true); });
@@ -84,7 +94,7 @@ public static class GameFlowBench
                 Set(i => i.SetMousePosition(ScreenOf(p)));
             }
             Host.Step();
-            return shape;
+            return (shape, bytes);
         }
 
         public void Set(Action<InputState> input)
@@ -94,6 +104,8 @@ public static class GameFlowBench
             Host.InputDriver = null;
         }
     }
+
+    private static readonly Action<InputState> s_LetGo = i => i.SetMouseButton(MouseButton.Left, false);
 
     private static bool HeldShapeFrame(int frames, string data)
     {
@@ -154,6 +166,7 @@ public static class GameFlowBench
         var endsCpu = new List<double>();
         var warmEndBytes = new List<long>();
         long warmAfterBytes = 0;
+        var placementBytes = new List<long>();
         for (int g = 0; g < games; g++)
         {
             var play = new Play(data, 10 + g);
@@ -171,7 +184,7 @@ public static class GameFlowBench
             }
             Console.WriteLine($"game {g}: game-end frame {end.Milliseconds:0.###} ms ({end.Cpu:0.###} ms of processor time, {end.Bytes} B), longest frame of its close {end.LongestClose:0.###} ms");
             play.Game.OnAgainButton();
-            var again = PlayToTheResult(play, random);
+            var again = PlayToTheResult(play, random, placementBytes);
             warmEndBytes.Add(again.Bytes);
             warmAfterBytes = Math.Max(warmAfterBytes, again.BytesAfter);
             Console.WriteLine($"game {g}, again: game-end frame {again.Milliseconds:0.###} ms, {again.Bytes} B; the 30 frames after it {again.BytesAfter} B");
@@ -188,6 +201,12 @@ public static class GameFlowBench
         warmEndBytes.Sort();
         Report.Limit("bytes the game-end frame allocates (a scene's second game)", warmEndBytes[warmEndBytes.Count / 2], 0, "B", "-",
             $"most {warmEndBytes[^1]} B over {warmEndBytes.Count} games; the 30 frames after it at most {warmAfterBytes} B in all");
+        if (placementBytes.Count > 0)
+        {
+            placementBytes.Sort();
+            Report.Limit("bytes a placement's frames allocate, release to the next shape (a scene's second game)", placementBytes[placementBytes.Count / 2], 0, "B", "-",
+                $"most {placementBytes[^1]} B, {placementBytes.Count(b => b > 0)} of {placementBytes.Count} placements above 0 B, in all {placementBytes.Sum()} B");
+        }
         Report.Info("game-end frame of the first game (its code compiled on the way)", $"{firstEnd:0.###} ms ({firstEndCpu:0.###} ms processor time)");
         double seconds = clock.Elapsed.TotalSeconds;
         double framesPerSecond = frames / seconds;
@@ -199,13 +218,19 @@ public static class GameFlowBench
     private readonly record struct GameEnd(double Milliseconds, double Cpu, long Bytes, long BytesAfter, double LongestClose, double LongestAfter);
 
     /// <summary>Plays the game of <paramref name="play"/> to its result and a moment past it, the frames of its end timed.</summary>
-    private static GameEnd PlayToTheResult(Play play, Random random)
+    private static GameEnd PlayToTheResult(Play play, Random random, List<long>? placementBytes = null)
     {
         var game = play.Game;
+        // The bytes of a placement's frames: from the release through the cascade and the next shape's arrival to
+        // the frame before it is picked up (the pickup and the drag are the next placement's, and allocate nothing).
+        long releasedAt = -1;
+        Func<long> sinceRelease = () => releasedAt >= 0 ? GC.GetAllocatedBytesForCurrentThread() - releasedAt : -1;
         while (!game.IsBuffering)
         {
-            if (play.Hold(random.Next(2, 7), random.Next(2, 7)) == null) break;
-            play.Set(i => i.SetMouseButton(MouseButton.Left, false));
+            if (play.Hold(random.Next(2, 7), random.Next(2, 7), sinceRelease) is not { } held) break;
+            if (held.BytesSinceRelease >= 0) placementBytes?.Add(held.BytesSinceRelease);
+            releasedAt = GC.GetAllocatedBytesForCurrentThread();
+            play.Set(s_LetGo);
         }
         // Every frame of the closing pass is timed; the game ends in the frame in which the result shows
         // ("again" appears): the score, the achievements and the save all happen in it.

@@ -18,6 +18,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The display is asked for on a worker while the flags and the script are read (the answer is kept).
+        var display = Task.Run(DisplayCheck.Problem);
         ParentConsole.Attach();
         AppOptions options;
         InputScript? script = null;
@@ -49,7 +51,7 @@ public static class Program
             Console.Error.WriteLine($"Dorvy: {e.Message}. {AppOptions.Usage}");
             return 2;
         }
-        return Run(options, script);
+        return Run(options, script, display);
     }
 
     private static void BuildOnWorker(Scene scene, AppOptions options, Dorvy.Game.Core.ContentLoader? content)
@@ -76,12 +78,12 @@ public static class Program
         return InputScript.Parse(new System.Text.UTF8Encoding(false).GetString(DataFileReader.WithoutByteOrderMark(bytes)));
     }
 
-    private static int Run(AppOptions options, InputScript? script)
+    private static int Run(AppOptions options, InputScript? script, Task<string?> displayProblem)
     {
         options.ResolveDefaults();
         var startup = StartupWithoutCollections.Begin();
         // Before anything starts: the window library would crash the process on a display it cannot open.
-        if (DisplayCheck.Problem() is { } display)
+        if (displayProblem.GetAwaiter().GetResult() is { } display)
         {
             Console.Error.WriteLine($"Dorvy: error: {display}");
             return 1;

@@ -18,7 +18,9 @@ public sealed class Scene
     // Components with their own Update, and those with their own LateUpdate, in the order they woke.
     private readonly List<Component?> m_Updatables = new();
     private readonly List<Component?> m_LateUpdatables = new();
-    private readonly List<Component> m_PendingStart = new();
+    private List<Component> m_PendingStart = new();
+    // The components starting this frame: the two lists trade places, so starting them allocates nothing.
+    private List<Component> m_StartingNow = new();
     private readonly List<SceneObject> m_DestroyQueue = new();
     private readonly List<SceneObject> m_UnderConstruction = new();
     private readonly Dictionary<Type, Component> m_Singletons = new();
@@ -439,22 +441,22 @@ public sealed class Scene
     internal void RunPendingStarts()
     {
         if (m_PendingStart.Count == 0) return;
-        // Walked over a rented copy (a Start may enable others), so a pooled object's first hand-out allocates nothing.
-        var batch = RentedCopyOf(m_PendingStart);
-        m_PendingStart.Clear();
-        for (int i = 0; i < batch.Count; i++) batch.Array![i].m_StartQueued = false;
+        // Those a Start enables wait in the emptied list for the next frame, as before.
+        (m_StartingNow, m_PendingStart) = (m_PendingStart, m_StartingNow);
+        var batch = m_StartingNow;
+        for (int i = 0; i < batch.Count; i++) batch[i].m_StartQueued = false;
         try
         {
             for (int i = 0; i < batch.Count; i++)
             {
-                var c = batch.Array![i];
+                var c = batch[i];
                 if (c.m_Started || c.m_Destroyed) continue;
                 if (!c.IsActiveAndEnabled) continue;
                 c.m_Started = true;
                 SafeCall(c, static x => x.Start());
             }
         }
-        finally { ReturnRentedCopy(batch); }
+        finally { batch.Clear(); }
     }
 
     internal void RunUpdates()

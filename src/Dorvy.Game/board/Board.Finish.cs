@@ -27,71 +27,128 @@ public sealed partial class Board : IWiredComponent
     /// coin is cleared and scored one at a time, the board is re-laid by colour, and every bomb fires a
     /// power-1 clear of its colour area, one at a time. Wait for the returned sequence to end.
     /// </summary>
-    public Sequence OnBoardFinished(GameMode? gameMode, UIFeedbackMethod? uiFeedbackMethod) =>
-        StartSequence(OnBoardFinished_Routine(gameMode, uiFeedbackMethod));
-
-    private IEnumerator<Wait> OnBoardFinished_Routine(GameMode? gameMode, UIFeedbackMethod? uiFeedbackMethod)
+    public Sequence OnBoardFinished(GameMode? gameMode, UIFeedbackMethod? uiFeedbackMethod)
     {
-        ClearHighlight();
-        yield return Wait.For(LastHurrah_Routine(gameMode, uiFeedbackMethod));
+        var routine = m_ClosingPass ??= new ClosingPassRoutine(this);
+        m_ClosingPassSequence = RestartSequence(m_ClosingPassSequence, routine.Arm(gameMode, uiFeedbackMethod));
+        return m_ClosingPassSequence;
     }
 
-    private IEnumerator<Wait> LastHurrah_Routine(GameMode? gameMode, UIFeedbackMethod? uiFeedbackMethod)
+    // The closing pass is a routine made once and armed again for every game's end, in the sequence kept for it.
+    private ClosingPassRoutine? m_ClosingPass;
+    private Sequence? m_ClosingPassSequence;
+
+    /// <summary>The closing pass step by step: the start, each coin's highlight and clear, the re-laying, each bomb's highlight and clear.</summary>
+    private sealed class ClosingPassRoutine(Board board) : IEnumerator<Wait>
     {
-        Sounds.Play(BoardSounds.LastHurrah);
-        if (gameMode != null) Collaborator.Required(this, m_AchievementManager, nameof(m_AchievementManager)).LastHurrahStart(gameMode.Mode);
-        yield return Wait.Seconds(0.5f);
+        private enum Step { Start, NextCoin, ClearCoin, NextBomb, FireBomb, Done }
 
-        for (int round = 0; round < LastHurrahMaxRounds; round++)
+        private GameMode? m_GameMode;
+        private UIFeedbackMethod? m_UiFeedbackMethod;
+        private Step m_Step = Step.Done;
+        private int m_Round;
+        private Tile? m_Tile;
+        private Wait m_Current;
+
+        public ClosingPassRoutine Arm(GameMode? gameMode, UIFeedbackMethod? uiFeedbackMethod)
         {
-            var coin = FirstCoin();
-            if (coin == null) break;
-            yield return Wait.Seconds(LastHurrahHighlightDelaySeconds);
+            (m_GameMode, m_UiFeedbackMethod, m_Step, m_Round, m_Tile) = (gameMode, uiFeedbackMethod, Step.Start, 0, null);
+            return this;
+        }
 
-            ClearHighlight();
-            var position = coin.Transform.Position;
-            var single = m_FinishBomb;
-            single.Clear();
-            single.Add(coin);
-            DropTiles(single, single, false, 0, 0, 0);
-            var record = new BoardEvaluationResult
+        public Wait Current => m_Current;
+        object System.Collections.IEnumerator.Current => m_Current;
+
+        public bool MoveNext()
+        {
+            switch (m_Step)
             {
-                BoardPoints = 1,
-                ScoredTilesCount = 1,
-                ScoredPowerBCount = 2,
-                MatchedTileState = TileState.Coin,
-            };
-            var scored = gameMode?.OnScorePoints(record) ?? default;
-            uiFeedbackMethod?.Invoke(position, scored.TileCount, TileState.Coin, -1f);
-            yield return Wait.Seconds(LastHurrahBufferDelaySeconds);
+                case Step.Start:
+                    board.ClearHighlight();
+                    board.Sounds.Play(BoardSounds.LastHurrah);
+                    if (m_GameMode != null)
+                        Collaborator.Required(board, board.m_AchievementManager, nameof(m_AchievementManager)).LastHurrahStart(m_GameMode.Mode);
+                    return WaitThen(0.5f, Step.NextCoin);
+                case Step.NextCoin:
+                    m_Tile = m_Round < LastHurrahMaxRounds ? board.FirstCoin() : null;
+                    if (m_Tile != null) return WaitThen(board.LastHurrahHighlightDelaySeconds, Step.ClearCoin);
+                    board.ReorderBoardHorizontal(board.m_TilesList, board.m_Columns, board.m_Rows, true);
+                    m_Round = 0;
+                    return WaitThen(0.5f, Step.NextBomb);
+                case Step.ClearCoin:
+                    board.CashInCoin(m_Tile!, m_GameMode, m_UiFeedbackMethod);
+                    m_Round++;
+                    return WaitThen(board.LastHurrahBufferDelaySeconds, Step.NextCoin);
+                case Step.NextBomb:
+                    m_Tile = m_Round < LastHurrahMaxRounds ? board.TopLeftBomb() : null;
+                    if (m_Tile == null) break;
+                    board.HighlightBombArea(m_Tile);
+                    return WaitThen(board.LastHurrahHighlightDelaySeconds, Step.FireBomb);
+                case Step.FireBomb:
+                    board.FireBomb(m_Tile!, m_GameMode, m_UiFeedbackMethod);
+                    m_Round++;
+                    return WaitThen(board.LastHurrahBufferDelaySeconds, Step.NextBomb);
+            }
+            m_Step = Step.Done;
+            m_Tile = null;
+            return false;
         }
 
-        ReorderBoardHorizontal(m_TilesList, m_Columns, m_Rows, true);
-        yield return Wait.Seconds(0.5f);
-
-        for (int round = 0; round < LastHurrahMaxRounds; round++)
+        private bool WaitThen(float seconds, Step next)
         {
-            var bomb = TopLeftBomb();
-            if (bomb == null) break;
-
-            var area = m_FinishArea;
-            m_FinishNoCoins.Clear();
-            AddAdjacentTilesWithTileState(area, bomb.TileState, m_FinishNoCoins, bomb.RowIndex, bomb.ColumnIndex);
-            area.Add(bomb);
-            for (int pass = 0; pass < 2; pass++) HighlightForPower(area, TileHighlightState.BackgroundShake, bomb.TileState, bomb.TileState);
-            yield return Wait.Seconds(LastHurrahHighlightDelaySeconds);
-
-            ClearHighlight();
-            var state = bomb.TileState;
-            var position = bomb.Transform.Position;
-            var result = new BoardEvaluationResult();
-            m_FinishBomb.Clear();
-            m_FinishBomb.Add(bomb);
-            ApplyPowerMatch1(bomb, m_FinishBomb, false, gameMode, ref result);
-            var scored = gameMode?.OnScorePoints(result) ?? default;
-            uiFeedbackMethod?.Invoke(position, scored.TileCount, state, -1f);
-            yield return Wait.Seconds(LastHurrahBufferDelaySeconds);
+            m_Current = Wait.Seconds(seconds);
+            m_Step = next;
+            return true;
         }
+
+        public void Reset() => throw new NotSupportedException("The closing pass is armed again, not reset.");
+
+        /// <summary>A stopped pass (the game was left) holds on to nothing.</summary>
+        public void Dispose() => (m_Step, m_Tile, m_GameMode, m_UiFeedbackMethod) = (Step.Done, null, null, null);
+    }
+
+    /// <summary>A coin of the closing pass leaves the board and scores as a placement of one coin would.</summary>
+    private void CashInCoin(Tile coin, GameMode? gameMode, UIFeedbackMethod? uiFeedbackMethod)
+    {
+        ClearHighlight();
+        var position = coin.Transform.Position;
+        var single = m_FinishBomb;
+        single.Clear();
+        single.Add(coin);
+        DropTiles(single, single, false, 0, 0, 0);
+        var record = new BoardEvaluationResult
+        {
+            BoardPoints = 1,
+            ScoredTilesCount = 1,
+            ScoredPowerBCount = 2,
+            MatchedTileState = TileState.Coin,
+        };
+        var scored = gameMode?.OnScorePoints(record) ?? default;
+        uiFeedbackMethod?.Invoke(position, scored.TileCount, TileState.Coin, -1f);
+    }
+
+    /// <summary>Lights the colour area a bomb of the closing pass is about to clear.</summary>
+    private void HighlightBombArea(Tile bomb)
+    {
+        var area = m_FinishArea;
+        m_FinishNoCoins.Clear();
+        AddAdjacentTilesWithTileState(area, bomb.TileState, m_FinishNoCoins, bomb.RowIndex, bomb.ColumnIndex);
+        area.Add(bomb);
+        for (int pass = 0; pass < 2; pass++) HighlightForPower(area, TileHighlightState.BackgroundShake, bomb.TileState, bomb.TileState);
+    }
+
+    /// <summary>A bomb of the closing pass fires a power-1 clear of its colour area, scored by the mode.</summary>
+    private void FireBomb(Tile bomb, GameMode? gameMode, UIFeedbackMethod? uiFeedbackMethod)
+    {
+        ClearHighlight();
+        var state = bomb.TileState;
+        var position = bomb.Transform.Position;
+        var result = new BoardEvaluationResult();
+        m_FinishBomb.Clear();
+        m_FinishBomb.Add(bomb);
+        ApplyPowerMatch1(bomb, m_FinishBomb, false, gameMode, ref result);
+        var scored = gameMode?.OnScorePoints(result) ?? default;
+        uiFeedbackMethod?.Invoke(position, scored.TileCount, state, -1f);
     }
 
     private Tile? FirstCoin()

@@ -27,6 +27,8 @@ public sealed class HistoryStore
     {
         m_Path = Path.Combine(folder, HistoryFile.FileName);
         m_Writer = new BackgroundFileWriter(m_Path, m_File) { Failed = ReportFailure };
+        // Made at start-up: the first game's end writes into it too.
+        NewBuffer();
     }
 
     public string FilePath => m_Path;
@@ -103,28 +105,31 @@ public sealed class HistoryStore
             m_Log = log;
             // While no write is under way the kept buffer and writer are free: the history is written into them again,
             // so the frame in which a game ends makes no copy of the history. A write still running keeps its buffer.
-            if (m_Writer.IsBusy || m_Buffer == null)
-            {
-                var buffer = new ArrayBufferWriter<byte>(64 * 1024);
-                (m_Buffer, m_Json, m_BytesOfBuffer) = (buffer, HistoryFile.NewWriter(buffer), () => buffer.WrittenSpan.ToArray());
-            }
+            if (m_Writer.IsBusy) NewBuffer();
             else
             {
                 m_Buffer.ResetWrittenCount();
-                m_Json!.Reset(m_Buffer);
+                m_Json.Reset(m_Buffer);
             }
             HistoryFile.Write(history, m_Json);
-            m_Writer.Write(m_BytesOfBuffer!);
+            m_Writer.Write(m_BytesOfBuffer);
         }
     }
 
     /// <summary>Waits for the writes handed over so far (the game's close and the tests).</summary>
     public void Flush() => m_Writer.WaitForWrites(Timeout.InfiniteTimeSpan);
 
-    private ArrayBufferWriter<byte>? m_Buffer;
-    private System.Text.Json.Utf8JsonWriter? m_Json;
+    private ArrayBufferWriter<byte> m_Buffer;
+    private System.Text.Json.Utf8JsonWriter m_Json;
     // The worker's copy of the buffer's bytes, made once per buffer.
-    private Func<byte[]>? m_BytesOfBuffer;
+    private Func<byte[]> m_BytesOfBuffer;
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(m_Buffer), nameof(m_Json), nameof(m_BytesOfBuffer))]
+    private void NewBuffer()
+    {
+        var buffer = new ArrayBufferWriter<byte>(64 * 1024);
+        (m_Buffer, m_Json, m_BytesOfBuffer) = (buffer, HistoryFile.NewWriter(buffer), () => buffer.WrittenSpan.ToArray());
+    }
     private LogSink? m_Log;
 
     // A data folder that has gone is not made again here: the game's other files report that to the player, and the

@@ -288,6 +288,7 @@ public sealed class SaveLoadManager : Component
 
     protected override void Start()
     {
+        WarmUpSaveRecords();
         if (!m_RunTests) return;
         Save("test", () => Load("test", () =>
         {
@@ -297,6 +298,20 @@ public sealed class SaveLoadManager : Component
     }
 
     private string DataFolderPath => PlatformServices.Instance.DataFolder.Path;
+
+    /// <summary>
+    /// Asks every saved component for its record once at start, so that the first game's end finds the records, the
+    /// list of components and the document's table already made. Nothing is written.
+    /// </summary>
+    private void WarmUpSaveRecords()
+    {
+        // A save asked for before the first frame is being written from these records: they are not touched.
+        if (m_IsSaving) return;
+        Scene.FindAll(m_Behaviours);
+        m_Document.SaveDataObjectDict!.EnsureCapacity(m_Behaviours.Count);
+        for (int i = 0; i < m_Behaviours.Count; i++) m_Behaviours[i].Save();
+        m_Behaviours.Clear();
+    }
 
     /// <summary>
     /// For the game's last moments, on the frame thread: lets a save that is being written finish, and writes a save

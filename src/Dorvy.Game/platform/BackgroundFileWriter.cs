@@ -11,9 +11,12 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
 {
     private readonly object m_Lock = new();
     private readonly AtomicFile m_File;
-    private readonly List<Action<bool>> m_WaitingAnswers = new();
-    private List<(Action<bool> Answer, bool Success)> m_Answers = new();
-    private List<(Action<bool> Answer, bool Success)> m_Delivering = new();
+    // Room for the answers of a busy stretch (a game's end posts a score and several achievements' progress while
+    // the disk is slow), made once, so that handing work over allocates nothing.
+    private const int AnswerRoom = 64;
+    private readonly List<Action<bool>> m_WaitingAnswers = new(AnswerRoom);
+    private List<(Action<bool> Answer, bool Success)> m_Answers = new(AnswerRoom);
+    private List<(Action<bool> Answer, bool Success)> m_Delivering = new(AnswerRoom);
     private Func<byte[]>? m_PendingBytes;
     private bool m_PendingDelete;
     private bool m_HasPending;

@@ -77,7 +77,13 @@ public sealed class UIResultDetails : Component
 
     private static string Number(double value) => value.ToString(value >= 100 ? "0" : "0.#", CultureInfo.InvariantCulture);
 
-    private static string Percent(double value) => string.Create(CultureInfo.InvariantCulture, stackalloc char[32], $"{value:0.#} %");
+    private static string Percent(double value)
+    {
+        Span<char> text = stackalloc char[40];
+        if (!value.TryFormat(text, out int length, "0.#", CultureInfo.InvariantCulture)) return value.ToString("0.#", CultureInfo.InvariantCulture) + " %";
+        " %".AsSpan().CopyTo(text[length..]);
+        return new string(text[..(length + 2)]);
+    }
 
     /// <summary>Row names of the card, in order.</summary>
     public static readonly string[] RowTextIds = { TextIds.StatPlacements, TextIds.ResultBestClear, TextIds.ResultPowerUses, TextIds.ResultTime };

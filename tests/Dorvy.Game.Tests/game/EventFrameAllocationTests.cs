@@ -18,11 +18,12 @@ using Dorvy.Game.Game;
 public sealed class EventFrameAllocationTests(ITestOutputHelper output)
 {
     /// <summary>What the four cells under the shape hold when it is let go: the kinds of placement a game has.</summary>
-    public enum Placement { PlainClear, OneBomb, CoinClear, TwoBombs, FourCoins, FourPowers }
+    public enum Placement { PlainClear, OneBomb, CoinClear, TwoBombs, FourCoins, FourPowers, Mismatch }
 
     private static readonly Placement[] Round =
-        { Placement.PlainClear, Placement.OneBomb, Placement.CoinClear, Placement.TwoBombs, Placement.FourCoins, Placement.FourPowers };
+        { Placement.PlainClear, Placement.OneBomb, Placement.CoinClear, Placement.TwoBombs, Placement.FourCoins, Placement.FourPowers, Placement.Mismatch };
 
+    private const float BlitzSeconds = 900f;
     private const int DragFrames = 12;
     private const int HoverFrames = 20;
     private const int AfterFrames = 40;
@@ -66,13 +67,16 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
         public IReadOnlyList<Vector3> GetTetrominoShapeTilePositions() => cells;
     }
 
-    private static WholeGame NewGameAsPlayersGetIt()
+    private static WholeGame NewGameAsPlayersGetIt(GameModes mode = GameModes.Normal)
     {
         var play = new WholeGame(seed: 5);
         // As players run it: a release build's log, and no one reading the event log (the window tests' file).
         play.Scene.IsDevelopment = false;
         play.Scene.Events.Written -= play.Events.Add;
-        play.Start(GameModes.Normal);
+        // A Blitz clock long enough for a round and the placements watched, however long a busy machine keeps the
+        // files' workers (the frames run on meanwhile).
+        play.Game.m_BlitzGameMode!.m_GameDurationSeconds = BlitzSeconds;
+        play.Start(mode);
         // The music tracks are made on a worker and handed to their sources a frame each, whenever they are ready.
         Assert.True(play.Host.RunUntilInRealTime(() => play.Scene.FindAll<Dorvy.Game.Audio.MusicClipLoader>().TrueForAll(l => !l.Enabled), 120));
         return play;
@@ -98,7 +102,8 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
         {
             var tile = covered[i];
             bool coin = placement == Placement.FourCoins || (placement == Placement.CoinClear && i == 0);
-            tile.SetTileState(coin ? TileState.Coin : TileState.ShapeB);
+            // A mismatch covers two colours, two tiles each: the covered tiles are lost and nothing scores.
+            tile.SetTileState(coin ? TileState.Coin : placement == Placement.Mismatch && i % 2 == 1 ? TileState.ShapeC : TileState.ShapeB);
             tile.SetTilePower(placement switch
             {
                 Placement.OneBomb => i == 0 ? TilePower.PowerA : TilePower.Normal,
@@ -246,13 +251,26 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
     /// on until the placement's effects have ended, after a round of every kind of placement: the clear, the drop, the
     /// powers and their sequence, the bursts, rings and waves, the floating numbers, the score display and the next shape.
     /// </summary>
-    [Theory]
-    [MemberData(nameof(Placements))]
-    public void The_release_and_every_frame_after_it_until_the_board_settles_allocate_nothing(Placement placement)
+    /// <summary>In Blitz a plain match (the streak), a coin (its extra seconds) and four powers (the multiplier bonus): a round of them fits its clock.</summary>
+    private static readonly Placement[] BlitzRound = { Placement.PlainClear, Placement.CoinClear, Placement.FourPowers };
+
+    private static Placement[] RoundOf(GameModes mode) => mode == GameModes.Blitz ? BlitzRound : Round;
+
+    public static TheoryData<GameModes, Placement> ModesAndPlacements()
     {
-        using var play = NewGameAsPlayersGetIt();
+        var data = new TheoryData<GameModes, Placement>();
+        foreach (var mode in new[] { GameModes.Normal, GameModes.Blitz })
+            foreach (var placement in RoundOf(mode)) data.Add(mode, placement);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ModesAndPlacements))]
+    public void The_release_and_every_frame_after_it_until_the_board_settles_allocate_nothing(GameModes mode, Placement placement)
+    {
+        using var play = NewGameAsPlayersGetIt(mode);
         var mouse = new Mouse();
-        foreach (var kind in Round) Place(play, mouse, kind);
+        foreach (var kind in RoundOf(mode)) Place(play, mouse, kind);
         var frames = new List<long>(MostFramesToSettle + EffectFrames);
         var bytes = Place(play, mouse, placement, frames);
         // Placed again when a frame allocated: a cost of the placement comes back every time, while a worker's late
@@ -263,10 +281,10 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
             frames.Clear();
             bytes = Place(play, mouse, placement, frames);
         }
-        output.WriteLine($"{placement}: release {bytes.Release} B, {frames.Count} frames after it, {frames.Sum()} B");
-        Assert.True(bytes.Release == 0, $"{placement}: the release allocated {bytes.Release} B");
+        output.WriteLine($"{mode} {placement}: release {bytes.Release} B, {frames.Count} frames after it, {frames.Sum()} B");
+        Assert.True(bytes.Release == 0, $"{mode} {placement}: the release allocated {bytes.Release} B");
         Assert.True(frames.All(b => b == 0),
-            $"{placement}: frames after the release allocated {string.Join(' ', frames.Select((b, i) => (b, i)).Where(x => x.b != 0).Select(x => $"#{x.i}:{x.b}"))} B");
+            $"{mode} {placement}: frames after the release allocated {string.Join(' ', frames.Select((b, i) => (b, i)).Where(x => x.b != 0).Select(x => $"#{x.i}:{x.b}"))} B");
     }
 
     /// <summary>
