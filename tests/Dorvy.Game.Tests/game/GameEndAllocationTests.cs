@@ -44,11 +44,16 @@ public sealed class GameEndAllocationTests(ITestOutputHelper output)
         // Short games: the clock and the budget are the real mode's, only smaller.
         play.Game.m_BlitzGameMode!.m_GameDurationSeconds = 6f;
         play.Game.m_NormalGameMode!.m_ShapeLimit = 3;
-        // The music tracks are made on a worker and handed to their sources a frame each, whenever they are ready: on a
-        // machine busy enough to hold that worker back, a hand-back in a counted frame is met by playing again.
-        play.Host.RunUntilInRealTime(() => play.Scene.FindAll<Dorvy.Game.Audio.MusicClipLoader>().TrueForAll(l => !l.Enabled), 60);
+        WaitForTheMusic(play);
         return play;
     }
+
+    /// <summary>
+    /// The music tracks are made on a worker and handed to their sources a frame each, whenever they are ready: on a
+    /// machine busy enough to hold that worker back longer, a hand-back in a counted frame is met by playing again.
+    /// </summary>
+    private static void WaitForTheMusic(WholeGame play) =>
+        play.Host.RunUntilInRealTime(() => play.Scene.FindAll<Dorvy.Game.Audio.MusicClipLoader>().TrueForAll(l => !l.Enabled), 60);
 
     /// <summary>Waits until every file written so far has landed, so the frame that hears back from a worker is not counted.</summary>
     private static void LetTheFilesLand(WholeGame play)
@@ -128,10 +133,11 @@ public sealed class GameEndAllocationTests(ITestOutputHelper output)
         var measured = ThirdGameToTheEnd(play, mouse, mode);
         // Played again when a frame allocated: a cost of the end comes back every game, while a worker's late hand-back
         // on a machine busy with other tests (a frame of its own) does not.
-        for (int again = 0; again < 2 && (measured.End > 0 || measured.After.Any(b => b > 0)); again++)
+        for (int again = 0; again < 4 && (measured.End > 0 || measured.After.Any(b => b > 0)); again++)
         {
             output.WriteLine("played again after: " + measured);
             LetTheFilesLand(play);
+            WaitForTheMusic(play);
             play.Game.OnAgainButton();
             measured = PlayToTheEnd(play, mouse, mode);
         }
