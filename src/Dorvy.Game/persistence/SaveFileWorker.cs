@@ -140,9 +140,10 @@ internal sealed class SaveFileReader(LogSink log, string path, string passphrase
         if (IsPlainJson(text)) return text;
         var trimmed = text.Trim();
         if (trimmed.StartsWith('{')) return trimmed;
+        string decrypted;
         try
         {
-            return Crypto.Decrypt(trimmed, passphrase);
+            decrypted = Crypto.Decrypt(trimmed, passphrase);
         }
         catch (FormatException e)
         {
@@ -150,14 +151,20 @@ internal sealed class SaveFileReader(LogSink log, string path, string passphrase
         }
         catch (System.Security.Cryptography.CryptographicException e)
         {
-            throw new InvalidDataException(
-                "the encrypted save cannot be opened: it was written with another installation's passphrase, or it is damaged", e);
+            throw new InvalidDataException(WrongPassphrase, e);
         }
         catch (System.Text.DecoderFallbackException e)
         {
-            throw new InvalidDataException("the encrypted save does not decrypt to text: it is damaged", e);
+            // A wrong key ends in padding that looks right about one time in 256: the rest is noise, not text.
+            throw new InvalidDataException(WrongPassphrase, e);
         }
+        // Every save is a JSON object; noise that happens to be text is the same wrong key (or a damaged file).
+        if (!decrypted.AsSpan().TrimStart().StartsWith("{", StringComparison.Ordinal)) throw new InvalidDataException(WrongPassphrase);
+        return decrypted;
     }
+
+    private const string WrongPassphrase =
+        "the encrypted save cannot be opened: it was written with another installation's passphrase, or it is damaged";
 
     private static bool EndsEarly(string json, JsonException e) =>
         e is JsonReaderException reader && reader.Message.Contains("end", StringComparison.OrdinalIgnoreCase)

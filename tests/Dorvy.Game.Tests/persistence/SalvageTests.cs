@@ -129,6 +129,19 @@ public sealed class SalvageTests : IDisposable
         Assert.NotNull(what);
     }
 
+    [Theory]
+    [InlineData("not a save at all")]
+    [InlineData("\u00e9\u0001 noise that is text")]
+    public void A_save_decrypting_to_noise_is_taken_for_another_installations(string noise)
+    {
+        // What a wrong key gives when its padding happens to look right: text, but no save document.
+        using var game = new SaveScene();
+        File.WriteAllText(game.SavePath(), Crypto.Encrypt(noise, game.Manager.GetEncryptionPassword()));
+        game.LoadAndWait();
+        var message = Assert.Single(game.Scene.Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Cannot open ", StringComparison.Ordinal)).Message;
+        Assert.Contains("another installation's passphrase", message);
+    }
+
     [Fact]
     public void An_unreadable_save_raises_one_problem_naming_the_kept_copy()
     {
