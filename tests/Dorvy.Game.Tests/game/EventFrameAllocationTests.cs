@@ -32,20 +32,6 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
     private const int TargetColumn = 4;
     private const int TargetRow = 4;
 
-    /// <summary>The mouse as a scripted player holds it, set by one cached driver so that the script allocates nothing.</summary>
-    private sealed class Mouse
-    {
-        public Vector2 Position;
-        public bool Pressed;
-        public readonly Action<InputState> Driver;
-
-        public Mouse() => Driver = input =>
-        {
-            input.SetMousePosition(Position);
-            input.SetMouseButton(MouseButton.Left, Pressed);
-        };
-    }
-
     /// <summary>The bytes of each event frame of one placement.</summary>
     private sealed class PlacementBytes(Placement kind)
     {
@@ -82,7 +68,7 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
         return play;
     }
 
-    private static long Step(WholeGame play, Mouse mouse)
+    private static long Step(WholeGame play, ScriptedMouse mouse)
     {
         play.Host.InputDriver = mouse.Driver;
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -130,9 +116,9 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
     }
 
     /// <summary>Lifts the current shape once the board has settled, drags it over the target, holds it, lets go and watches what follows.</summary>
-    private static PlacementBytes Place(WholeGame play, Mouse mouse, Placement placement) => Place(play, mouse, placement, null);
+    private static PlacementBytes Place(WholeGame play, ScriptedMouse mouse, Placement placement) => Place(play, mouse, placement, null);
 
-    private static PlacementBytes Place(WholeGame play, Mouse mouse, Placement placement, List<long>? untilSettled)
+    private static PlacementBytes Place(WholeGame play, ScriptedMouse mouse, Placement placement, List<long>? untilSettled)
     {
         var shape = play.WaitForShape();
         Assert.NotNull(shape);
@@ -172,7 +158,7 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
     /// shown whole, the score display caught up with the score (it eases in, to within a point); then as long again as
     /// the placement's effects last.
     /// </summary>
-    private static void WatchUntilSettled(WholeGame play, Mouse mouse, int placedDeal, List<long> frames)
+    private static void WatchUntilSettled(WholeGame play, ScriptedMouse mouse, int placedDeal, List<long> frames)
     {
         var mode = (Dorvy.Game.Game.ScoringGameMode)play.Game.CurrentGameMode!;
         bool Settled()
@@ -192,7 +178,7 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
     public void Picking_up_a_shape_dragging_it_and_holding_it_over_every_kind_of_placement_allocate_nothing()
     {
         using var play = NewGameAsPlayersGetIt();
-        var mouse = new Mouse();
+        var mouse = new ScriptedMouse();
         foreach (var placement in Round) Place(play, mouse, placement);
         var measured = new List<PlacementBytes>();
         foreach (var placement in Round)
@@ -226,7 +212,7 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
     public void Writing_the_game_in_progress_allocates_nothing_on_the_frame_thread_once_its_record_exists()
     {
         using var play = NewGameAsPlayersGetIt();
-        var mouse = new Mouse();
+        var mouse = new ScriptedMouse();
         foreach (var placement in Round) Place(play, mouse, placement);
         var file = play.Game.SavedGameFile!;
         var bytes = new List<long>();
@@ -269,7 +255,7 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
     public void The_release_and_every_frame_after_it_until_the_board_settles_allocate_nothing(GameModes mode, Placement placement)
     {
         using var play = NewGameAsPlayersGetIt(mode);
-        var mouse = new Mouse();
+        var mouse = new ScriptedMouse();
         foreach (var kind in RoundOf(mode)) Place(play, mouse, kind);
         var frames = new List<long>(MostFramesToSettle + EffectFrames);
         var bytes = Place(play, mouse, placement, frames);
