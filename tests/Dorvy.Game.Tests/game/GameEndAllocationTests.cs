@@ -133,7 +133,7 @@ public sealed class GameEndAllocationTests(ITestOutputHelper output)
         var measured = ThirdGameToTheEnd(play, mouse, mode);
         // Played again when a frame allocated: a cost of the end comes back every game, while a worker's late hand-back
         // on a machine busy with other tests (a frame of its own) does not.
-        for (int again = 0; again < 4 && (measured.End > 0 || measured.After.Any(b => b > 0)); again++)
+        for (int again = 0; again < 4 && !WithinBounds(measured); again++)
         {
             output.WriteLine("played again after: " + measured);
             LetTheFilesLand(play);
@@ -150,6 +150,8 @@ public sealed class GameEndAllocationTests(ITestOutputHelper output)
         Assert.Equal(Dorvy.Game.Ui.HudText.Score(scoring.Score, SettingsManager.Instance!.CurrentLanguage), play.Game.m_UI!.m_ScoreLabelWinText!.Text);
         Assert.True(File.Exists(Path.Combine(play.DataDir, SaveLoadManager.DefaultSaveFileName + SaveLoadManager.SaveFileExtension)));
     }
+
+    private static bool WithinBounds(EndBytes measured) => measured.End <= SharedProcessSlack && measured.After.All(b => b == 0);
 
     /// <summary>
     /// Run alone the end frame allocates nothing; while many other tests of the process run beside it, 96 to 144 B
