@@ -33,6 +33,12 @@ public sealed class UIResultDetails : Component
     {
         if (m_Recorder != null) m_Recorder.RecordAdded += Show;
         if (m_UI != null) m_UI.BoardStarting += OnBoardStarting;
+        // Room for the longest figure in every label, so the first game with an average to show (longer than the
+        // dash before it) writes it in place.
+        foreach (var label in m_ThisGame) label.ReserveCharacters(UIStatistics.DurationLength);
+        foreach (var label in m_Average) label.ReserveCharacters(UIStatistics.DurationLength);
+        m_Rank?.ReserveCharacters(UIStatistics.DurationLength);
+        m_Seed?.ReserveCharacters(UIStatistics.DurationLength);
         m_Card?.SetActive(false);
     }
 
