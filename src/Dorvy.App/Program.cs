@@ -18,8 +18,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // The display is asked for on a worker while the flags and the script are read (the answer is kept).
+        // The display is asked for on a worker while the flags and the script are read (the answer is kept), and
+        // the window library connects to it there once it has answered.
         var display = Task.Run(DisplayCheck.Problem);
+        _ = RaylibHost.StartWindowLibrary(display);
         ParentConsole.Attach();
         AppOptions options;
         InputScript? script = null;
@@ -117,9 +119,7 @@ public static class Program
             var content = SceneBuilder.StartReadingContent(options);
             Task? built = content != null ? Task.Run(() => BuildOnWorker(scene, options, content)) : null;
             _ = Task.Run(DesktopPreferences.WarmUp);
-            // The window library connects to the display while the remembered window is read.
             var remembered = Task.Run(() => DesktopPreferences.Load(dataDirectory));
-            RaylibHost.StartWindowLibrary();
             var window = remembered.GetAwaiter().GetResult() with { IconFile = GameResources.IconFile };
             if (options.Size is { } size) window = window with { Width = (int)size.X, Height = (int)size.Y };
             if (options.Fullscreen) window = window with { Fullscreen = true };
