@@ -18,8 +18,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // The display is asked for on a worker while the flags and the script are read (the answer is kept).
+        // The display is asked for on a worker while the flags and the script are read (the answer is kept), and
+        // the window library connects to it there once it has answered.
         var display = Task.Run(DisplayCheck.Problem);
+        _ = RaylibHost.StartWindowLibrary(display);
+        // Meanwhile the JSON code that reads the remembered window (and writes it at the close) gets ready, before
+        // the content readers crowd the workers.
+        _ = Task.Run(DesktopPreferences.WarmUp);
         ParentConsole.Attach();
         AppOptions options;
         InputScript? script = null;
@@ -109,17 +114,15 @@ public static class Program
                 Console.Error.WriteLine($"Dorvy: error: another Dorvy is already running with the data folder {dataDirectory}; close it first, or start this one with --data-dir and another folder.");
                 return 1;
             }
+            // The remembered window is read first, before the workers fill up with the content and the scene.
+            var remembered = Task.Run(() => DesktopPreferences.Load(dataDirectory));
             if (options.EventLogFile != null) eventLog = new EventLogWriter(options.EventLogFile, scene.Events);
 
             // The game's objects are made on a worker while the window and its fonts open (they draw nothing
-            // until the first frame), taking the content the workers read, with another readying the
-            // preferences writer for the close; the showcases are built once the window is there.
+            // until the first frame), taking the content the workers read; the showcases are built once the
+            // window is there.
             var content = SceneBuilder.StartReadingContent(options);
             Task? built = content != null ? Task.Run(() => BuildOnWorker(scene, options, content)) : null;
-            _ = Task.Run(DesktopPreferences.WarmUp);
-            // The window library connects to the display while the remembered window is read.
-            var remembered = Task.Run(() => DesktopPreferences.Load(dataDirectory));
-            RaylibHost.StartWindowLibrary();
             var window = remembered.GetAwaiter().GetResult() with { IconFile = GameResources.IconFile };
             if (options.Size is { } size) window = window with { Width = (int)size.X, Height = (int)size.Y };
             if (options.Fullscreen) window = window with { Fullscreen = true };

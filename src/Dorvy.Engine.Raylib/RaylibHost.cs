@@ -141,13 +141,17 @@ public sealed class RaylibHost : GameHost, IDisposable
         }, TaskScheduler.Default).Wait();
 
     /// <summary>
-    /// Starts the window library (a connection to the display) ahead of the window, so that the game can read what
-    /// it needs for the window meanwhile; the window starts it itself when this was not called or did not succeed.
+    /// Starts the window library (a connection to the display) on a worker as soon as the display has answered
+    /// <paramref name="displayProblem"/> (null: it did), so that the game reads its flags, its content and its
+    /// remembered window meanwhile. The window waits for that start; it starts the library itself when this was not
+    /// called or did not succeed. Only the Linux window library is started here (its X11 start has no tie to a
+    /// thread); elsewhere the window starts it on the main thread as the platform wants.
     /// </summary>
-    public static void StartWindowLibrary()
-    {
-        if (DisplayCheck.Problem() == null) WindowLibraryStart.TryStart();
-    }
+    public static Task StartWindowLibrary(Task<string?> displayProblem) =>
+        displayProblem.ContinueWith(static answered =>
+        {
+            if (answered.IsCompletedSuccessfully && answered.Result == null) WindowLibraryStart.TryStart();
+        }, TaskScheduler.Default);
 
     /// <summary>Gives the window its icon; a missing icon file only leaves the system's default.</summary>
     private static void SetIcon(string? file)

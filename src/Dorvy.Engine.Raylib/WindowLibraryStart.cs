@@ -7,24 +7,29 @@ namespace Dorvy.Engine.Raylib;
 /// </summary>
 public static unsafe class WindowLibraryStart
 {
+    private static readonly Lock s_Starting = new();
     private static bool s_TurnedAway;
 
     /// <summary>
     /// Tries a few times, a moment apart (a busy software display now and then turns a connection away); once the
-    /// display has turned every try away, later calls answer so at once.
+    /// display has turned every try away, later calls answer so at once. One start runs at a time: a call made while
+    /// another thread starts the library waits for that start and takes its answer.
     /// </summary>
     public static bool TryStart()
     {
-        if (s_TurnedAway) return false;
-        var functions = WindowLibrary.Find("glfwInit");
-        if (functions == null) return true;
-        var init = (delegate* unmanaged[Cdecl]<int>)functions[0];
-        for (int attempt = 0; attempt < 3; attempt++)
+        lock (s_Starting)
         {
-            if (attempt > 0) Thread.Sleep(300);
-            if (init() != 0) return true;
+            if (s_TurnedAway) return false;
+            var functions = WindowLibrary.Find("glfwInit");
+            if (functions == null) return true;
+            var init = (delegate* unmanaged[Cdecl]<int>)functions[0];
+            for (int attempt = 0; attempt < 3; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(300);
+                if (init() != 0) return true;
+            }
+            s_TurnedAway = true;
+            return false;
         }
-        s_TurnedAway = true;
-        return false;
     }
 }

@@ -1,6 +1,6 @@
 using Dorvy.Engine;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Converters;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Dorvy.Game.Board;
 
@@ -10,18 +10,18 @@ using Dorvy.Game.Core;
 /// <summary>One board layout as stored in content/boards: its size and every cell.</summary>
 public sealed class BoardLayoutData
 {
-    [JsonProperty("name", Required = Required.Always)] public string Name { get; set; } = "";
-    [JsonProperty("columns", Required = Required.Always)] public int Columns { get; set; }
-    [JsonProperty("rows", Required = Required.Always)] public int Rows { get; set; }
-    [JsonProperty("cells", Required = Required.Always)] public List<BoardLayoutCell> Cells { get; set; } = new();
+    [JsonPropertyName("name"), JsonRequired] public string Name { get; set; } = "";
+    [JsonPropertyName("columns"), JsonRequired] public int Columns { get; set; }
+    [JsonPropertyName("rows"), JsonRequired] public int Rows { get; set; }
+    [JsonPropertyName("cells"), JsonRequired] public List<BoardLayoutCell> Cells { get; set; } = new();
 }
 
 public sealed class BoardLayoutCell
 {
-    [JsonProperty("column", Required = Required.Always)] public int Column { get; set; }
-    [JsonProperty("row", Required = Required.Always)] public int Row { get; set; }
-    [JsonProperty("state"), JsonConverter(typeof(StringEnumConverter))] public TileState State { get; set; } = TileState.ShapeA;
-    [JsonProperty("power"), JsonConverter(typeof(StringEnumConverter))] public TilePower Power { get; set; } = TilePower.Normal;
+    [JsonPropertyName("column"), JsonRequired] public int Column { get; set; }
+    [JsonPropertyName("row"), JsonRequired] public int Row { get; set; }
+    [JsonPropertyName("state")] public TileState State { get; set; } = TileState.ShapeA;
+    [JsonPropertyName("power")] public TilePower Power { get; set; } = TilePower.Normal;
 }
 
 /// <summary>
@@ -32,13 +32,16 @@ public static class BoardLayouts
 {
     public const string Folder = "boards";
 
+    /// <summary>The reader of a board layout file, for the other content that keeps its boards in files of this form.</summary>
+    public static System.Text.Json.Serialization.Metadata.JsonTypeInfo<BoardLayoutData> Reader => BoardLayoutJson.Default.BoardLayoutData;
+
     /// <summary>Every layout, in file name order; the game uses the first.</summary>
     public static List<BoardLayoutData> Load(ContentLoader loader)
     {
         var layouts = new List<BoardLayoutData>();
         foreach (var file in loader.ListFiles(Folder))
         {
-            var layout = loader.Load<BoardLayoutData>(file);
+            var layout = loader.Load(file, Reader);
             Validate(file, layout);
             layouts.Add(layout);
         }
@@ -78,3 +81,13 @@ public static class BoardLayouts
         return obj;
     });
 }
+
+/// <summary>
+/// The reader of the board layout files, made when the game is built, so that reading it before the first screen costs the start no
+/// reflection (see the look files' reader for the rules it reads by).
+/// </summary>
+[JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, PropertyNameCaseInsensitive = true,
+    ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 64, IncludeFields = true,
+    UseStringEnumConverter = true, RespectNullableAnnotations = true)]
+[JsonSerializable(typeof(BoardLayoutData))]
+internal sealed partial class BoardLayoutJson : JsonSerializerContext;

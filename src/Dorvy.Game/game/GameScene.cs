@@ -39,8 +39,9 @@ public static class GameScene
     public static Game Build(Scene scene, GameSceneOptions options)
     {
         var content = options.Content ?? new ContentLoader();
-        var texts = TextDataCheck.ReadAll(content);
+        // The platform first: its stored preferences are read while the workers still read the texts.
         var platform = options.Platform?.Invoke(scene) ?? PlatformServices.AddDesktop(scene, options.DataDirectory);
+        var texts = TextDataCheck.ReadAll(content);
 
         var managers = scene.CreateObject("Managers");
         var settings = managers.AddComponent<SettingsManager>();

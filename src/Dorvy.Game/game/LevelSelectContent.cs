@@ -1,5 +1,6 @@
 using Dorvy.Engine;
-using Newtonsoft.Json;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Dorvy.Game.Game;
 
@@ -10,27 +11,27 @@ using Dorvy.Game.Core;
 /// <summary>The progressions of content/levels: each a grid of levels, each level a board layout of content/levels/boards.</summary>
 public sealed class LevelSelectContentData
 {
-    [JsonProperty("progressions", Required = Required.Always)] public List<LevelProgressionData> Progressions { get; set; } = new();
+    [JsonPropertyName("progressions"), JsonRequired] public List<LevelProgressionData> Progressions { get; set; } = new();
 }
 
 public sealed class LevelProgressionData
 {
-    [JsonProperty("boardGroupName", Required = Required.Always)] public string BoardGroupName { get; set; } = "";
-    [JsonProperty("columns", Required = Required.Always)] public int Columns { get; set; }
-    [JsonProperty("rows", Required = Required.Always)] public int Rows { get; set; }
-    [JsonProperty("completedLevelsCountToUnlock")] public int CompletedLevelsCountToUnlock { get; set; }
-    [JsonProperty("unlockRequirement")] public int UnlockRequirement { get; set; }
-    [JsonProperty("levels", Required = Required.Always)] public List<LevelCellData> Levels { get; set; } = new();
+    [JsonPropertyName("boardGroupName"), JsonRequired] public string BoardGroupName { get; set; } = "";
+    [JsonPropertyName("columns"), JsonRequired] public int Columns { get; set; }
+    [JsonPropertyName("rows"), JsonRequired] public int Rows { get; set; }
+    [JsonPropertyName("completedLevelsCountToUnlock")] public int CompletedLevelsCountToUnlock { get; set; }
+    [JsonPropertyName("unlockRequirement")] public int UnlockRequirement { get; set; }
+    [JsonPropertyName("levels"), JsonRequired] public List<LevelCellData> Levels { get; set; } = new();
 }
 
 public sealed class LevelCellData
 {
-    [JsonProperty("column", Required = Required.Always)] public int Column { get; set; }
-    [JsonProperty("row", Required = Required.Always)] public int Row { get; set; }
+    [JsonPropertyName("column"), JsonRequired] public int Column { get; set; }
+    [JsonPropertyName("row"), JsonRequired] public int Row { get; set; }
     /// <summary>File name (without extension) of the board layout in content/levels/boards.</summary>
-    [JsonProperty("board", Required = Required.Always)] public string Board { get; set; } = "";
+    [JsonPropertyName("board"), JsonRequired] public string Board { get; set; } = "";
     /// <summary>The id the level's state is saved under; never changes once shipped.</summary>
-    [JsonProperty("saveObjectId", Required = Required.Always)] public string SaveObjectId { get; set; } = "";
+    [JsonPropertyName("saveObjectId"), JsonRequired] public string SaveObjectId { get; set; } = "";
 }
 
 /// <summary>
@@ -44,7 +45,7 @@ public static class LevelSelectContent
 
     public static List<LevelProgression> Load(ContentLoader loader)
     {
-        var data = loader.Load<LevelSelectContentData>(ProgressionsFile);
+        var data = loader.Load(ProgressionsFile, GameContentJson.Default.LevelSelectContentData);
         var layouts = new Dictionary<string, BoardLayoutData>(StringComparer.Ordinal);
         BoardLayoutData LayoutOf(string board)
         {
@@ -52,7 +53,7 @@ public static class LevelSelectContent
             string file = BoardsFolder + "/" + board + ".json";
             // A board that is not there is the fault of the progression naming it.
             if (!loader.Exists(file)) throw new ContentException(ProgressionsFile, $"a level names the board '{board}', but {file} is missing");
-            var layout = loader.Load<BoardLayoutData>(file);
+            var layout = loader.Load(file, BoardLayouts.Reader);
             BoardLayouts.Validate(file, layout);
             layouts[board] = layout;
             return layout;

@@ -31,5 +31,5 @@ public sealed class MatchFeedbackContent
     public MatchFeedbackEffectsDataObject Match4 { get; set; } = new();
     public MatchFeedbackEffectsDataObject SpecialBomb { get; set; } = new();
 
-    public static MatchFeedbackContent Load(ContentLoader loader) => loader.Load<MatchFeedbackContent>(FileName);
+    public static MatchFeedbackContent Load(ContentLoader loader) => loader.Load(FileName, GameContentJson.Default.MatchFeedbackContent);
 }

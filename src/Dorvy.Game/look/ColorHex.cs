@@ -1,6 +1,7 @@
 using System.Globalization;
 using Dorvy.Engine;
-using Newtonsoft.Json;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Dorvy.Game.Look;
 
@@ -29,13 +30,13 @@ public static class ColorHex
 /// <summary>Reads and writes colours in content files as "#RRGGBB" / "#RRGGBBAA".</summary>
 public sealed class HexColorJsonConverter : JsonConverter<Color>
 {
-    public override Color ReadJson(JsonReader reader, Type objectType, Color existingValue, bool hasExistingValue, JsonSerializer serializer)
+    public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        if (reader.TokenType != JsonToken.String) throw new JsonSerializationException($"A colour must be a \"#RRGGBB\" text at {reader.Path}.");
-        string text = (string)reader.Value!;
-        return ColorHex.TryParse(text, out var c) ? c : throw new JsonSerializationException($"'{text}' at {reader.Path} is not a colour (expected #RRGGBB or #RRGGBBAA).");
+        if (reader.TokenType != JsonTokenType.String) throw new JsonException("A colour must be a \"#RRGGBB\" text.");
+        string? text = reader.GetString();
+        return ColorHex.TryParse(text, out var c) ? c : throw new JsonException($"'{text}' is not a colour (expected #RRGGBB or #RRGGBBAA).");
     }
 
-    public override void WriteJson(JsonWriter writer, Color value, JsonSerializer serializer) =>
-        writer.WriteValue(value.HexString(includeAlpha: value.A < 1f));
+    public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options) =>
+        writer.WriteStringValue(value.HexString(includeAlpha: value.A < 1f));
 }

@@ -1,5 +1,5 @@
 using Dorvy.Engine;
-using Newtonsoft.Json;
+using System.Text.Json.Serialization;
 
 namespace Dorvy.Game.Look;
 
@@ -71,7 +71,7 @@ public sealed class ColorPaletteContent
 
     public static ColorPaletteContent Load(ContentLoader loader)
     {
-        var content = loader.Load<ColorPaletteContent>(FileName);
+        var content = loader.Load(FileName, LookContentJson.Default.ColorPaletteContent);
         if (content.Palettes.Count == 0) throw new ContentException(FileName, "at least one palette is needed");
         return content;
     }

@@ -70,7 +70,7 @@ public sealed class TileLookContent
         public float Rotation { get; set; }
     }
 
-    public static TileLookContent Load(ContentLoader loader) => loader.Load<TileLookContent>(FileName);
+    public static TileLookContent Load(ContentLoader loader) => loader.Load(FileName, LookContentJson.Default.TileLookContent);
 
     /// <summary>The four look sets with their geometry resolved; a name that refers to nothing is a content error.</summary>
     public TileShaderDataContainer BuildContainer()

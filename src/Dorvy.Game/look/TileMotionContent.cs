@@ -27,7 +27,7 @@ public sealed class TileMotionContent
     /// <summary>The shipped tile motion as the settings object every tile shares.</summary>
     public static TileDataObject Load(ContentLoader loader)
     {
-        var c = loader.Load<TileMotionContent>(FileName);
+        var c = loader.Load(FileName, LookContentJson.Default.TileMotionContent);
         if (c.ShapeAnimationCurve.Count == 0 || c.TetrominoAnimationCurve.Count == 0)
             throw new ContentException(FileName, "both grow curves need at least one key");
         return new TileDataObject

@@ -18,7 +18,7 @@ public static class AchievementCatalogue
 
     public static IReadOnlyList<AchievementDefinition> Load(ContentLoader content)
     {
-        var file = content.Load<AchievementCatalogueFile>(ContentFile);
+        var file = content.Load(ContentFile, AchievementCatalogueJson.Default.AchievementCatalogueFile);
         var keys = new HashSet<string>(StringComparer.Ordinal);
         foreach (var definition in file.Achievements)
         {

@@ -1,3 +1,6 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
 namespace Dorvy.Game.Progress;
 
 // The game's namespaces, inside this one so that a type named like a namespace (Board, Game) wins.
@@ -57,3 +60,13 @@ public sealed class AchievementCatalogueFile
 {
     public List<AchievementDefinition> Achievements = new();
 }
+
+/// <summary>
+/// The reader of the achievements file, made when the game is built, so that reading it before the first screen costs the start no
+/// reflection (see the look files' reader for the rules it reads by).
+/// </summary>
+[JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, PropertyNameCaseInsensitive = true,
+    ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 64, IncludeFields = true,
+    UseStringEnumConverter = true, RespectNullableAnnotations = true)]
+[JsonSerializable(typeof(AchievementCatalogueFile))]
+internal sealed partial class AchievementCatalogueJson : JsonSerializerContext;

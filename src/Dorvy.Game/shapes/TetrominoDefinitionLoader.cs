@@ -1,5 +1,6 @@
 using System.Numerics;
-using Newtonsoft.Json;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Dorvy.Game.Shapes;
 
@@ -18,7 +19,7 @@ public static class TetrominoDefinitionLoader
     public const char EmptyCell = '.';
 
     public static List<TetrominoDefinition> Load(ContentLoader content, string relativePath = DefaultFile) =>
-        Build(content.Load<TetrominoDefinitionFile>(relativePath), relativePath);
+        Build(content.Load(relativePath, TetrominoDefinitionJson.Default.TetrominoDefinitionFile), relativePath);
 
     /// <summary>Builds and checks the definitions of one file; a broken one is refused with its name in the message.</summary>
     public static List<TetrominoDefinition> Build(TetrominoDefinitionFile file, string fileName)
@@ -95,21 +96,31 @@ public static class TetrominoDefinitionLoader
 /// <summary>The stored form of the shape layouts file.</summary>
 public sealed class TetrominoDefinitionFile
 {
-    [JsonProperty("definitions")] public List<TetrominoDefinitionData?>? Definitions { get; set; }
+    [JsonPropertyName("definitions")] public List<TetrominoDefinitionData?>? Definitions { get; set; }
 }
 
 /// <summary>The stored form of one layout: cell rows from the top, "#" filled and "." empty.</summary>
 public sealed class TetrominoDefinitionData
 {
-    [JsonProperty("name", Required = Required.Always)] public string Name { get; set; } = "";
-    [JsonProperty("shape", Required = Required.Always)] public string Shape { get; set; } = "";
-    [JsonProperty("direction", Required = Required.Always)] public string Direction { get; set; } = "";
-    [JsonProperty("pivotOffset", Required = Required.Always)] public PivotOffsetData? PivotOffset { get; set; }
-    [JsonProperty("cells", Required = Required.Always)] public string[]? Cells { get; set; }
+    [JsonPropertyName("name"), JsonRequired] public string Name { get; set; } = "";
+    [JsonPropertyName("shape"), JsonRequired] public string Shape { get; set; } = "";
+    [JsonPropertyName("direction"), JsonRequired] public string Direction { get; set; } = "";
+    [JsonPropertyName("pivotOffset"), JsonRequired] public PivotOffsetData? PivotOffset { get; set; }
+    [JsonPropertyName("cells"), JsonRequired] public string[]? Cells { get; set; }
 }
 
 public sealed class PivotOffsetData
 {
-    [JsonProperty("x")] public float X { get; set; }
-    [JsonProperty("y")] public float Y { get; set; }
+    [JsonPropertyName("x")] public float X { get; set; }
+    [JsonPropertyName("y")] public float Y { get; set; }
 }
+
+/// <summary>
+/// The reader of the shape layouts file, made when the game is built, so that reading it before the first screen costs the start no
+/// reflection (see the look files' reader for the rules it reads by).
+/// </summary>
+[JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, PropertyNameCaseInsensitive = true,
+    ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 64, IncludeFields = true,
+    UseStringEnumConverter = true, RespectNullableAnnotations = true)]
+[JsonSerializable(typeof(TetrominoDefinitionFile))]
+internal sealed partial class TetrominoDefinitionJson : JsonSerializerContext;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Dorvy.Engine;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Converters;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Dorvy.Game.Tutorial;
 
@@ -13,18 +13,18 @@ using Dorvy.Game.Core;
 public sealed class TutorialContentData
 {
     /// <summary>Name of the layout of content/boards whose size the random boards of the tutorial use.</summary>
-    [JsonProperty("randomBoardLayout", Required = Required.Always)] public string RandomBoardLayout { get; set; } = "";
+    [JsonPropertyName("randomBoardLayout"), JsonRequired] public string RandomBoardLayout { get; set; } = "";
     /// <summary>How the rows of the practice boards are written (for the designer).</summary>
-    [JsonProperty("legend")] public string Legend { get; set; } = "";
-    [JsonProperty("galleryAnchor", Required = Required.Always)] public TutorialPoint GalleryAnchor { get; set; } = new();
-    [JsonProperty("practiceBoards", Required = Required.Always)] public List<PracticeBoardData> PracticeBoards { get; set; } = new();
+    [JsonPropertyName("legend")] public string Legend { get; set; } = "";
+    [JsonPropertyName("galleryAnchor"), JsonRequired] public TutorialPoint GalleryAnchor { get; set; } = new();
+    [JsonPropertyName("practiceBoards"), JsonRequired] public List<PracticeBoardData> PracticeBoards { get; set; } = new();
 }
 
 public sealed class TutorialPoint
 {
-    [JsonProperty("x")] public float X { get; set; }
-    [JsonProperty("y")] public float Y { get; set; }
-    [JsonProperty("z")] public float Z { get; set; }
+    [JsonPropertyName("x")] public float X { get; set; }
+    [JsonPropertyName("y")] public float Y { get; set; }
+    [JsonPropertyName("z")] public float Z { get; set; }
 
     public Vector3 ToVector3() => new(X, Y, Z);
 }
@@ -32,19 +32,19 @@ public sealed class TutorialPoint
 /// <summary>A practice board drawn as rows of cells, with the move it asks for.</summary>
 public sealed class PracticeBoardData
 {
-    [JsonProperty("name", Required = Required.Always)] public string Name { get; set; } = "";
-    [JsonProperty("asks", Required = Required.Always)] public PracticeBoardAsk Asks { get; set; } = new();
+    [JsonPropertyName("name"), JsonRequired] public string Name { get; set; } = "";
+    [JsonPropertyName("asks"), JsonRequired] public PracticeBoardAsk Asks { get; set; } = new();
     /// <summary>Why the asked move is plain to see on this board (for the designer).</summary>
-    [JsonProperty("why")] public string Why { get; set; } = "";
-    [JsonProperty("rows", Required = Required.Always)] public List<string> Rows { get; set; } = new();
+    [JsonPropertyName("why")] public string Why { get; set; } = "";
+    [JsonPropertyName("rows"), JsonRequired] public List<string> Rows { get; set; } = new();
 }
 
 /// <summary>The placement a practice board is made for: a one-colour placement of this shape covering this many bombs and coins.</summary>
 public sealed class PracticeBoardAsk
 {
-    [JsonProperty("shape", Required = Required.Always), JsonConverter(typeof(StringEnumConverter))]
+    [JsonPropertyName("shape"), JsonRequired]
     public TetrominoShape Shape { get; set; }
-    [JsonProperty("powerLevel", Required = Required.Always)] public int PowerLevel { get; set; }
+    [JsonPropertyName("powerLevel"), JsonRequired] public int PowerLevel { get; set; }
 }
 
 /// <summary>
@@ -59,7 +59,7 @@ public static class TutorialContent
 
     public static TutorialContentData Load(ContentLoader loader)
     {
-        var data = loader.Load<TutorialContentData>(File);
+        var data = loader.Load(File, TutorialContentJson.Default.TutorialContentData);
         if (data.PracticeBoards.Count != PracticeBoardCount)
             throw new ContentException(File, $"the tutorial needs {PracticeBoardCount} practice boards, the file has {data.PracticeBoards.Count}");
         foreach (var board in data.PracticeBoards) BoardLayouts.Validate(File, ToLayout(board));
@@ -104,3 +104,13 @@ public static class TutorialContent
         return cell;
     }
 }
+
+/// <summary>
+/// The reader of the tutorial file, made when the game is built, so that reading it before the first screen costs the start no
+/// reflection (see the look files' reader for the rules it reads by).
+/// </summary>
+[JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, PropertyNameCaseInsensitive = true,
+    ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 64, IncludeFields = true,
+    UseStringEnumConverter = true, RespectNullableAnnotations = true)]
+[JsonSerializable(typeof(TutorialContentData))]
+internal sealed partial class TutorialContentJson : JsonSerializerContext;
