@@ -168,7 +168,7 @@ public sealed partial class Game : Component, IWiredComponent
         }
 
         m_CurrentGameState = newState;
-        Scene.Events.Write("state", EventLog.Field("state", CurrentPageName));
+        if (Scene.Events.HasListeners) Scene.Events.Write("state", EventLog.Field("state", CurrentPageName));
         OnGameStateChanged?.Invoke(newState);
 
         bool restored = false;
@@ -238,15 +238,19 @@ public sealed partial class Game : Component, IWiredComponent
     private void SubscribeReleaseHandler()
     {
         if (m_TetrominoController == null) return;
-        m_TetrominoController.OnTetrominoRelease -= OnTetrominoRelease;
-        m_TetrominoController.OnTetrominoRelease += OnTetrominoRelease;
+        var handler = m_OnTetrominoRelease ??= OnTetrominoRelease;
+        m_TetrominoController.OnTetrominoRelease -= handler;
+        m_TetrominoController.OnTetrominoRelease += handler;
         m_IsReleaseHandlerSubscribed = true;
     }
+
+    // Made once: taking the method off the controller's event and putting it back would make a delegate each time.
+    private Action<Tetromino?>? m_OnTetrominoRelease;
 
     private void UnsubscribeReleaseHandler()
     {
         if (m_TetrominoController == null || !m_IsReleaseHandlerSubscribed) return;
-        m_TetrominoController.OnTetrominoRelease -= OnTetrominoRelease;
+        m_TetrominoController.OnTetrominoRelease -= m_OnTetrominoRelease;
         m_IsReleaseHandlerSubscribed = false;
     }
 

@@ -131,26 +131,43 @@ public class AnimateUIShape : Component
     public void PlayAnimation()
     {
         StopSequence(m_Sequence);
-        m_Sequence = StartSequence(Play_Routine());
+        m_PlayBegun = false;
+        m_Sequence = RestartSequence(m_Sequence, (m_Play ??= new FrameSteps(PlayStep)).Arm());
     }
 
-    private IEnumerator<Wait> Play_Routine()
+    // The entrance as a routine made once and armed again each time the main screen shows: its first step places
+    // the shape below and at nothing, then it waits out the delay (game time) and rises a step a frame.
+    private FrameSteps? m_Play;
+    private bool m_PlayBegun;
+    private bool m_Rising;
+    private float m_DelayEnd;
+    private float m_RiseStart;
+
+    private bool PlayStep()
     {
-        if (LookSettings.ReducedMotion)
+        if (!m_PlayBegun)
         {
-            Place(m_YPositionCurve.Evaluate(1f) * m_YPositionCurveScale, m_ScaleCurve.Evaluate(1f));
-            yield break;
+            m_PlayBegun = true;
+            if (LookSettings.ReducedMotion)
+            {
+                Place(m_YPositionCurve.Evaluate(1f) * m_YPositionCurveScale, m_ScaleCurve.Evaluate(1f));
+                return false;
+            }
+            Place(m_YPositionCurveScale, 0f);
+            m_Rising = m_StartDelay <= 0f;
+            m_DelayEnd = Time.Time + m_StartDelay;
+            m_RiseStart = Time.Time;
+            if (!m_Rising) return true;
         }
-        Place(m_YPositionCurveScale, 0f);
-        if (m_StartDelay > 0f) yield return Wait.Seconds(m_StartDelay);
-        float start = Time.Time;
-        while (true)
+        else if (!m_Rising)
         {
-            float t = m_Duration > 0f ? MathUtil.Clamp01((Time.Time - start) / m_Duration) : 1f;
-            Place(m_YPositionCurve.Evaluate(t) * m_YPositionCurveScale, m_ScaleCurve.Evaluate(t));
-            if (t >= 1f) yield break;
-            yield return Wait.Frame;
+            if (Time.Time < m_DelayEnd) return true;
+            m_Rising = true;
+            m_RiseStart = Time.Time;
         }
+        float t = m_Duration > 0f ? MathUtil.Clamp01((Time.Time - m_RiseStart) / m_Duration) : 1f;
+        Place(m_YPositionCurve.Evaluate(t) * m_YPositionCurveScale, m_ScaleCurve.Evaluate(t));
+        return t < 1f;
     }
 
     private void Place(float y, float scale)

@@ -142,13 +142,16 @@ public sealed partial class UI : Component, IHudMessages, IUsesInterfaceServices
         if (state == GameState.Main)
         {
             PlayMainScreenIntro();
-            if (m_ApplicationVersionLabel != null) m_ApplicationVersionLabel.Text = "v " + ApplicationVersion.Current;
+            if (m_ApplicationVersionLabel != null) m_ApplicationVersionLabel.Text = s_VersionText;
             OnMainScreenShown();
         }
         if (state == GameState.Achievements) OnProgressScreenShown();
         if (state == GameState.Statistics) m_UIStatistics?.OnShown();
         ScreenShown?.Invoke(state);
     }
+
+    // Written once: the main screen shows it every time it is shown.
+    private static readonly string s_VersionText = "v " + ApplicationVersion.Current;
 
     /// <summary>The shapes and then the title enter the main screen.</summary>
     private void PlayMainScreenIntro()
