@@ -86,6 +86,13 @@ public static class GameFlowBench
             Host.Step(2);
             long bytes = beforePickup?.Invoke() ?? -1;
             var shape = Game.m_TetrominoShelf!.CurrentTetromino!;
+            Drag(shape, column, row);
+            return (shape, bytes);
+        }
+
+        // A method of its own: the pointer's closures are made after the bytes of the frames before are read.
+        private void Drag(Tetromino shape, int column, int row)
+        {
             Vector3 from = shape.Transform.Position, to = Game.m_Board!.GetCellPosition(column, row);
             Set(i => { i.SetMousePosition(ScreenOf(from)); i.SetMouseButton(MouseButton.Left, true); });
             for (int f = 1; f <= 6; f++)
@@ -94,7 +101,6 @@ public static class GameFlowBench
                 Set(i => i.SetMousePosition(ScreenOf(p)));
             }
             Host.Step();
-            return (shape, bytes);
         }
 
         public void Set(Action<InputState> input)

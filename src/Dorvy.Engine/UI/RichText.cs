@@ -94,6 +94,15 @@ public sealed class RichText
     /// every frame (a score counting up) is shown without a new string each time. The strings of
     /// <see cref="Source"/> and <see cref="PlainText"/> are made only when asked for.
     /// </summary>
+    /// <summary>Makes room for <paramref name="count"/> characters set without a string, so setting them later allocates nothing.</summary>
+    public void ReserveCharacters(int count)
+    {
+        if (m_Characters.Length >= count) return;
+        var room = new char[count];
+        m_Characters.AsSpan(0, m_CharacterCount).CopyTo(room);
+        m_Characters = room;
+    }
+
     public void SetCharacters(ReadOnlySpan<char> characters)
     {
         Clear();

@@ -239,14 +239,26 @@ public sealed class AudioManager : Component, IWiredComponent
     {
         StopSequence(m_CurrentFadeOutRoutine);
         StopSequence(m_CurrentFadeInRoutine);
-        m_CurrentFadeOutRoutine = null;
         if (m_CurrentMainBgmString != null)
-            m_CurrentFadeOutRoutine = StartSequence(StartFade(Mixer, AudioMixerLayout.TrackParameterPrefix + m_CurrentMainBgmString, m_SnapshotTransitionTime, 0f));
+            m_CurrentFadeOutRoutine = RestartSequence(m_CurrentFadeOutRoutine, m_FadeOut.Arm(Mixer, TrackParameter(m_CurrentMainBgmString), m_SnapshotTransitionTime, 0f));
         m_CurrentMainBgmString = track;
         if (Scene.Events.HasListeners)
             Scene.Events.Write("music", EventLog.Field("track", track), EventLog.Field("audioTime", Scene.Audio.RenderedSeconds));
-        m_CurrentFadeInRoutine = StartSequence(StartFade(Mixer, AudioMixerLayout.TrackParameterPrefix + track, m_SnapshotTransitionTime, 1f));
+        m_CurrentFadeInRoutine = RestartSequence(m_CurrentFadeInRoutine, m_FadeIn.Arm(Mixer, TrackParameter(track), m_SnapshotTransitionTime, 1f));
     }
+
+    // The fades of a track change and of the switches, each made once and armed again in its kept sequence.
+    private readonly MixerFade m_FadeOut = new();
+    private readonly MixerFade m_FadeIn = new();
+    private readonly MixerFade m_BgmSwitchFade = new();
+    private readonly MixerFade m_SfxSwitchFade = new();
+
+    // The mixer's volume of each track, named once.
+    private static readonly Dictionary<string, string> s_TrackParameters =
+        MusicTrack.All.ToDictionary(t => t, t => AudioMixerLayout.TrackParameterPrefix + t, StringComparer.Ordinal);
+
+    private static string TrackParameter(string track) =>
+        s_TrackParameters.TryGetValue(track, out var parameter) ? parameter : AudioMixerLayout.TrackParameterPrefix + track;
 
     // ---- switches ----
 
@@ -272,8 +284,8 @@ public sealed class AudioManager : Component, IWiredComponent
         ReadSwitchSettings(out bool musicOn, out bool soundFxOn);
         StopSequence(m_BGMVolumeControlRoutine);
         StopSequence(m_SFXVolumeControlRoutine);
-        m_BGMVolumeControlRoutine = StartSequence(StartFade(Mixer, AudioMixerLayout.BgmControl, SwitchFadeTime, musicOn ? 1f : 0f));
-        m_SFXVolumeControlRoutine = StartSequence(StartFade(Mixer, AudioMixerLayout.SfxControl, SwitchFadeTime, soundFxOn ? 1f : 0f));
+        m_BGMVolumeControlRoutine = RestartSequence(m_BGMVolumeControlRoutine, m_BgmSwitchFade.Arm(Mixer, AudioMixerLayout.BgmControl, SwitchFadeTime, musicOn ? 1f : 0f));
+        m_SFXVolumeControlRoutine = RestartSequence(m_SFXVolumeControlRoutine, m_SfxSwitchFade.Arm(Mixer, AudioMixerLayout.SfxControl, SwitchFadeTime, soundFxOn ? 1f : 0f));
     }
 
     /// <summary>Seconds the music and sound switches take to fade.</summary>
@@ -319,23 +331,8 @@ public sealed class AudioManager : Component, IWiredComponent
     /// written in decibels each frame. The first step is taken at once; the last value written is the
     /// target itself (0 meaning −80 dB). A duration of 0 or less writes nothing.
     /// </summary>
-    public static IEnumerator<Wait> StartFade(AudioMixer mixer, string exposedParam, float duration, float targetVolume)
-    {
-        var time = Scene.RequireCurrent().Time;
-        mixer.TryGetFloat(exposedParam, out float currentDb);
-        float start = MathF.Pow(10f, currentDb / 20f);
-        float target = Math.Clamp(targetVolume, MinimumVolume, 1f);
-        float t = 0f;
-        while (t < duration)
-        {
-            t += time.DeltaTime;
-            float k = Math.Clamp(t / duration, 0f, 1f);
-            // The floor is written exactly, so a faded-out group is silent rather than a hair above it.
-            float linear = k >= 1f ? target : start + (target - start) * k;
-            mixer.SetFloat(exposedParam, linear <= MinimumVolume ? AudioMixer.MinimumDb : 20f * MathF.Log10(linear));
-            yield return Wait.Frame;
-        }
-    }
+    public static IEnumerator<Wait> StartFade(AudioMixer mixer, string exposedParam, float duration, float targetVolume) =>
+        new MixerFade().Arm(mixer, exposedParam, duration, targetVolume);
 
     /// <summary>The quietest linear volume a fade reaches: −80 dB, the mixer's silence.</summary>
     public const float MinimumVolume = 0.0001f;

@@ -234,8 +234,10 @@ public sealed partial class Board
         var ordered = m_ReorderGroups;
         ordered.Clear();
         foreach (var g in m_ReorderGroupOfState) g.Clear();
-        foreach (var t in boardTilesList)
+        // By index: a foreach over the read-only list would make an enumerator object.
+        for (int i = 0; i < boardTilesList.Count; i++)
         {
+            var t = boardTilesList[i];
             var g = m_ReorderGroupOfState[(int)t.TileState];
             if (g.Count == 0) ordered.Add(g);
             g.Add(t);

@@ -58,14 +58,22 @@ public sealed partial class Game
     /// <summary>Writes the game in progress when it stands still between placements; otherwise the last one written stays.</summary>
     public void SaveGameInProgress()
     {
-        if (!IsBetweenPlacements()) return;
-        // While no write is under way nothing reads the game written last time, so it is written again in place;
-        // a capture still waiting for the worker is left alone and a new one is made.
-        var saved = CaptureSavedGame(m_SavedGameFile!.IsWriting ? null : m_ReusedCapture ??= new SavedGame());
-        if (saved == null) return;
+        if (!IsBetweenPlacements() || FirstLayout() == null) return;
+        var file = m_SavedGameFile!;
+        // The game is captured into a kept record the worker is done with (there always is one: it writes one while
+        // at most one more waits), so a placement right after another is written at once and nothing is made.
+        int slot = file.FreeRecord();
+        var saved = CaptureSavedGame(file.Record(slot), slot);
+        if (!m_SavedGameRecordsFilled)
+        {
+            // The first capture fills the other records too, so their lists have their room before play needs them.
+            m_SavedGameRecordsFilled = true;
+            for (int other = 0; other < SavedGameFile.RecordCount; other++)
+                if (other != slot && file.IsFree(other)) CaptureSavedGame(file.Record(other), other);
+        }
         try
         {
-            m_SavedGameFile!.Write(saved);
+            file.Write(saved);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -108,17 +116,16 @@ public sealed partial class Game
     }
 
     /// <summary>
-    /// The game as it stands, written into <paramref name="into"/> (every field of it anew) or into a new record. A
-    /// record written again keeps one mode state per mode, so the fields another mode does not have stay at zero.
+    /// The game as it stands, written into the kept record <paramref name="saved"/> of <paramref name="slot"/> (every
+    /// field of it anew). Each record has one mode state per mode, so the fields another mode does not have stay at
+    /// zero, and a next shape of its own.
     /// </summary>
-    private SavedGame? CaptureSavedGame(SavedGame? into)
+    private SavedGame CaptureSavedGame(SavedGame saved, int slot)
     {
         var mode = m_CurrentGameMode!;
         var shelf = m_TetrominoShelf!;
         var current = shelf.CurrentTetromino!;
-        var definition = FirstLayout();
-        if (definition == null) return null;
-        var saved = into ?? new SavedGame();
+        var definition = FirstLayout()!;
         saved.Version = SavedGame.CurrentVersion;
         saved.Mode = mode.Mode;
         var board = saved.Board;
@@ -130,7 +137,7 @@ public sealed partial class Game
         saved.Current.Direction = current.TetrominoDirection;
         if (shelf.NextTetromino is { } next)
         {
-            var shape = into == null ? new SavedShape() : m_ReusedNextShape ??= new SavedShape();
+            var shape = m_SavedNextShapes[slot];
             shape.Shape = next.TetrominoShape;
             shape.Direction = next.TetrominoDirection;
             saved.Next = shape;
@@ -147,22 +154,32 @@ public sealed partial class Game
         saved.DailyDay = m_CurrentDailyDay;
         saved.DealRandom = m_Board.m_DealRandom?.State;
         saved.ShapeRandom = shelf.m_ShapeRandom?.State;
-        saved.Achievements = into == null
-            ? Achievements.CaptureGameProgress(mode.Mode)
-            : Achievements.CaptureGameProgress(mode.Mode, saved.Achievements ?? new List<SavedAchievement>());
-        if (into != null)
-        {
-            int slot = (int)mode.Mode;
-            saved.ModeState = (uint)slot < (uint)m_ReusedModeStates.Length ? m_ReusedModeStates[slot] ??= new SavedModeState() : new SavedModeState();
-        }
+        saved.Achievements = Achievements.CaptureGameProgress(mode.Mode, saved.Achievements ?? new List<SavedAchievement>());
+        saved.ModeState = m_SavedModeStates[slot, (int)mode.Mode];
         mode.CaptureState(saved.ModeState);
         return saved;
     }
 
-    // The record the game in progress is written into after every placement, while no write is under way.
-    private SavedGame? m_ReusedCapture;
-    private SavedShape? m_ReusedNextShape;
-    private readonly SavedModeState?[] m_ReusedModeStates = new SavedModeState?[Enum.GetValues<GameModes>().Length];
+    // The parts each kept record of the game in progress is lent: its next shape and a mode state for every mode.
+    private readonly SavedShape[] m_SavedNextShapes = NewEach<SavedShape>(SavedGameFile.RecordCount);
+    private readonly SavedModeState[,] m_SavedModeStates = NewModeStates();
+    private bool m_SavedGameRecordsFilled;
+
+    private static T[] NewEach<T>(int count) where T : new()
+    {
+        var items = new T[count];
+        for (int i = 0; i < count; i++) items[i] = new T();
+        return items;
+    }
+
+    private static SavedModeState[,] NewModeStates()
+    {
+        var modes = Enum.GetValues<GameModes>().Length;
+        var states = new SavedModeState[SavedGameFile.RecordCount, modes];
+        for (int slot = 0; slot < SavedGameFile.RecordCount; slot++)
+            for (int mode = 0; mode < modes; mode++) states[slot, mode] = new SavedModeState();
+        return states;
+    }
 
     /// <summary>Builds the game written down: board, mode, display and shelf at once, without the start countdown.</summary>
     private void RestoreSavedGame(SavedGame saved)

@@ -311,6 +311,9 @@ public sealed partial class Game : Component, IWiredComponent
         ShowMatchFeedback(position, state, FeedbackImportance.Normal, -1, true, duration);
     }
 
+    // Made once, as the four-power feedback is: every game's closing pass is handed the same callback.
+    private UIFeedbackMethod? m_OnScorePointsLastHurrahUI;
+
     /// <summary>Feedback of each coin and bomb the closing pass cashes in.</summary>
     public void OnScorePointsLastHurrahUI(Vector3 position, int points, TileState state, float duration)
     {
@@ -381,7 +384,7 @@ public sealed partial class Game : Component, IWiredComponent
         m_UI?.OnPreBoardFinished();
         if (m_Board != null)
         {
-            m_BoardClosingPass = m_Board.OnBoardFinished(m_CurrentGameMode, OnScorePointsLastHurrahUI);
+            m_BoardClosingPass = m_Board.OnBoardFinished(m_CurrentGameMode, m_OnScorePointsLastHurrahUI ??= OnScorePointsLastHurrahUI);
             yield return Wait.For(m_BoardClosingPass);
         }
         yield return Wait.Seconds(0.5f);

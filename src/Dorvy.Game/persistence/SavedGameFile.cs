@@ -27,13 +27,19 @@ public sealed class SavedGameFile
     private readonly BackgroundFileWriter m_Writer;
 
     /// <param name="log">Where a write that failed on the worker is reported.</param>
-    public SavedGameFile(string dataFolder, LogSink? log = null)
+    /// <param name="file">The atomic writer of the file (a test's, to hold a write where it stands).</param>
+    public SavedGameFile(string dataFolder, LogSink? log = null, AtomicFile? file = null)
     {
         m_Path = Path.Combine(dataFolder, FileName);
-        m_Writer = new BackgroundFileWriter(m_Path)
+        m_Writer = new BackgroundFileWriter(m_Path, file)
         {
             Failed = e => log?.Write(LogLevel.Warning, "The game in progress could not be written: " + e.Message),
         };
+        for (int i = 0; i < RecordCount; i++)
+        {
+            m_Records[i] = new SavedGame();
+            m_RecordBytes[i] = BytesOf(m_Records[i]);
+        }
     }
 
     public string FilePath => m_Path;
@@ -45,26 +51,45 @@ public sealed class SavedGameFile
     public bool IsWriting => m_Writer.IsBusy;
 
     /// <summary>
-    /// Writes the game on the worker. The game must be a fresh capture that nothing changes any more: the worker
-    /// turns it into text.
+    /// The records the game in progress is captured into, each with the work that turns it into text made once. The
+    /// worker holds at most two of them (one being written, one waiting behind it), so one is always free to take
+    /// the newest state at once: no placement waits for a write to land and none is skipped.
+    /// </summary>
+    public const int RecordCount = 3;
+
+    private readonly SavedGame[] m_Records = new SavedGame[RecordCount];
+    private readonly Func<byte[]>[] m_RecordBytes = new Func<byte[]>[RecordCount];
+
+    /// <summary>
+    /// The kept record at <paramref name="index"/> (0 to <see cref="RecordCount"/> − 1), for the caller to fill while
+    /// <see cref="IsFree"/> says so and then hand to <see cref="Write"/>.
+    /// </summary>
+    public SavedGame Record(int index) => m_Records[index];
+
+    /// <summary>Whether the worker is done with the kept record at <paramref name="index"/>: it can be filled anew.</summary>
+    public bool IsFree(int index) => !m_Writer.Holds(m_RecordBytes[index]);
+
+    /// <summary>The first kept record the worker is done with (there always is one).</summary>
+    public int FreeRecord()
+    {
+        for (int i = 0; i < RecordCount; i++)
+            if (IsFree(i)) return i;
+        throw new InvalidOperationException("every record of the game in progress is still being written");
+    }
+
+    /// <summary>
+    /// Writes the game on the worker. The game must be a capture that nothing changes any more until the worker is
+    /// done with it: a kept record (see <see cref="Record"/>) or a fresh one. The worker turns it into text.
     /// </summary>
     public void Write(SavedGame game)
     {
-        // A record written again in place (once the last write has landed) keeps the work made for it the first time.
-        if (!ReferenceEquals(game, m_LastGame))
-        {
-            m_LastGame = game;
-            m_LastBytes = BytesOf(game);
-        }
-        m_Writer.Write(m_LastBytes!);
+        int kept = Array.IndexOf(m_Records, game);
+        m_Writer.Write(kept >= 0 ? m_RecordBytes[kept] : BytesOf(game));
     }
 
     // A method of its own: a lambda in Write would make its captured game on every call, used or not.
     private static Func<byte[]> BytesOf(SavedGame game) =>
         () => Encoding.UTF8.GetBytes(JsonSerializer.Serialize(game, SavedGameJson.Default.SavedGame));
-
-    private SavedGame? m_LastGame;
-    private Func<byte[]>? m_LastBytes;
 
     /// <summary>Waits for the writes still running (when the game closes); false when they did not finish in time.</summary>
     public bool WaitForWrites() => m_Writer.WaitForWrites(WriteWait);

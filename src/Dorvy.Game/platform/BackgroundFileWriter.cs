@@ -49,6 +49,18 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
     }
 
     private bool m_RunningWrites;
+    // The work the worker is turning into bytes and writing now.
+    private Func<byte[]>? m_RunningBytes;
+
+    /// <summary>
+    /// Whether the worker may still call <paramref name="bytes"/>: it is being written, or waits behind the write
+    /// under way. Work the frame thread has not handed over (again) is never read, so what it reads stays unchanged
+    /// until it is handed over.
+    /// </summary>
+    public bool Holds(Func<byte[]> bytes)
+    {
+        lock (m_Lock) return ReferenceEquals(m_RunningBytes, bytes) || (m_HasPending && ReferenceEquals(m_PendingBytes, bytes));
+    }
 
     /// <summary>Writes the bytes that <paramref name="bytes"/> makes on the worker; it must only read what nothing changes any more.</summary>
     public void Write(Func<byte[]> bytes, Action<bool>? answer = null) => Hand(bytes, delete: false, answer);
@@ -109,6 +121,7 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
                 bytes = m_PendingBytes;
                 delete = m_PendingDelete;
                 m_RunningWrites = !delete;
+                m_RunningBytes = bytes;
                 m_PendingBytes = null;
                 m_HasPending = false;
                 answers = m_WaitingAnswers.ToArray();
@@ -116,7 +129,10 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
             }
             bool success = Run(bytes, delete);
             lock (m_Lock)
+            {
+                m_RunningBytes = null;
                 foreach (var answer in answers) m_Answers.Add((answer, success));
+            }
         }
     }
 

@@ -23,6 +23,9 @@ public sealed class DesktopGameService : IGameService
     /// <summary>Posts kept per leaderboard; older ones are dropped so the file cannot grow without end.</summary>
     public const int MaxPostsPerLeaderboard = 100;
 
+    /// <summary>Achievements the record has room for from the start; the game has fewer.</summary>
+    public const int AchievementRoom = 32;
+
     /// <summary>The name used when the system reports no user name.</summary>
     public const string DefaultPlayerName = "Player";
 
@@ -36,6 +39,9 @@ public sealed class DesktopGameService : IGameService
     private readonly BackgroundFileWriter m_Writer;
     // Posts for the games to come (taken under the record's lock), so a post makes no record on the frame thread.
     private readonly SpareRecords<LeaderboardPost> m_SparePosts = new(2 * (MaxPostsPerLeaderboard + 1));
+    // Reports for the achievements not reported yet, and room for them in the record: an achievement's first
+    // progress or unlock makes nothing on the frame thread.
+    private readonly SpareRecords<AchievementReport> m_SpareReports = new(AchievementRoom);
     private readonly string m_PlayerName;
     private GameServiceRecord m_Record;
     private bool m_IsSignedIn;
@@ -115,7 +121,7 @@ public sealed class DesktopGameService : IGameService
         {
             if (!m_Record.Achievements.TryGetValue(achievementId, out var report))
             {
-                report = new AchievementReport();
+                report = m_SpareReports.Take();
                 m_Record.Achievements[achievementId] = report;
             }
             // Progress never goes back, as on an online service.
@@ -159,7 +165,7 @@ public sealed class DesktopGameService : IGameService
         var read = DataFileReader.Read(FilePath, Parse, Salvage, MaxFileBytes);
         problem = read.Problem == null ? null : "The game service file could not be read whole. " + read.Problem;
         var record = read.Value ?? read.Salvaged;
-        return record == null ? new GameServiceRecord() : Cleaned(record);
+        return Cleaned(record ?? new GameServiceRecord());
     }
 
     private static GameServiceRecord? Parse(string json) => JsonConvert.DeserializeObject<GameServiceRecord>(json, s_JsonSettings);
@@ -186,7 +192,7 @@ public sealed class DesktopGameService : IGameService
                 leaderboards[id] = posts;
             }
         }
-        var achievements = new Dictionary<string, AchievementReport>(StringComparer.Ordinal);
+        var achievements = new Dictionary<string, AchievementReport>(Math.Max(AchievementRoom, record.Achievements?.Count ?? 0), StringComparer.Ordinal);
         if (record.Achievements != null)
         {
             foreach (var (id, report) in record.Achievements)

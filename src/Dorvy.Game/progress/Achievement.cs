@@ -238,13 +238,12 @@ public class Achievement : SaveLoadBehaviour
     {
         var service = m_GameService;
         if (service == null) return;
-        var id = m_GPGSID;
-        var nameTextId = m_NameTextId;
-        service.ReportProgress(id, percent, success =>
-        {
-            if (!BuildInfo.IsDevelopment) return;
-            Log.Info((success ? "Successfully reported achievement " : "Failed to report achievement ")
-                + id + " - " + ProgressText.Get(nameTextId));
-        });
+        // The answer is only logged in development builds; as players get it, one kept handler takes every answer.
+        service.ReportProgress(m_GPGSID, percent, BuildInfo.IsDevelopment ? LoggedAnswer(m_GPGSID, m_NameTextId) : s_IgnoredAnswer);
     }
+
+    private static readonly Action<bool> s_IgnoredAnswer = _ => { };
+
+    private static Action<bool> LoggedAnswer(string id, string nameTextId) => success =>
+        Log.Info((success ? "Successfully reported achievement " : "Failed to report achievement ") + id + " - " + ProgressText.Get(nameTextId));
 }

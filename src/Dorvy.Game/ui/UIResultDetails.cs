@@ -33,6 +33,12 @@ public sealed class UIResultDetails : Component
     {
         if (m_Recorder != null) m_Recorder.RecordAdded += Show;
         if (m_UI != null) m_UI.BoardStarting += OnBoardStarting;
+        // Room for the longest figure in every label, so the first game with an average to show (longer than the
+        // dash before it) writes it in place.
+        foreach (var label in m_ThisGame) label.ReserveCharacters(UIStatistics.DurationLength);
+        foreach (var label in m_Average) label.ReserveCharacters(UIStatistics.DurationLength);
+        m_Rank?.ReserveCharacters(UIStatistics.DurationLength);
+        m_Seed?.ReserveCharacters(UIStatistics.DurationLength);
         m_Card?.SetActive(false);
     }
 
@@ -58,8 +64,7 @@ public sealed class UIResultDetails : Component
         SetRow(3, mine[..UIStatistics.WriteDuration(mine, game.Seconds)], any ? average[..UIStatistics.WriteDuration(average, before!.AverageSeconds)] : NoAverage);
         var history = m_Recorder.History;
         int rank = history.RankOf(game.Mode, game.Score);
-        if (m_Rank != null && mine.TryWrite(CultureInfo.InvariantCulture, $"#{rank} / {history.Games(game.Mode).Count}", out int rankLength))
-            m_Rank.SetText(mine[..rankLength]);
+        if (m_Rank != null) m_Rank.SetText(mine[..WriteRank(mine, rank, history.Games(game.Mode).Count)]);
         if (m_Seed != null)
         {
             if (game.SeedKind is GameSeedKind.Daily or GameSeedKind.DailyPractice && m_Recorder.m_Game?.CurrentDailyDay is { } day)
@@ -82,6 +87,18 @@ public sealed class UIResultDetails : Component
     {
         if (row < m_ThisGame.Count) m_ThisGame[row].SetText(thisGame);
         if (row < m_Average.Count) m_Average[row].SetText(average);
+    }
+
+    /// <summary>"#3 / 17", number by number (an interpolated text boxes its numbers in the runtime's first code of it).</summary>
+    private static int WriteRank(Span<char> into, int rank, int games)
+    {
+        var invariant = CultureInfo.InvariantCulture;
+        into[0] = '#';
+        if (!rank.TryFormat(into[1..], out int at, default, invariant)) return 0;
+        at++;
+        " / ".AsSpan().CopyTo(into[at..]);
+        at += 3;
+        return games.TryFormat(into[at..], out int written, default, invariant) ? at + written : 0;
     }
 
     private static int WriteNumber(Span<char> into, double value) =>

@@ -289,11 +289,29 @@ public sealed class UIStatistics : Component
     {
         var span = TimeSpan.FromSeconds(Math.Max(0, Math.Round(seconds)));
         long hours = (long)span.TotalHours;
-        int written;
+        // Number by number, as the clock is written: an interpolated text boxes its numbers while the runtime
+        // still runs the first, unoptimised code of it (in a busy process, for many games).
+        var invariant = CultureInfo.InvariantCulture;
+        int at = 0;
         bool fits = hours > 0
-            ? into.TryWrite(CultureInfo.InvariantCulture, $"{hours}:{span.Minutes:00}:{span.Seconds:00}", out written)
-            : into.TryWrite(CultureInfo.InvariantCulture, $"{span.Minutes}:{span.Seconds:00}", out written);
-        return fits ? written : 0;
+            ? hours.TryFormat(into, out at, default, invariant) && TryAppend(into, ref at, ':') && TryAppend(into, ref at, span.Minutes, "00")
+            : span.Minutes.TryFormat(into, out at, default, invariant);
+        fits = fits && TryAppend(into, ref at, ':') && TryAppend(into, ref at, span.Seconds, "00");
+        return fits ? at : 0;
+    }
+
+    private static bool TryAppend(Span<char> into, ref int at, char c)
+    {
+        if (at >= into.Length) return false;
+        into[at++] = c;
+        return true;
+    }
+
+    private static bool TryAppend(Span<char> into, ref int at, int value, string format)
+    {
+        if (!value.TryFormat(into[at..], out int written, format, CultureInfo.InvariantCulture)) return false;
+        at += written;
+        return true;
     }
 
     /// <summary>A short axis number: 48 310 as "48k", 2 500 000 as "2.5M".</summary>

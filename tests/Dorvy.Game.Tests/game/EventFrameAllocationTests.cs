@@ -205,25 +205,34 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The game in progress is written after every placement: its capture on the frame thread writes the record of the
-    /// last time again once that write has landed, and hands it to the worker without allocating.
+    /// The game in progress is written after every placement: its capture on the frame thread fills a kept record the
+    /// worker is done with and hands it over without allocating, also when placements come faster than the disk (the
+    /// worker held in a write, one more record waiting behind it, newer ones replacing that one).
     /// </summary>
-    [Fact]
-    public void Writing_the_game_in_progress_allocates_nothing_on_the_frame_thread_once_its_record_exists()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Writing_the_game_in_progress_allocates_nothing_on_the_frame_thread_once_its_records_exist(bool diskHoldsTheWrites)
     {
         using var play = NewGameAsPlayersGetIt();
+        using var disk = new ManualResetEventSlim(true);
+        var file = new Dorvy.Game.Persistence.SavedGameFile(play.DataDir, play.Scene.Log,
+            new Dorvy.Game.Platform.AtomicFile { BeforeStep = _ => disk.Wait(TimeSpan.FromSeconds(30)) });
+        play.Game.SavedGameFile = file;
         var mouse = new ScriptedMouse();
         foreach (var placement in Round) Place(play, mouse, placement);
-        var file = play.Game.SavedGameFile!;
+        Assert.True(file.WaitForWrites());
+        if (diskHoldsTheWrites) disk.Reset();
         var bytes = new List<long>();
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 5; i++)
         {
-            Assert.True(file.WaitForWrites());
+            if (!diskHoldsTheWrites) Assert.True(file.WaitForWrites());
             long before = GC.GetAllocatedBytesForCurrentThread();
             play.Game.SaveGameInProgress();
             bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             Assert.True(file.IsWriting || File.Exists(file.FilePath));
         }
+        disk.Set();
         Assert.True(file.WaitForWrites());
         Assert.All(bytes, b => Assert.Equal(0, b));
     }

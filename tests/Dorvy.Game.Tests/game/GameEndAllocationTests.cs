@@ -120,7 +120,8 @@ public sealed class GameEndAllocationTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The end frame gathers the scores, the achievements, the history and the save records in place and hands them to
+    /// The closing pass (the coins cashed in, the bombs fired, Blitz's music changing to its end) allocates nothing; the
+    /// end frame gathers the scores, the achievements, the history and the save records in place and hands them to
     /// the workers, and writes the result's figures into its labels as characters. The frames after it, the result
     /// showing and the save landing, make nothing either.
     /// </summary>
@@ -143,7 +144,8 @@ public sealed class GameEndAllocationTests(ITestOutputHelper output)
         }
         output.WriteLine(measured.ToString());
 
-        Assert.True(measured.End <= SharedProcessSlack, $"the end frame allocated {measured.End} B");
+        Assert.True(measured.Closing.All(b => b == 0), $"the closing pass allocated {string.Join(' ', measured.Closing.Where(b => b > 0))} B");
+        Assert.True(measured.End == 0, $"the end frame allocated {measured.End} B");
         Assert.All(measured.After, b => Assert.Equal(0, b));
         // The result shows what it showed as strings: the final score, grouped as the language writes it.
         var scoring = (ScoringGameMode)play.Game.CurrentGameMode!;
@@ -151,13 +153,8 @@ public sealed class GameEndAllocationTests(ITestOutputHelper output)
         Assert.True(File.Exists(Path.Combine(play.DataDir, SaveLoadManager.DefaultSaveFileName + SaveLoadManager.SaveFileExtension)));
     }
 
-    private static bool WithinBounds(EndBytes measured) => measured.End <= SharedProcessSlack && measured.After.All(b => b == 0);
-
-    /// <summary>
-    /// Run alone the end frame allocates nothing; while many other tests of the process run beside it, 96 to 144 B
-    /// show up in it (not traced yet: no run of the game meets that process's state).
-    /// </summary>
-    private const long SharedProcessSlack = 256;
+    private static bool WithinBounds(EndBytes measured) =>
+        measured.Closing.All(b => b == 0) && measured.End == 0 && measured.After.All(b => b == 0);
 
     /// <summary>Leaving a Zen session writes it into the history and tells the achievements, without allocating.</summary>
     [Fact]

@@ -60,9 +60,7 @@ public sealed class SavedGameTests
     }
 
     /// <summary>Where every achievement stands: completed, its progress and what it has counted in the game (not when it was reached).</summary>
-    private static List<string> Achievements(WholeGame play) =>
-        play.Scene.GetSingleton<AchievementManager>()!.CaptureGameProgress(GameModes.Normal)
-            .Select(a => $"{a.Key}: completed {a.IsCompleted}, progress {a.ProgressStep}, counted {a.Count}, failed {a.HasFailedMatch}, phase {a.PhaseBegun}").ToList();
+    private static List<string> Achievements(WholeGame play) => Counted(play.Scene.GetSingleton<AchievementManager>()!.CaptureGameProgress(GameModes.Normal));
 
     private static (ulong Score, List<string> Board, int Placements, List<string> Achievements) FinishAndRead(WholeGame play, int from)
     {
@@ -190,6 +188,46 @@ public sealed class SavedGameTests
         Assert.Equal(GameModes.Zen, later.Game.CurrentGameMode!.Mode);
         Assert.True(later.Game.IsPaused);
     }
+
+    /// <summary>
+    /// Placements faster than the disk: while every write of the game in progress is held back, the file on disk stays
+    /// the whole game written last, and once the writes land it is the game as the last placement left it.
+    /// </summary>
+    [Fact]
+    public void After_a_burst_of_placements_faster_than_the_disk_the_file_holds_the_last_one()
+    {
+        using var play = new WholeGame(Seed);
+        using var disk = new ManualResetEventSlim(true);
+        var file = new SavedGameFile(play.DataDir, play.Scene.Log, new Dorvy.Game.Platform.AtomicFile { BeforeStep = _ => disk.Wait(TimeSpan.FromSeconds(30)) });
+        play.Game.SavedGameFile = file;
+        play.Start(GameModes.Normal);
+        Assert.Equal(2, Play(play, 0, 2));
+        Assert.True(play.Host.RunUntil(() => IsSaved(play) && play.Shelf.CurrentTetromino != null, 120));
+        string landed = File.ReadAllText(SavedPath(play));
+
+        disk.Reset();
+        Assert.Equal(9, Play(play, 2, 9));
+        Assert.NotNull(play.WaitForShape());
+        Assert.True(file.IsWriting);
+        // Held back, the writes have not touched the file: it is still the whole game written before them.
+        Assert.Equal(landed, File.ReadAllText(SavedPath(play)));
+        disk.Set();
+
+        Assert.True(file.WaitForWrites());
+        var saved = file.Read(play.Game.CheckSavedGame, out var problem, out _);
+        Assert.True(saved != null, problem);
+        var mode = play.Game.m_NormalGameMode!;
+        var tiles = new List<SavedTile>();
+        play.Board.CaptureTiles(tiles);
+        Assert.Equal(tiles, saved.Board.Tiles);
+        Assert.Equal(mode.Score, saved.ModeState.Score);
+        Assert.Equal(mode.CurrentShapeCount, saved.ModeState.ShapeCount);
+        Assert.Equal((play.Shelf.CurrentTetromino!.TetrominoShape, play.Shelf.CurrentTetromino.TetrominoDirection), (saved.Current.Shape, saved.Current.Direction));
+        Assert.Equal(Achievements(play), Counted(saved.Achievements!));
+    }
+
+    private static List<string> Counted(List<SavedAchievement> records) =>
+        records.Select(a => $"{a.Key}: completed {a.IsCompleted}, progress {a.ProgressStep}, counted {a.Count}, failed {a.HasFailedMatch}, phase {a.PhaseBegun}").ToList();
 
     public static TheoryData<string, Func<string, string>> BadFiles => new()
     {

@@ -139,6 +139,16 @@ public sealed class StatisticsPageTests
         { "48310", null },
     };
 
+    /// <summary>Times on the statistics page and the result card: minutes and seconds, hours in front past an hour.</summary>
+    [Theory]
+    [InlineData(0.0, "0:00")]
+    [InlineData(6.4, "0:06")]
+    [InlineData(309.0, "5:09")]
+    [InlineData(3599.6, "1:00:00")]
+    [InlineData(43509.0, "12:05:09")]
+    public void A_time_is_written_in_minutes_and_seconds(double seconds, string shown) =>
+        Assert.Equal(shown, Dorvy.Game.Ui.UIStatistics.Duration(seconds));
+
     [Theory]
     [MemberData(nameof(TypedSeeds))]
     public void A_typed_seed_starts_that_game_or_says_what_is_wrong(string typed, string? message)
