@@ -138,7 +138,7 @@ public static class GameScene
     /// <summary>
     /// Reads every content file once, the kinds of file side by side on the thread pool, for the build that takes
     /// <paramref name="content"/> (it then takes what was read instead of reading again), and writes and reads back
-    /// an empty settings and save record, so that the JSON readers and writers and the types they handle are ready
+    /// an empty settings, save and comfort record, so that the JSON readers and writers and the types they handle are ready
     /// when the scene's build and its first frame reach them. The app runs it on a worker as it starts, before
     /// and beside the build; it touches no scene and no file but the content.
     /// A broken file is left for the real load to report (it meets the same error).
@@ -160,7 +160,8 @@ public static class GameScene
             () => Quietly(() => TutorialContent.Load(ahead)),
             () => Quietly(() => AboutDataObject.LoadAll(ahead)),
             () => Quietly(() => SaveJson.Read<SettingsData>(SaveJson.Write(new SettingsData()))),
-            () => Quietly(() => SaveJson.Read<SaveData>(SaveJson.Write(new SaveData()))));
+            () => Quietly(() => SaveJson.Read<SaveData>(SaveJson.Write(new SaveData()))),
+            () => Quietly(ComfortSettings.WarmUp));
     }
 
     private static void Quietly(Action load)

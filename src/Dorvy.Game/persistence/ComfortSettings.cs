@@ -116,6 +116,9 @@ public sealed class ComfortSettings : Component
         }
     }
 
+    /// <summary>Writes and reads back the defaults without touching a file, so that the first frame's load finds the JSON code ready.</summary>
+    public static void WarmUp() => Parse(JsonConvert.SerializeObject(new Values(), s_Json));
+
     private static Values FirstStart(bool? desktopPrefersReducedMotion, float displayScale) => new()
     {
         ReducedMotion = desktopPrefersReducedMotion ?? false,

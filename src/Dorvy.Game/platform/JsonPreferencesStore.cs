@@ -65,12 +65,29 @@ public sealed class JsonPreferencesStore : IPreferencesStore
 
     private static Dictionary<string, string>? Parse(string json)
     {
-        var values = JsonConvert.DeserializeObject<Dictionary<string, string>>(json, s_JsonSettings);
+        var values = ReadTexts(json) ?? JsonConvert.DeserializeObject<Dictionary<string, string?>>(json, s_JsonSettings);
         if (values == null) return null;
         var kept = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (key, value) in values)
             if (value != null) kept[key] = value;
         return kept;
+    }
+
+    /// <summary>
+    /// The file as the game writes it, one object of texts, read through a reader made when the game is built (the
+    /// store is read as the game starts, before the general reader is ready); null for anything else, which the general
+    /// reader then reads as it always did (numbers and true or false as texts, comments), or refuses.
+    /// </summary>
+    private static Dictionary<string, string?>? ReadTexts(string json)
+    {
+        try
+        {
+            return System.Text.Json.JsonSerializer.Deserialize(json, PreferencesJson.Default.DictionaryStringString);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
     }
 
     private static Dictionary<string, string>? Salvage(string json)
@@ -82,3 +99,8 @@ public sealed class JsonPreferencesStore : IPreferencesStore
         return kept.Count > 0 ? kept : null;
     }
 }
+
+/// <summary>The reader of a preferences file of texts (see <see cref="JsonPreferencesStore"/>), made when the game is built.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(MaxDepth = 4)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(Dictionary<string, string?>))]
+internal sealed partial class PreferencesJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -40,6 +40,23 @@ public sealed class PlatformTests : IDisposable
         Assert.Contains(store.FilePath, reopened.LoadProblem);
     }
 
+    public static TheoryData<string, string, string?> HandWrittenPreferences => new()
+    {
+        { "texts and a null", """{ "a": "x", "b": null, "a": "y" }""", "a=y" },
+        { "a number and a truth", """{ "n": 5, "t": true, "s": "x" }""", "n=5 s=x t=true" },
+        { "a comment and single quotes", "{ // kept by hand\n 'k': 'v' }", "k=v" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandWrittenPreferences))]
+    public void Preferences_written_by_hand_are_read_as_texts_whatever_their_form(string name, string json, string? expected)
+    {
+        File.WriteAllText(Path.Combine(m_Folder.Path, JsonPreferencesStore.FileName), json);
+        var store = new JsonPreferencesStore(m_Folder);
+        var read = string.Join(' ', new[] { "a", "b", "k", "n", "s", "t" }.Where(store.HasKey).Select(k => k + "=" + store.GetString(k)));
+        Assert.True(read == expected && store.LoadProblem == null, $"{name}: {read} ({store.LoadProblem})");
+    }
+
     [Fact]
     public void Unreadable_preferences_start_empty()
     {
