@@ -242,7 +242,11 @@ public class Achievement : SaveLoadBehaviour
         service.ReportProgress(m_GPGSID, percent, BuildInfo.IsDevelopment ? LoggedAnswer(m_GPGSID, m_NameTextId) : s_IgnoredAnswer);
     }
 
-    private static readonly Action<bool> s_IgnoredAnswer = _ => { };
+    private static readonly Action<bool> s_IgnoredAnswer;
+
+    // An explicit type initializer runs before the first achievement is made (when the scene is built), not at the
+    // first unlock of a session, where making the kept handler would have been that frame's bytes.
+    static Achievement() => s_IgnoredAnswer = _ => { };
 
     private static Action<bool> LoggedAnswer(string id, string nameTextId) => success =>
         Log.Info((success ? "Successfully reported achievement " : "Failed to report achievement ") + id + " - " + ProgressText.Get(nameTextId));

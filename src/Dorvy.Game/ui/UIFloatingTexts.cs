@@ -35,10 +35,16 @@ public sealed class UIScoreText : Component
 
     public void SetPoints(int points, TileState state)
     {
+        if (m_ScaleRoutine == null)
+        {
+            // A number's first showing makes what it needs: its pop, and room in its label for the longest number,
+            // so a larger score shown by it later is written in place.
+            m_ScaleRoutine = new FrameSteps(ScaleStep);
+            m_ScoreLabel?.ReserveCharacters(HudText.NumberBufferLength);
+        }
         Span<char> number = stackalloc char[HudText.NumberBufferLength];
         m_ScoreLabel?.SetText(number[..HudText.WriteNumber(number, points)]);
         (m_State, m_Palette, m_ScaleStep) = (state, Collaborator.Required(this, m_Palettes, nameof(m_Palettes)).GetCurrentColorPalette(), 0);
-        m_ScaleRoutine ??= new FrameSteps(ScaleStep);
         m_ScaleSequence = RestartSequence(m_ScaleSequence, m_ScaleRoutine.Arm());
         FloatingTextLifetime.On(this).EndAfter(m_Duration);
     }

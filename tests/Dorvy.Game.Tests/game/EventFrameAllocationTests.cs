@@ -282,6 +282,55 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
             $"{mode} {placement}: frames after the release allocated {string.Join(' ', frames.Select((b, i) => (b, i)).Where(x => x.b != 0).Select(x => $"#{x.i}:{x.b}"))} B");
     }
 
+    public static TheoryData<GameModes> ScoringModes => new(GameModes.Normal, GameModes.Blitz);
+
+    /// <summary>
+    /// An achievement unlocking on a placement (the first time it does: it is reported to the game service, stops
+    /// listening and goes into the save), after a round of every kind of placement and one other unlock as warm-up:
+    /// the release and every frame after it until the board settles allocate nothing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ScoringModes))]
+    public void A_placement_that_unlocks_an_achievement_allocates_nothing(GameModes mode)
+    {
+        using var play = NewGameAsPlayersGetIt(mode);
+        var mouse = new ScriptedMouse();
+        var scoring = (Dorvy.Game.Game.ScoringGameMode)play.Game.CurrentGameMode!;
+        var locked = play.Scene.GetSingleton<Dorvy.Game.Progress.AchievementManager>()!.Achievements
+            .OfType<Dorvy.Game.Progress.Catalogue.ScoreSimpleAchievement>().Where(a => a.GameMode == mode && !a.IsCompleted).ToList();
+        Assert.True(locked.Count >= 4, $"{mode} has {locked.Count} score achievements left to unlock");
+        foreach (var kind in RoundOf(mode)) Place(play, mouse, kind);
+        int next = 0;
+        Dorvy.Game.Progress.Catalogue.ScoreSimpleAchievement UnlockedByTheNextClear()
+        {
+            var achievement = locked[next++];
+            achievement.Score = (int)scoring.Score + 1;
+            return achievement;
+        }
+        var warm = UnlockedByTheNextClear();
+        Place(play, mouse, Placement.PlainClear);
+        Assert.True(warm.IsCompleted);
+
+        var frames = new List<long>(MostFramesToSettle + EffectFrames);
+        var unlocked = UnlockedByTheNextClear();
+        var bytes = Place(play, mouse, Placement.PlainClear, frames);
+        // Unlocked again when a frame allocated: a cost of the unlock comes back with the next achievement, while a
+        // worker's late hand-back on a machine busy with other tests (a frame of its own) does not.
+        for (int again = 0; again < 2 && (bytes.Release != 0 || frames.Any(b => b != 0)); again++)
+        {
+            Assert.True(unlocked.IsCompleted);
+            output.WriteLine($"unlocked again after: release {bytes.Release} B, after it {string.Join(' ', frames.Where(b => b != 0))} B");
+            frames.Clear();
+            unlocked = UnlockedByTheNextClear();
+            bytes = Place(play, mouse, Placement.PlainClear, frames);
+        }
+        Assert.True(unlocked.IsCompleted, $"{unlocked.Key} did not unlock at {scoring.Score} of {unlocked.Score}");
+        output.WriteLine($"{mode} {unlocked.Key}: release {bytes.Release} B, {frames.Count} frames after it, {frames.Sum()} B");
+        Assert.True(bytes.Release == 0, $"{mode}: the release that unlocked {unlocked.Key} allocated {bytes.Release} B");
+        Assert.True(frames.All(b => b == 0),
+            $"{mode}: frames after the unlock allocated {string.Join(' ', frames.Select((b, i) => (b, i)).Where(x => x.b != 0).Select(x => $"#{x.i}:{x.b}"))} B");
+    }
+
     /// <summary>
     /// The board's part of a release in the real scene, its tiles drawn, sounding and bursting: finding the covered tiles,
     /// the clear, the drop, the new tiles with their looks, the powers, the sounds and the bursts.
