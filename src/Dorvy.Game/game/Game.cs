@@ -267,7 +267,8 @@ public sealed partial class Game : Component, IWiredComponent
         m_TetrominoController?.UpdateControl();
         UpdateSavedGame();
 
-        if (!m_IsBuffering && mode.OnUpdate()) m_BoardFinishedRoutine = StartSequence(BoardFinished_Routine());
+        if (!m_IsBuffering && mode.OnUpdate())
+            m_BoardFinishedRoutine = RestartSequence(m_BoardFinishedRoutine, (m_BoardFinished ??= new BoardFinishedRoutine(this)).Arm());
 
         if (BuildInfo.IsDevelopment) m_Board?.HandleDebugKeys(Input, mode);
     }
@@ -375,38 +376,13 @@ public sealed partial class Game : Component, IWiredComponent
         return instance.GetComponent<BoardDefinition>();
     }
 
-    private IEnumerator<Wait> BoardFinished_Routine()
-    {
-        m_IsBuffering = true;
-        ClearSavedGame();
-        m_TetrominoShelf?.OnBoardFinished();
-        ResetScreenDistortion();
-        m_BackgroundGlow?.OnBoardFinished();
-        yield return Wait.Seconds(0.25f);
-
-        m_CurrentGameMode?.OnBoardFinished();
-        m_UI?.OnPreBoardFinished();
-        if (m_Board != null)
-        {
-            m_BoardClosingPass = m_Board.OnBoardFinished(m_CurrentGameMode, m_OnScorePointsLastHurrahUI ??= OnScorePointsLastHurrahUI);
-            yield return Wait.For(m_BoardClosingPass);
-        }
-        yield return Wait.Seconds(0.5f);
-
-        m_UI?.OnBoardFinished();
-        PlaySound(SoundCue.GameOver);
-        m_CurrentGameMode?.OnEnd();
-        WriteGameEndEvent();
-        WriteLayoutEvent();
-    }
-
     /// <summary>Leaving a finishing game: its closing pass stops where it is and the mode's end never comes.</summary>
     private void StopBoardFinish()
     {
         m_BoardClosingPass?.Stop();
         m_BoardClosingPass = null;
+        // The sequence is kept (stopped) for the next game's finish.
         m_BoardFinishedRoutine?.Stop();
-        m_BoardFinishedRoutine = null;
     }
 
     /// <summary>The result of the last game is showing: its finish has begun and run to its end.</summary>

@@ -214,9 +214,21 @@ public sealed class UITimePressureMode : UIScoringGameMode
         ShowLarge(HudText.TimeWarning(seconds, bonusTime, language, Text(TextIds.HudTimeLeftPrefix), Text(TextIds.HudSecondsLeft)), SoundCue.TimeWarning);
     }
 
-    private void OnShowExtraTimeMessage() => ShowLarge(Text(TextIds.HudBonus) + "\n" + Text(TextIds.HudOvertime), SoundCue.ExtraTime);
+    private void OnShowExtraTimeMessage() => ShowLarge(TwoLines(TextIds.HudBonus, TextIds.HudOvertime, ref m_ExtraTimeText), SoundCue.ExtraTime);
 
-    private void OnShowTimeUpMessage() => ShowLarge(Text(TextIds.HudTimeUpFirst) + "\n" + Text(TextIds.HudTimeUpSecond), SoundCue.TimeUp);
+    private void OnShowTimeUpMessage() => ShowLarge(TwoLines(TextIds.HudTimeUpFirst, TextIds.HudTimeUpSecond, ref m_TimeUpText), SoundCue.TimeUp);
+
+    // The two-line messages as the language writes them, joined once per language: the clock's end shows one in
+    // the frame the game ends.
+    private (TextLanguage Language, string Text)? m_ExtraTimeText;
+    private (TextLanguage Language, string Text)? m_TimeUpText;
+
+    private string TwoLines(string firstId, string secondId, ref (TextLanguage Language, string Text)? joined)
+    {
+        var language = Services.Language;
+        if (joined is not { } kept || kept.Language != language) joined = (language, Text(firstId) + "\n" + Text(secondId));
+        return joined.Value.Text;
+    }
 
     private void OnLostStreak() => Services.Audio.PlaySound(SoundCue.StreakLost);
 }

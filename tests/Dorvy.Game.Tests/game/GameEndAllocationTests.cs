@@ -91,7 +91,11 @@ public sealed class GameEndAllocationTests(ITestOutputHelper output)
         }
         else
         {
-            Assert.True(play.Host.RunUntil(() => play.Game.IsBuffering, 60 * 60));
+            // The frame in which the mode reports the end and the game's finish starts is the closing pass's first.
+            long seen = 0;
+            for (int f = 0; f < 60 * 60 && !play.Game.IsBuffering; f++) seen = mouse.CountedFrame(play.Host);
+            Assert.True(play.Game.IsBuffering, "the game never ended");
+            bytes.Closing.Add(seen);
             var again = play.Game.m_UI!.m_ButtonAgain!;
             for (int f = 0; f < 60 * 120 && !again.ActiveSelf; f++) bytes.Closing.Add(mouse.CountedFrame(play.Host));
             Assert.True(again.ActiveSelf, "the game's result never showed");
