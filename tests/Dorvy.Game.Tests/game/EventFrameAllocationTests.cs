@@ -68,15 +68,7 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
         return play;
     }
 
-    private static long Step(WholeGame play, ScriptedMouse mouse)
-    {
-        play.Host.InputDriver = mouse.Driver;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        play.Host.Step();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        play.Host.InputDriver = null;
-        return bytes;
-    }
+    private static long Step(WholeGame play, ScriptedMouse mouse) => mouse.CountedFrame(play.Host);
 
     /// <summary>Lays out the four board tiles under the cells: one colour, with the bombs or coins of the kind of placement.</summary>
     private static List<Tile> Prepare(WholeGame play, Placement placement, IReadOnlyList<Vector3> cells)
@@ -184,9 +176,10 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
         foreach (var placement in Round)
         {
             // Placed again when a frame allocated: a cost of the event comes back every time, while a worker's late
-            // hand-back on a machine busy with other tests (a frame of its own) does not.
+            // hand-back on a machine busy with other tests (a frame of its own) does not; frames a collection ran
+            // in get more tries.
             var bytes = Place(play, mouse, placement);
-            for (int again = 0; again < 2 && !HeldFramesAreFree(bytes); again++)
+            for (int again = 0; again < mouse.Retries(2) && !HeldFramesAreFree(bytes); again++)
             {
                 output.WriteLine("placed again after: " + bytes);
                 bytes = Place(play, mouse, placement);
@@ -269,8 +262,9 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
         var frames = new List<long>(MostFramesToSettle + EffectFrames);
         var bytes = Place(play, mouse, placement, frames);
         // Placed again when a frame allocated: a cost of the placement comes back every time, while a worker's late
-        // hand-back on a machine busy with other tests (a frame of its own) does not.
-        for (int again = 0; again < 2 && (bytes.Release != 0 || frames.Any(b => b != 0)); again++)
+        // hand-back on a machine busy with other tests (a frame of its own) does not; frames a collection ran
+        // in get more tries.
+        for (int again = 0; again < mouse.Retries(2) && (bytes.Release != 0 || frames.Any(b => b != 0)); again++)
         {
             output.WriteLine($"placed again after: release {bytes.Release} B, after it {string.Join(' ', frames.Where(b => b != 0))} B");
             frames.Clear();
@@ -315,8 +309,9 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
         var unlocked = UnlockedByTheNextClear();
         var bytes = Place(play, mouse, Placement.PlainClear, frames);
         // Unlocked again when a frame allocated: a cost of the unlock comes back with the next achievement, while a
-        // worker's late hand-back on a machine busy with other tests (a frame of its own) does not.
-        for (int again = 0; again < 2 && (bytes.Release != 0 || frames.Any(b => b != 0)); again++)
+        // worker's late hand-back on a machine busy with other tests (a frame of its own) does not; frames a
+        // collection ran in get more tries.
+        for (int again = 0; again < mouse.Retries(2) && (bytes.Release != 0 || frames.Any(b => b != 0)); again++)
         {
             Assert.True(unlocked.IsCompleted);
             output.WriteLine($"unlocked again after: release {bytes.Release} B, after it {string.Join(' ', frames.Where(b => b != 0))} B");

@@ -137,8 +137,9 @@ public sealed class GameEndAllocationTests(ITestOutputHelper output)
         var mouse = new ScriptedMouse();
         var measured = ThirdGameToTheEnd(play, mouse, mode);
         // Played again when a frame allocated: a cost of the end comes back every game, while a worker's late hand-back
-        // on a machine busy with other tests (a frame of its own) does not.
-        for (int again = 0; again < 4 && !WithinBounds(measured); again++)
+        // on a machine busy with other tests (a frame of its own) does not; frames a collection ran
+        // in get more tries.
+        for (int again = 0; again < mouse.Retries(4) && !WithinBounds(measured); again++)
         {
             output.WriteLine("played again after: " + measured);
             LetTheFilesLand(play);

@@ -20,10 +20,24 @@ public sealed class ScriptedMouse
     public long CountedFrame(HeadlessHost host)
     {
         host.InputDriver = Driver;
+        int collections = GC.CollectionCount(0);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         host.InputDriver = null;
+        if (bytes > 0 && GC.CollectionCount(0) != collections) FramesDuringCollections++;
         return bytes;
     }
+
+    /// <summary>
+    /// Counted frames that showed bytes while the runtime collected: a collection another thread set off (a background
+    /// one above all) can move this thread's count by what was left of its allocation area, with no byte made.
+    /// </summary>
+    public int FramesDuringCollections { get; private set; }
+
+    /// <summary>The most measurements made again for frames that a collection may have spoiled.</summary>
+    public const int MostRetriesForCollections = 4;
+
+    /// <summary>How often a measurement that showed bytes may be made again: as allowed, and once more per spoiled frame.</summary>
+    public int Retries(int allowed) => allowed + Math.Min(FramesDuringCollections, MostRetriesForCollections);
 }
