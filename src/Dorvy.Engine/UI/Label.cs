@@ -67,16 +67,16 @@ public sealed class Label : Graphic
     public int TextVersion => m_TextVersion;
 
     /// <summary>
-    /// Shows characters as written (tags are not read), without a string: the label copies them into a buffer of its
-    /// own, so a number written into a caller's buffer every frame (a score counting up) allocates nothing. The same
-    /// characters again change nothing.
-    /// </summary>
-    /// <summary>
     /// Makes room for texts of up to <paramref name="count"/> characters given by <see cref="SetText(ReadOnlySpan{char})"/>:
     /// a label that shows figures of changing length takes each of them without allocating.
     /// </summary>
     public void ReserveCharacters(int count) => m_Parsed.ReserveCharacters(count);
 
+    /// <summary>
+    /// Shows characters as written (tags are not read), without a string: the label copies them into a buffer of its
+    /// own, so a number written into a caller's buffer every frame (a score counting up) allocates nothing. The same
+    /// characters again change nothing.
+    /// </summary>
     public void SetText(ReadOnlySpan<char> characters)
     {
         if (m_ShowsCharacters && characters.SequenceEqual(m_Parsed.PlainSpan)) return;

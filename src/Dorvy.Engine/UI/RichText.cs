@@ -89,11 +89,6 @@ public sealed class RichText
         m_PlainText = m_Plain.Length == s.Length ? s : m_Plain.ToString();
     }
 
-    /// <summary>
-    /// Shows characters as written, in one plain run, copied into a buffer this text keeps: a number that changes
-    /// every frame (a score counting up) is shown without a new string each time. The strings of
-    /// <see cref="Source"/> and <see cref="PlainText"/> are made only when asked for.
-    /// </summary>
     /// <summary>Makes room for <paramref name="count"/> characters set without a string, so setting them later allocates nothing.</summary>
     public void ReserveCharacters(int count)
     {
@@ -103,6 +98,11 @@ public sealed class RichText
         m_Characters = room;
     }
 
+    /// <summary>
+    /// Shows characters as written, in one plain run, copied into a buffer this text keeps: a number that changes
+    /// every frame (a score counting up) is shown without a new string each time. The strings of
+    /// <see cref="Source"/> and <see cref="PlainText"/> are made only when asked for.
+    /// </summary>
     public void SetCharacters(ReadOnlySpan<char> characters)
     {
         Clear();

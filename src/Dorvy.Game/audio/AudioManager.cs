@@ -326,14 +326,6 @@ public sealed class AudioManager : Component, IWiredComponent
 
     // ---- fades ----
 
-    /// <summary>
-    /// A timed fade of an exposed mixer volume to a linear target, interpolated linearly in gain and
-    /// written in decibels each frame. The first step is taken at once; the last value written is the
-    /// target itself (0 meaning −80 dB). A duration of 0 or less writes nothing.
-    /// </summary>
-    public static IEnumerator<Wait> StartFade(AudioMixer mixer, string exposedParam, float duration, float targetVolume) =>
-        new MixerFade().Arm(mixer, exposedParam, duration, targetVolume);
-
     /// <summary>The quietest linear volume a fade reaches: −80 dB, the mixer's silence.</summary>
     public const float MinimumVolume = 0.0001f;
 

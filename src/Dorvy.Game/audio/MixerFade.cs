@@ -4,9 +4,11 @@ using Dorvy.Engine;
 namespace Dorvy.Game.Audio;
 
 /// <summary>
-/// Fades one exposed mixer volume from where it stands to a target, linearly in gain over a time, a step each
-/// frame. Made once and armed again for every fade (the music's track changes, the switches), so a fade started
-/// during play allocates nothing; start it in the sequence kept for it.
+/// Fades one exposed mixer volume from where it stands to a linear target, interpolated linearly in gain and
+/// written in decibels each frame. The first step is taken at once; the last value written is the target itself
+/// (0 meaning −80 dB); a duration of 0 or less writes nothing. Made once and armed again for every fade (the
+/// music's track changes, the switches), so a fade started during play allocates nothing; start it in the
+/// sequence kept for it.
 /// </summary>
 public sealed class MixerFade : IEnumerator<Wait>
 {

@@ -32,7 +32,7 @@ public sealed class MusicAndFadeTests
     {
         var t = new AudioTestScene();
         t.Mixer.SetFloat("vol_bgm_zen", -6f);
-        t.Manager.StartSequence(AudioManager.StartFade(t.Mixer, "vol_bgm_zen", 0f, 0f));
+        t.Manager.StartSequence(new MixerFade().Arm(t.Mixer, "vol_bgm_zen", 0f, 0f));
         t.Host.Step(3);
         Assert.Equal(-6f, t.Db("vol_bgm_zen"), 3);
     }
@@ -41,7 +41,7 @@ public sealed class MusicAndFadeTests
     public void A_fade_of_a_missing_parameter_changes_nothing_else()
     {
         var t = new AudioTestScene();
-        t.Manager.StartSequence(AudioManager.StartFade(t.Mixer, "vol_nothing", 0.1f, 0f));
+        t.Manager.StartSequence(new MixerFade().Arm(t.Mixer, "vol_nothing", 0.1f, 0f));
         t.Host.RunFor(0.3f);
         Assert.False(t.Mixer.HasParameter("vol_nothing"));
         Assert.Equal(0f, t.Db(AudioMixerLayout.BgmMaster), 3);
