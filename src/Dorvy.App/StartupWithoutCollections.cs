@@ -13,7 +13,7 @@ public sealed class StartupWithoutCollections
     /// <summary>Far more than the game makes before its main screen shows (about 30 MB).</summary>
     public const long RoomBytes = 96L * 1024 * 1024;
 
-    /// <summary>Frames drawn before the collections come back: the main screen shows in the second.</summary>
+    /// <summary>Frames drawn before the collections come back: the main screen shows in the first, and settles in the next two.</summary>
     public const long Frames = 3;
 
     private bool m_Holding;

@@ -20,6 +20,8 @@ public sealed class Sequence
     internal float m_WaitUntilRealTime;
     internal Sequence? m_Child;
     internal long m_LastFrameRun = -1;
+    // Whether that last run was in the runner's pass of the frame (rather than at a start, before it).
+    internal bool m_LastRunInPass;
     // Counts the routines this object has run: the runner's entries of an earlier routine are left behind.
     internal int m_Generation;
     // Taken from the runner's pool for a routine nobody holds a handle to; goes back to it once ended.
@@ -36,6 +38,7 @@ public sealed class Sequence
         m_WaitUntilRealTime = 0f;
         m_Child = null;
         m_LastFrameRun = -1;
+        m_LastRunInPass = false;
         m_Generation++;
     }
 

@@ -7,6 +7,7 @@ public sealed class SequenceRunner
     // One entry per routine started, in start order; an entry whose sequence has since taken another routine is stale.
     private readonly List<Entry> m_Running = new();
     private readonly Stack<Sequence> m_Pool = new();
+    private bool m_InPass;
 
     private readonly record struct Entry(Sequence Sequence, int Generation)
     {
@@ -98,18 +99,26 @@ public sealed class SequenceRunner
     /// <summary>One frame's step: each sequence whose wait is over runs to its next wait.</summary>
     internal void Advance()
     {
-        int count = m_Running.Count;
-        for (int i = 0; i < count; i++)
+        m_InPass = true;
+        try
         {
-            var e = m_Running[i];
-            if (!e.IsLive) continue;
-            var s = e.Sequence;
-            if (s.m_LastFrameRun == m_Scene.Time.FrameCount) continue;
-            if (IsWaitOver(s)) Step(s);
+            int count = m_Running.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var e = m_Running[i];
+                if (!e.IsLive) continue;
+                var s = e.Sequence;
+                if (s.m_LastFrameRun == m_Scene.Time.FrameCount && !WaitsForThisPass(s)) continue;
+                if (IsWaitOver(s)) Step(s);
+            }
+            ResumeWaitersOfEndedSequences();
         }
-        ResumeWaitersOfEndedSequences();
+        finally { m_InPass = false; }
         RemoveEnded();
     }
+
+    /// <summary>A routine that ran earlier in this frame (started in a start or an update) and waits for the end of its updates.</summary>
+    private static bool WaitsForThisPass(Sequence s) => s.m_Current.WaitKind == Wait.Kind.EndOfUpdates && !s.m_LastRunInPass;
 
     /// <summary>Drops the entries of ended routines, keeping the order of the rest; a pooled sequence goes back to the pool.</summary>
     private void RemoveEnded()
@@ -178,6 +187,7 @@ public sealed class SequenceRunner
     private void Step(Sequence s)
     {
         s.m_LastFrameRun = m_Scene.Time.FrameCount;
+        s.m_LastRunInPass = m_InPass;
         s.m_Child = null;
         bool more;
         int generation = s.m_Generation;

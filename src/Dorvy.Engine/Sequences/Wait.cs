@@ -3,7 +3,7 @@ namespace Dorvy.Engine;
 /// <summary>What a timed sequence waits for before it goes on. A value type, so yielding allocates nothing.</summary>
 public readonly struct Wait
 {
-    public enum Kind : byte { Frame, Seconds, RealSeconds, Until, Sequence, Routine }
+    public enum Kind : byte { Frame, Seconds, RealSeconds, Until, Sequence, Routine, EndOfUpdates }
 
     private Wait(Kind kind, float seconds, Func<bool>? condition, Sequence? sequence, IEnumerator<Wait>? routine)
     {
@@ -22,6 +22,12 @@ public readonly struct Wait
 
     /// <summary>Until the next frame (the same as yielding <c>default</c>).</summary>
     public static Wait Frame => default;
+
+    /// <summary>
+    /// Until every component has started and updated in this frame: the routine goes on in this frame's pass of the
+    /// sequences, or in the next frame's when it yields from within that pass.
+    /// </summary>
+    public static Wait EndOfUpdates => new(Kind.EndOfUpdates, 0f, null, null, null);
 
     /// <summary>For this many seconds of game time (scaled by the time scale).</summary>
     public static Wait Seconds(float seconds) => new(Kind.Seconds, seconds, null, null, null);

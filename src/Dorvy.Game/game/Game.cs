@@ -159,7 +159,9 @@ public sealed partial class Game : Component, IWiredComponent
         if (isGameStart)
         {
             m_MainTransitionController?.SetTransitionProgressValue(0f);
-            yield return Wait.Frame;
+            // The screens show once every component has started: at the end of the first frame's updates, so that
+            // the first frame drawn is the main screen under its uncovering transition, not a bare background.
+            yield return Wait.EndOfUpdates;
         }
         else
         {

@@ -46,6 +46,7 @@ public class SequenceTests
         { "game seconds", Wait.Seconds(0.3f), 5 },
         { "zero seconds still waits a frame", Wait.Seconds(0f), 3 },
         { "real seconds", Wait.RealSeconds(0.25f), 5 },
+        { "end of updates goes on in the same frame", Wait.EndOfUpdates, 2 },
     };
 
     [Theory]
@@ -57,6 +58,26 @@ public class SequenceTests
         host.Step(6);
         Assert.Equal(new[] { "2:s begins", $"{resumeFrame}:s after wait 1" }, r.Log);
         Assert.NotNull(name);
+    }
+
+    /// <summary>Notes each of its updates in the runner's log.</summary>
+    private sealed class Noter : Component
+    {
+        public Runner? Into;
+
+        protected internal override void Update() => Into?.Note("other update");
+    }
+
+    [Fact]
+    public void End_of_updates_goes_on_after_every_update_of_the_frame_and_from_the_pass_itself_in_the_next()
+    {
+        var (host, r) = Setup();
+        r.SceneObject.AddComponent<Noter>().Into = r;
+        host.Step(); // the noter has started
+        r.Log.Clear();
+        r.OnUpdateStart = x => Steps(x, "s", Wait.EndOfUpdates, Wait.EndOfUpdates);
+        host.Step(2);
+        Assert.Equal(new[] { "3:s begins", "3:other update", "3:s after wait 1", "4:other update", "4:s after wait 2" }, r.Log);
     }
 
     [Fact]
