@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Dorvy.Engine;
 
@@ -146,10 +147,17 @@ public sealed partial class Game : Component, IWiredComponent
             PausePanelChanged?.Invoke(false);
         }
         m_TetrominoController?.PutBack();
-        StartSequence(ChangeGameState_Routine(newState, isGameStart));
+        m_StateChange ??= new ChangeGameStateRoutine(this);
+        m_StateChangeSequence = RestartSequence(m_StateChangeSequence, m_StateChange.Arm(newState, isGameStart));
     }
 
-    private IEnumerator<Wait> ChangeGameState_Routine(GameState newState, bool isGameStart)
+    // The change of state, made at the first one and armed again at every one after it.
+    private ChangeGameStateRoutine? m_StateChange;
+    private Sequence? m_StateChangeSequence;
+    private bool m_StateChangeRestored;
+
+    /// <summary>The current state is left: the mode stops, then the screen is covered; what to wait for, if anything.</summary>
+    private Wait? LeaveState(bool isGameStart)
     {
         m_CurrentGameMode?.OnStop();
         UnsubscribeReleaseHandler();
@@ -161,25 +169,26 @@ public sealed partial class Game : Component, IWiredComponent
             m_MainTransitionController?.SetTransitionProgressValue(0f);
             // The screens show once every component has started: at the end of the first frame's updates, so that
             // the first frame drawn is the main screen under its uncovering transition, not a bare background.
-            yield return Wait.EndOfUpdates;
+            return Wait.EndOfUpdates;
         }
-        else
-        {
-            PlaySound(SoundCue.Swoosh);
-            if (m_MainTransitionController != null) yield return Wait.For(m_MainTransitionController.AnimateTransitionOut_Routine(0.1f));
-        }
+        PlaySound(SoundCue.Swoosh);
+        return m_MainTransitionController != null ? Wait.For(m_MainTransitionController.AnimateTransitionOut_Routine(0.1f)) : null;
+    }
 
+    /// <summary>Behind the cover: the new state, its screen and what it starts, then the uncovering; what to wait for, if anything.</summary>
+    private Wait? EnterState(GameState newState)
+    {
         m_CurrentGameState = newState;
         if (Scene.Events.HasListeners) Scene.Events.Write("state", EventLog.Field("state", CurrentPageName));
         OnGameStateChanged?.Invoke(newState);
 
-        bool restored = false;
+        m_StateChangeRestored = false;
         switch (newState)
         {
             case GameState.Game when m_PendingRestore is { } saved:
                 m_PendingRestore = null;
                 RestoreSavedGame(saved);
-                restored = true;
+                m_StateChangeRestored = true;
                 break;
             case GameState.Game:
                 StartGame();
@@ -196,11 +205,59 @@ public sealed partial class Game : Component, IWiredComponent
         }
 
         PlaySound(SoundCue.Swoosh);
-        if (m_MainTransitionController != null) yield return Wait.For(m_MainTransitionController.AnimateTransitionIn_Routine(0f));
+        return m_MainTransitionController != null ? Wait.For(m_MainTransitionController.AnimateTransitionIn_Routine(0f)) : null;
+    }
+
+    /// <summary>The screen is uncovered: the change is over.</summary>
+    private void EndStateChange()
+    {
         m_IsChangingGameState = false;
         WriteLayoutEvent();
         // A game taken up again waits, paused, for the player's word.
-        if (restored) Pause();
+        if (m_StateChangeRestored) Pause();
+    }
+
+    /// <summary>A change of state step by step: leave (and cover), enter (and uncover), end; a step without a wait goes straight on.</summary>
+    private sealed class ChangeGameStateRoutine(Game game) : IEnumerator<Wait>
+    {
+        private enum Step { Leave, Enter, End, Done }
+
+        private Step m_Step = Step.Done;
+        private GameState m_NewState;
+        private bool m_IsGameStart;
+        private Wait m_Current;
+
+        public ChangeGameStateRoutine Arm(GameState newState, bool isGameStart)
+        {
+            (m_NewState, m_IsGameStart, m_Step) = (newState, isGameStart, Step.Leave);
+            return this;
+        }
+
+        public Wait Current => m_Current;
+        object IEnumerator.Current => m_Current;
+
+        public bool MoveNext()
+        {
+            if (m_Step == Step.Leave && WaitsAfter(game.LeaveState(m_IsGameStart), Step.Enter)) return true;
+            if (m_Step == Step.Enter && WaitsAfter(game.EnterState(m_NewState), Step.End)) return true;
+            if (m_Step == Step.End) game.EndStateChange();
+            m_Step = Step.Done;
+            return false;
+        }
+
+        // Moves on to the next step; true when the step just run asked to wait before it.
+        private bool WaitsAfter(Wait? wait, Step next)
+        {
+            m_Step = next;
+            if (wait is not { } w) return false;
+            m_Current = w;
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException("A change of state is armed again, not reset.");
+
+        /// <summary>A stopped change goes no further.</summary>
+        public void Dispose() => m_Step = Step.Done;
     }
 
     /// <summary>Builds the board, starts the mode and the countdown, and brings the first shape after it.</summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using Dorvy.Engine;
 
 namespace Dorvy.Game.Ui;
@@ -36,45 +37,98 @@ public sealed class TransitionController : Component, IWiredComponent
     public ComfortSettings? m_Comfort;
 
     private Sequence? m_Running;
+    // The transition under way: one routine made once, armed again for every cover and uncover.
+    private TransitionRoutine? m_Transition;
 
     private bool ReducedMotion => m_Comfort is { ReducedMotion: true };
 
-    public void AnimateTransitionIn() => Restart(AnimateTransitionIn_Routine(0f));
+    public void AnimateTransitionIn() => Run(uncover: true, 0f);
 
-    public void AnimateTransitionOut() => Restart(AnimateTransitionOut_Routine(0f));
+    public void AnimateTransitionOut() => Run(uncover: false, 0f);
 
-    public IEnumerator<Wait> AnimateTransitionIn_Routine(float waitAtEndTime) => Transition_Routine(true, waitAtEndTime);
+    /// <summary>Uncovers the screen, then waits <paramref name="waitAtEndTime"/> seconds; the sequence to wait for.</summary>
+    public Sequence AnimateTransitionIn_Routine(float waitAtEndTime) => Run(uncover: true, waitAtEndTime);
 
-    public IEnumerator<Wait> AnimateTransitionOut_Routine(float waitAtEndTime) => Transition_Routine(false, waitAtEndTime);
+    /// <summary>Covers the screen, then waits <paramref name="waitAtEndTime"/> seconds; the sequence to wait for.</summary>
+    public Sequence AnimateTransitionOut_Routine(float waitAtEndTime) => Run(uncover: false, waitAtEndTime);
 
     public void SetTransitionProgressValue(float progress) => m_PP_Transition?.SetProgress(progress);
 
-    private void Restart(IEnumerator<Wait> routine)
+    // A new transition replaces the one under way, in the same kept sequence.
+    private Sequence Run(bool uncover, float waitAtEndTime)
     {
-        if (m_Running != null) StopSequence(m_Running);
-        m_Running = StartSequence(routine);
+        m_Transition ??= new TransitionRoutine(this);
+        m_Running = RestartSequence(m_Running, m_Transition.Arm(uncover, waitAtEndTime));
+        return m_Running;
     }
 
-    private IEnumerator<Wait> Transition_Routine(bool uncover, float waitAtEndTime)
+    /// <summary>
+    /// One transition: the progress follows its curve over its duration, a frame at a time, then the wait at its end,
+    /// then the effect is switched off. The look is chosen when the transition starts, so a change of the setting
+    /// mid-way never breaks one apart.
+    /// </summary>
+    private sealed class TransitionRoutine(TransitionController controller) : IEnumerator<Wait>
     {
-        // The look is chosen when the transition starts, so a change of the setting mid-way never breaks one apart.
-        bool plain = ReducedMotion;
-        var curve = plain ? (uncover ? m_CurveFadeIn : m_CurveFadeOut) : (uncover ? m_CurveTransitionIn : m_CurveTransitionOut);
-        float duration = plain ? m_ReducedMotionDuration : m_Duration;
-        var effect = m_PP_Transition;
-        if (effect != null)
+        private enum Step { Frames, AfterWait, Done }
+
+        private Step m_Step = Step.Done;
+        private AnimationCurve? m_Curve;
+        private float m_Duration;
+        private float m_WaitAtEnd;
+        private float m_Elapsed;
+        private Wait m_Current;
+
+        public TransitionRoutine Arm(bool uncover, float waitAtEndTime)
         {
-            effect.m_PlainFade = plain;
-            effect.IsEffectEnabled = true;
+            bool plain = controller.ReducedMotion;
+            m_Curve = plain ? (uncover ? controller.m_CurveFadeIn : controller.m_CurveFadeOut)
+                : (uncover ? controller.m_CurveTransitionIn : controller.m_CurveTransitionOut);
+            m_Duration = plain ? controller.m_ReducedMotionDuration : controller.m_Duration;
+            (m_WaitAtEnd, m_Elapsed, m_Started, m_Step) = (waitAtEndTime, 0f, false, Step.Frames);
+            var effect = controller.m_PP_Transition;
+            if (effect != null)
+            {
+                effect.m_PlainFade = plain;
+                effect.IsEffectEnabled = true;
+            }
+            return this;
         }
-        float elapsed = 0f;
-        while (elapsed < duration)
+
+        public Wait Current => m_Current;
+        object IEnumerator.Current => m_Current;
+
+        public bool MoveNext()
         {
-            effect?.SetProgress(curve.Evaluate(elapsed / duration));
-            yield return Wait.Frame;
-            elapsed += MathF.Min(Time.UnscaledDeltaTime, MaxFrameStep);
+            var effect = controller.m_PP_Transition;
+            switch (m_Step)
+            {
+                case Step.Frames:
+                    // Each step after the first counts the frame that passed since the one before.
+                    if (m_Started) m_Elapsed += MathF.Min(controller.Time.UnscaledDeltaTime, MaxFrameStep);
+                    m_Started = true;
+                    if (m_Elapsed < m_Duration)
+                    {
+                        effect?.SetProgress(m_Curve!.Evaluate(m_Elapsed / m_Duration));
+                        m_Current = Wait.Frame;
+                        return true;
+                    }
+                    m_Current = Wait.Seconds(m_WaitAtEnd);
+                    m_Step = Step.AfterWait;
+                    return true;
+                case Step.AfterWait:
+                    m_Step = Step.Done;
+                    if (effect != null) effect.IsEffectEnabled = false;
+                    return false;
+                default:
+                    return false;
+            }
         }
-        yield return Wait.Seconds(waitAtEndTime);
-        if (effect != null) effect.IsEffectEnabled = false;
+
+        private bool m_Started;
+
+        public void Reset() => throw new NotSupportedException("A transition is armed again, not reset.");
+
+        /// <summary>A transition replaced or stopped goes no further (the next one takes the effect over).</summary>
+        public void Dispose() => m_Step = Step.Done;
     }
 }
