@@ -31,6 +31,7 @@ public sealed class SavedGameFile
     public SavedGameFile(string dataFolder, LogSink? log = null, AtomicFile? file = null)
     {
         m_Path = Path.Combine(dataFolder, FileName);
+        m_BackupPath = AtomicFile.BackupPathOf(m_Path);
         m_Writer = new BackgroundFileWriter(m_Path, file)
         {
             Failed = e => log?.Write(LogLevel.Warning, "The game in progress could not be written: " + e.Message),
@@ -45,7 +46,13 @@ public sealed class SavedGameFile
     public string FilePath => m_Path;
 
     /// <summary>Whether a game in progress is waiting (its file or the backup of it, or a write of it under way).</summary>
-    public bool Exists => m_Writer.PendingWrite ?? (File.Exists(m_Path) || File.Exists(AtomicFile.BackupPathOf(m_Path)));
+    public bool Exists => m_Writer.PendingWrite ?? m_LastHanded ?? (File.Exists(m_Path) || File.Exists(m_BackupPath));
+
+    // What the game last handed the writer (a write, or a clear), so the main screen's Continue after a game is
+    // decided without a look at the disk; unknown (the disk is asked) until then and after a read, which may have
+    // kept a broken file aside.
+    private bool? m_LastHanded;
+    private readonly string m_BackupPath;
 
     /// <summary>Whether a write or a clear has not landed yet.</summary>
     public bool IsWriting => m_Writer.IsBusy;
@@ -85,6 +92,7 @@ public sealed class SavedGameFile
     {
         int kept = Array.IndexOf(m_Records, game);
         m_Writer.Write(kept >= 0 ? m_RecordBytes[kept] : BytesOf(game));
+        m_LastHanded = true;
     }
 
     // A method of its own: a lambda in Write would make its captured game on every call, used or not.
@@ -99,6 +107,7 @@ public sealed class SavedGameFile
     {
         keptAside = null;
         WaitForWrites();
+        m_LastHanded = null;
         var read = DataFileReader.Read(m_Path, text => JsonSerializer.Deserialize(text, SavedGameJson.Default.SavedGame), maxBytes: MaxBytes);
         if (read.KeptAside.Count > 0) keptAside = read.KeptAside[0];
         if (read.IsMissing)
@@ -120,7 +129,11 @@ public sealed class SavedGameFile
     }
 
     /// <summary>Removes the game in progress and its backup: it finished, was left, or cannot be resumed.</summary>
-    public void Clear() => m_Writer.Delete();
+    public void Clear()
+    {
+        m_Writer.Delete();
+        m_LastHanded = false;
+    }
 
     private static string? KeepAside(string path)
     {

@@ -75,13 +75,17 @@ public sealed class BackgroundFileWriter : IThreadPoolWorkItem
     public void DeliverAnswers()
     {
         List<(Action<bool> Answer, bool Success)> answers;
-        lock (m_Lock)
+        // Asked every frame: while the worker holds the lock the answers wait for the next frame, so the frame never
+        // waits for the worker (a wait on a held lock also makes the runtime's waiting objects).
+        if (!Monitor.TryEnter(m_Lock)) return;
+        try
         {
             if (m_Answers.Count == 0) return;
             // The two lists trade places, so handing answers out allocates nothing.
             (m_Answers, m_Delivering) = (m_Delivering, m_Answers);
             answers = m_Delivering;
         }
+        finally { Monitor.Exit(m_Lock); }
         for (int i = 0; i < answers.Count; i++) answers[i].Answer(answers[i].Success);
         answers.Clear();
     }

@@ -130,9 +130,19 @@ public sealed class TetrominoShelf : Component, IWiredComponent
     /// <summary>Spawns from the next shape after a delay (at once when the delay is not positive).</summary>
     public void SpawnTetromino(float boardStartDelaySeconds)
     {
-        if (boardStartDelaySeconds <= 0f) DoSpawnTetromino();
-        else StartSequence(SpawnTetrominoDelayed_Routine(boardStartDelaySeconds));
+        if (boardStartDelaySeconds <= 0f)
+        {
+            DoSpawnTetromino();
+            return;
+        }
+        m_DelayedSpawnRoutine ??= new DelayedCall(DoSpawnTetromino);
+        m_DelayedSpawnSequence = RestartSequence(m_DelayedSpawnSequence, m_DelayedSpawnRoutine.Arm(Wait.Seconds(boardStartDelaySeconds)));
     }
+
+    // The first shape of a game, after its countdown: one routine made once, armed again at every game's start
+    // (a new start replaces a spawn still waiting).
+    private DelayedCall? m_DelayedSpawnRoutine;
+    private Sequence? m_DelayedSpawnSequence;
 
     public void SpawnTetromino(TetrominoShape tetrominoShape, TetrominoDirection tetrominoDirection, bool spawnNextTetromino) =>
         DoSpawnSpecificTetromino(tetrominoShape, tetrominoDirection, TetrominoAnchor, spawnNextTetromino);
@@ -222,12 +232,6 @@ public sealed class TetrominoShelf : Component, IWiredComponent
         m_CurrentTetrominoShadow?.ReGenerate(definition, anchor, TetrominoTileState.Shadow);
         Feedback.RotateTetrominoAchievement();
         Feedback.PlaySound(ShapeFeedback.RotateTetrominoCue, Transform.Position);
-    }
-
-    private IEnumerator<Wait> SpawnTetrominoDelayed_Routine(float delaySeconds)
-    {
-        yield return Wait.Seconds(delaySeconds);
-        DoSpawnTetromino();
     }
 
     private void DoSpawnTetromino()

@@ -28,8 +28,9 @@ public sealed class FirstSteps
 
     public void MarkTutorialRun() => Mark(TutorialRunKey);
 
+    // Asked each time the main screen shows: the best entries are looked at, not copied.
     private bool HasHighScores() =>
-        m_Scores != null && (m_Scores.GetHighScores(GameModes.Blitz, 1) is { Count: > 0 } || m_Scores.GetHighScores(GameModes.Normal, 1) is { Count: > 0 });
+        m_Scores != null && (m_Scores.GetBestScore(GameModes.Blitz) != null || m_Scores.GetBestScore(GameModes.Normal) != null);
 
     /// <summary>A store that cannot write keeps the mark for this run; the player is only asked again next time.</summary>
     private void Mark(string key)

@@ -97,20 +97,27 @@ public abstract class UIScoringGameMode : UIGameMode, IUsesInterfaceServices
 
     private void OnColorPaletteChanged(ColorPalette palette) => m_MessageColor = palette.ColorA;
 
+    // The mode whose events the display listens to. It subscribes once (the mode's events outlive every game), so a
+    // game's start makes no delegates.
+    private ScoringGameMode? m_Subscribed;
+
     /// <summary>Subscribes (never twice), hides everything, then shows its own resource and the score.</summary>
     protected void StartDisplay(ScoringGameMode? mode)
     {
-        if (mode != null)
+        if (mode != null && !ReferenceEquals(m_Subscribed, mode))
         {
-            mode.OnIncreaseMultiplierLevel -= OnIncreaseMultiplierLevel;
+            m_Subscribed = mode;
             mode.OnIncreaseMultiplierLevel += OnIncreaseMultiplierLevel;
-            mode.OnMultiplierBonusIncrease -= OnMultiplierBonusIncrease;
             mode.OnMultiplierBonusIncrease += OnMultiplierBonusIncrease;
+            Subscribe(mode);
         }
         Hide();
         OwnResourceGroup?.SetActive(true);
         m_UIScore?.OnStart();
     }
+
+    /// <summary>Subscribes to the events of the display's own mode (once per mode).</summary>
+    protected abstract void Subscribe(ScoringGameMode mode);
 
     public override void Hide()
     {
@@ -176,23 +183,18 @@ public sealed class UITimePressureMode : UIScoringGameMode
     public override void OnStart(GameMode gameMode)
     {
         m_TimePressureMode = gameMode as TimePressureMode;
-        var mode = m_TimePressureMode;
-        if (mode != null)
-        {
-            mode.OnTimeResourceBonusIncrease -= OnResourceBonusIncrease;
-            mode.OnTimeResourceBonusIncrease += OnResourceBonusIncrease;
-            mode.OnMultiplierIncrease -= OnMultiplierIncrease;
-            mode.OnMultiplierIncrease += OnMultiplierIncrease;
-            mode.OnShowTimeWarningMessage -= OnShowTimeWarningMessage;
-            mode.OnShowTimeWarningMessage += OnShowTimeWarningMessage;
-            mode.OnShowExtraTimeMessage -= OnShowExtraTimeMessage;
-            mode.OnShowExtraTimeMessage += OnShowExtraTimeMessage;
-            mode.OnShowTimeUpMessage -= OnShowTimeUpMessage;
-            mode.OnShowTimeUpMessage += OnShowTimeUpMessage;
-            mode.OnLostStreak -= OnLostStreak;
-            mode.OnLostStreak += OnLostStreak;
-        }
-        StartDisplay(mode);
+        StartDisplay(m_TimePressureMode);
+    }
+
+    protected override void Subscribe(ScoringGameMode scoring)
+    {
+        if (scoring is not TimePressureMode mode) return;
+        mode.OnTimeResourceBonusIncrease += OnResourceBonusIncrease;
+        mode.OnMultiplierIncrease += OnMultiplierIncrease;
+        mode.OnShowTimeWarningMessage += OnShowTimeWarningMessage;
+        mode.OnShowExtraTimeMessage += OnShowExtraTimeMessage;
+        mode.OnShowTimeUpMessage += OnShowTimeUpMessage;
+        mode.OnLostStreak += OnLostStreak;
     }
 
     public override void OnUpdate()
@@ -252,13 +254,12 @@ public sealed class UILimitedShapesMode : UIScoringGameMode
     public override void OnStart(GameMode gameMode)
     {
         m_LimitedShapesMode = gameMode as LimitedShapesMode;
-        var mode = m_LimitedShapesMode;
-        if (mode != null)
-        {
-            mode.OnShapeResourceBonusIncrease -= OnResourceBonusIncrease;
-            mode.OnShapeResourceBonusIncrease += OnResourceBonusIncrease;
-        }
-        StartDisplay(mode);
+        StartDisplay(m_LimitedShapesMode);
+    }
+
+    protected override void Subscribe(ScoringGameMode scoring)
+    {
+        if (scoring is LimitedShapesMode mode) mode.OnShapeResourceBonusIncrease += OnResourceBonusIncrease;
     }
 
     public override void OnUpdate()

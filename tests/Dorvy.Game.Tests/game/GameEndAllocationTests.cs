@@ -211,6 +211,104 @@ public sealed class GameEndAllocationTests(ITestOutputHelper output)
         return frames;
     }
 
+    public static TheoryData<GameModes> AllModes => new(GameModes.Blitz, GameModes.Normal, GameModes.Zen);
+
+    /// <summary>The mode's button on the mode choice.</summary>
+    private static string ModeButton(GameModes mode) => mode switch
+    {
+        GameModes.Blitz => "Button Blitz",
+        GameModes.Normal => "Button Normal",
+        _ => "Button Zen",
+    };
+
+    /// <summary>
+    /// A game left through the menu button for the main screen, and another started from there with Play and the
+    /// mode's button, all with the mouse (the third round of the scene; two warm up): the clicks, the cover, the
+    /// screens switching, the board cleared and dealt again, the countdown and the first shape. Every frame from the
+    /// press on the menu button until the new game's play has begun allocates nothing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AllModes))]
+    public void Leaving_a_game_for_the_menu_and_starting_another_from_it_allocate_nothing(GameModes mode)
+    {
+        using var play = NewGameAsPlayersGetIt();
+        var mouse = new ScriptedMouse();
+        play.Start(mode);
+        for (int warm = 0; warm < 2; warm++) LeaveAndStartAgain(play, mouse, mode);
+        // A cost of leaving or starting comes back in every round, while bytes the runtime's collections (set off by
+        // the files' workers, and the one a game's stop starts) move into a frame do not come back alike: what
+        // counts is what every round showed. (The rounds run the same frames but for one frame more or less of a
+        // transition, so their frames are compared as counts of bytes, not one by one.)
+        List<long> leave = new(), start = new();
+        for (int round = 0; round < MeasuredRounds; round++)
+        {
+            var (left, started) = LeaveAndStartAgain(play, mouse, mode);
+            output.WriteLine($"round {round}: leaving {Listed(left)} B, starting {Listed(started)} B");
+            leave = round == 0 ? NotZero(left) : InBoth(leave, left);
+            start = round == 0 ? NotZero(started) : InBoth(start, started);
+        }
+        Assert.Equal(GameState.Game, play.Game.CurrentGameState);
+        Assert.Equal(mode, play.Game.CurrentGameMode!.Mode);
+        Assert.True(leave.Count == 0, $"{mode}: leaving allocated in every round {string.Join(' ', leave)} B");
+        Assert.True(start.Count == 0, $"{mode}: starting allocated in every round {string.Join(' ', start)} B");
+    }
+
+    /// <summary>The byte counts of the frames that allocated, in order of size.</summary>
+    private static List<long> NotZero(List<long> frames) => frames.Where(b => b != 0).Order().ToList();
+
+    /// <summary>The byte counts that both the rounds so far and this round showed (each as often as both did).</summary>
+    private static List<long> InBoth(List<long> sofar, List<long> frames)
+    {
+        var shown = NotZero(frames);
+        var common = new List<long>();
+        foreach (var b in sofar)
+            if (shown.Remove(b)) common.Add(b);
+        return common;
+    }
+
+    private const int MeasuredRounds = 3;
+
+    /// <summary>
+    /// A round: two placements (none in Zen: a session left with placements is written down into the history, and the
+    /// next one's start makes its record), the menu button, then Play and the mode's button; the frames of leaving and
+    /// of starting.
+    /// </summary>
+    private static (List<long> Leave, List<long> Start) LeaveAndStartAgain(WholeGame play, ScriptedMouse mouse, GameModes mode)
+    {
+        if (mode != GameModes.Zen) PlaceShapes(play, 2);
+        LetTheFilesLand(play);
+        WaitForTheMusic(play);
+        var leave = ClickedFrames(play, mouse, "Button Menu");
+        Assert.True(play.WaitUntilStateSettles(GameState.Main));
+        LetTheFilesLand(play);
+        // The full collection that the game's stop began runs on beside the frames; the start is counted after it.
+        Assert.True(play.Host.RunUntilInRealTime(() => GC.GetGCMemoryInfo(GCKind.Any).Index == GC.CollectionCount(0)));
+        var start = ClickedFrames(play, mouse, "Button Play");
+        start.AddRange(ClickedFrames(play, mouse, ModeButton(mode)));
+        Assert.True(play.WaitUntilStateSettles(GameState.Game));
+        if (mode != GameModes.Zen) start.AddRange(FramesUntilThePlayBegins(play, mouse, () => true));
+        return (leave, start);
+    }
+
+    private static string Listed(List<long> frames) =>
+        string.Join(' ', frames.Select((b, i) => (b, i)).Where(x => x.b != 0).Select(x => $"#{x.i}:{x.b}"));
+
+    /// <summary>Moves the mouse over a button, presses and lets go, then runs until the screen it asked for has settled.</summary>
+    private static List<long> ClickedFrames(WholeGame play, ScriptedMouse mouse, string button)
+    {
+        var frames = new List<long>(600);
+        mouse.Position = play.Scene.FindObject(button)!.GetComponent<RectTransform>()!.ScreenRect.Center;
+        frames.Add(mouse.CountedFrame(play.Host));
+        mouse.Pressed = true;
+        frames.Add(mouse.CountedFrame(play.Host));
+        mouse.Pressed = false;
+        frames.Add(mouse.CountedFrame(play.Host));
+        for (int f = 0; f < 600 && play.Game.IsChangingGameState; f++) frames.Add(mouse.CountedFrame(play.Host));
+        // The main screen's entrance plays out.
+        for (int f = 0; f < 60; f++) frames.Add(mouse.CountedFrame(play.Host));
+        return frames;
+    }
+
     private static bool WithinBounds(EndBytes measured) =>
         measured.Closing.All(b => b == 0) && measured.End == 0 && measured.After.All(b => b == 0);
 

@@ -125,4 +125,25 @@ public sealed class HistoryStatisticsTests
         Assert.Equal(3, history.RankOf(GameModes.Normal, 500));
         Assert.Equal(5, history.RankOf(GameModes.Normal, 0));
     }
+
+    /// <summary>A record taken up again for a new game holds nothing of the game before: every field is a new record's.</summary>
+    [Fact]
+    public void A_record_restarted_for_a_new_game_equals_a_new_record()
+    {
+        var used = new GameRecord
+        {
+            Mode = GameModes.Normal, Score = 900, Seconds = 80f, Placements = 40, Bombs = 7, Coins = 3, BestClear = 55f,
+            LongestStreak = 12, BonusSeconds = 6f, BonusShapes = 2, EndedUnixSeconds = 1_700_000_000, Seed = 5, SeedKind = GameSeedKind.Daily,
+        };
+        used.PlacementsByPower[3] = 4;
+        var placements = used.PlacementsByPower;
+        used.Restart(GameModes.Blitz, 77, GameSeedKind.Random);
+        var fresh = new GameRecord { Mode = GameModes.Blitz, Seed = 77, SeedKind = GameSeedKind.Random };
+        foreach (var field in typeof(GameRecord).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            if (field.FieldType.IsArray) Assert.Equal((int[])field.GetValue(fresh)!, (int[])field.GetValue(used)!);
+            else Assert.Equal(field.GetValue(fresh), field.GetValue(used));
+        }
+        Assert.Same(placements, used.PlacementsByPower);
+    }
 }

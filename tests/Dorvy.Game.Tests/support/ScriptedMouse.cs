@@ -25,13 +25,18 @@ public sealed class ScriptedMouse
         host.Step();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         host.InputDriver = null;
-        if (bytes > 0 && GC.CollectionCount(0) != collections) FramesDuringCollections++;
+        if (bytes > 0 && (GC.CollectionCount(0) != collections || CollectionUnderWay())) FramesDuringCollections++;
         return bytes;
     }
 
+    // A background collection runs on beside the frames after the one it began in: until it is done, the last
+    // collection finished lags the count of those begun.
+    private static bool CollectionUnderWay() => GC.GetGCMemoryInfo(GCKind.Any).Index != GC.CollectionCount(0);
+
     /// <summary>
-    /// Counted frames that showed bytes while the runtime collected: a collection another thread set off (a background
-    /// one above all) can move this thread's count by what was left of its allocation area, with no byte made.
+    /// Counted frames that showed bytes while the runtime collected, in the frame or beside it: a collection another
+    /// thread set off (a background one above all) can move this thread's count by what was left of its allocation
+    /// area, with no byte made.
     /// </summary>
     public int FramesDuringCollections { get; private set; }
 

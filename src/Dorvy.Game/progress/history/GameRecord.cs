@@ -60,4 +60,13 @@ public sealed class GameRecord
     }
 
     public DateTime EndedUtc => DateTime.UnixEpoch.AddSeconds(EndedUnixSeconds);
+
+    /// <summary>Makes the record a new game's again, as a new record of the mode and seed would be.</summary>
+    public void Restart(GameModes mode, int seed, GameSeedKind seedKind)
+    {
+        (Mode, Seed, SeedKind) = (mode, seed, seedKind);
+        (Score, Seconds, Placements, Bombs, Coins, BestClear) = (0, 0f, 0, 0, 0, 0f);
+        (LongestStreak, BonusSeconds, BonusShapes, EndedUnixSeconds) = (0, 0f, 0, 0);
+        Array.Clear(PlacementsByPower);
+    }
 }

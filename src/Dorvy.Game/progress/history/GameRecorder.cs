@@ -117,10 +117,15 @@ public sealed class GameRecorder : Component
         return status;
     }
 
+    // The record of the last game left unfinished (never in the history), taken up by the next game's start.
+    private GameRecord? m_Unkept;
+
     private void OnGameModeStart_Handler(GameModes mode)
     {
         var game = m_Game!;
-        m_Current = new GameRecord { Mode = mode, Seed = game.CurrentSeed, SeedKind = game.CurrentSeedKind };
+        m_Current = m_Unkept ?? new GameRecord();
+        m_Unkept = null;
+        m_Current.Restart(mode, game.CurrentSeed, game.CurrentSeedKind);
         m_StartTime = Time.Time;
         m_BonusSecondsBefore = 0f;
         m_BonusShapesBefore = 0;
@@ -177,6 +182,8 @@ public sealed class GameRecorder : Component
         bool keep = endOfGame ? mode != GameModes.Zen || g.Placements > 0 : mode == GameModes.Zen && g.Placements > 0;
         if (!keep)
         {
+            // A game left unfinished is not written down: its record serves the next game.
+            m_Unkept = g;
             if (g.SeedKind == GameSeedKind.Daily) Save();
             return;
         }
