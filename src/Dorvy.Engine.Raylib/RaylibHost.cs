@@ -143,15 +143,19 @@ public sealed class RaylibHost : GameHost, IDisposable
     /// <summary>
     /// Starts the window library (a connection to the display) on a worker as soon as the display has answered
     /// <paramref name="displayProblem"/> (null: it did), so that the game reads its flags, its content and its
-    /// remembered window meanwhile. The window waits for that start; it starts the library itself when this was not
-    /// called or did not succeed. Only the Linux window library is started here (its X11 start has no tie to a
-    /// thread); elsewhere the window starts it on the main thread as the platform wants.
+    /// remembered window meanwhile; the library's functions are looked up while the display is asked. The window
+    /// waits for that start; it starts the library itself when this was not called or did not succeed. Only the
+    /// Linux window library is started here (its X11 start has no tie to a thread); elsewhere the window starts it
+    /// on the main thread as the platform wants.
     /// </summary>
-    public static Task StartWindowLibrary(Task<string?> displayProblem) =>
-        displayProblem.ContinueWith(static answered =>
+    public static Task StartWindowLibrary(Task<string?> displayProblem)
+    {
+        var lookedUp = Task.Run(WindowLibrary.Prepare);
+        return Task.WhenAll(displayProblem, lookedUp).ContinueWith(_ =>
         {
-            if (answered.IsCompletedSuccessfully && answered.Result == null) WindowLibraryStart.TryStart();
+            if (displayProblem.IsCompletedSuccessfully && displayProblem.Result == null) WindowLibraryStart.TryStart();
         }, TaskScheduler.Default);
+    }
 
     /// <summary>Gives the window its icon; a missing icon file only leaves the system's default.</summary>
     private static void SetIcon(string? file)
