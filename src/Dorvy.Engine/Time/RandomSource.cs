@@ -10,21 +10,22 @@ public readonly record struct RandomState(int Seed, long Draws);
 /// </summary>
 public sealed class RandomSource
 {
-    private Random m_Random;
+    private readonly SubtractiveGenerator m_Random;
     private int m_Seed;
     private long m_Draws;
 
     public RandomSource(int seed = 0)
     {
         m_Seed = seed == 0 ? Random.Shared.Next(1, int.MaxValue) : seed;
-        m_Random = new Random(m_Seed);
+        m_Random = new SubtractiveGenerator(m_Seed);
     }
 
+    /// <summary>Starts again from <paramref name="seed"/>, in place (a new game's deal makes no generator).</summary>
     public void Reseed(int seed)
     {
         m_Seed = seed;
         m_Draws = 0;
-        m_Random = new Random(seed);
+        m_Random.Reseed(seed);
     }
 
     /// <summary>Where the generator stands now.</summary>

@@ -145,9 +145,28 @@ public sealed partial class Board : Component
     {
         UseDefinition(boardDefinition);
         ReturnTilesToPool();
-        StartSequence(Generate_Routine(boardStartDelaySeconds, initialBombCount));
+        m_DealBombCount = initialBombCount;
+        if (boardStartDelaySeconds > 0f)
+        {
+            m_Deal ??= new DelayedCall(DealTiles);
+            m_DealSequence = RestartSequence(m_DealSequence, m_Deal.Arm(Wait.Seconds(boardStartDelaySeconds)));
+        }
+        else
+        {
+            // Dealt at once, as before: no later deal of an earlier start may follow it.
+            StopSequence(m_DealSequence);
+            DealTiles();
+        }
         DisposeDefinitionObject(boardDefinition);
     }
+
+    // The deal after the start delay, made at the first game and armed again at every one after it, with the lists
+    // it draws from.
+    private DelayedCall? m_Deal;
+    private Sequence? m_DealSequence;
+    private int m_DealBombCount;
+    private readonly List<Tile> m_DealShapeTiles = new();
+    private readonly List<Tile> m_DealBombCandidates = new();
 
     /// <summary>Builds the layout's exact cells (states and powers) after the start delay; no de-randomising, no bombs.</summary>
     public void GenerateFromDefinition(BoardDefinition boardDefinition, float boardStartDelaySeconds)
@@ -171,10 +190,21 @@ public sealed partial class Board : Component
     /// </summary>
     private void ReserveWorkspace(int cells)
     {
-        foreach (var list in new[] { m_DropNewTiles, m_DropColumnCleared, m_DropColumnNew, m_DropPlain, m_ExistingTilesShuffled,
-                     m_ClearedTiles, m_FinishArea, m_PreviewPrimary, m_PreviewSecondary })
-            list.EnsureCapacity(cells);
-        foreach (var set in new[] { m_DropClearing, m_DropMatched, m_DropCounted }) set.EnsureCapacity(cells);
+        // Named one by one: a list of them made here would be made at every game's deal.
+        m_DropNewTiles.EnsureCapacity(cells);
+        m_DropColumnCleared.EnsureCapacity(cells);
+        m_DropColumnNew.EnsureCapacity(cells);
+        m_DropPlain.EnsureCapacity(cells);
+        m_ExistingTilesShuffled.EnsureCapacity(cells);
+        m_ClearedTiles.EnsureCapacity(cells);
+        m_FinishArea.EnsureCapacity(cells);
+        m_PreviewPrimary.EnsureCapacity(cells);
+        m_PreviewSecondary.EnsureCapacity(cells);
+        m_DealShapeTiles.EnsureCapacity(cells);
+        m_DealBombCandidates.EnsureCapacity(cells);
+        m_DropClearing.EnsureCapacity(cells);
+        m_DropMatched.EnsureCapacity(cells);
+        m_DropCounted.EnsureCapacity(cells);
         m_DropCarriedPowers.EnsureCapacity(cells);
         m_DropStaticRows.EnsureCapacity(m_Rows);
         m_FloodPoints.EnsureCapacity(cells);
@@ -185,25 +215,29 @@ public sealed partial class Board : Component
 
     private void DisposeDefinitionObject(BoardDefinition boardDefinition)
     {
+        if (boardDefinition.IsKeptForAgain) return;
         if (boardDefinition.SceneObject is { IsDestroyed: false } obj) Scene.Destroy(obj);
     }
 
-    private IEnumerator<Wait> Generate_Routine(float boardStartDelaySeconds, int initialBombCount)
+    /// <summary>The deal: tiles of random colours, de-randomised, then the first bombs on distinct shape tiles.</summary>
+    private void DealTiles()
     {
-        if (boardStartDelaySeconds > 0f) yield return Wait.Seconds(boardStartDelaySeconds);
         BuildTiles(null);
 
         ApplyDeRandomizingAlgorithm(ShapeTiles(), DerandomizationChance);
 
-        var candidates = new List<Tile>(m_TilesList.Count);
+        var candidates = m_DealBombCandidates;
+        candidates.Clear();
         for (int i = 0; i < m_TilesList.Count; i++)
             if (m_TilesList[i].IsShapeTile && m_TilesList[i].TilePower == TilePower.Normal) candidates.Add(m_TilesList[i]);
-        for (int n = 0; n < initialBombCount && candidates.Count > 0; n++)
+        for (int n = 0; n < m_DealBombCount && candidates.Count > 0; n++)
         {
             var tile = m_DealRandom != null ? candidates[m_DealRandom.Next(candidates.Count)] : candidates.RandomItem();
             candidates.Remove(tile);
             tile.SetTilePower(TilePower.PowerA, false);
         }
+        candidates.Clear();
+        m_DealShapeTiles.Clear();
         MarkGridStale();
     }
 
@@ -235,7 +269,8 @@ public sealed partial class Board : Component
 
     private List<Tile> ShapeTiles()
     {
-        var list = new List<Tile>(m_TilesList.Count);
+        var list = m_DealShapeTiles;
+        list.Clear();
         for (int i = 0; i < m_TilesList.Count; i++)
             if (m_TilesList[i].IsShapeTile) list.Add(m_TilesList[i]);
         return list;

@@ -35,6 +35,9 @@ public sealed class BoardDefinition : Component
     public string BoardName { get; set; } = "";
     public List<TileDefinition> TilesList { get; } = new();
 
+    /// <summary>Whether whoever made the layout keeps its object to deal from again (the board then leaves it be).</summary>
+    public bool IsKeptForAgain { get; set; }
+
     /// <summary>State and power of a cell; a cell the layout leaves out reads as a plain <see cref="TileState.ShapeA"/>.</summary>
     public (TileState TileState, TilePower TilePower) GetTileStateForIndexes(int column, int row)
     {

@@ -62,9 +62,18 @@ public sealed partial class Game
         m_PendingSeed = null;
         m_IsAgain = false;
         SeedChosen?.Invoke();
-        if (m_Board != null) m_Board.m_DealRandom = new RandomSource(m_CurrentSeed);
-        if (m_TetrominoShelf != null) m_TetrominoShelf.m_ShapeRandom = new RandomSource(GameSeed.ShapeStream(m_CurrentSeed));
+        if (m_Board != null) m_Board.m_DealRandom = Seeded(m_Board.m_DealRandom, m_CurrentSeed);
+        if (m_TetrominoShelf != null) m_TetrominoShelf.m_ShapeRandom = Seeded(m_TetrominoShelf.m_ShapeRandom, GameSeed.ShapeStream(m_CurrentSeed));
+        if (!Scene.Events.HasListeners) return;
         Scene.Events.Write("seed", EventLog.Field("seed", m_CurrentSeed), EventLog.Field("kind", m_CurrentSeedKind.ToString()),
             EventLog.Field("day", m_CurrentDailyDay?.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) ?? ""));
+    }
+
+    // The generators of the last game are seeded again in place: dealing a game makes none.
+    private static RandomSource Seeded(RandomSource? kept, int seed)
+    {
+        if (kept == null) return new RandomSource(seed);
+        kept.Reseed(seed);
+        return kept;
     }
 }

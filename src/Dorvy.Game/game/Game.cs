@@ -214,7 +214,7 @@ public sealed partial class Game : Component, IWiredComponent
             Log.Error("A game was requested before a mode was selected.");
             return;
         }
-        var definition = m_BoardDefinitionPrefabs.Count > 0 ? GetBoardDefinitionFromPrefab(m_BoardDefinitionPrefabs[0]) : null;
+        var definition = PlayLayout();
         if (definition == null)
         {
             Log.Error("The game has no board layout to start from.");
@@ -368,6 +368,17 @@ public sealed partial class Game : Component, IWiredComponent
         if (camera == null) return;
         var viewport = camera.WorldToViewportPoint(worldPosition);
         camera.GetComponent<PP_Vignette>()?.PulseDistortion(new Vector2(viewport.X, viewport.Y), intensity, duration);
+    }
+
+    // The layout every game is dealt on, made at the first game's start and kept: dealing a game makes no object.
+    private BoardDefinition? m_PlayLayout;
+
+    private BoardDefinition? PlayLayout()
+    {
+        if (m_PlayLayout is { IsDestroyed: false }) return m_PlayLayout;
+        m_PlayLayout = m_BoardDefinitionPrefabs.Count > 0 ? GetBoardDefinitionFromPrefab(m_BoardDefinitionPrefabs[0]) : null;
+        if (m_PlayLayout != null) m_PlayLayout.IsKeptForAgain = true;
+        return m_PlayLayout;
     }
 
     /// <summary>Creates a stored layout far away and reads its definition; the board destroys the object after reading it.</summary>

@@ -40,7 +40,7 @@ public class LimitedShapesMode : ScoringGameMode
         Audio.TransitionToCasualSnapshot();
 
         StopAllSequences();
-        StartSequence(Countdown_Routine(preReadyDelay, countdownDelay));
+        StartCountdown(preReadyDelay, countdownDelay);
     }
 
     /// <summary>Score, streak, extras and the shape budget back to a new game's values.</summary>

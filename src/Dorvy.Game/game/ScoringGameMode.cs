@@ -64,13 +64,23 @@ public abstract class ScoringGameMode : GameMode
     /// <summary>Blitz clears the coin preview with the others; Normal and the tutorial keep it.</summary>
     protected virtual bool ResetsCoinPreview => false;
 
-    /// <summary>The start countdown: "countdown" sounds when the ready message shows, and play begins after it.</summary>
-    protected IEnumerator<Wait> Countdown_Routine(float preReadyDelay, float countdownDelay)
+    /// <summary>
+    /// The start countdown, in its kept sequence (after the mode has stopped its sequences): "countdown" sounds when
+    /// the ready message shows, and play begins after it.
+    /// </summary>
+    protected void StartCountdown(float preReadyDelay, float countdownDelay)
     {
         m_IsCountingDown = true;
-        yield return Wait.Seconds(preReadyDelay);
-        Audio.PlaySound(SoundCue.Countdown);
-        yield return Wait.Seconds(countdownDelay);
+        m_Countdown ??= new TimedCalls(() => Audio.PlaySound(SoundCue.Countdown), EndCountdown);
+        m_CountdownSequence = RestartSequence(m_CountdownSequence, m_Countdown.Arm(Wait.Seconds(preReadyDelay), Wait.Seconds(countdownDelay)));
+    }
+
+    // Made at the first game's start and armed again at every start after it.
+    private TimedCalls? m_Countdown;
+    private Sequence? m_CountdownSequence;
+
+    private void EndCountdown()
+    {
         m_IsCountingDown = false;
         OnCountdownEnded();
     }

@@ -82,7 +82,7 @@ public sealed class TimePressureMode : ScoringGameMode
         Audio.TransitionToFrenzyStage1Snapshot();
 
         StopAllSequences();
-        StartSequence(Countdown_Routine(preReadyDelay, countdownDelay));
+        StartCountdown(preReadyDelay, countdownDelay);
     }
 
     /// <summary>The warnings are timed from the end of the countdown.</summary>
@@ -92,19 +92,31 @@ public sealed class TimePressureMode : ScoringGameMode
     private void StartTimeWarnings(float secondsSinceCountdown)
     {
         m_CountdownEndedAt = Time.Time - secondsSinceCountdown;
-        for (int i = 0; i < m_GameDurationWarningMessageTimesList.Count; i++)
+        var times = m_GameDurationWarningMessageTimesList;
+        while (m_TimeWarnings.Count < times.Count)
         {
-            float at = m_GameDurationWarningMessageTimesList[i];
-            if (at >= secondsSinceCountdown) StartSequence(TimeWarning_Routine(at, at - secondsSinceCountdown, i + 2));
+            int index = m_TimeWarnings.Count;
+            m_TimeWarnings.Add((new DelayedCall(() => ShowTimeWarning(index)), null));
+        }
+        for (int i = 0; i < times.Count; i++)
+        {
+            float at = times[i];
+            if (at < secondsSinceCountdown) continue;
+            var (call, sequence) = m_TimeWarnings[i];
+            m_TimeWarnings[i] = (call, RestartSequence(sequence, call.Arm(Wait.Seconds(at - secondsSinceCountdown))));
         }
     }
 
-    private IEnumerator<Wait> TimeWarning_Routine(float delay, float wait, int stageIndex)
+    // One routine per warning time in a sequence of its own, made at the first game's countdown and armed again
+    // at every one after it.
+    private readonly List<(DelayedCall Call, Sequence? Sequence)> m_TimeWarnings = new();
+
+    private void ShowTimeWarning(int index)
     {
-        yield return Wait.Seconds(wait);
-        OnShowTimeWarningMessage?.Invoke(m_GameDurationSeconds - delay, m_ElapsedBonusGameTime);
-        if (stageIndex == 3) Audio.TransitionToFrenzyStage2Snapshot();
-        else if (stageIndex == 4) Audio.TransitionToFrenzyStage4Snapshot();
+        OnShowTimeWarningMessage?.Invoke(m_GameDurationSeconds - m_GameDurationWarningMessageTimesList[index], m_ElapsedBonusGameTime);
+        // The music moves on at the second warning and again at the third.
+        if (index == 1) Audio.TransitionToFrenzyStage2Snapshot();
+        else if (index == 2) Audio.TransitionToFrenzyStage4Snapshot();
     }
 
     public override void CaptureState(Persistence.SavedModeState s)

@@ -207,12 +207,38 @@ public static class HudText
     /// </summary>
     public static string TimeWarning(float seconds, float bonusTime, TextLanguage language, string remainingWord, string secondsLeftWord)
     {
-        string number = Float(seconds);
-        if (bonusTime > 0f) number += "+" + Float(bonusTime);
-        return language == TextLanguage.Japanese
-            ? remainingWord + "\n" + number + " " + secondsLeftWord
-            : number + "\n" + secondsLeftWord;
+        Span<char> text = stackalloc char[TimeWarningLength(remainingWord, secondsLeftWord)];
+        return new string(text[..WriteTimeWarning(text, seconds, bonusTime, language, remainingWord, secondsLeftWord)]);
     }
+
+    /// <summary>The room <see cref="WriteTimeWarning"/> needs with these words: two numbers, the words and the breaks.</summary>
+    public static int TimeWarningLength(string remainingWord, string secondsLeftWord) =>
+        2 * NumberBufferLength + remainingWord.Length + secondsLeftWord.Length + 4;
+
+    /// <summary>The time warning into a buffer of at least <see cref="TimeWarningLength"/>: the count written.</summary>
+    public static int WriteTimeWarning(Span<char> into, float seconds, float bonusTime, TextLanguage language, string remainingWord, string secondsLeftWord)
+    {
+        int at = 0;
+        if (language == TextLanguage.Japanese)
+        {
+            remainingWord.CopyTo(into);
+            at = remainingWord.Length;
+            into[at++] = '\n';
+        }
+        at += WriteFloat(into[at..], seconds);
+        if (bonusTime > 0f)
+        {
+            into[at++] = '+';
+            at += WriteFloat(into[at..], bonusTime);
+        }
+        into[at++] = language == TextLanguage.Japanese ? ' ' : '\n';
+        secondsLeftWord.CopyTo(into[at..]);
+        return at + secondsLeftWord.Length;
+    }
+
+    /// <summary>A float as <see cref="Float"/> writes it, into a buffer: the count written.</summary>
+    private static int WriteFloat(Span<char> into, float value) =>
+        value.TryFormat(into, out int written, default, CultureInfo.InvariantCulture) ? written : 0;
 
     /// <summary>"1. 4,200" for rank 0 (grouped as the language writes it); empty past the scores.</summary>
     public static string HighScoreLine(int rank, ulong? score, TextLanguage language) =>

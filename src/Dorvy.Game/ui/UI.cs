@@ -106,16 +106,20 @@ public sealed partial class UI : Component, IHudMessages, IUsesInterfaceServices
         UnsubscribeFromGameService();
     }
 
-    private IEnumerable<SceneObject?> ScreenRoots()
+    // Filled each time from the fields (the scene may hand over a screen late), so switching screens makes nothing.
+    private readonly SceneObject?[] m_ScreenRoots = new SceneObject?[8];
+
+    private SceneObject?[] ScreenRoots()
     {
-        yield return m_MainUIScreenObject;
-        yield return m_LevelSelectUIScreenObject;
-        yield return m_InGameUIScreenObject;
-        yield return m_SettingsUIScreenObject;
-        yield return m_AboutUIScreenObject;
-        yield return m_AchievementsUIScreenObject;
-        yield return m_TutorialUIScreenObject;
-        yield return m_StatisticsUIScreenObject;
+        m_ScreenRoots[0] = m_MainUIScreenObject;
+        m_ScreenRoots[1] = m_LevelSelectUIScreenObject;
+        m_ScreenRoots[2] = m_InGameUIScreenObject;
+        m_ScreenRoots[3] = m_SettingsUIScreenObject;
+        m_ScreenRoots[4] = m_AboutUIScreenObject;
+        m_ScreenRoots[5] = m_AchievementsUIScreenObject;
+        m_ScreenRoots[6] = m_TutorialUIScreenObject;
+        m_ScreenRoots[7] = m_StatisticsUIScreenObject;
+        return m_ScreenRoots;
     }
 
     private void SetAllScreensActive(bool active)
@@ -171,9 +175,16 @@ public sealed partial class UI : Component, IHudMessages, IUsesInterfaceServices
         m_LabelNextTetromino?.SetActive(false);
         ChooseModeDisplay(m_Game?.CurrentGameMode);
         BoardStarting?.Invoke(m_Game?.CurrentGameMode);
-        StartSequence(BoardStart_Routine(boardStartDelaySeconds + boardStartPreReadyDelaySeconds,
-            boardStartReadyDelaySeconds, m_BoardStartGoDelaySeconds));
+        m_StartReadyGraphic?.SetActive(false);
+        m_StartGoGraphic?.SetActive(false);
+        m_BoardStart ??= new TimedCalls(ShowReady, ShowGo, ShowNextShapeLabel);
+        m_BoardStartSequence = RestartSequence(m_BoardStartSequence, m_BoardStart.Arm(Wait.Seconds(boardStartDelaySeconds + boardStartPreReadyDelaySeconds),
+            Wait.Seconds(boardStartReadyDelaySeconds), Wait.Seconds(m_BoardStartGoDelaySeconds)));
     }
+
+    // The board's start ("ready", "go", then the next shape's label), made at the first game and armed again at each.
+    private TimedCalls? m_BoardStart;
+    private Sequence? m_BoardStartSequence;
 
     /// <summary>Hides every mode display and starts the one of the mode's class; another class keeps the previous one.</summary>
     private void ChooseModeDisplay(GameMode? mode)
@@ -211,17 +222,11 @@ public sealed partial class UI : Component, IHudMessages, IUsesInterfaceServices
     /// <summary>Raised at each board start with the mode, so the mode display can start.</summary>
     public event Action<GameMode?>? BoardStarting;
 
-    private IEnumerator<Wait> BoardStart_Routine(float untilReady, float readyToGo, float goToShape)
-    {
-        m_StartReadyGraphic?.SetActive(false);
-        m_StartGoGraphic?.SetActive(false);
-        yield return Wait.Seconds(untilReady);
-        ShowMessage(m_MessageStartTextPrefab, Vector3.Zero, Text(ReadyTextId), AccentColor(), false);
-        yield return Wait.Seconds(readyToGo);
-        ShowMessage(m_MessageStartTextPrefab, Vector3.Zero, Text(GoTextId), AccentColor(), false);
-        yield return Wait.Seconds(goToShape);
-        m_LabelNextTetromino?.SetActive(true);
-    }
+    private void ShowReady() => ShowMessage(m_MessageStartTextPrefab, Vector3.Zero, Text(ReadyTextId), AccentColor(), false);
+
+    private void ShowGo() => ShowMessage(m_MessageStartTextPrefab, Vector3.Zero, Text(GoTextId), AccentColor(), false);
+
+    private void ShowNextShapeLabel() => m_LabelNextTetromino?.SetActive(true);
 
     public void OnScorePoints(Vector3 positionWorldSpace, int points, TileState state)
     {
@@ -271,6 +276,12 @@ public sealed partial class UI : Component, IHudMessages, IUsesInterfaceServices
 
     public void OnShowMessageLarge(Vector3 positionWorldSpace, string text, Color color, bool useEnglishFontOverride = false) =>
         ShowMessage(m_MessageLargeTextPrefab, positionWorldSpace, text, color, useEnglishFontOverride);
+
+    public void OnShowMessageLarge(Vector3 positionWorldSpace, ReadOnlySpan<char> characters, Color color)
+    {
+        var spawned = Spawn(m_MessageLargeTextPrefab, positionWorldSpace);
+        if (spawned != null) Required<UIMessageText>(spawned).SetText(characters, color);
+    }
 
     /// <summary>Spawns a message template over the board at a world position.</summary>
     public void ShowMessage(ObjectTemplate? template, Vector3 positionWorldSpace, string text, Color color, bool useEnglishFontOverride)

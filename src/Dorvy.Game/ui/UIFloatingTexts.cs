@@ -108,6 +108,32 @@ public sealed class UIMessageText : Component
             TextApplicator.ApplyLanguageDependentFont(UILabelText.On(m_TextLabel), m_FontMaterialAlternative, useEnglishFontOverride);
             m_TextLabel.Text = text;
         }
+        Show(color);
+    }
+
+    /// <summary>
+    /// Room a message keeps for texts given as characters (a time warning with its figures, in the longest
+    /// language), made at its first such showing, so a longer one later is written in place.
+    /// </summary>
+    public const int CharacterRoom = 128;
+
+    /// <summary>The message as characters (tags are not read), in the language's own font.</summary>
+    public void SetText(ReadOnlySpan<char> characters, Color color)
+    {
+        if (m_TextLabel != null)
+        {
+            TextApplicator.ApplyLanguageDependentFont(UILabelText.On(m_TextLabel), m_FontMaterialAlternative, false);
+            if (!m_HasCharacterRoom) m_TextLabel.ReserveCharacters(CharacterRoom);
+            m_HasCharacterRoom = true;
+            m_TextLabel.SetText(characters);
+        }
+        Show(color);
+    }
+
+    private bool m_HasCharacterRoom;
+
+    private void Show(Color color)
+    {
         (m_Color, m_Begun) = (color, false);
         m_ScaleRoutine ??= new FrameSteps(ScaleStep);
         m_ScaleSequence = RestartSequence(m_ScaleSequence, m_ScaleRoutine.Arm());

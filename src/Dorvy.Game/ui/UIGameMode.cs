@@ -17,6 +17,9 @@ public interface IHudMessages
     void OnShowMessage(Vector3 positionWorldSpace, string text, Color color, bool useEnglishFontOverride = false);
 
     void OnShowMessageLarge(Vector3 positionWorldSpace, string text, Color color, bool useEnglishFontOverride = false);
+
+    /// <summary>A large message written as characters (a figure that changes), shown without making a string.</summary>
+    void OnShowMessageLarge(Vector3 positionWorldSpace, ReadOnlySpan<char> characters, Color color);
 }
 
 /// <summary>The display of one play mode over the board. The base shows nothing (the Zen display).</summary>
@@ -208,10 +211,14 @@ public sealed class UITimePressureMode : UIScoringGameMode
 
     private void OnMultiplierIncrease() => m_UIScore?.OnMultiplierIncrease();
 
+    // The warning carries the seconds banked, so it is written as characters each time rather than kept as a string.
     private void OnShowTimeWarningMessage(float seconds, float bonusTime)
     {
-        var language = Services.Language;
-        ShowLarge(HudText.TimeWarning(seconds, bonusTime, language, Text(TextIds.HudTimeLeftPrefix), Text(TextIds.HudSecondsLeft)), SoundCue.TimeWarning);
+        string remaining = Text(TextIds.HudTimeLeftPrefix), secondsLeft = Text(TextIds.HudSecondsLeft);
+        Span<char> warning = stackalloc char[HudText.TimeWarningLength(remaining, secondsLeft)];
+        int length = HudText.WriteTimeWarning(warning, seconds, bonusTime, Services.Language, remaining, secondsLeft);
+        m_UI?.OnShowMessageLarge(Vector3.Zero, warning[..length], m_MessageColor);
+        Services.Audio.PlaySound(SoundCue.TimeWarning);
     }
 
     private void OnShowExtraTimeMessage() => ShowLarge(TwoLines(TextIds.HudBonus, TextIds.HudOvertime, ref m_ExtraTimeText), SoundCue.ExtraTime);

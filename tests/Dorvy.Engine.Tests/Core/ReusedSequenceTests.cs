@@ -139,4 +139,40 @@ public class ReusedSequenceTests
         host.Step(4);
         Assert.Equal(new[] { "old begins", "old goes on", "new" }, log);
     }
+
+    /// <summary>Timed calls (wait, call, wait, call) armed again: each start runs its calls after its own waits, a stop ends them.</summary>
+    [Fact]
+    public void Timed_calls_armed_again_run_each_call_after_its_wait_and_a_stop_ends_them()
+    {
+        var (host, owner) = Setup();
+        var log = new List<string>();
+        var steps = new TimedCalls(() => log.Add("ready"), () => log.Add("go"));
+        var kept = owner.RestartSequence(null, steps.Arm(Wait.Seconds(0.25f), Wait.Seconds(0.15f)));
+        host.Step(2);
+        Assert.Empty(log);
+        host.Step();
+        Assert.Equal(new[] { "ready" }, log);
+        host.Step(2);
+        Assert.Equal(new[] { "ready", "go" }, log);
+        Assert.False(kept.IsRunning);
+
+        log.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        kept = owner.RestartSequence(kept, steps.Arm(Wait.Frame, Wait.Frame));
+        host.Step(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new[] { "ready", "go" }, log);
+
+        // Stopped between its calls, the rest never comes; armed again mid-way, it starts from its first wait.
+        log.Clear();
+        kept = owner.RestartSequence(kept, steps.Arm(Wait.Frame, Wait.Seconds(0.3f)));
+        host.Step();
+        owner.StopSequence(kept);
+        host.Step(5);
+        Assert.Equal(new[] { "ready" }, log);
+        kept = owner.RestartSequence(kept, steps.Arm(Wait.Seconds(0.15f), Wait.Frame));
+        kept = owner.RestartSequence(kept, steps.Arm(Wait.Seconds(0.15f), Wait.Frame));
+        host.Step(4);
+        Assert.Equal(new[] { "ready", "ready", "go" }, log);
+    }
 }

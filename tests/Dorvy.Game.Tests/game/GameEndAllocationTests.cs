@@ -43,6 +43,7 @@ public sealed class GameEndAllocationTests(ITestOutputHelper output)
         play.Scene.Events.Written -= play.Events.Add;
         // Short games: the clock and the budget are the real mode's, only smaller.
         play.Game.m_BlitzGameMode!.m_GameDurationSeconds = 6f;
+        play.Game.m_BlitzGameMode.m_GameDurationWarningMessageTimesList = new List<float>(BlitzWarningTimes);
         play.Game.m_NormalGameMode!.m_ShapeLimit = 3;
         WaitForTheMusic(play);
         return play;
@@ -156,6 +157,58 @@ public sealed class GameEndAllocationTests(ITestOutputHelper output)
         var scoring = (ScoringGameMode)play.Game.CurrentGameMode!;
         Assert.Equal(Dorvy.Game.Ui.HudText.Score(scoring.Score, SettingsManager.Instance!.CurrentLanguage), play.Game.m_UI!.m_ScoreLabelWinText!.Text);
         Assert.True(File.Exists(Path.Combine(play.DataDir, SaveLoadManager.DefaultSaveFileName + SaveLoadManager.SaveFileExtension)));
+    }
+
+    /// <summary>Blitz's time warnings in the short clock, as in the real one: seconds after the countdown, the last well before the end.</summary>
+    private static readonly float[] BlitzWarningTimes = { 0.5f, 1f, 1.5f };
+
+    /// <summary>
+    /// A new game from "again" (the third of the scene; two warm up): the board dealt after the start delay, the
+    /// countdown with its "ready" and "go" and its sound, the first shape, and in Blitz the three time warnings with
+    /// their messages and the music moving on. Every frame from the start until all of that has shown allocates nothing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EndingModes))]
+    public void The_deal_the_countdown_and_the_time_warnings_of_a_new_game_allocate_nothing(GameModes mode)
+    {
+        using var play = NewGameAsPlayersGetIt();
+        var mouse = new ScriptedMouse();
+        int warnings = 0;
+        play.Game.m_BlitzGameMode!.OnShowTimeWarningMessage += (_, _) => warnings++;
+        int warningsOfTheMode = mode == GameModes.Blitz ? BlitzWarningTimes.Length : 0;
+        play.Start(mode);
+        List<long> frames = new();
+        for (int game = 0; game < 3 + mouse.Retries(2) && (game < 3 || frames.Any(b => b != 0)); game++)
+        {
+            if (game > 0)
+            {
+                PlayToTheEnd(play, mouse, mode);
+                LetTheFilesLand(play);
+                WaitForTheMusic(play);
+                if (game >= 3) output.WriteLine($"started again after: {string.Join(' ', frames.Where(b => b != 0))} B");
+                play.Game.OnAgainButton();
+            }
+            warnings = 0;
+            frames = FramesUntilThePlayBegins(play, mouse, () => warnings >= warningsOfTheMode);
+        }
+        var scoring = (ScoringGameMode)play.Game.CurrentGameMode!;
+        Assert.False(scoring.IsCountingDown);
+        Assert.Equal(warningsOfTheMode, warnings);
+        Assert.Equal(81, play.Board.Tiles.Count);
+        output.WriteLine($"{mode}: {frames.Count} frames from the start to the play, {frames.Sum()} B");
+        Assert.True(frames.All(b => b == 0),
+            $"{mode}: frames of the start allocated {string.Join(' ', frames.Select((b, i) => (b, i)).Where(x => x.b != 0).Select(x => $"#{x.i}:{x.b}"))} B");
+    }
+
+    /// <summary>The frames from a game's start until the board is dealt, the countdown is over, the first shape shows and <paramref name="alsoShown"/> holds.</summary>
+    private static List<long> FramesUntilThePlayBegins(WholeGame play, ScriptedMouse mouse, Func<bool> alsoShown)
+    {
+        var scoring = (ScoringGameMode)play.Game.CurrentGameMode!;
+        var frames = new List<long>(60 * 20);
+        bool Begun() => !scoring.IsCountingDown && play.Shelf.CurrentTetromino is { } shape && shape.Tiles.All(t => !t.IsCreating) && alsoShown();
+        for (int f = 0; f < 60 * 20 && !Begun(); f++) frames.Add(mouse.CountedFrame(play.Host));
+        Assert.True(Begun(), "the play never began");
+        return frames;
     }
 
     private static bool WithinBounds(EndBytes measured) =>
