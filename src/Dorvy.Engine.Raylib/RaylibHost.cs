@@ -69,12 +69,15 @@ public sealed class RaylibHost : GameHost, IDisposable
             if (attempt > 0) Thread.Sleep(300);
             R.InitWindow((int)size.X, (int)size.Y, window.Title);
         }
-        DisplayCheck.Release();
         if (!R.IsWindowReady())
         {
+            DisplayCheck.Release();
             CloseWhenOpened(fonts);
             throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3?).");
         }
+        // The window has its own connection now; closing the one the display check held takes a few milliseconds,
+        // which the first frame need not wait for.
+        _ = Task.Run(DisplayCheck.Release);
         try
         {
             m_Fonts = fonts.GetAwaiter().GetResult();
