@@ -149,7 +149,7 @@ public static class GameScene
     public static void ReadAhead(ContentLoader content)
     {
         var ahead = content.ReadingAhead();
-        Parallel.Invoke(
+        Parallel.Invoke(s_ReadAheadOptions,
             () => Quietly(() => TextDataCheck.ReadAll(ahead)),
             () => Quietly(() => AchievementCatalogue.Load(ahead)),
             () => Quietly(() => AudioContent.Load(ahead)),
@@ -166,6 +166,12 @@ public static class GameScene
             () => Quietly(() => SaveJson.Read<SaveData>(SaveJson.Write(new SaveData()))),
             () => Quietly(ComfortSettings.WarmUp));
     }
+
+    /// <summary>
+    /// A few kinds of file at a time, not one per core: the window opens and the scene is built meanwhile, and more
+    /// readers starting at once only made all of them wait on each other (measured on a 15-core machine).
+    /// </summary>
+    private static readonly ParallelOptions s_ReadAheadOptions = new() { MaxDegreeOfParallelism = 4 };
 
     private static void Quietly(Action load)
     {
