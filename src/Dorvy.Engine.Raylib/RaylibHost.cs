@@ -46,9 +46,10 @@ public sealed class RaylibHost : GameHost, IDisposable
         : base(scene)
     {
         if (DisplayCheck.Problem() is { } problem) throw new DisplayUnavailableException(problem);
-        // The fonts are checked on a worker while the window opens, and the first screens' scripts are rasterised
-        // beside it: Latin letters (and a Russian player's Cyrillic); the large Chinese, Japanese and Korean atlases
-        // are made when first drawn. A missing or broken font stops the start as soon as the window is there.
+        // The fonts are checked on a worker while the window opens, and the first screens' Latin letters are
+        // rasterised beside it; a Russian player's Cyrillic once the window is open (beside the window's start it
+        // slowed it), and the large Chinese, Japanese and Korean atlases when first drawn. A missing or broken font
+        // stops the start as soon as the window is there.
         var fonts = Task.Run(() => OpenFonts(fontFolder));
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         // Always run: a minimised window keeps its loop going (the sound mixed, the pause shown when it comes back)
@@ -81,6 +82,7 @@ public sealed class RaylibHost : GameHost, IDisposable
         try
         {
             m_Fonts = fonts.GetAwaiter().GetResult();
+            m_Fonts.PrepareInBackground(FontScript.Cyrillic);
         }
         catch
         {
@@ -132,7 +134,7 @@ public sealed class RaylibHost : GameHost, IDisposable
     private static FontLibrary OpenFonts(string folder)
     {
         var fonts = new FontLibrary(folder);
-        fonts.PrepareInBackground(FontScript.Latin, FontScript.Cyrillic);
+        fonts.PrepareInBackground(FontScript.Latin);
         return fonts;
     }
 
