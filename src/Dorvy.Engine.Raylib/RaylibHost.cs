@@ -46,9 +46,10 @@ public sealed class RaylibHost : GameHost, IDisposable
         : base(scene)
     {
         if (DisplayCheck.Problem() is { } problem) throw new DisplayUnavailableException(problem);
-        // The fonts are checked on a worker while the window opens, and the first screens' scripts are rasterised
-        // beside it: Latin letters (and a Russian player's Cyrillic); the large Chinese, Japanese and Korean atlases
-        // are made when first drawn. A missing or broken font stops the start as soon as the window is there.
+        // The fonts are checked on a worker while the window opens, and the first screens' Latin letters are
+        // rasterised beside it; a Russian player's Cyrillic once the window is open (beside the window's start it
+        // slowed it), and the large Chinese, Japanese and Korean atlases when first drawn. A missing or broken font
+        // stops the start as soon as the window is there.
         var fonts = Task.Run(() => OpenFonts(fontFolder));
         R.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         // Always run: a minimised window keeps its loop going (the sound mixed, the pause shown when it comes back)
@@ -69,15 +70,19 @@ public sealed class RaylibHost : GameHost, IDisposable
             if (attempt > 0) Thread.Sleep(300);
             R.InitWindow((int)size.X, (int)size.Y, window.Title);
         }
-        DisplayCheck.Release();
         if (!R.IsWindowReady())
         {
+            DisplayCheck.Release();
             CloseWhenOpened(fonts);
             throw new InvalidOperationException("The window could not be opened (is there a display with OpenGL 3.3?).");
         }
+        // The window has its own connection now; closing the one the display check held takes a few milliseconds,
+        // which the first frame need not wait for.
+        _ = Task.Run(DisplayCheck.Release);
         try
         {
             m_Fonts = fonts.GetAwaiter().GetResult();
+            m_Fonts.PrepareInBackground(FontScript.Cyrillic);
         }
         catch
         {
@@ -129,7 +134,7 @@ public sealed class RaylibHost : GameHost, IDisposable
     private static FontLibrary OpenFonts(string folder)
     {
         var fonts = new FontLibrary(folder);
-        fonts.PrepareInBackground(FontScript.Latin, FontScript.Cyrillic);
+        fonts.PrepareInBackground(FontScript.Latin);
         return fonts;
     }
 
@@ -143,15 +148,19 @@ public sealed class RaylibHost : GameHost, IDisposable
     /// <summary>
     /// Starts the window library (a connection to the display) on a worker as soon as the display has answered
     /// <paramref name="displayProblem"/> (null: it did), so that the game reads its flags, its content and its
-    /// remembered window meanwhile. The window waits for that start; it starts the library itself when this was not
-    /// called or did not succeed. Only the Linux window library is started here (its X11 start has no tie to a
-    /// thread); elsewhere the window starts it on the main thread as the platform wants.
+    /// remembered window meanwhile; the library's functions are looked up while the display is asked. The window
+    /// waits for that start; it starts the library itself when this was not called or did not succeed. Only the
+    /// Linux window library is started here (its X11 start has no tie to a thread); elsewhere the window starts it
+    /// on the main thread as the platform wants.
     /// </summary>
-    public static Task StartWindowLibrary(Task<string?> displayProblem) =>
-        displayProblem.ContinueWith(static answered =>
+    public static Task StartWindowLibrary(Task<string?> displayProblem)
+    {
+        var lookedUp = Task.Run(WindowLibrary.Prepare);
+        return Task.WhenAll(displayProblem, lookedUp).ContinueWith(_ =>
         {
-            if (answered.IsCompletedSuccessfully && answered.Result == null) WindowLibraryStart.TryStart();
+            if (displayProblem.IsCompletedSuccessfully && displayProblem.Result == null) WindowLibraryStart.TryStart();
         }, TaskScheduler.Default);
+    }
 
     /// <summary>Gives the window its icon; a missing icon file only leaves the system's default.</summary>
     private static void SetIcon(string? file)

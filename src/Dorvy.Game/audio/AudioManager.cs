@@ -35,6 +35,9 @@ public sealed class AudioManager : Component, IWiredComponent
 
     public float m_SfxVolume = 1f;
 
+    /// <summary>The clips rendered in the background once the first frame is drawn; null: each is rendered when first asked for.</summary>
+    public SoundBank? m_RenderAfterFirstFrame;
+
     /// <summary>The mixer that receives every volume; the scene's mixer when none is set.</summary>
     public AudioMixer? m_AudioMixer;
 
@@ -79,6 +82,17 @@ public sealed class AudioManager : Component, IWiredComponent
         Mixer.SetFloat(AudioMixerLayout.BgmMaster, LinearToDb(m_BgmVolume));
         SubscribeToSettings();
         ApplySwitches();
+        if (m_RenderAfterFirstFrame is { } bank) RunSequence(RenderClips_Routine(bank));
+    }
+
+    /// <summary>
+    /// Starts the background rendering of the clips after the first frame: beside the start-up it would slow the
+    /// window and the first screen, and the first sound is asked for later (a cue asked for before is rendered then).
+    /// </summary>
+    private static IEnumerator<Wait> RenderClips_Routine(SoundBank bank)
+    {
+        yield return Wait.Frame;
+        bank.StartRendering();
     }
 
     protected override void OnDestroy() => UnsubscribeFromSettings();

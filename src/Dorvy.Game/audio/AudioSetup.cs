@@ -9,7 +9,7 @@ namespace Dorvy.Game.Audio;
 public static class AudioSetup
 {
     /// <param name="volumeFilePath">The desktop volume file; null keeps the levels in memory.</param>
-    /// <param name="render">Start rendering the clips in the background at once.</param>
+    /// <param name="render">Render the clips in the background, from the scene's second frame on.</param>
     public static AudioManager Build(Scene scene, AudioContent content, string? volumeFilePath, bool render = true)
     {
         var mixer = AudioMixerLayout.Build();
@@ -47,8 +47,8 @@ public static class AudioSetup
             music.AddComponent<AudioSourceMusicController>();
         }
 
+        if (render) manager.m_RenderAfterFirstFrame = bank;
         root.SetActive(true);
-        if (render) bank.StartRendering();
         return manager;
     }
 }

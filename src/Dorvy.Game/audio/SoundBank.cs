@@ -46,6 +46,9 @@ public sealed class SoundBank
 
     public bool HasCue(string cueId) => m_Cues.ContainsKey(cueId);
 
+    /// <summary>Whether the background rendering has started.</summary>
+    public bool IsRendering => Volatile.Read(ref m_Started) == 1;
+
     /// <summary>A cue's clip, rendered now if the worker has not got to it yet.</summary>
     public AudioClip Cue(string cueId) => m_Cues[cueId].Value;
 

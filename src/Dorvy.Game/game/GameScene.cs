@@ -41,14 +41,15 @@ public static class GameScene
         var content = options.Content ?? new ContentLoader();
         // The platform first: its stored preferences are read while the workers still read the texts.
         var platform = options.Platform?.Invoke(scene) ?? PlatformServices.AddDesktop(scene, options.DataDirectory);
-        var texts = TextDataCheck.ReadAll(content);
+        // The texts are taken when first looked up, at the latest at the end of the build: it goes on while the workers read them.
+        var texts = new Lazy<IReadOnlyList<TextData>>(() => TextDataCheck.ReadAll(content));
 
         var managers = scene.CreateObject("Managers");
         var settings = managers.AddComponent<SettingsManager>();
         var comfort = managers.AddComponent<ComfortSettings>();
         comfort.m_FilePath = Path.Combine(platform.DataFolder.Path, ComfortSettings.FileName);
         managers.AddComponent<SaveLoadManager>();
-        managers.AddComponent(new TextManager { Content = content, m_Settings = settings, m_ReadTexts = texts });
+        var textManager = managers.AddComponent(new TextManager { Content = content, m_Settings = settings, m_ReadTexts = () => texts.Value });
         var achievements = managers.AddComponent<AchievementManager>();
         AchievementCatalogue.AddTo(achievements, content);
         managers.AddComponent<GooglePlay>();
@@ -112,6 +113,8 @@ public static class GameScene
             achievement.m_SaveLoadManager = saves;
             achievement.m_GameService = gameService;
         }
+        // The texts are in the table before the first frame; a missing or broken text file stops the start here, naming the file.
+        textManager.EnsureLoaded();
         options.BeforeWiringCheck?.Invoke(game);
         WiringCheck.Scene(scene, check => RequireManagers(scene, check));
         return game;
@@ -146,7 +149,7 @@ public static class GameScene
     public static void ReadAhead(ContentLoader content)
     {
         var ahead = content.ReadingAhead();
-        Parallel.Invoke(
+        Parallel.Invoke(s_ReadAheadOptions,
             () => Quietly(() => TextDataCheck.ReadAll(ahead)),
             () => Quietly(() => AchievementCatalogue.Load(ahead)),
             () => Quietly(() => AudioContent.Load(ahead)),
@@ -163,6 +166,12 @@ public static class GameScene
             () => Quietly(() => SaveJson.Read<SaveData>(SaveJson.Write(new SaveData()))),
             () => Quietly(ComfortSettings.WarmUp));
     }
+
+    /// <summary>
+    /// A few kinds of file at a time, not one per core: the window opens and the scene is built meanwhile, and more
+    /// readers starting at once only made all of them wait on each other (measured on a 15-core machine).
+    /// </summary>
+    private static readonly ParallelOptions s_ReadAheadOptions = new() { MaxDegreeOfParallelism = 4 };
 
     private static void Quietly(Action load)
     {

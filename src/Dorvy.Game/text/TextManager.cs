@@ -36,8 +36,12 @@ public sealed partial class TextManager : Component
     private SettingsManager? m_SubscribedSettings;
     private bool m_IsLoaded;
 
-    /// <summary>The text data files as the start-up check read them (each named), taken by the first load instead of the files.</summary>
-    public IReadOnlyList<TextData>? m_ReadTexts;
+    /// <summary>
+    /// The text data files as the start-up check reads them (each named), taken by the first load instead of the files.
+    /// Given, they are taken at the first lookup rather than as the manager wakes, so that the scene's build goes on
+    /// while the workers still read them.
+    /// </summary>
+    public Func<IReadOnlyList<TextData>>? m_ReadTexts;
 
     // One font set per script (designer data); the bundled Noto subsets with the game's four styles by default.
     public FontAndMaterialsContainerObject? m_LatinFont;
@@ -81,10 +85,24 @@ public sealed partial class TextManager : Component
     public static TextManager? Instance => Scene.RequireCurrent().GetSingleton<TextManager>();
 
     /// <summary>The loaded files, in load order.</summary>
-    public IReadOnlyList<TextData> TextDataList => m_TextDataList;
+    public IReadOnlyList<TextData> TextDataList
+    {
+        get
+        {
+            EnsureLoaded();
+            return m_TextDataList;
+        }
+    }
 
     /// <summary>Every id of the table.</summary>
-    public IReadOnlyCollection<string> Ids => m_DataDict.Keys;
+    public IReadOnlyCollection<string> Ids
+    {
+        get
+        {
+            EnsureLoaded();
+            return m_DataDict.Keys;
+        }
+    }
 
     /// <summary>Where the player's language is read; handed over when the scene is built.</summary>
     public SettingsManager? m_Settings;
@@ -97,7 +115,7 @@ public sealed partial class TextManager : Component
     protected override void Awake()
     {
         Scene.RegisterSingleton(this);
-        EnsureLoaded();
+        if (m_ReadTexts == null) EnsureLoaded();
     }
 
     protected override void Start() => SubscribeToSettings();
@@ -121,14 +139,15 @@ public sealed partial class TextManager : Component
 
     private void ParseData()
     {
+        var total = Stopwatch.StartNew();
+        // The files the start-up check has read are taken as they are, not read a second time; should they not be
+        // there, the next lookup asks again.
+        var read = m_ReadTexts?.Invoke();
+        m_ReadTexts = null;
         m_IsLoaded = true;
         var dataDict = new Dictionary<string, TextDataContentItem>(StringComparer.Ordinal);
         var dataList = new List<TextData>();
         var report = BuildInfo.IsDevelopment ? new StringBuilder() : null;
-        var total = Stopwatch.StartNew();
-        // The files the start-up check has just read are taken as they are, not read a second time.
-        var read = m_ReadTexts;
-        m_ReadTexts = null;
         var files = read == null ? Content.ListFiles(TextDataFolder) : [];
         int count = read?.Count ?? files.Count;
 

@@ -19,6 +19,23 @@ public sealed class AudioSetupTests
     }
 
     [Fact]
+    public void The_clips_are_rendered_in_the_background_from_the_second_frame_on()
+    {
+        // A bank of its own (the names are the key of the process's shared banks), with one track and one cue to render.
+        var content = AudioContent.Load(new ContentLoader());
+        content.Cues.RemoveRange(1, content.Cues.Count - 1);
+        content.Tracks.RemoveRange(0, content.Tracks.Count - 1);
+        var host = new HeadlessHost(new Scene(seed: 11));
+        host.Scene.CreateObject("Settings").AddComponent<SettingsManager>();
+        AudioSetup.Build(host.Scene, content, null);
+        var bank = host.Scene.FindObject("Music " + content.Tracks[0].Track)!.GetComponent<MusicClipLoader>()!.m_SoundBank!;
+        host.Step();
+        Assert.False(bank.IsRendering);
+        host.Step();
+        Assert.True(bank.IsRendering);
+    }
+
+    [Fact]
     public void Every_cue_of_the_game_is_in_the_manager_table()
     {
         var (_, manager) = Build(render: false);

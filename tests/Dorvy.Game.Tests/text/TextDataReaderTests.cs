@@ -68,7 +68,7 @@ public sealed class TextDataReaderTests
         using var folder = new ContentFolder("""{ "ContentGroups": [] }""");
         var host = new HeadlessHost(new Scene(seed: 7));
         var settings = host.Scene.CreateObject("Settings").AddComponent<SettingsManager>();
-        var manager = host.Scene.CreateObject("Text").AddComponent(new TextManager { Content = folder.Loader, m_Settings = settings, m_ReadTexts = texts });
+        var manager = host.Scene.CreateObject("Text").AddComponent(new TextManager { Content = folder.Loader, m_Settings = settings, m_ReadTexts = () => texts });
 
         Assert.Equal(texts.Select(t => t.FileName), manager.TextDataList.Select(t => t.FileName));
         var (id, item) = texts[0].ContentGroups[0].ContentItems.First();
