@@ -20,6 +20,12 @@ public sealed class SequenceRunner
         m_Scene = scene;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="routines"/> routines running at once (a scene that knows its busiest moment, as
+    /// the game does from its pools), so that such a moment never grows the runner's list in the middle of play.
+    /// </summary>
+    public void Reserve(int routines) => m_Running.EnsureCapacity(routines);
+
     public int Count
     {
         get

@@ -99,8 +99,23 @@ public sealed class LookScene
         manager.FxTileSpawnPowerBShapeCObjectPool = Pool(root, "Fx Spawn C", LookFxTemplates.SpawnPowerB(TileState.ShapeC, palettes, materials), SpawnPoolSize);
         manager.FxTileSpawnPowerBShapeDObjectPool = Pool(root, "Fx Spawn D", LookFxTemplates.SpawnPowerB(TileState.ShapeD, palettes, materials), SpawnPoolSize);
         manager.FxTileSpawnPowerBShapeEObjectPool = Pool(root, "Fx Spawn E", LookFxTemplates.SpawnPowerB(TileState.ShapeE, palettes, materials), SpawnPoolSize);
+        scene.Sequences.Reserve(RoutinesAtOnce(tilePoolSize));
         return manager;
     }
+
+    /// <summary>Routines a tile can run at once: appearing, moving, leaving, its big bomb's ring and its symbol's grow.</summary>
+    public const int RoutinesPerTile = 5;
+
+    /// <summary>Routines an effect can run at once: its own and its return to the pool.</summary>
+    public const int RoutinesPerEffect = 2;
+
+    /// <summary>
+    /// The most routines the pooled tiles and effects run at once, every one of them in play with all of its routines,
+    /// and as much again for the rest of the scene (floating texts, sounds, the screens) and for the entries of
+    /// routines restarted within a frame: the busiest moment the board allows never grows the sequence list.
+    /// </summary>
+    public static int RoutinesAtOnce(int tilePoolSize) =>
+        2 * (tilePoolSize * RoutinesPerTile + (5 * BurstPoolSize + CellBurstPoolSize + 5 * SpawnPoolSize) * RoutinesPerEffect);
 
     private static ObjectPool Pool(SceneObject root, string name, ObjectTemplate template, int count)
     {

@@ -75,6 +75,21 @@ public sealed class TileVisual : Component, ITileView, IWiredComponent
         // Made with the tile, before play, so its first grow in play makes no routine.
         m_GrowRoutine ??= new GrowRoutine(this);
         m_GrowSequence ??= PrepareSequence();
+        PrepareOwnMaterial();
+    }
+
+    /// <summary>
+    /// The tile's own material, made with the tile with room for every look: the first time a pooled tile comes into
+    /// play (a board needing more tiles at once than ever before) takes it on without making one. Its values come
+    /// from the tile's first look, as every later look's do.
+    /// </summary>
+    private void PrepareOwnMaterial()
+    {
+        if (m_OwnMaterial != null) return;
+        var source = MaterialManager.Instance?.GetMaterialForShapeWithPower(TileState.ShapeA, TilePower.Normal);
+        if (source == null) return;
+        m_OwnMaterial = new Material(source);
+        m_OwnMaterial.ReserveProperties(TileMaterialPropertyRoom);
     }
 
     protected override void OnDestroy()

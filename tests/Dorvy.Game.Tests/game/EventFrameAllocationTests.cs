@@ -351,4 +351,45 @@ public sealed class EventFrameAllocationTests(ITestOutputHelper output)
         }
         Assert.Equal(0, bytes);
     }
+
+    /// <summary>
+    /// A board's worth of tiles of the pool that no board has used yet comes into play at once (as a board needing more
+    /// tiles at a time than ever before takes them): the frames in which they appear in their looks allocate nothing,
+    /// as their own materials were made with the pool and the scene has room for all of their routines at once.
+    /// </summary>
+    [Fact]
+    public void Tiles_of_the_pool_coming_into_play_for_the_first_time_allocate_nothing()
+    {
+        var mouse = new ScriptedMouse();
+        var frames = TilesComingIntoPlay(mouse);
+        // A scene of its own again when a collection ran beside the frames that showed bytes.
+        for (int again = 0; again < mouse.Retries(0) && frames.Any(b => b != 0); again++)
+        {
+            output.WriteLine($"again after {string.Join(' ', frames.Where(b => b != 0))} B");
+            frames = TilesComingIntoPlay(mouse);
+        }
+        Assert.True(frames.All(b => b == 0), $"frames of new tiles appearing allocated {string.Join(' ', frames.Where(b => b != 0))} B");
+    }
+
+    private const int BoardCells = 81;
+
+    private List<long> TilesComingIntoPlay(ScriptedMouse mouse)
+    {
+        using var play = NewGameAsPlayersGetIt();
+        // The countdown is over and its messages have played out.
+        Assert.NotNull(play.WaitForShape());
+        Settle(play);
+        var pool = ObjectPoolManager.Instance!.TileObjectPool!;
+        // A board's worth of tiles the pool has not handed out yet.
+        int unused = pool.Objects.Count(o => o.IsAvailable);
+        Assert.True(unused >= BoardCells, $"the pool had {unused} tiles no board used");
+        var fresh = new List<Tile>(BoardCells);
+        for (int n = 0; n < BoardCells; n++) fresh.Add(pool.GetObjectFromPoolAtPosition(new Vector3(0f, -50f, 0f)).GetComponent<Tile>()!);
+        for (int i = 0; i < fresh.Count; i++) fresh[i].Create(i % 9, i / 9 % 9, TileState.ShapeC, TilePower.Normal, 0.05f, 0);
+        var frames = new List<long>(30);
+        for (int f = 0; f < 30; f++) frames.Add(mouse.CountedFrame(play.Host));
+        Assert.All(fresh, t => Assert.False(t.IsCreating));
+        output.WriteLine($"{fresh.Count} tiles: {string.Join(' ', frames.Where(b => b != 0))} B");
+        return frames;
+    }
 }
