@@ -173,6 +173,7 @@ public static class GameFlowBench
         var warmEndBytes = new List<long>();
         long warmAfterBytes = 0;
         var placementBytes = new List<long>();
+        var leaveAndStartBytes = new List<long>();
         for (int g = 0; g < games; g++)
         {
             var play = new Play(data, 10 + g);
@@ -194,6 +195,11 @@ public static class GameFlowBench
             warmEndBytes.Add(again.Bytes);
             warmAfterBytes = Math.Max(warmAfterBytes, again.BytesAfter);
             Console.WriteLine($"game {g}, again: game-end frame {again.Milliseconds:0.###} ms, {again.Bytes} B; the 30 frames after it {again.BytesAfter} B");
+            // To the menu and into a game again, twice: the second time is the one a player meets after the first.
+            LeaveAndStartAgain(play);
+            long leaveAndStart = LeaveAndStartAgain(play);
+            leaveAndStartBytes.Add(leaveAndStart);
+            Console.WriteLine($"game {g}: leaving for the menu and starting another, the second time {leaveAndStart} B");
             frames += play.Host.Time.FrameCount - first;
         }
         string load = Report.LoadAverage();
@@ -213,11 +219,40 @@ public static class GameFlowBench
             Report.Limit("bytes a placement's frames allocate, release to the next shape (a scene's second game)", placementBytes[placementBytes.Count / 2], 0, "B", "-",
                 $"most {placementBytes[^1]} B, {placementBytes.Count(b => b > 0)} of {placementBytes.Count} placements above 0 B, in all {placementBytes.Sum()} B");
         }
+        leaveAndStartBytes.Sort();
+        Report.Limit("bytes leaving a game for the menu and starting another allocate (every frame, the second time)", leaveAndStartBytes[leaveAndStartBytes.Count / 2], 0, "B", "-",
+            $"most {leaveAndStartBytes[^1]} B over {leaveAndStartBytes.Count} scenes");
         Report.Info("game-end frame of the first game (its code compiled on the way)", $"{firstEnd:0.###} ms ({firstEndCpu:0.###} ms processor time)");
         double seconds = clock.Elapsed.TotalSeconds;
         double framesPerSecond = frames / seconds;
         Report.Ratio("headless Normal game (50 placements and the closing pass)", 2 * games / seconds, 1.0 / (frames / (2.0 * games) / 60.0),
             "games/s", null, $"{frames / (2 * games)} frames a game, {framesPerSecond:0} frames/s; baseline: games/s in real time at 60 frames/s");
+    }
+
+    /// <summary>
+    /// The game in play is left for the main screen and a Normal game is started from it, as the buttons do; the bytes
+    /// of every frame from the leaving to the new game's first shape on the shelf (the collection the leaving starts
+    /// waited for first, so its own bytes are not counted).
+    /// </summary>
+    private static long LeaveAndStartAgain(Play play)
+    {
+        var game = play.Game;
+        // Made before the count: the conditions between the frames are the bench's, not the game's.
+        Func<bool> inMain = () => game.CurrentGameState == GameState.Main && !game.IsChangingGameState;
+        Func<bool> inGame = () => game.CurrentGameState == GameState.Game && !game.IsChangingGameState && game.m_TetrominoShelf!.CurrentTetromino != null;
+        play.Host.RunUntil(() => !SaveLoadManager.Instance!.IsSaving, 600);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.OnButtonInGameMenu();
+        play.Host.RunUntil(inMain, 600);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The full collection the game's stop began runs beside the frames; the start is counted once it is done.
+        var collecting = Stopwatch.StartNew();
+        while (GC.GetGCMemoryInfo(GCKind.Any).Index != GC.CollectionCount(0) && collecting.Elapsed.TotalSeconds < 10) play.Host.Step();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        game.OnButtonModeSelectNormal();
+        game.ChangeGameState(GameState.Game);
+        play.Host.RunUntil(inGame, 600);
+        return bytes + GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     /// <summary>What the end of one game cost: its frame's time, processor time and bytes, and what followed it.</summary>
