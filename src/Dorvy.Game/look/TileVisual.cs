@@ -86,7 +86,9 @@ public sealed class TileVisual : Component, ITileView, IWiredComponent
     private void PrepareOwnMaterial()
     {
         if (m_OwnMaterial != null) return;
-        var source = MaterialManager.Instance?.GetMaterialForShapeWithPower(TileState.ShapeA, TilePower.Normal);
+        var materials = MaterialManager.Instance;
+        if (materials == null) return;
+        var source = materials.GetMaterialForShapeWithPower(TileState.ShapeA, TilePower.Normal);
         if (source == null) return;
         m_OwnMaterial = new Material(source);
         m_OwnMaterial.ReserveProperties(TileMaterialPropertyRoom);
