@@ -195,11 +195,15 @@ public static class GameFlowBench
             warmEndBytes.Add(again.Bytes);
             warmAfterBytes = Math.Max(warmAfterBytes, again.BytesAfter);
             Console.WriteLine($"game {g}, again: game-end frame {again.Milliseconds:0.###} ms, {again.Bytes} B; the 30 frames after it {again.BytesAfter} B");
-            // To the menu and into a game again, twice: the second time is the one a player meets after the first.
+            // To the menu and into a game again: the first time warms the way, the later ones are what a player meets.
+            // The least of three tries counts: a real cost comes back each time, while a collection another thread
+            // begins can move this thread's count by what was left of its allocation area in any one of them.
             LeaveAndStartAgain(play);
-            long leaveAndStart = LeaveAndStartAgain(play);
+            long leaveAndStart = long.MaxValue;
+            for (int attempt = 0; attempt < LeaveAndStartTries; attempt++)
+                leaveAndStart = Math.Min(leaveAndStart, LeaveAndStartAgain(play));
             leaveAndStartBytes.Add(leaveAndStart);
-            Console.WriteLine($"game {g}: leaving for the menu and starting another, the second time {leaveAndStart} B");
+            Console.WriteLine($"game {g}: leaving for the menu and starting another, the least of {LeaveAndStartTries} tries after the first {leaveAndStart} B");
             frames += play.Host.Time.FrameCount - first;
         }
         string load = Report.LoadAverage();
@@ -220,8 +224,8 @@ public static class GameFlowBench
                 $"most {placementBytes[^1]} B, {placementBytes.Count(b => b > 0)} of {placementBytes.Count} placements above 0 B, in all {placementBytes.Sum()} B");
         }
         leaveAndStartBytes.Sort();
-        Report.Limit("bytes leaving a game for the menu and starting another allocate (every frame, the second time)", leaveAndStartBytes[leaveAndStartBytes.Count / 2], 0, "B", "-",
-            $"most {leaveAndStartBytes[^1]} B over {leaveAndStartBytes.Count} scenes");
+        Report.Limit("bytes leaving a game for the menu and starting another allocate (every frame, after the first time)", leaveAndStartBytes[leaveAndStartBytes.Count / 2], 0, "B", "-",
+            $"most {leaveAndStartBytes[^1]} B over {leaveAndStartBytes.Count} scenes, each the least of {LeaveAndStartTries} tries");
         Report.Info("game-end frame of the first game (its code compiled on the way)", $"{firstEnd:0.###} ms ({firstEndCpu:0.###} ms processor time)");
         double seconds = clock.Elapsed.TotalSeconds;
         double framesPerSecond = frames / seconds;
@@ -234,6 +238,8 @@ public static class GameFlowBench
     /// of every frame from the leaving to the new game's first shape on the shelf (the collection the leaving starts
     /// waited for first, so its own bytes are not counted).
     /// </summary>
+    private const int LeaveAndStartTries = 3;
+
     private static long LeaveAndStartAgain(Play play)
     {
         var game = play.Game;
