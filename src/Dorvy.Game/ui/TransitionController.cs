@@ -76,6 +76,8 @@ public sealed class TransitionController : Component, IWiredComponent
         private float m_Duration;
         private float m_WaitAtEnd;
         private float m_Elapsed;
+        // Whether the first frame has been shown: each step after it counts the frame that passed.
+        private bool m_Started;
         private Wait m_Current;
 
         public TransitionRoutine Arm(bool uncover, float waitAtEndTime)
@@ -123,8 +125,6 @@ public sealed class TransitionController : Component, IWiredComponent
                     return false;
             }
         }
-
-        private bool m_Started;
 
         public void Reset() => throw new NotSupportedException("A transition is armed again, not reset.");
 
